@@ -1,0 +1,1 @@
+namespace Fireline.Game; internal static class AssemblyMarker;

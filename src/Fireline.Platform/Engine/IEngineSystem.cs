@@ -1,0 +1,22 @@
+namespace Fireline.Platform.Engine;
+
+/// <summary>
+/// A facility that runs inside the frame loop beside the components (physics, tweens, input, audio).
+/// Every step has an empty default, so a system overrides only what it needs.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>At the start of the frame, after web completions and scene loads.</summary>
+    void BeginFrame() { }
+    /// <summary>One fixed step of scaled game time, before the components' fixed update.</summary>
+    void FixedStep(float dt) { }
+    /// <summary>After the components' fixed update of the same step (contact and trigger callbacks).</summary>
+    void AfterFixedStep(float dt) { }
+    /// <summary>After update and routines, before delayed calls and late update.</summary>
+    void Update() { }
+    /// <summary>After late update, before drawing.</summary>
+    void LateUpdate() { }
+    /// <summary>At the end of the frame, after deferred destruction.</summary>
+    void EndFrame() { }
+    void ObjectDestroyed(SceneObject obj) { }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Fireline.Platform.Engine;
+
+/// <summary>Position, rotation and scale of a scene object, local to its parent, with world forms.</summary>
+public sealed class Transform
+{
+    readonly List<Transform> children = new();
+    Transform? parent;
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent => parent;
+    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+    public Transform Root => parent == null ? this : parent.Root;
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(localRotation);
+        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+
+    public Vector3 Position
+    {
+        get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        set
+        {
+            if (parent == null) { localPosition = value; return; }
+            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            localPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(Rotation);
+        set => Rotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    /// <summary>The world scale, ignoring any shear of rotated parents.</summary>
+    public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
+
+    /// <summary>Turns so that forward (+Z) points at the target.</summary>
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    /// <summary>Re-parents; with keepWorld the world position, rotation and scale stay as they are.</summary>
+    public void SetParent(Transform? newParent, bool keepWorld = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant");
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        bool wasActive = SceneObject.ActiveInHierarchy;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        SceneObject.HierarchyChanged(wasActive);
+    }
+
+    static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
+    /// <summary>A descendant by name, or by a path of names joined with "/".</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>The first descendant of that name at any depth, depth-first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.SceneObject.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p.parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    /// <summary>Names from the root down, joined by "/".</summary>
+    public string Path => parent == null ? SceneObject.Name : parent.Path + "/" + SceneObject.Name;
+
+    internal void SetParentRaw(Transform p)
+    {
+        parent = p;
+        p.children.Add(this);
+    }
+
+    internal void DetachForDestroy()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    internal void SetLocal(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        localPosition = pos;
+        localRotation = rot;
+        localScale = scale;
+    }
+}

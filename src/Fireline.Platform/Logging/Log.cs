@@ -1,0 +1,134 @@
+using System.Text;
+
+namespace Fireline.Platform.Logging;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One written diagnostic.</summary>
+public readonly record struct LogEntry(DateTime At, LogLevel Level, string Text)
+{
+    /// <summary>The line as standard output shows it.</summary>
+    public string Line => Level switch
+    {
+        LogLevel.Warning => "warning: " + Text,
+        LogLevel.Error => "error: " + Text,
+        _ => Text,
+    };
+}
+
+/// <summary>
+/// The engine's log: one line per diagnostic, to standard output, to a file in the persistent data
+/// folder and to any capture a test holds. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static readonly List<LogCapture> Captures = new();
+    static StreamWriter? file;
+    static bool toConsole = true;
+
+    /// <summary>Raised after every line, on the writing thread.</summary>
+    public static event Action<LogEntry>? Written;
+
+    public static bool ToConsole
+    {
+        get { lock (Gate) return toConsole; }
+        set { lock (Gate) toConsole = value; }
+    }
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(DateTime.UtcNow, level, OneLine(text));
+        Action<LogEntry>? written;
+        lock (Gate)
+        {
+            if (toConsole) Console.Out.WriteLine(entry.Line);
+            if (file != null)
+            {
+                try
+                {
+                    file.Write(entry.At.ToString("yyyy-MM-dd HH:mm:ss.fff "));
+                    file.WriteLine(entry.Line);
+                }
+                catch (IOException) { file = null; }
+            }
+            foreach (var c in Captures) c.Add(entry);
+            written = Written;
+        }
+        written?.Invoke(entry);
+    }
+
+    /// <summary>Sends every later line also to this file (appended); null stops the file.</summary>
+    public static void OpenFile(string? path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+            if (path == null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (toConsole) Console.Out.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Collects every line written until disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        lock (Gate) Captures.Add(c);
+        return c;
+    }
+
+    internal static void Release(LogCapture c)
+    {
+        lock (Gate) Captures.Remove(c);
+    }
+
+    static readonly string[] LineBreaks = { "\r\n", "\n", "\r" };
+
+    static string OneLine(string text)
+    {
+        if (text.IndexOf('\n') < 0 && text.IndexOf('\r') < 0) return text;
+        return string.Join(" | ", text.Split(LineBreaks, StringSplitOptions.None));
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    readonly List<LogEntry> entries = new();
+
+    internal void Add(LogEntry e)
+    {
+        lock (entries) entries.Add(e);
+    }
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (entries) return entries.ToArray(); }
+    }
+
+    public IReadOnlyList<string> Lines => Entries.Select(e => e.Text).ToArray();
+
+    public bool Contains(string text) => Entries.Any(e => e.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Clear()
+    {
+        lock (entries) entries.Clear();
+    }
+
+    public void Dispose() => Log.Release(this);
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Fireline.Platform.Physics;
+
+/// <summary>A contact between two solid colliders, as the contact-enter callback receives it.</summary>
+public sealed class Contact
+{
+    public Contact(Collider collider, Collider otherCollider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        OtherCollider = otherCollider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The collider of the receiving object.</summary>
+    public Collider Collider { get; }
+    /// <summary>The collider that was hit.</summary>
+    public Collider OtherCollider { get; }
+    public Engine.SceneObject SceneObject => OtherCollider.SceneObject;
+    public Vector3 Point { get; }
+    public Vector3 Normal { get; }
+    public Vector3 RelativeVelocity { get; }
+}

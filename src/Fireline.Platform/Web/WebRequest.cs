@@ -1,0 +1,59 @@
+using System.Text;
+using Fireline.Platform.Engine;
+
+namespace Fireline.Platform.Web;
+
+/// <summary>
+/// A GET of an http(s) address, a file:/// address or a plain path. It runs in the background and
+/// completes on the main thread at the start of a frame; a routine can yield it to wait.
+/// </summary>
+public sealed class WebRequest : IYieldCondition
+{
+    WebRequest(string url) => Url = url;
+
+    public static WebRequest Get(string url) => new(url ?? "");
+
+    public string Url { get; }
+    public bool IsSent { get; private set; }
+    public bool IsDone { get; private set; }
+
+    /// <summary>Null on success; otherwise what went wrong, in one line.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The HTTP status, 0 for files and for requests that got no answer.</summary>
+    public long ResponseCode { get; private set; }
+
+    public byte[] Bytes { get; private set; } = Array.Empty<byte>();
+
+    /// <summary>The body as UTF-8 text.</summary>
+    public string Text => text ??= Decode(Bytes);
+    string? text;
+
+    bool IYieldCondition.KeepWaiting => !IsDone;
+
+    /// <summary>Starts the request in the current world; yield the result to wait for it.</summary>
+    public WebRequest Send()
+    {
+        if (IsSent) return this;
+        IsSent = true;
+        World.Current.Web.Start(this);
+        return this;
+    }
+
+    internal void Complete(WebResult r)
+    {
+        Bytes = r.Body;
+        Error = r.Error;
+        ResponseCode = r.Status;
+        text = null;
+        IsDone = true;
+    }
+
+    static string Decode(byte[] b)
+    {
+        var s = Encoding.UTF8.GetString(b);
+        return s.Length > 0 && s[0] == '\uFEFF' ? s[1..] : s;
+    }
+}
+
+internal readonly record struct WebResult(byte[] Body, string? Error, long Status);

@@ -1,0 +1,1 @@
+namespace Fireline.Sandbox; internal static class AssemblyMarker;
