@@ -35,19 +35,15 @@ public static class HeadlessRunner
         using var logs = new LogWindow();
         using var quit = new QuitSignal();
         var stats = o.FrameStatsFile != null ? new FrameStats() : null;
-        int result = 0;
+        ScriptFailure? failure = null;
         using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
         {
             Session.Begin(host.World, o, "headless");
             var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested);
             if (script != null)
             {
-                var failure = driver.Run(script.Commands);
-                if (failure != null)
-                {
-                    console.Writer.WriteLine(failure.ToString());
-                    result = 1;
-                }
+                driver.Step(); // scene 0 is in place before the first command, as on screen
+                failure = driver.Run(script.Commands);
             }
             else
             {
@@ -55,7 +51,10 @@ public static class HeadlessRunner
                 for (int i = 0; i < limit && driver.Step(); i++) { }
             }
         }
-        if (stats != null) stats.Write(o.FrameStatsFile!);
-        return result;
+        stats?.Write(o.FrameStatsFile!);
+        // The verdict comes last, after the quit steps' own lines.
+        if (failure == null) return 0;
+        console.Writer.WriteLine(failure.ToString());
+        return 1;
     }
 }
