@@ -26,6 +26,15 @@ public sealed class Texture2D
         Id = Interlocked.Increment(ref nextId);
     }
 
+    /// <summary>A texture over a decoded buffer, taken over without a copy.</summary>
+    internal static Texture2D FromPixels(int width, int height, byte[] rgba)
+    {
+        var t = new Texture2D(1, 1);
+        t.Replace(width, height, rgba);
+        t.Version = 0;
+        return t;
+    }
+
     /// <summary>Unique for the run: the renderer's key for its copy on the graphics card.</summary>
     public long Id { get; }
     public string Name { get; set; } = "";

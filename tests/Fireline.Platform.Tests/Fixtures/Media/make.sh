@@ -7,7 +7,7 @@ C=${CONVERT:-/usr/bin/convert}
 
 # Three full frames with distinct delays (0.1 s, 0.2 s, 0.5 s), looping forever.
 $C -size 8x6 -delay 10 xc:red -delay 20 xc:lime -delay 50 xc:blue -loop 0 three-frames.gif
-# The second frame is only a 2x2 patch at (3,3) drawn over the first; loops 3 times.
+# The second frame is only a 2x2 patch at (3,3) drawn over the first; played three times (stored as 2 repeats).
 $C -size 8x8 xc:red \( -size 8x8 xc:red -fill blue -draw "rectangle 3,3,4,4" \) -set delay 7 -loop 3 -layers OptimizeFrame patched.gif
 # 16x12: red left half, blue top right, lime bottom right.
 $C -size 16x12 xc:red -fill blue -draw "rectangle 8,0,15,5" -fill lime -draw "rectangle 8,6,15,11" -strip quadrants.png
