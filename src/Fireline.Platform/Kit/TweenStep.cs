@@ -16,9 +16,9 @@ internal sealed class TweenStep
     static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     readonly string name;
-    readonly (Component Owner, MethodInfo Method, bool TakesValue)[] targets;
+    readonly (Component Owner, MethodInfo Method, Type? Parameter)[] targets;
 
-    TweenStep(string name, (Component, MethodInfo, bool)[] targets)
+    TweenStep(string name, (Component, MethodInfo, Type?)[] targets)
     {
         this.name = name;
         this.targets = targets;
@@ -28,12 +28,12 @@ internal sealed class TweenStep
     public static TweenStep? Bind(SceneObject target, string? name, bool withValue)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        var found = new List<(Component, MethodInfo, bool)>();
+        var found = new List<(Component, MethodInfo, Type?)>();
         foreach (var c in target.Components)
         {
             if (c.IsDestroyed) continue;
             var m = Methods.GetOrAdd((c.GetType(), name, withValue), static key => Find(key.Item1, key.Item2, key.Item3));
-            if (m != null) found.Add((c, m, m.GetParameters().Length == 1));
+            if (m != null) found.Add((c, m, m.GetParameters() is [var p] ? p.ParameterType : null));
         }
         return found.Count == 0 ? null : new TweenStep(name, found.ToArray());
     }
@@ -56,14 +56,12 @@ internal sealed class TweenStep
 
     public void Call(float value)
     {
-        foreach (var (owner, method, takesValue) in targets)
+        foreach (var (owner, method, parameter) in targets)
         {
             if (owner.IsDestroyed) continue;
             try
             {
-                object?[]? args = null;
-                if (takesValue)
-                    args = new object?[] { method.GetParameters()[0].ParameterType == typeof(double) ? (double)value : value };
+                object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
                 method.Invoke(owner, args);
             }
             catch (Exception e)
