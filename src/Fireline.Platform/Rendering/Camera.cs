@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Media;
 
 namespace Fireline.Platform.Rendering;
 
@@ -33,7 +34,8 @@ public sealed class Camera : Component
     /// <summary>Half the height of the view in world units when orthographic.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
-    public ViewportRect Viewport { get; set; } = ViewportRect.Full;
+    /// <summary>Where on the screen it draws, in fractions of the screen from the top-left; the whole screen by default.</summary>
+    public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>The enabled camera on the first active object tagged "MainCamera", or null.</summary>
     public static Camera? Main => RenderScene.Current.MainCamera;
@@ -45,14 +47,14 @@ public sealed class Camera : Component
 
     public bool Sees(SceneObject obj) => Sees(obj.Layer);
 
-    /// <summary>The viewport in pixels: left, top, width, height.</summary>
-    public (float X, float Y, float Width, float Height) PixelRect
+    /// <summary>The viewport in screen pixels.</summary>
+    public Rect PixelRect
     {
         get
         {
             var app = SceneObject.World.App;
             var v = Viewport;
-            return (v.X * app.ScreenWidth, v.Y * app.ScreenHeight, v.Width * app.ScreenWidth, v.Height * app.ScreenHeight);
+            return new Rect(v.X * app.ScreenWidth, v.Y * app.ScreenHeight, v.Width * app.ScreenWidth, v.Height * app.ScreenHeight);
         }
     }
 

@@ -1,4 +1,5 @@
 using Fireline.Platform.Engine;
+using Fireline.Platform.Media;
 
 namespace Fireline.Platform.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Platform.Media;
 
 namespace Fireline.Platform.Rendering;
 
@@ -22,8 +23,8 @@ public sealed class Material
     public string Name { get; set; } = "Material";
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>The picture drawn on the surface (a media texture), tinted by <see cref="Color"/>; null for none.</summary>
-    public object? Texture { get; set; }
+    /// <summary>The picture drawn on the surface, tinted by <see cref="Color"/>; null for none.</summary>
+    public Texture2D? Texture { get; set; }
 
     /// <summary>Repeats of the texture across the surface, and its shift.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;

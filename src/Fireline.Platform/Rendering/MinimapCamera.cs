@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Media;
 
 namespace Fireline.Platform.Rendering;
 
@@ -33,7 +34,7 @@ public sealed class MinimapCamera : Component
         {
             // A map over the top-right corner, square on a 16:9 screen, drawn after the main view.
             Camera = SceneObject.AddComponent<Camera>();
-            Camera.Viewport = new ViewportRect(0.8f, 0.03f, 0.18f, 0.32f);
+            Camera.Viewport = new Rect(0.8f, 0.03f, 0.18f, 0.32f);
             Camera.Depth = 10f;
         }
         Camera.Orthographic = true;

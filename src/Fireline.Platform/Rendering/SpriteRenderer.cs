@@ -1,3 +1,5 @@
+using Fireline.Platform.Media;
+
 namespace Fireline.Platform.Rendering;
 
 /// <summary>
@@ -8,8 +10,8 @@ public sealed class SpriteRenderer : Renderer
 {
     public SpriteRenderer() => Material = new Material { Shader = "Sprites/Default", Name = "Sprites-Default" };
 
-    /// <summary>The picture: a media sprite (a texture region with a pivot) or a texture; null draws nothing.</summary>
-    public object? Sprite { get; set; }
+    /// <summary>The picture (a texture region with a pivot); null draws nothing.</summary>
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Tint over the picture and the material colour.</summary>
     public Color Color { get; set; } = Color.White;

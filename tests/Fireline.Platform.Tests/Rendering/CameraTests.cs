@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 
 namespace Fireline.Platform.Tests.Rendering;
@@ -70,7 +71,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void A_camera_in_part_of_the_screen_maps_into_its_part()
     {
-        var cam = MakeCamera(setup: c => c.Viewport = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f));
+        var cam = MakeCamera(setup: c => c.Viewport = new Rect(0.5f, 0.5f, 0.5f, 0.5f));
         var p = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
         Assert.Equal((960f, 540f), (p.X, p.Y));
         Assert.Equal(16f / 9f, cam.Aspect, 1e-5f);

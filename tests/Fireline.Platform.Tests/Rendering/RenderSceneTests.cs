@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 
 namespace Fireline.Platform.Tests.Rendering;
