@@ -1,3 +1,4 @@
+using Fireline.Platform.Tests.Support;
 using Fireline.Tools.ContentBuild;
 
 namespace Fireline.Game.Tests.Content;
@@ -5,33 +6,26 @@ namespace Fireline.Game.Tests.Content;
 /// <summary>The repository's assets and a scratch folder per test.</summary>
 internal sealed class ContentFixture : IDisposable
 {
+    private readonly TempFolder _temp = new("content");
+
     public string Assets { get; } = AssetsLocator.Find(AppContext.BaseDirectory)
                                     ?? throw new InvalidOperationException("assets/ not found above the test output folder");
 
-    public string Root { get; } = Directory.CreateTempSubdirectory("fireline-content-").FullName;
+    public string Root => _temp.Path;
 
-    public string Folder(string name)
-    {
-        var path = Path.Combine(Root, name);
-        Directory.CreateDirectory(path);
-        return path;
-    }
+    public string Folder(string name) => _temp.Folder(name);
 
     /// <summary>A copy of the real assets that a test may break.</summary>
     public string CopyOfAssets()
     {
         var copy = Folder("assets-copy");
         foreach (var file in Directory.EnumerateFiles(Assets, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(Assets, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+            _temp.WriteBytes(Path.Combine("assets-copy", Path.GetRelativePath(Assets, file)), File.ReadAllBytes(file));
         return copy;
     }
 
     public static string Source(string assets, string relative) =>
         SourceTexts.Normalise(File.ReadAllText(Path.Combine(assets, relative)));
 
-    public void Dispose() => Directory.Delete(Root, recursive: true);
+    public void Dispose() => _temp.Dispose();
 }
