@@ -1,10 +1,11 @@
+using System.Text.RegularExpressions;
 using Fireline.Tools.ContentBuild.Drawing;
 using Fireline.Tools.ContentBuild.Pictures;
 
 namespace Fireline.Tools.ContentBuild;
 
 /// <summary>Turns the sources under assets/ into the streaming-assets folder of a build.</summary>
-public static class ContentBuilder
+public static partial class ContentBuilder
 {
     public sealed record Result(IReadOnlyList<string> Files, string PassphraseSource);
 
@@ -58,14 +59,13 @@ public static class ContentBuilder
     /// <summary>The prefix only names files inside the output folder; it may not lead anywhere else.</summary>
     private static void CheckGameId(string gameId)
     {
-        if (gameId.Length == 0)
-            return;
-        var bad = gameId.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || gameId.Contains('/') || gameId.Contains('\\')
-                  || gameId.StartsWith('.');
-        if (bad)
+        if (gameId.Length > 0 && !PlainPrefix().IsMatch(gameId))
             throw new ContentBuildException(
-                $"--game-id \"{gameId}\" is not a plain file-name prefix: use letters, digits, '-' or '_' (no path separators, no leading dot)");
+                $"--game-id \"{gameId}\" is not a plain file-name prefix: use letters, digits, '.', '-' or '_', not starting with '.'");
     }
+
+    [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9._-]*$")]
+    private static partial Regex PlainPrefix();
 
     private static void WriteAtomically(string path, byte[] bytes)
     {

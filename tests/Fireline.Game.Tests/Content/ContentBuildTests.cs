@@ -192,6 +192,7 @@ public sealed class ContentBuildTests : IDisposable
     [InlineData("../escape_")]
     [InlineData("sub/dir_")]
     [InlineData(".hidden")]
+    [InlineData("a b")]
     public void A_game_id_that_is_not_a_plain_prefix_is_refused_before_anything_is_written(string gameId)
     {
         var outDir = _fx.Folder("nested/out");
