@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Fireline.Tools.ContentBuild.Drawing;
 using Fireline.Tools.ContentBuild.Pictures;
+using QrxAdSdk;
 
 namespace Fireline.Tools.ContentBuild;
 
@@ -19,7 +20,11 @@ public static partial class ContentBuilder
         if (!Directory.Exists(assetsDir))
             throw new ContentBuildException($"assets folder {assetsDir} does not exist: pass --assets DIR");
 
-        var (passphrase, passphraseSource) = CipherPassphrase.Resolve();
+        // Read now rather than at start-up, so a changed environment is honoured without a new process.
+        var passphrase = CipherPassphrase.Resolve();
+        var passphraseSource = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(CipherPassphrase.EnvironmentVariable))
+            ? "the game's default passphrase"
+            : "the passphrase from " + CipherPassphrase.EnvironmentVariable;
         var contents = new List<(string Name, byte[] Bytes)>();
 
         foreach (var (name, source) in ShippedContent.EncryptedTexts)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Fireline.Tools.ContentBuild;
+using QrxAdSdk;
 
 var outOption = new Option<DirectoryInfo>("--out")
 {
