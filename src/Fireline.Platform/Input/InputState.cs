@@ -105,7 +105,7 @@ public sealed class InputState : IEngineSystem
         PointerDelta = PointerPosition - before;
 
         if (buttonDown[(int)PointerButton.Left]) PointerCapture = ControlAt(PointerPosition);
-        foreach (var c in controls.ToArray()) c.Refresh(this, c == PointerCapture);
+        for (int i = 0; i < controls.Count; i++) controls[i].Refresh(this, controls[i] == PointerCapture);
         if (!buttonHeld[(int)PointerButton.Left]) PointerCapture = null;
     }
 
