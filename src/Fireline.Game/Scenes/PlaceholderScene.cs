@@ -21,7 +21,7 @@ public static class PlaceholderScene
         {
             int index = scene.BuildIndex;
             UiKit.Button(back.Transform, "CloseButton", "Close", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(200, 90),
-                () => Scenes.UnloadScene(index));
+                () => SceneLoader.UnloadScene(index));
         }
     };
 }

@@ -46,7 +46,7 @@ public sealed class SplashPlaceholderTimer : Component
         {
             left = true;
             Log.Info("splash placeholder done: loading build index 4");
-            Scenes.LoadScene(SceneNames.MainMenuIndex);
+            SceneLoader.LoadScene(SceneNames.MainMenuIndex);
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed class InputState : IEngineSystem
     /// <summary>The on-screen control that the current press began on, if any.</summary>
     public OnScreenControl? PointerCapture { get; private set; }
 
-    /// <summary>Enabled on-screen controls on active objects, in the order they were enabled.</summary>
+    /// <summary>Enabled on-screen controls on active objects, in the order they were enabled; draw those <see cref="OnScreenControl.IsShown"/>.</summary>
     public IReadOnlyList<OnScreenControl> Controls => controls;
 
     public bool GetKey(Key key) => keyHeld[(int)key];
@@ -105,7 +105,12 @@ public sealed class InputState : IEngineSystem
         PointerDelta = PointerPosition - before;
 
         if (buttonDown[(int)PointerButton.Left]) PointerCapture = ControlAt(PointerPosition);
-        foreach (var c in controls.ToArray()) c.Refresh(this, c == PointerCapture);
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (c.IsShown) c.Refresh(this, c == PointerCapture);
+            else c.Release();
+        }
         if (!buttonHeld[(int)PointerButton.Left]) PointerCapture = null;
     }
 
@@ -161,7 +166,7 @@ public sealed class InputState : IEngineSystem
     OnScreenControl? ControlAt(Vector2 p)
     {
         for (int i = controls.Count - 1; i >= 0; i--)
-            if (controls[i].Contains(p)) return controls[i];
+            if (controls[i].IsShown && controls[i].Contains(p)) return controls[i];
         return null;
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Ui;
 
 namespace Fireline.Platform.Input;
 
 /// <summary>
 /// A touch control drawn on the screen and worked with the pointer. Its centre sits at
 /// <see cref="Anchor"/> (fractions of the screen, from the top-left, y down) plus <see cref="Offset"/>
-/// pixels, so it keeps its corner on any window size. Only enabled controls on active objects react;
-/// the renderer draws the same ones.
+/// pixels, so it keeps its corner on any window size. Only shown controls react and are drawn: enabled,
+/// on an active object, and not under a disabled canvas (the touch-control canvas switched off).
 /// </summary>
 public abstract class OnScreenControl : Component
 {
@@ -23,6 +24,17 @@ public abstract class OnScreenControl : Component
         {
             var app = SceneObject.World.App;
             return new Vector2(Anchor.X * app.ScreenWidth, Anchor.Y * app.ScreenHeight) + Offset;
+        }
+    }
+
+    public bool IsShown
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false }) return false;
+            return true;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
+using Fireline.Platform.Physics;
 
 namespace Fireline.Platform.Rendering;
 
@@ -13,16 +14,13 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>A culling mask with every layer in it.</summary>
-    public const int Everything = ~0;
-
     /// <summary>Vertical angle of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
-    public int CullingMask { get; set; } = Everything;
+    public LayerMask CullingMask { get; set; } = LayerMask.Everything;
 
     /// <summary>Cameras are drawn in increasing depth, so a higher one draws over a lower one.</summary>
     public float Depth { get; set; }
@@ -43,7 +41,7 @@ public sealed class Camera : Component
     /// <summary>Every enabled camera on an active object, in drawing order.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderScene.Current.Cameras;
 
-    public bool Sees(int layer) => layer is >= 0 and <= 31 && (CullingMask & (1 << layer)) != 0;
+    public bool Sees(int layer) => CullingMask.Contains(layer);
 
     public bool Sees(SceneObject obj) => Sees(obj.Layer);
 

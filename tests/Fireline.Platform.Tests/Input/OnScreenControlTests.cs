@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Ui;
 
 namespace Fireline.Platform.Tests.Input;
 
@@ -10,12 +11,14 @@ public sealed class OnScreenControlTests : IDisposable
     readonly HeadlessHost host = new(new WorldOptions { ScreenWidth = 1280, ScreenHeight = 720 });
     OnScreenStick stick = null!;
     OnScreenButton fire = null!;
+    Canvas canvas = null!;
 
     public OnScreenControlTests()
     {
         host.World.Build(() =>
         {
-            var hud = new SceneObject("Controls");
+            var hud = new SceneObject("MobileControls");
+            canvas = hud.AddComponent<Canvas>();
             stick = hud.AddComponent<OnScreenStick>();
             stick.Anchor = new Vector2(0, 1);       // bottom-left corner
             stick.Offset = new Vector2(160, -160);  // centre at (160, 560)
@@ -106,6 +109,23 @@ public sealed class OnScreenControlTests : IDisposable
         Input.Feed.Click(new Vector2(1770, 930));
         host.Step();
         Assert.True(fire.PressedThisFrame);
+    }
+
+    [Fact]
+    public void Switching_off_the_touch_canvas_hides_and_silences_its_controls()
+    {
+        canvas.Enabled = false;
+        Input.Feed.Click(new Vector2(1130, 570));
+        host.Step();
+        Assert.False(fire.IsShown);
+        Assert.False(fire.PressedThisFrame || Input.PointerOnControl);
+
+        host.Step(); // the click's release
+
+        canvas.Enabled = true;
+        Input.Feed.Click(new Vector2(1130, 570));
+        host.Step();
+        Assert.True(fire.IsShown && fire.PressedThisFrame);
     }
 
     [Fact]

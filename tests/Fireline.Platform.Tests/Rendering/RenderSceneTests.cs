@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
+using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
 
 namespace Fireline.Platform.Tests.Rendering;
@@ -18,7 +19,7 @@ public sealed class RenderSceneTests : IDisposable
         return r;
     }
 
-    Camera Cam(int mask = Camera.Everything)
+    Camera Cam(int mask = LayerMask.Everything)
     {
         Camera c = null!;
         host.World.Build(() => c = new SceneObject("cam").AddComponent<Camera>());
@@ -34,8 +35,8 @@ public sealed class RenderSceneTests : IDisposable
         Box("ground", 0);
         Box("intro marker", 8);
         Box("minimap icon", 9);
-        var game = Cam(Camera.Everything & ~(1 << 8) & ~(1 << 9));
-        var intro = Cam(1 << 8);
+        var game = Cam(LayerMask.Everything & ~LayerMask.Of(8, 9));
+        var intro = Cam(LayerMask.Of(8));
         Assert.Equal(new[] { "ground" }, Names(RenderScene.Current.VisibleTo(game)));
         Assert.Equal(new[] { "intro marker" }, Names(RenderScene.Current.VisibleTo(intro)));
         Assert.True(game.Sees(0) && !game.Sees(8) && !game.Sees(32));

@@ -39,7 +39,7 @@ public sealed class AdsConsentFirstController : Component
         if (firstcount == 0)
         {
             firstcount = 1;
-            if (Prefs.GetInt(ConsentKey) != 0) Scenes.LoadScene(SplashBuildIndex);
+            if (Prefs.GetInt(ConsentKey) != 0) SceneLoader.LoadScene(SplashBuildIndex);
         }
         imagePath1 = StreamingAssetFile.WebPath("ConsentS1.jpg");
         imagePath2 = StreamingAssetFile.WebPath("ConsentS2.jpg");
@@ -82,7 +82,7 @@ public sealed class AdsConsentFirstController : Component
     public void On_consentokbutton()
     {
         Prefs.SetInt(ConsentKey, 1);
-        Scenes.LoadScene(SplashBuildIndex);
+        SceneLoader.LoadScene(SplashBuildIndex);
     }
 
     public void On_withdraw()
