@@ -13,8 +13,14 @@ public sealed class ScriptDriverTests : IDisposable
         { "expect-scene 7", "script failed at line 1 (expect-scene 7): scene '7' is not loaded; the loaded scenes are: 'test-menu' (0)" },
         { "expect-log never written", "script failed at line 1 (expect-log never written): no log line containing 'never written' within 30 seconds" },
         { "# only a comment\n\nwait 0.1\nexpect-log test menu ready\nexpect-log test menu ready", "script failed at line 5 (expect-log test menu ready): no log line containing 'test menu ready' within 30 seconds" },
-        { "tap Canvas/Nowhere", "script failed at line 1 (tap Canvas/Nowhere): there is no object at 'Canvas/Nowhere' (dump-tree lists the active objects)" },
-        { "tap Canvas/Hidden", "script failed at line 1 (tap Canvas/Hidden): 'Canvas/Hidden' is inactive" },
+        { "tap Canvas/Nowhere", "script failed at line 1 (tap Canvas/Nowhere): no object at \"Canvas/Nowhere\" (give the names from the scene root joined by \"/\")" },
+        { "tap Canvas/Hidden", "script failed at line 1 (tap Canvas/Hidden): \"Canvas/Hidden\" is inactive" },
+        { "tap Canvas/Locked", "script failed at line 1 (tap Canvas/Locked): the button \"Canvas/Locked\" is not interactable" },
+        { "tap Canvas/Label", "script failed at line 1 (tap Canvas/Label): \"Canvas/Label\" has no button" },
+        // The game quits by itself: what follows cannot run.
+        { "tap Canvas/Quit\nexpect-scene 0", "script failed at line 2 (expect-scene 0): the application has already quit" },
+        // A frozen game still ends the wait, after 30 real seconds.
+        { "tap Canvas/Play\ntap Canvas/Freeze\nexpect-log frozen\nexpect-log two seconds in", "script failed at line 4 (expect-log two seconds in): no log line containing 'two seconds in' within 30 seconds" },
     };
 
     [Theory]
@@ -33,7 +39,8 @@ public sealed class ScriptDriverTests : IDisposable
         { "wait -1", "script failed at line 1 (wait -1): wait takes a number of seconds, for example: wait 2.5" },
         { "frames 1.5", "script failed at line 1 (frames 1.5): frames takes a whole number of frames, for example: frames 10" },
         { "tap", "script failed at line 1 (tap): tap takes an object path, for example: tap Canvas/Menu/Play" },
-        { "key", "script failed at line 1 (key): key takes one key name, for example: key Escape" },
+        { "key", "script failed at line 1 (key): key takes a key name, for example: key escape" },
+        { "key hyper", "script failed at line 1 (key hyper): 'hyper' is not a key name (a to z, 0 to 9, up, down, left, right, escape, space, enter, tab, backspace, f1 to f12, left shift, left ctrl, left alt, ...)" },
         { "expect-log", "script failed at line 1 (expect-log): expect-log takes the text to look for, for example: expect-log scene loaded: splash" },
         { "set-pref Unlocked", "script failed at line 1 (set-pref Unlocked): set-pref takes a key, a type and a value, for example: set-pref ConsentAd int 1" },
         { "set-pref Unlocked long 3", "script failed at line 1 (set-pref Unlocked long 3): 'long' is not a setting type: use int, float or text" },
@@ -71,6 +78,27 @@ public sealed class ScriptDriverTests : IDisposable
     }
 
     [Fact]
+    public void Taps_and_keys_reach_the_game_as_a_player_would_give_them()
+    {
+        var code = run.Script("""
+            tap Canvas/Play
+            expect-log play tapped
+            expect-scene test-play
+            expect-scene Play
+            expect-scene 1
+            expect-log play started
+            key escape
+            expect-log escape pressed
+            expect-log escape released
+            expect-log two seconds in
+            """);
+        Assert.Equal(0, code);
+        // The key is down for one frame and up in the next.
+        int down = Array.IndexOf(run.Lines, "escape pressed"), up = Array.IndexOf(run.Lines, "escape released");
+        Assert.True(down >= 0 && up == down + 1, string.Join("\n", run.Lines));
+    }
+
+    [Fact]
     public void Settings_set_by_the_script_are_dumped_as_one_json_object_and_kept()
     {
         var code = run.Script("""
@@ -91,11 +119,13 @@ public sealed class ScriptDriverTests : IDisposable
     public void The_tree_lists_active_objects_indented_with_their_paths()
     {
         Assert.Equal(0, run.Script("dump-tree"));
-        var tree = run.Lines.SkipWhile(l => !l.StartsWith("Canvas", StringComparison.Ordinal)).ToArray();
-        Assert.StartsWith("Canvas", tree[0]);
-        Assert.Contains(tree, l => l.StartsWith("  Canvas/Play", StringComparison.Ordinal));
-        Assert.Contains(tree, l => l == "Menu [TestMenu]");
-        Assert.DoesNotContain(tree, l => l.Contains("Canvas/Hidden", StringComparison.Ordinal));
+        var lines = run.Lines;
+        Assert.Contains("Main Camera [Camera, VignetteAndChromaticAberration]", lines);
+        Assert.Contains("Menu [TestMenu]", lines);
+        int play = Array.IndexOf(lines, "  Canvas/Play [RectTransform, Image, Button]");
+        Assert.True(play > Array.IndexOf(lines, "Canvas [Canvas]"));
+        Assert.Equal("    Canvas/Play/Label [RectTransform, Text]", lines[play + 1]);
+        Assert.DoesNotContain(lines, l => l.Contains("Canvas/Hidden", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Desktop.Hosting;
@@ -24,7 +25,7 @@ public static class HeadlessRunner
                 console.Writer.WriteLine($"cannot read the script {o.ScriptFile}: {e.Message}");
                 return 1;
             }
-            script = ScriptParser.Parse(text);
+            script = ScriptParser.Parse(text, name => KeyNames.TryParse(name, out _));
             if (script.Error != null)
             {
                 console.Writer.WriteLine(script.Error.ToString());

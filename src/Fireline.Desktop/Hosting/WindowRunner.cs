@@ -43,9 +43,9 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(0);               // paced below, so that CPU time is measured apart from waiting
+            Session.Begin(world, o, "window");
             using var renderer = new SceneRenderer();
             using var devices = new DesktopDevices(world);
-            Session.Begin(world, o, "window");
             return Loop(world, o, renderer, devices, quit);
         }
         finally

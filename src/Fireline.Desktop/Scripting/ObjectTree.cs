@@ -2,23 +2,9 @@ using Fireline.Platform.Engine;
 
 namespace Fireline.Desktop.Scripting;
 
-/// <summary>Objects by their path (names from the scene root down, joined by "/"), and the tree of active objects.</summary>
+/// <summary>The tree of active objects, each shown by its path (names from the scene root down, joined by "/").</summary>
 public static class ObjectTree
 {
-    /// <summary>The object at that path, preferring an active one when several share it; inactive ones too.</summary>
-    public static SceneObject? Resolve(World world, string path)
-    {
-        path = path.Trim('/');
-        SceneObject? found = null;
-        foreach (var o in world.AllObjects())
-        {
-            if (o.IsTemplate || o.Transform.Path != path) continue;
-            if (o.ActiveInHierarchy) return o;
-            found ??= o;
-        }
-        return found;
-    }
-
     /// <summary>Every active object, one a line, indented two spaces per level, as "path [Component, ...]".</summary>
     public static IEnumerable<string> Dump(World world)
     {

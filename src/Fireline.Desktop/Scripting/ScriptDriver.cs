@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
+using Fireline.Platform.Ui;
 
 namespace Fireline.Desktop.Scripting;
 
@@ -107,15 +109,24 @@ public sealed class ScriptDriver
         return null;
     }
 
+    /// <summary>Clicks the button as a player would, then lets one frame run so that what it started happens.</summary>
     string? Tap(string path)
     {
-        var target = ObjectTree.Resolve(World, path);
-        if (target == null) return $"there is no object at '{path}' (dump-tree lists the active objects)";
-        if (!target.ActiveInHierarchy) return $"'{path}' is inactive";
-        return "clicking needs the interface model";
+        var result = World.GetSystem<UiSystem>().Click(path);
+        if (!result.Clicked) return result.Message;
+        Step();
+        return null;
     }
 
-    string? Key(string name) => "keys need the input model";
+    /// <summary>The key goes down in the next frame and up in the one after; both frames run.</summary>
+    string? Key(string name)
+    {
+        if (!KeyNames.TryParse(name, out var key)) return $"'{name}' is not a key name";
+        InputState.Of(World).Feed.Tap(key);
+        Step();
+        Step();
+        return null;
+    }
 
     string? ExpectScene(ExpectSceneCommand e)
     {

@@ -55,8 +55,8 @@ public static class ScriptParser
                     ? (null, "tap takes an object path, for example: tap Canvas/Menu/Play")
                     : (new TapCommand(n, line, rest), null);
             case "key":
-                if (rest.Length == 0 || rest.Contains(' ')) return (null, "key takes one key name, for example: key Escape");
-                if (isKnownKey != null && !isKnownKey(rest)) return (null, $"'{rest}' is not a key name");
+                if (rest.Length == 0) return (null, "key takes a key name, for example: key escape");
+                if (isKnownKey != null && !isKnownKey(rest)) return (null, $"'{rest}' is not a key name (a to z, 0 to 9, up, down, left, right, escape, space, enter, tab, backspace, f1 to f12, left shift, left ctrl, left alt, ...)");
                 return (new KeyCommand(n, line, rest), null);
             case "expect-scene":
                 if (rest.Length == 0) return (null, "expect-scene takes a scene name or build index, for example: expect-scene 1");
