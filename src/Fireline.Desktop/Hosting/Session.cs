@@ -3,14 +3,13 @@ using Fireline.Desktop.TestScenes;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Storage;
 
 namespace Fireline.Desktop.Hosting;
 
 /// <summary>What both hosts do alike: the world's settings from the command line, and the start of the build list.</summary>
 public static class Session
 {
-    public const string SettingsFileName = "settings.json";
-
     public static WorldOptions WorldOptions(DesktopOptions o, int seed) => new()
     {
         PersistentDataPath = o.DataDir,
@@ -20,7 +19,7 @@ public static class Session
         ScreenWidth = o.Width,
         ScreenHeight = o.Height,
         BuildList = BuildListFor(o.SceneSet),
-        SettingsFile = Path.Combine(o.DataDir, SettingsFileName),
+        SettingsFile = Path.Combine(o.DataDir, SettingsStore.DefaultFileName),
         LogToFile = true,
     };
 

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Fireline.Platform.Media;
+
+namespace Fireline.Desktop.Tests;
+
+/// <summary>
+/// Runs the built program in its window, as a child process: on the display there is, or under
+/// xvfb-run when there is none. <see cref="Unavailable"/> says why no window can be had.
+/// </summary>
+public static class WindowRun
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Fireline.dll");
+
+    public static string? Unavailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return null; // desktops elsewhere always have a screen
+            if (OnPath("xvfb-run") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            return "no display and no xvfb-run (apt-get install xvfb xauth libgl1 libglx-mesa0): the window test cannot run";
+        }
+    }
+
+    /// <summary>Runs the program with these options; its exit code and everything it printed.</summary>
+    public static (int code, string output) Run(params string[] args)
+    {
+        bool xvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
+        var info = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (xvfb)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(90_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, output + "\n(timed out)");
+        }
+        return (p.ExitCode, output + err.Result);
+    }
+
+    public static Texture2D LoadPng(string path)
+    {
+        var t = new Texture2D(1, 1);
+        Assert.True(t.LoadImage(File.ReadAllBytes(path)), $"{path} is not a picture");
+        return t;
+    }
+
+    static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
+}
