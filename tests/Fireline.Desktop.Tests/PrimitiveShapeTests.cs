@@ -22,33 +22,35 @@ public sealed class PrimitiveShapeTests
     static (Vector3 min, Vector3 max) Bounds(MeshBuilder m) =>
         (m.Positions.Aggregate(Vector3.Min), m.Positions.Aggregate(Vector3.Max));
 
-    public static TheoryData<string, double, Vector3> ClosedShapes => new()
+    public static TheoryData<string, bool, double, Vector3> ClosedShapes => new()
     {
-        // shape, volume, size of its bounds
-        { "box", 1.0, new Vector3(1, 1, 1) },
-        { "sphere", Math.PI / 6, new Vector3(1, 1, 1) },
-        { "cylinder", Math.PI * 0.25 * 2, new Vector3(1, 2, 1) },
-        { "capsule", Math.PI * 0.25 * 1 + 4.0 / 3 * Math.PI * 0.125, new Vector3(1, 2, 1) },
+        // shape, coarse, volume, size of its bounds
+        { "box", false, 1.0, new Vector3(1, 1, 1) },
+        { "sphere", false, Math.PI / 6, new Vector3(1, 1, 1) },
+        { "sphere", true, Math.PI / 6, new Vector3(1, 1, 1) },
+        { "cylinder", false, Math.PI * 0.25 * 2, new Vector3(1, 2, 1) },
+        { "capsule", false, Math.PI * 0.25 * 1 + 4.0 / 3 * Math.PI * 0.125, new Vector3(1, 2, 1) },
+        { "capsule", true, Math.PI * 0.25 * 1 + 4.0 / 3 * Math.PI * 0.125, new Vector3(1, 2, 1) },
     };
 
-    static MeshBuilder Make(string shape) => shape switch
+    static MeshBuilder Make(string shape, bool coarse) => shape switch
     {
         "box" => PrimitiveShapes.Box(),
-        "sphere" => PrimitiveShapes.Sphere(),
-        "cylinder" => PrimitiveShapes.Cylinder(),
-        _ => PrimitiveShapes.Capsule(),
+        "sphere" => PrimitiveShapes.Sphere(coarse),
+        "cylinder" => PrimitiveShapes.Cylinder(coarse),
+        _ => PrimitiveShapes.Capsule(coarse),
     };
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_are_centred_have_their_size_and_face_outward(string shape, double volume, Vector3 size)
+    public void Closed_shapes_are_centred_have_their_size_and_face_outward(string shape, bool coarse, double volume, Vector3 size)
     {
-        var m = Make(shape);
+        var m = Make(shape, coarse);
         var (min, max) = Bounds(m);
         Assert.True(Vector3.Distance(max - min, size) < 1e-4f, $"{shape} spans {max - min}");
         Assert.True(Vector3.Distance(min + max, Vector3.Zero) < 1e-4f, $"{shape} is centred at {(min + max) / 2}");
-        // Within the error of a 24-sided approximation of the round shapes.
-        Assert.InRange(Volume(m), volume * 0.97, volume * 1.0001);
+        // Within the error of the polygons that stand for the round shapes (8 sides for the coarse ones).
+        Assert.InRange(Volume(m), volume * (coarse ? 0.75 : 0.94), volume * 1.0001);
     }
 
     [Fact]

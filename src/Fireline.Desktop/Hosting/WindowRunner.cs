@@ -29,6 +29,7 @@ public static class WindowRunner
             Log.Error(problem);
             return 1;
         }
+        NativeHeap.KeepLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);
@@ -78,13 +79,14 @@ public static class WindowRunner
             world.App.ScreenWidth = Raylib.GetScreenWidth();
             world.App.ScreenHeight = Raylib.GetScreenHeight();
             devices.BeforeFrame();
+            bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
+            if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
             world.Frame(dt, renderer.Draw);
             frames++;
             if (frames == 1) LogFirstFrame();
-
-            if (o.ScreenshotFile != null && start >= o.ScreenshotAfter)
+            if (shoot && renderer.ScreenshotSaved is { } saved)
             {
-                result = renderer.SaveScreenshot(o.ScreenshotFile) ? 0 : 1;
+                result = saved ? 0 : 1;
                 break;
             }
             double cpu = clock.Elapsed.TotalSeconds - start;

@@ -21,40 +21,50 @@ public sealed class ImageEffectPass
         this.pool = pool;
     }
 
-    /// <summary>The picture after every effect (the camera's own picture when it has none).</summary>
-    public RenderTexture2D Apply(EngineCamera camera, RenderTexture2D picture)
+    /// <summary>
+    /// Applies every effect but the last, each from one picture into the next; gives the picture and
+    /// the shader of the last effect (null when there is none) for laying the picture on the screen.
+    /// </summary>
+    public (RenderTexture2D picture, Shader? last) ApplyAllButLast(EngineCamera camera, RenderTexture2D picture)
     {
-        if (!shaders.Valid) return picture;
+        if (!shaders.Valid) return (picture, null);
         int w = picture.Texture.Width, h = picture.Texture.Height;
         int slot = 1;
+        Shader? pending = null;
         foreach (var effect in ImageEffect.ActiveOn(camera))
         {
-            Shader shader;
-            switch (effect)
+            if (pending is { } previous)
             {
-                case Grayscale g:
-                    shaders.SetGrayscale(g.Amount);
-                    shader = shaders.Grayscale;
-                    break;
-                case VignetteAndChromaticAberration v:
-                    shaders.SetVignette(v.Intensity, v.ChromaticAberration, v.Blur, w, h);
-                    shader = shaders.Vignette;
-                    break;
-                default:
-                    continue;
+                var target = pool.Get(camera, slot, w, h);
+                slot = slot == 1 ? 2 : 1;
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Color(0, 0, 0, 0));
+                Blending.BeginCopy();
+                Raylib.BeginShaderMode(previous);
+                Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+                Raylib.EndShaderMode();
+                Blending.End();
+                Raylib.EndTextureMode();
+                picture = target;
             }
-            var target = pool.Get(camera, slot, w, h);
-            slot = slot == 1 ? 2 : 1;
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Blending.BeginCopy();
-            Raylib.BeginShaderMode(shader);
-            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
-            Raylib.EndShaderMode();
-            Blending.End();
-            Raylib.EndTextureMode();
-            picture = target;
+            pending = Prepare(effect, w, h);
         }
-        return picture;
+        return (picture, pending);
+    }
+
+    /// <summary>Sets the effect's values on its shader and gives the shader; null for an effect it does not know.</summary>
+    Shader? Prepare(ImageEffect effect, int w, int h)
+    {
+        switch (effect)
+        {
+            case Grayscale g:
+                shaders.SetGrayscale(g.Amount);
+                return shaders.Grayscale;
+            case VignetteAndChromaticAberration v:
+                shaders.SetVignette(v.Intensity, v.ChromaticAberration, v.Blur, w, h);
+                return shaders.Vignette;
+            default:
+                return null;
+        }
     }
 }

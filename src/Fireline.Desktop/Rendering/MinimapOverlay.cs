@@ -8,7 +8,7 @@ namespace Fireline.Desktop.Rendering;
 /// <summary>The markers of every minimap marker over a minimap camera's picture, whatever its culling mask.</summary>
 public static class MinimapOverlay
 {
-    public static void DrawMarkers(EngineCamera camera, RenderScene scene, int width, int height)
+    public static void DrawMarkers(EngineCamera camera, RenderScene scene, Vector2 origin, int width, int height)
     {
         foreach (var marker in scene.Markers)
         {
@@ -16,7 +16,7 @@ public static class MinimapOverlay
             var position = marker.Transform.Position;
             var v = camera.WorldToViewportPoint(position);
             if (v.Z < 0) continue;
-            var at = new Vector2(v.X * width, v.Y * height);
+            var at = origin + new Vector2(v.X * width, v.Y * height);
             float size = MathF.Max(2f, marker.Size);
             // Where the object's forward points on the map.
             var ahead = camera.WorldToViewportPoint(position + marker.Transform.Forward);

@@ -5,12 +5,13 @@ namespace Fireline.Desktop.Rendering;
 /// <summary>
 /// The built-in shapes in the object's own space, centred on its origin: a box 1 × 1 × 1, a sphere of
 /// diameter 1, a cylinder and a capsule 2 high and 1 across along Y, a plane 10 × 10 facing +Y and a
-/// quad 1 × 1 facing −Z whose texture reads left to right along +X and top to bottom along −Y.
+/// quad 1 × 1 facing −Z whose texture reads left to right along +X and top to bottom along −Y. Round
+/// shapes come in two levels of detail: the coarse one for shapes that cover few pixels.
 /// </summary>
 public static class PrimitiveShapes
 {
-    const int Segments = 24;
-    const int Rings = 12;
+    /// <summary>segments round the axis and rings per half sphere, fine and coarse.</summary>
+    static (int segments, int rings) Detail(bool coarse) => coarse ? (8, 3) : (16, 6);
 
     public static MeshBuilder Box()
     {
@@ -29,28 +30,30 @@ public static class PrimitiveShapes
         return b;
     }
 
-    public static MeshBuilder Sphere()
+    public static MeshBuilder Sphere(bool coarse = false)
     {
         var b = new MeshBuilder();
-        AddSphereBand(b, 0.5f, 0f, 0f, MathF.PI, Rings * 2);
+        AddSphereBand(b, 0.5f, 0f, 0f, MathF.PI, Detail(coarse).rings * 2, Detail(coarse).segments);
         return b;
     }
 
-    public static MeshBuilder Cylinder()
+    public static MeshBuilder Cylinder(bool coarse = false)
     {
         var b = new MeshBuilder();
-        AddSide(b, 0.5f, -1f, 1f);
-        AddCap(b, 0.5f, 1f, Vector3.UnitY);
-        AddCap(b, 0.5f, -1f, -Vector3.UnitY);
+        int n = Detail(coarse).segments;
+        AddSide(b, 0.5f, -1f, 1f, n);
+        AddCap(b, 0.5f, 1f, Vector3.UnitY, n);
+        AddCap(b, 0.5f, -1f, -Vector3.UnitY, n);
         return b;
     }
 
-    public static MeshBuilder Capsule()
+    public static MeshBuilder Capsule(bool coarse = false)
     {
         var b = new MeshBuilder();
-        AddSide(b, 0.5f, -0.5f, 0.5f);
-        AddSphereBand(b, 0.5f, 0.5f, 0f, MathF.PI / 2, Rings);
-        AddSphereBand(b, 0.5f, -0.5f, MathF.PI / 2, MathF.PI, Rings);
+        var (n, rings) = Detail(coarse);
+        AddSide(b, 0.5f, -0.5f, 0.5f, n);
+        AddSphereBand(b, 0.5f, 0.5f, 0f, MathF.PI / 2, rings, n);
+        AddSphereBand(b, 0.5f, -0.5f, MathF.PI / 2, MathF.PI, rings, n);
         return b;
     }
 
@@ -79,49 +82,49 @@ public static class PrimitiveShapes
     }
 
     /// <summary>Part of a sphere centred at height y: polar angles from theta0 to theta1 (0 is the top).</summary>
-    static void AddSphereBand(MeshBuilder b, float radius, float y, float theta0, float theta1, int rings)
+    static void AddSphereBand(MeshBuilder b, float radius, float y, float theta0, float theta1, int rings, int segments)
     {
-        var grid = new int[rings + 1, Segments + 1];
+        var grid = new int[rings + 1, segments + 1];
         for (int r = 0; r <= rings; r++)
         {
             float theta = theta0 + (theta1 - theta0) * r / rings;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float phi = MathF.Tau * s / Segments;
+                float phi = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                grid[r, s] = b.Add(n * radius + new Vector3(0, y, 0), n, new Vector2((float)s / Segments, theta / MathF.PI));
+                grid[r, s] = b.Add(n * radius + new Vector3(0, y, 0), n, new Vector2((float)s / segments, theta / MathF.PI));
             }
         }
         for (int r = 0; r < rings; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
                 b.Quad(grid[r, s], grid[r, s + 1], grid[r + 1, s + 1], grid[r + 1, s]);
     }
 
-    static void AddSide(MeshBuilder b, float radius, float y0, float y1)
+    static void AddSide(MeshBuilder b, float radius, float y0, float y1, int segments)
     {
-        var bottom = new int[Segments + 1];
-        var top = new int[Segments + 1];
-        for (int s = 0; s <= Segments; s++)
+        var bottom = new int[segments + 1];
+        var top = new int[segments + 1];
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = MathF.Tau * s / Segments;
+            float phi = MathF.Tau * s / segments;
             var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-            float u = (float)s / Segments;
+            float u = (float)s / segments;
             bottom[s] = b.Add(n * radius + new Vector3(0, y0, 0), n, new Vector2(u, 1));
             top[s] = b.Add(n * radius + new Vector3(0, y1, 0), n, new Vector2(u, 0));
         }
-        for (int s = 0; s < Segments; s++) b.Quad(bottom[s], bottom[s + 1], top[s + 1], top[s]);
+        for (int s = 0; s < segments; s++) b.Quad(bottom[s], bottom[s + 1], top[s + 1], top[s]);
     }
 
-    static void AddCap(MeshBuilder b, float radius, float y, Vector3 n)
+    static void AddCap(MeshBuilder b, float radius, float y, Vector3 n, int segments)
     {
         int centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        var rim = new int[Segments + 1];
-        for (int s = 0; s <= Segments; s++)
+        var rim = new int[segments + 1];
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = MathF.Tau * s / Segments;
+            float phi = MathF.Tau * s / segments;
             var d = new Vector2(MathF.Cos(phi), MathF.Sin(phi));
             rim[s] = b.Add(new Vector3(d.X * radius, y, d.Y * radius), n, new Vector2(0.5f + d.X / 2, 0.5f + d.Y / 2));
         }
-        for (int s = 0; s < Segments; s++) b.Triangle(centre, rim[s], rim[s + 1]);
+        for (int s = 0; s < segments; s++) b.Triangle(centre, rim[s], rim[s + 1]);
     }
 }

@@ -13,7 +13,9 @@ namespace Fireline.Desktop.Rendering;
 /// <summary>
 /// Draws the current world as data at the frame's drawing step: every enabled camera in depth order
 /// (its picture, its image effects, a minimap's markers), then the canvases and the touch controls.
-/// The whole frame is composed off screen first, so that a screenshot reads exactly what the window shows.
+/// A camera without effects draws straight into its rectangle of the screen; one with effects draws
+/// into a picture of its own that its last effect lays on the screen. A screenshot reads the finished
+/// frame just before it is shown.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -31,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
     readonly InterfacePass interfacePass;
     readonly OnScreenControlsPass controlsPass;
     readonly HashSet<string> reported = new();
-    RenderTexture2D frame;
+    string? screenshotPath;
 
     public SceneRenderer()
     {
@@ -46,20 +48,24 @@ public sealed class SceneRenderer : IDisposable
 
     public FontSet Fonts => fonts;
 
+    /// <summary>Asks for the next drawn frame to be written to that PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>Whether the requested screenshot was written (null until a frame was drawn after the request).</summary>
+    public bool? ScreenshotSaved { get; private set; }
+
     public void Draw()
     {
         var world = World.Current;
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        EnsureFrame(w, h);
-        Raylib.BeginTextureMode(frame);
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        var scene = world.FindSystem<RenderScene>();
+        var cameras = scene?.Cameras.ToArray() ?? [];
+        // A first camera that paints the whole screen opaquely makes clearing it first wasted work.
+        if (cameras.Length == 0 || !CoversScreen(cameras[0], w, h)) Raylib.ClearBackground(Color.Black);
+        foreach (var camera in cameras)
+            Guard("camera " + camera.SceneObject.Name, () => DrawCamera(camera, scene!, w, h));
 
-        if (world.FindSystem<RenderScene>() is { } scene)
-            foreach (var camera in scene.Cameras.ToArray())
-                Guard("camera " + camera.SceneObject.Name, () => DrawCamera(camera, scene, w, h));
-
-        Raylib.BeginTextureMode(frame);
         Blending.BeginOver();
         Rlgl.DisableBackfaceCulling();
         if (world.FindSystem<UiSystem>() is { } ui) Guard("interface", () => interfacePass.Draw(ui));
@@ -67,18 +73,22 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Blending.End();
-        Raylib.EndTextureMode();
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Blending.BeginCopy();
-        // Off-screen pictures are stored bottom-up: flip while copying to the screen.
-        Raylib.DrawTextureRec(frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
-        Blending.End();
+        if (screenshotPath != null)
+        {
+            ScreenshotSaved = Save(screenshotPath);
+            screenshotPath = null;
+        }
         Raylib.EndDrawing();
 
         textures.EndFrame();
         targets.EndFrame();
+    }
+
+    static bool CoversScreen(EngineCamera c, int w, int h)
+    {
+        var r = c.PixelRect;
+        return c.ClearFlags == CameraClearFlags.SolidColor && c.ClearColor.A >= 0.999f && r.X <= 0 && r.Y <= 0 && r.XMax >= w && r.YMax >= h;
     }
 
     void DrawCamera(EngineCamera camera, RenderScene scene, int screenW, int screenH)
@@ -87,44 +97,93 @@ public sealed class SceneRenderer : IDisposable
         int x = (int)MathF.Round(Math.Clamp(r.X, 0, screenW)), y = (int)MathF.Round(Math.Clamp(r.Y, 0, screenH));
         int w = (int)MathF.Round(Math.Clamp(r.XMax, 0, screenW)) - x, h = (int)MathF.Round(Math.Clamp(r.YMax, 0, screenH)) - y;
         if (w <= 0 || h <= 0) return;
+        var minimap = camera.GetComponent<MinimapCamera>() is { IsActiveAndEnabled: true } m ? m : null;
+        bool round = minimap is { Round: true } && roundMask.Valid;
+        bool effects = ImageEffect.ActiveOn(camera).Any() && this.effects.Valid;
 
+        if (!effects && !round)
+        {
+            // Straight onto the screen, in the camera's rectangle.
+            Raylib.BeginScissorMode(x, y, w, h);
+            Clear(camera, direct: true);
+            Rlgl.Viewport(x, screenH - (y + h), w, h);
+            Blending.BeginOver();
+            try { worldPass.Draw(camera, scene, w, h); }
+            finally
+            {
+                Blending.End();
+                Rlgl.Viewport(0, 0, screenW, screenH);
+            }
+            if (minimap != null) DrawMarkers(camera, scene, x, y, w, h);
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        // Through a picture of its own: its effects (or the round mask) lay it on the screen.
         var picture = targets.Get(camera, 0, w, h);
         Raylib.BeginTextureMode(picture);
-        Raylib.ClearBackground(camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor.ToRayPremultiplied() : Blank);
+        Clear(camera, direct: false);
         Blending.BeginOver();
         try
         {
             worldPass.Draw(camera, scene, w, h);
-            if (camera.GetComponent<MinimapCamera>() is { IsActiveAndEnabled: true })
-            {
-                Rlgl.DisableBackfaceCulling();
-                MinimapOverlay.DrawMarkers(camera, scene, w, h);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableBackfaceCulling();
-            }
+            if (minimap != null) DrawMarkers(camera, scene, 0, 0, w, h);
         }
         finally
         {
             Blending.End();
             Raylib.EndTextureMode();
         }
+        var (last, shader) = effectPass.ApplyAllButLast(camera, picture);
+        if (round) shader = roundMask.Shader;
 
-        picture = effectPass.Apply(camera, picture);
-
-        Raylib.BeginTextureMode(frame);
         Blending.BeginPremultiplied();
-        bool round = camera.GetComponent<MinimapCamera>() is { IsActiveAndEnabled: true, Round: true } && roundMask.Valid;
-        if (round) Raylib.BeginShaderMode(roundMask.Shader);
-        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, y), Color.White);
+        if (shader is { } s) Raylib.BeginShaderMode(s);
+        // Off-screen pictures are stored bottom-up: flip while laying them down.
+        Raylib.DrawTextureRec(last.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, y), Color.White);
+        if (shader != null) Raylib.EndShaderMode();
         if (round)
         {
-            Raylib.EndShaderMode();
             var centre = new Vector2(x + w / 2f, y + h / 2f);
             float radius = MathF.Min(w, h) / 2f;
+            Rlgl.DisableBackfaceCulling();
             Raylib.DrawRing(centre, radius - 2f, radius, 0, 360, 64, new Color(230, 230, 230, 200));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
         }
         Blending.End();
-        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Clears what the camera clears; on the screen the scissor keeps it to the camera's rectangle.</summary>
+    static void Clear(EngineCamera camera, bool direct)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(direct ? camera.ClearColor.ToRay() : camera.ClearColor.ToRayPremultiplied());
+                break;
+            case CameraClearFlags.DepthOnly when direct:
+                // Clearing with every colour channel masked off clears only the depth.
+                Rlgl.ColorMask(false, false, false, false);
+                Raylib.ClearBackground(Blank);
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Nothing when direct:
+                break;
+            default:
+                Raylib.ClearBackground(Blank);
+                break;
+        }
+    }
+
+    static void DrawMarkers(EngineCamera camera, RenderScene scene, int x, int y, int w, int h)
+    {
+        Blending.BeginOver();
+        Rlgl.DisableBackfaceCulling();
+        MinimapOverlay.DrawMarkers(camera, scene, new Vector2(x, y), w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Blending.End();
     }
 
     /// <summary>One part of the picture that fails is logged once and left out; the rest of the frame is drawn.</summary>
@@ -138,20 +197,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void EnsureFrame(int w, int h)
+    /// <summary>Writes the frame drawn so far as a PNG; false (and a log line) when it cannot.</summary>
+    static bool Save(string path)
     {
-        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h) return;
-        if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
-        frame = Raylib.LoadRenderTexture(w, h);
-    }
-
-    /// <summary>Writes the last drawn frame as a PNG; false (and a log line) when it cannot.</summary>
-    public bool SaveScreenshot(string path)
-    {
-        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (!Raylib.ExportImage(image, path))
@@ -172,8 +224,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
-        frame = default;
         worldPass.Dispose();
         targets.Dispose();
         textures.Dispose();

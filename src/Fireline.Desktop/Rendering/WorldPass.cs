@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Desktop.Rendering.Shaders;
+using Fireline.Platform.Engine;
 using Fireline.Platform.Rendering;
 using Raylib_cs;
 using EngineCamera = Fireline.Platform.Rendering.Camera;
@@ -20,7 +21,8 @@ public sealed class WorldPass : IDisposable
     readonly MeshLibrary meshes;
     readonly TextureCache textures;
     readonly List<Renderer> visible = new();
-    readonly List<(Renderer renderer, int order, float depth)> translucent = new();
+    readonly List<Item> opaque = new();
+    readonly List<Item> translucent = new();
     GpuMaterial material;
 
     public WorldPass(LitShader shader, MeshLibrary meshes, TextureCache textures)
@@ -29,14 +31,14 @@ public sealed class WorldPass : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
     }
 
-    /// <summary>Draws into the current target, which has the camera's picture size.</summary>
+    /// <summary>Draws into the current target and viewport, which have the camera's picture size.</summary>
     public void Draw(EngineCamera camera, RenderScene scene, int width, int height)
     {
         var view = EngineMatrices.View(camera);
         var projection = EngineMatrices.Projection(camera, width / (float)height);
+        var frustum = new Frustum(view * projection);
         SetLight(scene);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -47,22 +49,38 @@ public sealed class WorldPass : IDisposable
         try
         {
             scene.CollectVisible(camera, visible);
+            opaque.Clear();
             translucent.Clear();
             var toCamera = camera.WorldToCamera;
-            foreach (var r in visible)
+            for (int i = 0; i < visible.Count; i++)
             {
-                if (r is MeshRenderer m && !IsTranslucent(m.Material, m.Material.Color)) DrawMesh(m);
-                else translucent.Add((r, r.SortingOrder, Vector3.Transform(r.Transform.Position, toCamera).Z));
+                var r = visible[i];
+                var model = r.Transform.LocalToWorld;
+                var centre = model.Translation;
+                float radius = BoundingRadius(r, model);
+                if (!frustum.Sees(centre, radius)) continue;
+                float depth = Vector3.Transform(centre, toCamera).Z;
+                var item = new Item(r, model, depth, i, PixelsAcross(camera, radius, depth, height) < MeshLibrary.CoarseBelowPixels);
+                if (r is MeshRenderer m && !IsTranslucent(m.Material, m.Material.Color)) opaque.Add(item);
+                else translucent.Add(item);
             }
+            // Near to far, so that hidden surfaces fail the depth test before they are shaded.
+            opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            foreach (var item in opaque) DrawMesh((MeshRenderer)item.Renderer, item.Model, item.Coarse);
             if (translucent.Count > 0)
             {
-                // Sorting order first, then far to near; a stable sort keeps equals in their order.
-                var ordered = translucent.OrderBy(t => t.order).ThenByDescending(t => t.depth).ToArray();
-                Rlgl.DisableDepthMask();
-                foreach (var (r, _, _) in ordered)
+                // Sorting order first, then far to near; equals keep their order.
+                translucent.Sort(static (a, b) =>
                 {
-                    if (r is MeshRenderer m) DrawMesh(m);
-                    else if (r is SpriteRenderer s) DrawSprite(s);
+                    int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+                    if (c == 0) c = b.Depth.CompareTo(a.Depth);
+                    return c != 0 ? c : a.Index.CompareTo(b.Index);
+                });
+                Rlgl.DisableDepthMask();
+                foreach (var item in translucent)
+                {
+                    if (item.Renderer is MeshRenderer m) DrawMesh(m, item.Model, item.Coarse);
+                    else if (item.Renderer is SpriteRenderer sr) DrawSprite(sr, item.Model);
                 }
                 Rlgl.EnableDepthMask();
             }
@@ -73,6 +91,30 @@ public sealed class WorldPass : IDisposable
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
         }
+    }
+
+    readonly record struct Item(Renderer Renderer, Matrix4x4 Model, float Depth, int Index, bool Coarse);
+
+    /// <summary>About how many pixels a sphere of that radius at that distance covers on the camera's picture.</summary>
+    static float PixelsAcross(EngineCamera camera, float radius, float depth, int height)
+    {
+        float halfHeight = camera.Orthographic
+            ? MathF.Max(camera.OrthographicSize, 1e-4f)
+            : MathF.Max(depth, 1e-3f) * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        return radius / halfHeight * height;
+    }
+
+    static float BoundingRadius(Renderer r, Matrix4x4 model)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        return r switch
+        {
+            MeshRenderer m => Frustum.ShapeRadius(m.Mesh) * scale,
+            // A sprite may hang off its pivot by its whole size.
+            SpriteRenderer { Sprite: { } sprite } => sprite.Size.Length() * scale,
+            _ => 0f,
+        };
     }
 
     void SetLight(RenderScene scene)
@@ -94,14 +136,14 @@ public sealed class WorldPass : IDisposable
         !(shaderName.StartsWith("Unlit", StringComparison.Ordinal) || shaderName.StartsWith("Sprites", StringComparison.Ordinal)
           || shaderName.StartsWith("UI", StringComparison.Ordinal));
 
-    void DrawMesh(MeshRenderer r)
+    void DrawMesh(MeshRenderer r, Matrix4x4 model, bool coarse)
     {
         var m = r.Material;
         var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
-        Submit(meshes.Get(r.Mesh), MeshLibrary.IsTwoSided(r.Mesh), r.Transform.LocalToWorld, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null, uv);
+        Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null, uv);
     }
 
-    void DrawSprite(SpriteRenderer s)
+    void DrawSprite(SpriteRenderer s, Matrix4x4 model)
     {
         var sprite = s.Sprite;
         if (sprite == null) return;
@@ -115,14 +157,15 @@ public sealed class WorldPass : IDisposable
         float su = rect.Width / tw, sv = rect.Height / th, ou = rect.X / tw, ov = rect.Y / th;
         if (s.FlipX) { ou += su; su = -su; }
         if (s.FlipY) { ov += sv; sv = -sv; }
-        Submit(meshes.Get(PrimitiveMesh.Quad), true, local * s.Transform.LocalToWorld, s.Material, s.Material.Color * s.Color, tex, new Vector4(su, sv, ou, ov));
+        Submit(meshes.Get(PrimitiveMesh.Quad), true, local * model, s.Material, s.Material.Color * s.Color, tex, new Vector4(su, sv, ou, ov));
     }
 
     unsafe void Submit(Mesh mesh, bool twoSided, Matrix4x4 model, EngineMaterial m, MediaColor color, GpuTexture? texture, Vector4 uv)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRay();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? WhiteTexture;
-        shader.SetSurface(uv, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), IsLit(m.Shader));
+        material.Shader = shader.For(texture != null);
+        shader.SetSurface(texture != null, uv, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), IsLit(m.Shader));
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, material, EngineMatrices.ToGl(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();

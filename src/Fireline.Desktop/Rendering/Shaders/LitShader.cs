@@ -27,8 +27,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Compiled twice: with TEXTURED for textured surfaces, without it for plain colours (one texture read fewer per pixel).
     const string Fragment = """
-        #version 330
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -41,7 +41,11 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 surface = colDiffuse;
+        #endif
             if (surface.a < 0.004) discard;
             vec3 n = normalize(fragNormal);
             // The engine's world is left-handed and GL's eye space right-handed: the mirror between them
@@ -53,38 +57,54 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int uvTransform, lightDirection, lightColor, ambientColor, emission, lit;
-
-    public LitShader()
+    sealed class Variant
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Valid = Raylib.IsShaderValid(Shader);
-        uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        emission = Raylib.GetShaderLocation(Shader, "emission");
-        lit = Raylib.GetShaderLocation(Shader, "lit");
+        public Variant(string defines)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + defines + Fragment);
+            UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            Lit = Raylib.GetShaderLocation(Shader, "lit");
+        }
+
+        public readonly Shader Shader;
+        public readonly int UvTransform, LightDirection, LightColor, AmbientColor, Emission, Lit;
     }
 
-    public Shader Shader { get; }
-    public bool Valid { get; }
+    readonly Variant textured = new("#define TEXTURED\n");
+    readonly Variant plain = new("");
+
+    public bool Valid => Raylib.IsShaderValid(textured.Shader) && Raylib.IsShaderValid(plain.Shader);
+
+    /// <summary>The shader for a surface with a texture, or for one of a plain colour.</summary>
+    public Shader For(bool hasTexture) => (hasTexture ? textured : plain).Shader;
 
     /// <summary>The light of this camera's pass: direction it shines along (world), its colour, the ambient colour.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+        foreach (var v in new[] { textured, plain })
+        {
+            Raylib.SetShaderValue(v.Shader, v.LightDirection, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.LightColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.AmbientColor, ambient, ShaderUniformDataType.Vec3);
+        }
     }
 
     /// <summary>Per surface: texture repeat and shift, emission, lit or not.</summary>
-    public void SetSurface(Vector4 uv, Vector3 glow, bool isLit)
+    public void SetSurface(bool hasTexture, Vector4 uv, Vector3 glow, bool isLit)
     {
-        Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
+        var v = hasTexture ? textured : plain;
+        if (hasTexture) Raylib.SetShaderValue(v.Shader, v.UvTransform, uv, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.Emission, glow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.Lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(textured.Shader);
+        Raylib.UnloadShader(plain.Shader);
+    }
 }
