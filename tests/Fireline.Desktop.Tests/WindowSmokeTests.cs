@@ -16,7 +16,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>Where the test menu's pieces are, from the model itself: a headless world of the same scene.</summary>
-    static (Vector3 cube, Rect title, Rect bar, Rect play, Rect inset) Layout()
+    static (Vector3 cube, Vector3 sprite, Rect title, Rect bar, Rect play, Rect picture, Rect inset) Layout()
     {
         using var world = new TestWorld(o => o.BuildList = TestSceneSet.Create());
         Scenes.LoadScene(0);
@@ -24,7 +24,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var main = Camera.Main!;
         var inset = SceneObject.Find("Inset Camera")!.GetComponent<Camera>()!;
         Rect ScreenRect(string path) => SceneObject.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect();
-        return (main.WorldToScreenPoint(TestMenuScene.CubePosition), ScreenRect("Canvas/Title"), ScreenRect("Canvas/Bar"), ScreenRect("Canvas/Play"), inset.PixelRect);
+        return (main.WorldToScreenPoint(TestMenuScene.CubePosition), main.WorldToScreenPoint(TestMenuScene.SpritePosition),
+            ScreenRect("Canvas/Title"), ScreenRect("Canvas/Bar"), ScreenRect("Canvas/Play"), ScreenRect("Canvas/Picture"), inset.PixelRect);
     }
 
     static bool Near(Color c, Color expected, float tolerance = 0.12f) =>
@@ -53,6 +54,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var (code, printed) = WindowRun.Run("--scene-set", "test", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "0.5");
         Assert.True(code == 0, printed);
         Assert.Contains("screenshot saved to " + shot, printed);
+        // Leaving the window runs the quit steps, and the settings they change are written.
+        Assert.Contains("test menu quit", printed);
+        Assert.Contains("\"QuitSeen\": 1", File.ReadAllText(Path.Combine(folder.Path, "data", "settings.json")));
         var png = WindowRun.LoadPng(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
 
@@ -62,7 +66,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             for (int x = 0; x < 1280; x += 8) colours.Add(png.GetPixel(x, y));
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
 
-        var (cube, title, bar, play, inset) = Layout();
+        var (cube, sprite, title, bar, play, picture, inset) = Layout();
 
         // The cube is red where the camera projects it, and not at the mirrored place.
         Assert.True(cube.Z > 0);
@@ -70,6 +74,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(red.R > 0.35f && red.G < 0.15f && red.B < 0.15f, $"cube pixel {red} at {cube}");
         var mirrored = png.GetPixel(1279 - (int)cube.X, (int)cube.Y);
         Assert.False(mirrored.R > 0.35f && mirrored.G < 0.15f, $"the picture is mirrored: {mirrored}");
+
+        // The sprite shows its picture, unlit, where it stands; the raw image fills its rectangle.
+        Assert.True(Near(png.GetPixel((int)sprite.X, (int)sprite.Y), TestMenuScene.SpriteColor, 0.2f), $"sprite pixel {png.GetPixel((int)sprite.X, (int)sprite.Y)}");
+        Assert.True(Near(png.GetPixel((int)picture.Center.X, (int)picture.Center.Y), TestMenuScene.PictureColor));
 
         // The title's letters are white inside its rectangle, and the sky above it has none.
         Assert.InRange(Count(png, title, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), 1500, (int)(title.Width * title.Height / 2));

@@ -10,10 +10,10 @@ using static Fireline.Desktop.TestScenes.TestSceneKit;
 namespace Fireline.Desktop.TestScenes;
 
 /// <summary>
-/// The test menu: a red cube right of centre on a grey floor, seen by the main camera (with a vignette)
-/// and again, grey, by a small camera in the top-right corner; over it a white title, a half-filled
-/// yellow bar, a Play button, a button that is not interactable, a hidden one, a label in two sizes and
-/// a Quit button.
+/// The test menu: a red cube right of centre and a cyan sprite left of it on a grey floor, seen by the
+/// main camera (with a vignette) and again, grey, by a small camera in the top-right corner; over it a
+/// white title, a half-filled yellow bar, a magenta picture, a Play button, a button that is not
+/// interactable, a hidden one, a label in two sizes and a Quit button.
 /// </summary>
 public static class TestMenuScene
 {
@@ -21,7 +21,10 @@ public static class TestMenuScene
     public static readonly Color CubeColor = Color.FromBytes(220, 30, 30);
     public static readonly Color PlayColor = Color.FromBytes(30, 150, 60);
     public static readonly Color BarColor = Color.FromBytes(250, 210, 40);
+    public static readonly Color SpriteColor = Color.FromBytes(40, 220, 230);
+    public static readonly Color PictureColor = Color.FromBytes(230, 40, 220);
     public static readonly Vector3 CubePosition = new(2.2f, 0.6f, 0f);
+    public static readonly Vector3 SpritePosition = new(-2.4f, 1.2f, 0f);
 
     public static void Build(Scene scene)
     {
@@ -36,6 +39,9 @@ public static class TestMenuScene
         var cube = Shape("Cube", PrimitiveMesh.Box, CubePosition, new Vector3(1.4f), CubeColor);
         cube.Transform.EulerAngles = new Vector3(0, 30, 0);
         Shape("Floor", PrimitiveMesh.Plane, new Vector3(0, -0.1f, 0), Vector3.One, Color.FromBytes(120, 120, 125));
+        var sprite = new SceneObject("Sprite");
+        sprite.Transform.Position = SpritePosition;
+        sprite.AddComponent<SpriteRenderer>().Sprite = Plain(SpriteColor, 64);
 
         var menu = new SceneObject("Menu").AddComponent<TestMenu>();
         var canvas = Canvas("Canvas").Transform;
@@ -45,12 +51,22 @@ public static class TestMenuScene
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.5f;
+        var picture = Element(canvas, "Picture", new Vector2(1f, 0.5f), new Vector2(-40, 60), new Vector2(120, 80)).AddComponent<RawImage>();
+        picture.Texture = Plain(PictureColor, 8).Texture;
         Button(canvas, "Play", "PLAY", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(260, 90), PlayColor, menu.OnPlay);
         Button(canvas, "Locked", "LOCKED", new Vector2(0f, 1f), new Vector2(360, -60), new Vector2(260, 90), Color.Gray, menu.OnPlay).Interactable = false;
         Button(canvas, "Hidden", "HIDDEN", new Vector2(0f, 1f), new Vector2(660, -60), new Vector2(260, 90), Color.Gray, menu.OnPlay).SceneObject.SetActive(false);
         Button(canvas, "Quit", "QUIT", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(200, 90), Color.FromBytes(120, 40, 40), App.Quit);
         Label(canvas, "Label", "<size=20>small</size> and BIG", 44, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(420, 80), Color.White,
             TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>A square picture of one colour, one world unit across as a sprite.</summary>
+    static Sprite Plain(Color color, int side)
+    {
+        var t = new Texture2D(side, side);
+        t.Fill(color);
+        return Sprite.Create(t, new Rect(0, 0, side, side), new Vector2(0.5f, 0.5f), side);
     }
 }
 
