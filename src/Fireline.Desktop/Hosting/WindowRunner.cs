@@ -64,6 +64,7 @@ public static class WindowRunner
         double last = 0;
         int frames = 0;
         int result = 0;
+        Action draw = renderer.Draw;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -81,7 +82,7 @@ public static class WindowRunner
             devices.BeforeFrame();
             bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
-            world.Frame(dt, renderer.Draw);
+            world.Frame(dt, draw);
             frames++;
             if (frames == 1) LogFirstFrame();
             if (shoot && renderer.ScreenshotSaved is { } saved)

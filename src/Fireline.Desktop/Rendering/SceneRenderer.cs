@@ -46,8 +46,6 @@ public sealed class SceneRenderer : IDisposable
         if (!roundMask.Valid) Log.Warning("the round minimap shader did not compile: minimaps are drawn square");
     }
 
-    public FontSet Fonts => fonts;
-
     /// <summary>Asks for the next drawn frame to be written to that PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 
