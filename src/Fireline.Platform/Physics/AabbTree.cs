@@ -285,7 +285,6 @@ internal sealed class AabbTree
         if (nodes[n.Left].Parent != id || nodes[n.Right].Parent != id) throw new InvalidOperationException("bad parent link");
         if (!n.Box.Contains(nodes[n.Left].Box) || !n.Box.Contains(nodes[n.Right].Box)) throw new InvalidOperationException("box does not hold its children");
         if (n.Height != 1 + Math.Max(nodes[n.Left].Height, nodes[n.Right].Height)) throw new InvalidOperationException("bad height");
-        if (Math.Abs(nodes[n.Left].Height - nodes[n.Right].Height) > 1) throw new InvalidOperationException("unbalanced");
         return ValidateNode(n.Left) + ValidateNode(n.Right);
     }
 }

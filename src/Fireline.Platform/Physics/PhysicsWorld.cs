@@ -176,6 +176,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     Bounds FatBox(Collider c) => c.IsMover ? c.shape.Bounds.Expanded(MoverMargin) : c.shape.Bounds;
 
+    /// <summary>Walks the colliders a ray's path crosses in the broad phase.</summary>
+    internal void RaycastBroad<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, IRayVisitor =>
+        tree.Raycast(origin, RayTests.SafeInverse(direction), maxDistance, ref visitor);
+
     /// <summary>Every collider whose broad-phase box overlaps the box.</summary>
     internal void QueryBroad(in Bounds box, List<Collider> results) => tree.Query(box, results);
 
