@@ -66,6 +66,7 @@ public sealed class CharacterCapsule : CapsuleCollider
             return Flags;
         }
 
+        world.SyncFresh();
         if (ReadPose(out var p, out var r, out var sc))
         {
             Pose(p, r, sc);

@@ -212,6 +212,19 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_collider_placed_right_after_it_is_added_is_hit_where_it_was_placed()
+    {
+        using var scene = new PhysicsScene();
+        var o = new SceneObject("late");
+        var box = o.AddComponent<BoxCollider>();
+        o.Transform.Position = new Vector3(10, 0, 0);
+        box.Size = new Vector3(2, 2, 2);
+
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(9f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_ray_without_a_direction_hits_nothing_and_says_so_once()
     {
         using var scene = new PhysicsScene();

@@ -179,6 +179,33 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_kinematic_lift_wakes_and_carries_the_crate_sleeping_on_it()
+    {
+        using var scene = new PhysicsScene();
+        RigidBody lift = null!;
+        scene.World.Build(() =>
+        {
+            var o = new SceneObject("lift");
+            o.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
+            lift = o.AddComponent<RigidBody>();
+            lift.IsKinematic = true;
+        });
+        var crate = scene.Crate("crate", new Vector3(0, 0.75f, 0));
+        scene.Host.RunSeconds(1.5);
+        Assert.True(crate.IsSleeping);
+
+        for (int i = 0; i < 60; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 2f / 60f, 0);
+            scene.Steps(1);
+        }
+        scene.Host.RunSeconds(0.5);
+
+        Assert.Equal(2f, lift.Position.Y, 3);
+        Assert.InRange(crate.Position.Y, 2.73f, 2.76f);
+    }
+
+    [Fact]
     public void A_detached_part_given_its_own_body_flies_off_with_its_impulse()
     {
         using var scene = new PhysicsScene();
