@@ -112,11 +112,11 @@ public class LifecycleTests
         t.Spawn<SavesOnDestroy>("saver");
         t.Step();
         t.Restart();
-        Assert.Equal(1, Storage.Prefs.GetInt("bye"));
+        Assert.Equal(1, Fireline.Platform.Storage.Prefs.GetInt("bye"));
     }
 
     sealed class SavesOnDestroy : Component
     {
-        protected internal override void OnDestroyed() => Storage.Prefs.SetInt("bye", 1);
+        protected internal override void OnDestroyed() => Fireline.Platform.Storage.Prefs.SetInt("bye", 1);
     }
 }
