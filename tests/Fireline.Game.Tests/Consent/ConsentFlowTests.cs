@@ -46,7 +46,7 @@ public sealed class ConsentFlowTests : IDisposable
 
     static void Tap(string path)
     {
-        var result = world_Ui().Click("ConsentCanvas/Controls/" + path);
+        var result = world_Ui().Click("ConsentCanvas/" + path);
         Assert.True(result.Clicked, result.Message);
     }
 
@@ -95,7 +95,7 @@ public sealed class ConsentFlowTests : IDisposable
             world.Step();
             Assert.NotNull(Panel("consenttad_tickpanel"));
             Assert.Null(Panel("consentad_untickpanel"));
-            Tap("UntickButton");
+            Tap("consenttad_tickpanel/UntickButton");
             world.Step();
             Assert.Null(Panel("consenttad_tickpanel"));
             Assert.NotNull(Panel("consentad_untickpanel"));
