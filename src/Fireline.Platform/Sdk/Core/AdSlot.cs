@@ -70,7 +70,28 @@ public sealed class AdSlot
         }
     }
 
+    /// <summary>A load the SDK refuses itself (no unit id, not started): the failure follows in the next frame.</summary>
+    public void Fail(string message, Action<string> failed)
+    {
+        if (IsDestroyed) return;
+        int g = ++generation;
+        State = AdSlotState.Loading;
+        runtime.NextFrame(() =>
+        {
+            if (g != generation || IsDestroyed) return;
+            State = AdSlotState.Failed;
+            LastError = message;
+            failed(message);
+        });
+    }
+
     public void MarkShowing() => State = AdSlotState.Showing;
+
+    /// <summary>A loaded banner is on screen or hidden.</summary>
+    public void SetShown(bool shown)
+    {
+        if (State is AdSlotState.Loaded or AdSlotState.Showing) State = shown ? AdSlotState.Showing : AdSlotState.Loaded;
+    }
 
     /// <summary>The shown ad is used up; the slot waits for the next load.</summary>
     public void MarkUsed()
