@@ -15,9 +15,9 @@ public static partial class Advertisement
     public const string RewardedPlacement = "rewardedVideo";
     public const string BannerPlacementId = "banner";
 
-    static State state = new();
+    static State? state;
 
-    static Advertisement() => ProcessReset.Register(() => state = new State());
+    static Advertisement() => ProcessReset.Register(() => state = null);
 
     /// <summary>Real seconds between a failed load and the next try.</summary>
     public static double RetrySeconds { get; set; } = 15;
@@ -34,7 +34,7 @@ public static partial class Advertisement
         get
         {
             // A new world has its own ad client and overlay: start over with it.
-            if (state.Runtime != AdSdk.Runtime) state = new State();
+            if (state == null || state.Runtime != AdSdk.Runtime) state = new State();
             return state;
         }
     }
