@@ -17,7 +17,11 @@ public static partial class Advertisement
 
     static State? state;
 
-    static Advertisement() => ProcessReset.Register(() => state = null);
+    static Advertisement() => ProcessReset.Register(() =>
+    {
+        state = null;
+        RetrySeconds = 15;
+    });
 
     /// <summary>Real seconds between a failed load and the next try.</summary>
     public static double RetrySeconds { get; set; } = 15;
