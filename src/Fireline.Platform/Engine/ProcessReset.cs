@@ -13,10 +13,15 @@ public static class ProcessReset
         lock (Resets) Resets.Add(reset);
     }
 
+    /// <summary>Runs every reset step; one that throws is logged and the others still run.</summary>
     public static void ResetAll()
     {
         Action[] all;
         lock (Resets) all = Resets.ToArray();
-        foreach (var r in all) r();
+        foreach (var r in all)
+        {
+            try { r(); }
+            catch (Exception e) { World.LogFault(r.Method.DeclaringType?.Name ?? "process reset", "process reset", e); }
+        }
     }
 }
