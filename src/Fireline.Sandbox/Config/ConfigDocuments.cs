@@ -1,0 +1,59 @@
+using System.Text;
+using EncryptStringSample;
+using Fireline.Sandbox.Promo;
+
+namespace Fireline.Sandbox.Config;
+
+/// <summary>
+/// The account and online configuration documents the sandbox hosts: plain XML templates with the
+/// sandbox's address and the cross-promotion lists filled in, encrypted with the app's passphrase.
+/// </summary>
+public sealed class ConfigDocuments(Uri baseAddress, string passphrase)
+{
+    public const string Account = "account";
+    public const string Online = "online";
+
+    public static IReadOnlyList<string> Names { get; } = new[] { Account, Online };
+
+    /// <summary>What a document address answers while its site-info switch is on: no ad file there.</summary>
+    public const string PlaceholderPage =
+        "<!DOCTYPE html><html><head><title>Coming soon</title></head>" +
+        "<body><div class=\"site-info\">This site has not been set up yet.</div></body></html>";
+
+    public Uri BaseAddress { get; } = baseAddress;
+
+    public static bool IsName(string name) => Names.Contains(name);
+
+    public static string Path(string name) => $"config/{name}.xml";
+
+    public string Plain(string name)
+    {
+        if (!IsName(name)) throw new ArgumentException($"no configuration document named '{name}'", nameof(name));
+        return Template(name)
+            .Replace("{{CROSSPROMO}}", CrossPromotion())
+            .Replace("{{BASE}}", BaseAddress.AbsoluteUri);
+    }
+
+    /// <summary>Encrypted afresh on every call (new salt and IV), as a deployment tool would.</summary>
+    public string Encrypted(string name) => StringCipher.Encrypt(Plain(name), passphrase);
+
+    /// <summary>Back-fill on, the ten icons, five GIFs and five full-screen pictures.</summary>
+    string CrossPromotion()
+    {
+        var b = new StringBuilder();
+        void Attr(string key, string path) => b.Append("    ").Append(key).Append("=\"").Append(new Uri(BaseAddress, path).AbsoluteUri).AppendLine("\"");
+        b.AppendLine("    BackFillEnabled=\"true\"");
+        for (int i = 0; i < 10; i++) Attr("Package" + (char)('A' + i), PromoCatalog.IconPath(PromoCatalog.Apps[i]));
+        for (int i = 0; i < PromoCatalog.WithMedia; i++) Attr(i == 0 ? "GICONUR" : "GICONUR_" + (char)('A' + i - 1), PromoCatalog.GifPath(PromoCatalog.Apps[i]));
+        for (int i = 0; i < PromoCatalog.WithMedia; i++) Attr("FullInsterUR_" + (char)('A' + i), PromoCatalog.FullScreenPath(PromoCatalog.Apps[i]));
+        return b.ToString().TrimEnd();
+    }
+
+    static string Template(string name)
+    {
+        using var s = typeof(ConfigDocuments).Assembly.GetManifestResourceStream($"Fireline.Sandbox.Templates.{name}.xml")
+            ?? throw new InvalidOperationException($"the {name} template is missing from the sandbox assembly");
+        using var r = new StreamReader(s, Encoding.UTF8);
+        return r.ReadToEnd();
+    }
+}
