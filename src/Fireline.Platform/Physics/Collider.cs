@@ -1,10 +1,113 @@
+using System.Numerics;
 using Fireline.Platform.Engine;
 
 namespace Fireline.Platform.Physics;
 
-/// <summary>Base of every collider shape. The physics world fills in the shapes.</summary>
+/// <summary>
+/// Base of every collider shape. A collider takes part in physics while it is enabled on an active
+/// object; it moves with the rigid body above it in the hierarchy, or stays put when there is none.
+/// </summary>
 public abstract class Collider : Component
 {
+    Vector3 center;
+    bool isTrigger;
+
+    // Runtime state owned by the physics world; reset on copies (see OnCloned).
+    internal PhysicsWorld? physics;
+    internal int id;
+    internal int proxy = -1;
+    internal int listIndex = -1;
+    internal RigidBody? body;
+    internal WorldShape shape;
+    internal bool shapeDirty = true;
+    internal Vector3 posedPosition;
+    internal Quaternion posedRotation;
+    internal Vector3 posedScale;
+    internal Transform? posedParent;
+    internal int evaluatedStep = -1;
+    internal int contactStep = -1;
+
     /// <summary>A trigger reports overlaps and never blocks.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The shape's centre in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; shapeDirty = true; }
+    }
+
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public RigidBody? AttachedBody => body;
+
+    /// <summary>Whether the physics world currently knows this collider (enabled on an active object).</summary>
+    public bool IsRegistered => physics != null;
+
+    /// <summary>The world-space box round the shape, as physics last placed it (or as it stands now when not registered).</summary>
+    public Bounds Bounds => physics != null ? shape.Bounds : Build().Bounds;
+
+    /// <summary>The shape in the world for a pose of the object (position, rotation, lossy scale).</summary>
+    internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
+
+    internal WorldShape Build()
+    {
+        var t = Transform;
+        return BuildShape(t.Position, t.Rotation, t.LossyScale);
+    }
+
+    /// <summary>The centre offset placed in the world: rotated and scaled like the object.</summary>
+    private protected Vector3 WorldCenter(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        position + Vector3.Transform(center * scale, rotation);
+
+    /// <summary>Reads the object's pose; true when it differs from the one the shape was built for.</summary>
+    internal bool ReadPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        scale = t.LossyScale;
+        return shapeDirty || position != posedPosition || rotation != posedRotation || scale != posedScale;
+    }
+
+    internal void Pose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        posedPosition = position;
+        posedRotation = rotation;
+        posedScale = scale;
+        shapeDirty = false;
+        shape = BuildShape(position, rotation, scale);
+    }
+
+    /// <summary>Moves the placed shape with its body without rebuilding it.</summary>
+    internal void Shift(Vector3 delta)
+    {
+        shape.Translate(delta);
+        posedPosition = Transform.Position;
+    }
+
+    internal bool IsMover => body != null || this is CharacterCapsule;
+
+    protected internal sealed override void OnEnabled() => SceneObject.World.GetSystem<PhysicsWorld>().Register(this);
+
+    protected internal sealed override void OnDisabled() => physics?.Unregister(this);
+
+    protected internal sealed override void OnCloned(Component original)
+    {
+        physics = null;
+        id = 0;
+        proxy = -1;
+        listIndex = -1;
+        body = null;
+        shapeDirty = true;
+        posedParent = null;
+        evaluatedStep = contactStep = -1;
+        ResetCopy();
+    }
+
+    /// <summary>Clears a copy's runtime state beyond the base collider's.</summary>
+    private protected virtual void ResetCopy() { }
 }

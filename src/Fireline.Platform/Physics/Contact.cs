@@ -18,8 +18,12 @@ public sealed class Contact
     public Collider Collider { get; }
     /// <summary>The collider that was hit.</summary>
     public Collider OtherCollider { get; }
+    /// <summary>The object that was hit.</summary>
     public Engine.SceneObject SceneObject => OtherCollider.SceneObject;
+    /// <summary>A point between the two surfaces where they touch.</summary>
     public Vector3 Point { get; }
+    /// <summary>Unit normal pointing from the other collider towards the receiving one.</summary>
     public Vector3 Normal { get; }
+    /// <summary>The receiver's velocity minus the other's, as they met.</summary>
     public Vector3 RelativeVelocity { get; }
 }

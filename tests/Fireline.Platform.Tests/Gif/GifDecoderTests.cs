@@ -4,6 +4,7 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Sdk.Gif;
 using Fireline.Platform.Tests.Media;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Gif;
 
@@ -102,13 +103,12 @@ public class GifDecoderTests
     [Fact]
     public void AComponentRoutineWaitsForTheDecoder()
     {
-        using var host = new HeadlessHost(new WorldOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "fireline-gif-tests") });
-        GifWaiter waiter = null!;
-        host.World.Build(() => waiter = new SceneObject("gif").AddComponent<GifWaiter>());
+        using var world = new TestWorld();
+        var waiter = world.Spawn<GifWaiter>("gif");
 
         waiter.StartRoutine(waiter.Load(MediaFixtures.Bytes("three-frames.gif")));
 
-        Assert.True(host.RunUntil(() => waiter.Done, 5));
+        Assert.True(world.RunUntil(() => waiter.Done, 5));
         Assert.Equal(3, waiter.Frames?.Count);
     }
 }

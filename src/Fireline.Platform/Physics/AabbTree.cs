@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Fireline.Platform.Physics;
+
+/// <summary>What a ray walk through the broad phase does with each collider whose box it crosses.</summary>
+internal interface IRayVisitor
+{
+    /// <summary>Tests the collider; returns the distance beyond which nothing more is wanted.</summary>
+    float Visit(Collider collider, float maxDistance);
+}
+
+/// <summary>
+/// The broad phase: a balanced tree of collider boxes. Moving colliders keep a slightly larger box
+/// so that small moves do not touch the tree at all.
+/// </summary>
+internal sealed class AabbTree
+{
+    struct Node
+    {
+        public Bounds Box;
+        public int Parent;
+        public int Left;
+        public int Right;
+        public int Height;
+        public Collider? Item;
+        public readonly bool IsLeaf => Left < 0;
+    }
+
+    Node[] nodes = new Node[64];
+    int root = -1;
+    int free = -1;
+    int used;
+    int[] stack = new int[128];
+
+    public int Count { get; private set; }
+
+    public int Insert(in Bounds box, Collider item)
+    {
+        int leaf = Allocate();
+        nodes[leaf].Box = box;
+        nodes[leaf].Item = item;
+        nodes[leaf].Height = 0;
+        InsertLeaf(leaf);
+        Count++;
+        return leaf;
+    }
+
+    public void Remove(int leaf)
+    {
+        RemoveLeaf(leaf);
+        Release(leaf);
+        Count--;
+    }
+
+    /// <summary>Moves a leaf when its tight box has left its stored box; true when the tree changed.</summary>
+    public bool Move(int leaf, in Bounds tight, float margin)
+    {
+        if (nodes[leaf].Box.Contains(tight)) return false;
+        RemoveLeaf(leaf);
+        nodes[leaf].Box = margin > 0 ? tight.Expanded(margin) : tight;
+        InsertLeaf(leaf);
+        return true;
+    }
+
+    public Bounds StoredBox(int leaf) => nodes[leaf].Box;
+
+    /// <summary>Every collider whose stored box overlaps the box, appended to results.</summary>
+    public void Query(in Bounds box, List<Collider> results)
+    {
+        if (root < 0) return;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            int id = stack[--top];
+            ref var n = ref nodes[id];
+            if (!n.Box.Overlaps(box)) continue;
+            if (n.IsLeaf)
+            {
+                results.Add(n.Item!);
+                continue;
+            }
+            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            stack[top++] = n.Left;
+            stack[top++] = n.Right;
+        }
+    }
+
+    /// <summary>Walks the leaves a ray crosses, nearest subtrees first, shrinking the range as the visitor asks.</summary>
+    public void Raycast<T>(Vector3 origin, Vector3 invDir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        if (root < 0) return;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            int id = stack[--top];
+            ref var n = ref nodes[id];
+            if (!n.Box.RayEntry(origin, invDir, maxDistance, out _)) continue;
+            if (n.IsLeaf)
+            {
+                maxDistance = visitor.Visit(n.Item!, maxDistance);
+                continue;
+            }
+            bool hitL = nodes[n.Left].Box.RayEntry(origin, invDir, maxDistance, out float tl);
+            bool hitR = nodes[n.Right].Box.RayEntry(origin, invDir, maxDistance, out float tr);
+            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            // Push the farther child first so the nearer one is visited first and can clip the range.
+            if (hitL && hitR)
+            {
+                if (tl <= tr) { stack[top++] = n.Right; stack[top++] = n.Left; }
+                else { stack[top++] = n.Left; stack[top++] = n.Right; }
+            }
+            else if (hitL) stack[top++] = n.Left;
+            else if (hitR) stack[top++] = n.Right;
+        }
+    }
+
+    int Allocate()
+    {
+        if (free >= 0)
+        {
+            int id = free;
+            free = nodes[id].Parent;
+            nodes[id] = new Node { Parent = -1, Left = -1, Right = -1 };
+            return id;
+        }
+        if (used == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        nodes[used] = new Node { Parent = -1, Left = -1, Right = -1 };
+        return used++;
+    }
+
+    void Release(int id)
+    {
+        nodes[id] = new Node { Parent = free, Left = -1, Right = -1, Height = -1 };
+        free = id;
+    }
+
+    void InsertLeaf(int leaf)
+    {
+        if (root < 0)
+        {
+            root = leaf;
+            nodes[leaf].Parent = -1;
+            return;
+        }
+
+        // Descend towards the sibling whose enlargement costs least (surface-area heuristic).
+        var box = nodes[leaf].Box;
+        int index = root;
+        while (!nodes[index].IsLeaf)
+        {
+            ref var n = ref nodes[index];
+            float area = n.Box.HalfArea;
+            float combined = n.Box.Union(box).HalfArea;
+            float cost = 2f * combined;
+            float inherit = 2f * (combined - area);
+            float costL = ChildCost(n.Left, box, inherit);
+            float costR = ChildCost(n.Right, box, inherit);
+            if (cost < costL && cost < costR) break;
+            index = costL < costR ? n.Left : n.Right;
+        }
+
+        int sibling = index;
+        int oldParent = nodes[sibling].Parent;
+        int parent = Allocate();
+        nodes[parent].Parent = oldParent;
+        nodes[parent].Box = box.Union(nodes[sibling].Box);
+        nodes[parent].Height = nodes[sibling].Height + 1;
+        nodes[parent].Left = sibling;
+        nodes[parent].Right = leaf;
+        nodes[sibling].Parent = parent;
+        nodes[leaf].Parent = parent;
+        if (oldParent < 0) root = parent;
+        else if (nodes[oldParent].Left == sibling) nodes[oldParent].Left = parent;
+        else nodes[oldParent].Right = parent;
+
+        Refit(parent);
+    }
+
+    float ChildCost(int child, in Bounds box, float inherit)
+    {
+        ref var c = ref nodes[child];
+        float union = c.Box.Union(box).HalfArea;
+        return c.IsLeaf ? union + inherit : union - c.Box.HalfArea + inherit;
+    }
+
+    void RemoveLeaf(int leaf)
+    {
+        if (leaf == root)
+        {
+            root = -1;
+            return;
+        }
+        int parent = nodes[leaf].Parent;
+        int grand = nodes[parent].Parent;
+        int sibling = nodes[parent].Left == leaf ? nodes[parent].Right : nodes[parent].Left;
+        if (grand < 0)
+        {
+            root = sibling;
+            nodes[sibling].Parent = -1;
+        }
+        else
+        {
+            if (nodes[grand].Left == parent) nodes[grand].Left = sibling;
+            else nodes[grand].Right = sibling;
+            nodes[sibling].Parent = grand;
+            Refit(grand);
+        }
+        Release(parent);
+        nodes[leaf].Parent = -1;
+    }
+
+    /// <summary>Rebalances and refits boxes and heights from a node up to the root.</summary>
+    void Refit(int index)
+    {
+        while (index >= 0)
+        {
+            index = Balance(index);
+            ref var n = ref nodes[index];
+            n.Height = 1 + Math.Max(nodes[n.Left].Height, nodes[n.Right].Height);
+            n.Box = nodes[n.Left].Box.Union(nodes[n.Right].Box);
+            index = n.Parent;
+        }
+    }
+
+    /// <summary>One tree rotation when the children's heights differ by more than one; returns the subtree's new top.</summary>
+    int Balance(int a)
+    {
+        if (nodes[a].IsLeaf || nodes[a].Height < 2) return a;
+        int b = nodes[a].Left, c = nodes[a].Right;
+        int diff = nodes[c].Height - nodes[b].Height;
+        if (diff > 1) return Rotate(a, c, b, isRight: true);
+        if (diff < -1) return Rotate(a, b, c, isRight: false);
+        return a;
+    }
+
+    // The taller child `up` takes a's place; a keeps the other child and the shorter grandchild.
+    int Rotate(int a, int up, int other, bool isRight)
+    {
+        int f = nodes[up].Left, g = nodes[up].Right;
+        nodes[up].Left = a;
+        nodes[up].Parent = nodes[a].Parent;
+        nodes[a].Parent = up;
+        int p = nodes[up].Parent;
+        if (p < 0) root = up;
+        else if (nodes[p].Left == a) nodes[p].Left = up;
+        else nodes[p].Right = up;
+
+        int keep, give;
+        if (nodes[f].Height > nodes[g].Height) { keep = f; give = g; }
+        else { keep = g; give = f; }
+        nodes[up].Right = keep;
+        if (isRight) nodes[a].Right = give;
+        else nodes[a].Left = give;
+        nodes[give].Parent = a;
+        nodes[a].Box = nodes[other].Box.Union(nodes[give].Box);
+        nodes[a].Height = 1 + Math.Max(nodes[other].Height, nodes[give].Height);
+        nodes[up].Box = nodes[a].Box.Union(nodes[keep].Box);
+        nodes[up].Height = 1 + Math.Max(nodes[a].Height, nodes[keep].Height);
+        return up;
+    }
+
+    /// <summary>Checks the tree's links, boxes and heights; for tests.</summary>
+    internal void Validate()
+    {
+        if (root < 0)
+        {
+            if (Count != 0) throw new InvalidOperationException("empty tree with leaves counted");
+            return;
+        }
+        if (nodes[root].Parent != -1) throw new InvalidOperationException("root has a parent");
+        int leaves = ValidateNode(root);
+        if (leaves != Count) throw new InvalidOperationException($"{leaves} leaves reachable, {Count} counted");
+    }
+
+    int ValidateNode(int id)
+    {
+        ref var n = ref nodes[id];
+        if (n.IsLeaf)
+        {
+            if (n.Height != 0 || n.Item == null) throw new InvalidOperationException("bad leaf");
+            return 1;
+        }
+        if (nodes[n.Left].Parent != id || nodes[n.Right].Parent != id) throw new InvalidOperationException("bad parent link");
+        if (!n.Box.Contains(nodes[n.Left].Box) || !n.Box.Contains(nodes[n.Right].Box)) throw new InvalidOperationException("box does not hold its children");
+        if (n.Height != 1 + Math.Max(nodes[n.Left].Height, nodes[n.Right].Height)) throw new InvalidOperationException("bad height");
+        if (Math.Abs(nodes[n.Left].Height - nodes[n.Right].Height) > 1) throw new InvalidOperationException("unbalanced");
+        return ValidateNode(n.Left) + ValidateNode(n.Right);
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Fireline.Platform.Logging;
+
+namespace Fireline.Platform.Physics;
+
+/// <summary>
+/// A capsule moved by <see cref="Move"/>: it slides along solid colliders instead of passing
+/// through them, climbs walkable slopes, steps up ledges no higher than <see cref="StepOffset"/>,
+/// and knows whether it stands on something. Bodies do not push it; triggers see it like a body.
+/// </summary>
+public sealed class CharacterCapsule : CapsuleCollider
+{
+    const int Iterations = 4;
+    const float GroundProbe = 0.05f;
+
+    readonly record struct Touch(Collider Collider, int Id, Vector3 Point, Vector3 Normal);
+
+    float stepOffset = 0.3f;
+    float slopeLimit = 45f;
+    List<Touch> touching = new();
+    List<Touch> touchedNow = new();
+    List<Collider> nearby = new();
+    bool warnedInactive;
+
+    /// <summary>The highest ledge the character walks up without jumping.</summary>
+    public float StepOffset
+    {
+        get => stepOffset;
+        set => stepOffset = value >= 0f ? value : 0f;
+    }
+
+    /// <summary>The steepest slope, in degrees, that counts as ground.</summary>
+    public float SlopeLimit
+    {
+        get => slopeLimit;
+        set => slopeLimit = Math.Clamp(value, 0f, 90f);
+    }
+
+    /// <summary>Whether the last move ended standing on ground.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>Where the last move touched something.</summary>
+    public CollisionFlags Flags { get; private set; }
+
+    /// <summary>The distance the last move really covered, per second of that frame.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Moves by the offset as far as the solids allow, sliding along what is in the way.</summary>
+    public CollisionFlags Move(Vector3 delta)
+    {
+        var world = physics;
+        if (world == null)
+        {
+            if (!warnedInactive)
+            {
+                warnedInactive = true;
+                Log.Warning($"{this}: move ignored, the character capsule is not enabled on an active object");
+            }
+            return CollisionFlags.None;
+        }
+        if (!float.IsFinite(delta.X + delta.Y + delta.Z))
+        {
+            Log.Warning($"{this}: move by {delta} ignored, the offset must be finite");
+            return Flags;
+        }
+
+        if (ReadPose(out var p, out var r, out var sc))
+        {
+            Pose(p, r, sc);
+            world.Moved(this);
+        }
+        var start = Transform.Position;
+        var startShape = shape;
+        touchedNow.Clear();
+        bool wasGrounded = IsGrounded;
+
+        var s = startShape;
+        var flags = CollisionFlags.None;
+        Slide(world, ref s, delta, ref flags);
+
+        var horizontal = new Vector3(delta.X, 0f, delta.Z);
+        if ((flags & CollisionFlags.Sides) != 0 && stepOffset > 0f && (wasGrounded || (flags & CollisionFlags.Below) != 0)
+            && horizontal.LengthSquared() > 1e-10f)
+            TryStepUp(world, startShape, horizontal, delta.Y, ref s, ref flags);
+
+        Flags = flags;
+        IsGrounded = (flags & CollisionFlags.Below) != 0 || OnGround(world, s);
+
+        Transform.Position = start + (s.Center - startShape.Center);
+        shape = s;
+        posedPosition = Transform.Position;
+        world.Moved(this);
+        float dt = SceneObject.World.Clock.DeltaTime;
+        Velocity = dt > 0f ? (posedPosition - start) / dt : Vector3.Zero;
+
+        AnnounceNewTouches();
+        return flags;
+    }
+
+    /// <summary>Moves in small steps (no more than half the radius) and pushes out of solids after each.</summary>
+    void Slide(PhysicsWorld world, ref WorldShape s, Vector3 delta, ref CollisionFlags flags)
+    {
+        float len = delta.Length();
+        float stride = MathF.Max(s.Radius * 0.5f, 0.01f);
+        int steps = Math.Clamp((int)MathF.Ceiling(len / stride), 1, 32);
+        var step = delta / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            s.Translate(step);
+            Depenetrate(world, ref s, ref flags);
+        }
+    }
+
+    void Depenetrate(PhysicsWorld world, ref WorldShape s, ref CollisionFlags flags)
+    {
+        float walkable = MathF.Cos(slopeLimit * (MathF.PI / 180f)) - 1e-4f;
+        for (int it = 0; it < Iterations; it++)
+        {
+            nearby.Clear();
+            world.QueryBroad(s.Bounds, nearby);
+            bool pushed = false;
+            foreach (var o in nearby)
+            {
+                if (!Blocks(world, o) || !Narrowphase.Collide(s, o.shape, 0f, out var pen) || pen.Depth <= 1e-5f) continue;
+                var n = pen.Normal;
+                Vector3 push;
+                if (n.Y >= walkable)
+                {
+                    // Ground: rise straight up so standing on a slope does not slide down it.
+                    push = new Vector3(0f, pen.Depth / n.Y, 0f);
+                    flags |= CollisionFlags.Below;
+                }
+                else if (n.Y <= -0.5f)
+                {
+                    push = n * pen.Depth;
+                    flags |= CollisionFlags.Above;
+                }
+                else
+                {
+                    // Walls and steep slopes push sideways only, so they cannot be climbed.
+                    var h = new Vector3(n.X, 0f, n.Z);
+                    float hl = h.Length();
+                    push = hl > 1e-3f ? h / hl * (pen.Depth / hl) : n * pen.Depth;
+                    flags |= CollisionFlags.Sides;
+                }
+                s.Translate(push);
+                pushed = true;
+                Record(o, pen.Point, n);
+            }
+            if (!pushed) break;
+        }
+        nearby.Clear();
+    }
+
+    bool Blocks(PhysicsWorld world, Collider o) =>
+        o != this && !o.IsTrigger && !o.Transform.IsChildOf(Transform) && world.LayersCollide(this, o);
+
+    /// <summary>Up by the step height, across, then down: taken when it lands on ground further along.</summary>
+    void TryStepUp(PhysicsWorld world, in WorldShape startShape, Vector3 horizontal, float dy, ref WorldShape s, ref CollisionFlags flags)
+    {
+        int mark = touchedNow.Count;
+        var trial = startShape;
+        var upFlags = CollisionFlags.None;
+        Slide(world, ref trial, new Vector3(0f, stepOffset, 0f), ref upFlags);
+        float raised = trial.Center.Y - startShape.Center.Y;
+        var acrossFlags = CollisionFlags.None;
+        Slide(world, ref trial, horizontal, ref acrossFlags);
+        var downFlags = CollisionFlags.None;
+        Slide(world, ref trial, new Vector3(0f, -(raised + MathF.Max(0f, -dy)), 0f), ref downFlags);
+
+        var dir = Vector3.Normalize(horizontal);
+        float plain = Vector3.Dot(s.Center - startShape.Center, dir);
+        float stepped = Vector3.Dot(trial.Center - startShape.Center, dir);
+        float rise = trial.Center.Y - startShape.Center.Y;
+        if ((downFlags & CollisionFlags.Below) != 0 && stepped > plain + 1e-3f && rise <= stepOffset + 1e-3f)
+        {
+            s = trial;
+            flags = (flags & ~CollisionFlags.Sides) | (acrossFlags & CollisionFlags.Sides) | (upFlags & CollisionFlags.Above) | CollisionFlags.Below;
+        }
+        else touchedNow.RemoveRange(mark, touchedNow.Count - mark);
+    }
+
+    /// <summary>Whether walkable ground lies just under the capsule.</summary>
+    bool OnGround(PhysicsWorld world, WorldShape s)
+    {
+        float walkable = MathF.Cos(slopeLimit * (MathF.PI / 180f)) - 1e-4f;
+        s.Translate(new Vector3(0f, -GroundProbe, 0f));
+        nearby.Clear();
+        world.QueryBroad(s.Bounds, nearby);
+        bool found = false;
+        foreach (var o in nearby)
+            if (Blocks(world, o) && Narrowphase.Collide(s, o.shape, 0f, out var pen) && pen.Depth > 0f && pen.Normal.Y >= walkable)
+            {
+                found = true;
+                break;
+            }
+        nearby.Clear();
+        return found;
+    }
+
+    void Record(Collider o, Vector3 point, Vector3 normal)
+    {
+        foreach (var t in touchedNow)
+            if (t.Collider == o) return;
+        touchedNow.Add(new Touch(o, o.id, point, normal));
+    }
+
+    /// <summary>Contact enter on both objects for what this move touched and the last one did not.</summary>
+    void AnnounceNewTouches()
+    {
+        Touch[]? fresh = null;
+        int n = 0;
+        foreach (var t in touchedNow)
+        {
+            bool seen = false;
+            foreach (var old in touching)
+                if (old.Collider == t.Collider && old.Id == t.Id) { seen = true; break; }
+            if (seen) continue;
+            fresh ??= new Touch[touchedNow.Count];
+            fresh[n++] = t;
+        }
+        (touching, touchedNow) = (touchedNow, touching);
+        touchedNow.Clear();
+        // Handlers may move this character again, so they get a copy of the new touches.
+        for (int i = 0; i < n; i++)
+        {
+            var t = fresh![i];
+            if (t.Collider.id != t.Id || physics == null) continue;
+            var relative = Velocity - (t.Collider.AttachedBody?.Velocity ?? Vector3.Zero);
+            PhysicsWorld.DeliverContact(this, t.Collider, t.Point, t.Normal, relative);
+        }
+    }
+
+    private protected override void ResetCopy()
+    {
+        touching = new List<Touch>();
+        touchedNow = new List<Touch>();
+        nearby = new List<Collider>();
+        warnedInactive = false;
+        IsGrounded = false;
+        Flags = CollisionFlags.None;
+        Velocity = Vector3.Zero;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Fireline.Platform.Engine;
+
+namespace Fireline.Platform.Physics;
+
+/// <summary>
+/// The physics of one world: every enabled collider and rigid body, stepped in the engine's fixed
+/// steps, with contact and trigger callbacks after the components' fixed update.
+/// </summary>
+/// <remarks>
+/// Shapes follow their objects' transforms at the start of each frame and of each fixed step (and on
+/// <see cref="SyncTransforms"/>); a character move and a body's own motion update them at once.
+/// Static colliders never report to one another: a pair reports only when at least one side belongs
+/// to a rigid body (kinematic included) or is a character capsule. So a static trigger meets bodies
+/// and characters, and a trigger never fires for the ground it was placed on.
+/// </remarks>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    /// <summary>Extra room round a moving collider's broad-phase box, so small moves leave the tree alone.</summary>
+    const float MoverMargin = 0.1f;
+
+    readonly List<Collider> colliders = new();
+    readonly List<RigidBody> bodies = new();
+    readonly AabbTree tree = new();
+    readonly List<Collider> wakeScratch = new();
+    readonly uint[] layerCollisions = new uint[32];
+    int nextId;
+    int stepIndex;
+
+    public PhysicsWorld()
+    {
+        Array.Fill(layerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>Acceleration of bodies that use gravity (units per second squared).</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Coulomb friction of every solid contact.</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>Share of the approach speed a hard impact bounces back with.</summary>
+    public float Bounciness { get; set; } = 0.1f;
+
+    public int ColliderCount => colliders.Count;
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Physics steps taken so far.</summary>
+    public int StepCount => stepIndex;
+
+    // ---- layers ----
+
+    /// <summary>Makes solids of the two layers pass through each other and never trigger each other.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            layerCollisions[layerA] &= ~(1u << layerB);
+            layerCollisions[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerCollisions[layerA] |= 1u << layerB;
+            layerCollisions[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (layerCollisions[layerA] & (1u << layerB)) == 0;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0 to 31");
+    }
+
+    internal bool LayersCollide(Collider a, Collider b) =>
+        (layerCollisions[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
+
+    // ---- the frame ----
+
+    void IEngineSystem.BeginFrame() => SyncTransforms();
+
+    void IEngineSystem.FixedStep(float dt) => Step(dt);
+
+    void IEngineSystem.AfterFixedStep(float dt) => DeliverQueued();
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.physics != null) return;
+        c.physics = this;
+        c.id = ++nextId;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        if (c is CharacterCapsule ch) characters.Add(ch);
+        c.posedParent = c.Transform.Parent;
+        AttachTo(c, FindBody(c));
+        c.ReadPose(out var p, out var r, out var s);
+        c.Pose(p, r, s);
+        c.proxy = tree.Insert(FatBox(c), c);
+        WakeAround(c.shape.Bounds);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.physics != this) return;
+        var bounds = c.shape.Bounds;
+        tree.Remove(c.proxy);
+        int last = colliders.Count - 1;
+        var moved = colliders[last];
+        colliders[c.listIndex] = moved;
+        moved.listIndex = c.listIndex;
+        colliders.RemoveAt(last);
+        if (c is CharacterCapsule ch) characters.Remove(ch);
+        var bodyObject = c.body?.SceneObject;
+        AttachTo(c, null);
+        var exits = EndPairsOf(c, bodyObject);
+        c.physics = null;
+        c.id = 0;
+        c.proxy = -1;
+        c.listIndex = -1;
+        WakeAround(bounds);
+        if (exits != null) DeliverExits(exits);
+    }
+
+    internal void AddBody(RigidBody b)
+    {
+        if (b.physics != null) return;
+        b.physics = this;
+        b.WakeUp();
+        bodies.Add(b);
+        ReattachBelow(b.SceneObject);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (b.physics != this) return;
+        bodies.Remove(b);
+        b.physics = null;
+        var owned = b.colliders.ToArray();
+        foreach (var c in owned) AttachTo(c, FindBody(c));
+    }
+
+    /// <summary>Gives every registered collider at or below the object the body nearest above it.</summary>
+    void ReattachBelow(SceneObject o)
+    {
+        foreach (var comp in o.Components)
+            if (comp is Collider { } c && c.physics == this) AttachTo(c, FindBody(c));
+        foreach (var child in o.Transform.Children) ReattachBelow(child.SceneObject);
+    }
+
+    RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody rb && rb.physics == this && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    void AttachTo(Collider c, RigidBody? body)
+    {
+        if (c.body == body) return;
+        c.body?.colliders.Remove(c);
+        c.body = body;
+        body?.colliders.Add(c);
+    }
+
+    Bounds FatBox(Collider c) => c.IsMover ? c.shape.Bounds.Expanded(MoverMargin) : c.shape.Bounds;
+
+    /// <summary>Every collider whose broad-phase box overlaps the box.</summary>
+    internal void QueryBroad(in Bounds box, List<Collider> results) => tree.Query(box, results);
+
+    /// <summary>Re-places a collider's shape in the broad phase after it moved.</summary>
+    internal void Moved(Collider c) => tree.Move(c.proxy, c.shape.Bounds, c.IsMover ? MoverMargin : 0f);
+
+    /// <summary>Wakes the sleeping bodies near a region that changed (a collider came, went or moved).</summary>
+    void WakeAround(in Bounds region)
+    {
+        wakeScratch.Clear();
+        tree.Query(region.Expanded(ContactMargin * 2f), wakeScratch);
+        foreach (var o in wakeScratch)
+            if (o.body is { sleeping: true, IsKinematic: false } b) b.WakeUp();
+        wakeScratch.Clear();
+    }
+
+    // ---- following the transforms ----
+
+    /// <summary>Brings every shape in line with its object's transform now.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var parent = c.Transform.Parent;
+            if (parent != c.posedParent)
+            {
+                c.posedParent = parent;
+                AttachTo(c, FindBody(c));
+            }
+            if (!c.ReadPose(out var p, out var r, out var s)) continue;
+            var before = c.shape.Bounds;
+            c.Pose(p, r, s);
+            Moved(c);
+            if (c.body is { } b)
+            {
+                // Moved from outside the simulation (a teleport or a kinematic move).
+                if (b.sleeping) b.WakeUp();
+            }
+            else if (c is not CharacterCapsule)
+            {
+                WakeAround(before.Union(c.shape.Bounds));
+            }
+        }
+    }
+
+    /// <summary>Checks the broad phase's structure; for tests.</summary>
+    internal void ValidateBroadPhase()
+    {
+        tree.Validate();
+        if (tree.Count != colliders.Count) throw new InvalidOperationException($"{tree.Count} leaves for {colliders.Count} colliders");
+    }
+}

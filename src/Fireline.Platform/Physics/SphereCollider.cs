@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Fireline.Platform.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; shapeDirty = true; }
+    }
+
+    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        return WorldShape.Sphere(WorldCenter(position, rotation, scale), MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Fireline.Platform.Physics;
+
+internal enum ShapeKind : byte { Sphere, Capsule, Box }
+
+/// <summary>
+/// A collider's shape placed in the world. Spheres and capsules are a core (a point or a segment)
+/// grown by a radius; boxes are oriented boxes with their axes precomputed.
+/// </summary>
+internal struct WorldShape
+{
+    public ShapeKind Kind;
+    public Vector3 Center;
+    /// <summary>Box axes (unit vectors); AxisY is also the capsule's axis.</summary>
+    public Vector3 AxisX, AxisY, AxisZ;
+    public Vector3 HalfExtents;
+    /// <summary>Half length of the capsule's core segment; 0 for a sphere.</summary>
+    public float HalfSegment;
+    public float Radius;
+    public Bounds Bounds;
+
+    public readonly bool IsBox => Kind == ShapeKind.Box;
+    public readonly Vector3 CoreStart => Center - AxisY * HalfSegment;
+    public readonly Vector3 CoreEnd => Center + AxisY * HalfSegment;
+
+    public static WorldShape Sphere(Vector3 center, float radius)
+    {
+        var s = new WorldShape { Kind = ShapeKind.Sphere, Center = center, AxisY = Vector3.UnitY, Radius = radius };
+        s.Bounds = Bounds.FromCenter(center, new Vector3(radius));
+        return s;
+    }
+
+    public static WorldShape Capsule(Vector3 center, Vector3 axis, float halfSegment, float radius)
+    {
+        var s = new WorldShape { Kind = ShapeKind.Capsule, Center = center, AxisY = axis, HalfSegment = halfSegment, Radius = radius };
+        var ext = Vector3.Abs(axis) * halfSegment + new Vector3(radius);
+        s.Bounds = Bounds.FromCenter(center, ext);
+        return s;
+    }
+
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        var s = new WorldShape
+        {
+            Kind = ShapeKind.Box,
+            Center = center,
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            HalfExtents = halfExtents,
+        };
+        var ext = Vector3.Abs(s.AxisX) * halfExtents.X + Vector3.Abs(s.AxisY) * halfExtents.Y + Vector3.Abs(s.AxisZ) * halfExtents.Z;
+        s.Bounds = Bounds.FromCenter(center, ext);
+        return s;
+    }
+
+    public void Translate(Vector3 delta)
+    {
+        Center += delta;
+        Bounds = new Bounds(Bounds.Min + delta, Bounds.Max + delta);
+    }
+
+    public readonly float Axis(int i, out Vector3 axis)
+    {
+        switch (i)
+        {
+            case 0: axis = AxisX; return HalfExtents.X;
+            case 1: axis = AxisY; return HalfExtents.Y;
+            default: axis = AxisZ; return HalfExtents.Z;
+        }
+    }
+
+    /// <summary>A world point in the box's own frame.</summary>
+    public readonly Vector3 ToLocal(Vector3 p)
+    {
+        var d = p - Center;
+        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+    }
+
+    public readonly Vector3 ToWorld(Vector3 local) => Center + AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
+
+    public readonly Vector3 ToWorldDirection(Vector3 local) => AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
+}
