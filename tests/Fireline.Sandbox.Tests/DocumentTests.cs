@@ -42,25 +42,46 @@ public class DocumentTests
         Assert.True(ids.Attribute("LeadboltAppTrackerID")!.Value.Length > 4);
     }
 
+    static string[] CrossPromotion(XElement ids) => ids.Attributes()
+        .Where(a => a.Name.LocalName.StartsWith("Package") || a.Name.LocalName.StartsWith("GICONUR") || a.Name.LocalName.StartsWith("FullInsterUR"))
+        .Select(a => a.Value).ToArray();
+
+    static void AllServed(SandboxHttp sandbox, IEnumerable<string> addresses)
+    {
+        foreach (var address in addresses)
+        {
+            var r = sandbox.Send(HttpMethod.Get, address);
+            Assert.True(r.IsSuccessStatusCode, address);
+            var expected = address.EndsWith(".gif") ? "image/gif" : address.EndsWith(".jpg") ? "image/jpeg" : "image/png";
+            Assert.Equal(expected, r.Content.Headers.ContentType?.MediaType);
+            // The package id is the last segment without its extension, as the cross-promotion reads it.
+            var last = address[(address.LastIndexOf('/') + 1)..];
+            Assert.StartsWith("com.fireline.apps.", last[..last.LastIndexOf('.')]);
+        }
+    }
+
     [Fact]
     public void Every_cross_promotion_address_of_the_documents_answers_with_its_picture()
     {
         using var sandbox = new SandboxHttp();
-        var ids = Ids(sandbox.Get("config/plain/account.xml"));
-        var addresses = ids.Attributes().Where(a => a.Name.LocalName.StartsWith("Package") || a.Name.LocalName.StartsWith("GICONUR")
-            || a.Name.LocalName.StartsWith("FullInsterUR")).Select(a => a.Value).ToArray();
-        Assert.Equal(20, addresses.Length);
-        foreach (var address in addresses)
-        {
-            Assert.StartsWith(sandbox.Base, address);
-            var r = sandbox.Send(HttpMethod.Get, address);
-            Assert.True(r.IsSuccessStatusCode, address);
-            var expected = address.EndsWith(".gif") ? "image/gif" : "image/png";
-            Assert.Equal(expected, r.Content.Headers.ContentType?.MediaType);
-            // The package id is the last segment without its extension, as the cross-promotion reads it.
-            var last = address[(address.LastIndexOf('/') + 1)..];
-            Assert.StartsWith("com.orbatto.", last[..last.LastIndexOf('.')]);
-        }
+        var addresses = CrossPromotion(Ids(sandbox.Get("config/plain/account.xml")));
+        Assert.Equal(30, addresses.Length);
+        Assert.All(addresses, a => Assert.StartsWith(sandbox.Base, a));
+        AllServed(sandbox, addresses);
+    }
+
+    [Fact]
+    public void The_shipped_documents_cross_promotion_and_document_addresses_are_the_sandboxs()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Fireline.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var ids = Ids(File.ReadAllText(Path.Combine(dir!.FullName, "assets", "config", "UserDetails.xml")));
+        Assert.Equal(AdSandboxServer.DefaultUrl + "config/online.xml", ids.Attribute("UR")?.Value);
+        Assert.Equal(AdSandboxServer.DefaultUrl + "config/account.xml", ids.Attribute("AUR")?.Value);
+        using var sandbox = new SandboxHttp();
+        // Same paths on whatever port this sandbox got.
+        AllServed(sandbox, CrossPromotion(ids).Select(a => a.Replace(AdSandboxServer.DefaultUrl, sandbox.Base)));
     }
 
     [Theory]

@@ -59,7 +59,7 @@ public class ServerTests
 
     [Theory]
     [InlineData("promo/icons/com.orbatto.unknown.png")]
-    [InlineData("promo/gifs/com.orbatto.pixel.chess.gif")] // an app without a GIF
+    [InlineData("promo/gifs/com.fireline.apps.skyracer.png")] // a GIF by another extension
     [InlineData("promo/icons/..%2F..%2Fetc%2Fpasswd")]
     [InlineData("creatives/admob/interstitial/9.png")]
     [InlineData("creatives/admob/interstitial/-1.png")]
@@ -90,7 +90,7 @@ public class ServerTests
     public void The_promoted_gifs_decode_as_animations_with_their_frames_and_delays()
     {
         using var sandbox = new SandboxHttp();
-        var bytes = sandbox.GetBytes("promo/gifs/com.orbatto.sky.pilot.gif");
+        var bytes = sandbox.GetBytes("promo/gifs/com.fireline.apps.skyracer.gif");
         using var world = new TestWorld();
         List<GifFrame>? frames = null;
         int width = 0;

@@ -37,15 +37,16 @@ public sealed class ConfigDocuments(Uri baseAddress, string passphrase)
     /// <summary>Encrypted afresh on every call (new salt and IV), as a deployment tool would.</summary>
     public string Encrypted(string name) => StringCipher.Encrypt(Plain(name), passphrase);
 
-    /// <summary>Back-fill on, the ten icons, five GIFs and five full-screen pictures.</summary>
+    /// <summary>Back-fill on, and the icons, GIFs and full-screen pictures of the ten listed apps.</summary>
     string CrossPromotion()
     {
         var b = new StringBuilder();
         void Attr(string key, string path) => b.Append("    ").Append(key).Append("=\"").Append(new Uri(BaseAddress, path).AbsoluteUri).AppendLine("\"");
         b.AppendLine("    BackFillEnabled=\"true\"");
-        for (int i = 0; i < 10; i++) Attr("Package" + (char)('A' + i), PromoCatalog.IconPath(PromoCatalog.Apps[i]));
-        for (int i = 0; i < PromoCatalog.WithMedia; i++) Attr(i == 0 ? "GICONUR" : "GICONUR_" + (char)('A' + i - 1), PromoCatalog.GifPath(PromoCatalog.Apps[i]));
-        for (int i = 0; i < PromoCatalog.WithMedia; i++) Attr("FullInsterUR_" + (char)('A' + i), PromoCatalog.FullScreenPath(PromoCatalog.Apps[i]));
+        var apps = PromoCatalog.Listed;
+        for (int i = 0; i < apps.Count; i++) Attr("Package" + (char)('A' + i), PromoCatalog.IconPath(apps[i]));
+        for (int i = 0; i < apps.Count; i++) Attr(i == 0 ? "GICONUR" : "GICONUR_" + (char)('A' + i - 1), PromoCatalog.GifPath(apps[i]));
+        for (int i = 0; i < apps.Count; i++) Attr("FullInsterUR_" + (char)('A' + i), PromoCatalog.FullScreenPath(apps[i]));
         return b.ToString().TrimEnd();
     }
 

@@ -60,15 +60,18 @@ internal static class Paint
         Text(canvas, label, rect.MidX, rect.MidY + rect.Height * 0.17f, rect.Height * 0.45f, ink, bold: true, centred: true, maxWidth: rect.Width * 0.86f);
     }
 
-    public static byte[] Png(SKBitmap bitmap)
+    public static byte[] Encode(SKBitmap bitmap, bool jpeg = false)
     {
         using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var data = image.Encode(jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, jpeg ? 88 : 100);
         return data.ToArray();
     }
 
     /// <summary>Draws on a fresh picture of that size and gives it back as PNG bytes.</summary>
-    public static byte[] Draw(int width, int height, Action<SKCanvas> draw)
+    public static byte[] Draw(int width, int height, Action<SKCanvas> draw) => Draw(width, height, false, draw);
+
+    /// <summary>Draws on a fresh picture of that size and gives it back as PNG (or JPEG) bytes.</summary>
+    public static byte[] Draw(int width, int height, bool jpeg, Action<SKCanvas> draw)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
@@ -76,6 +79,6 @@ internal static class Paint
             canvas.Clear(SKColors.Transparent);
             draw(canvas);
         }
-        return Png(bitmap);
+        return Encode(bitmap, jpeg);
     }
 }

@@ -13,7 +13,7 @@ public static class PromoPainter
 
     public static byte[] Icon(PromoApp app) => Paint.Draw(IconSize, IconSize, c => DrawIcon(c, new SKRect(0, 0, IconSize, IconSize), app, 0));
 
-    public static byte[] FullScreen(PromoApp app, int width = 1280, int height = 720) => Paint.Draw(width, height, c =>
+    public static byte[] FullScreen(PromoApp app, bool jpeg = false, int width = 1280, int height = 720) => Paint.Draw(width, height, jpeg, c =>
     {
         var color = Paint.Color(app.Color);
         var r = new SKRect(0, 0, width, height);
@@ -26,7 +26,7 @@ public static class PromoPainter
         Paint.Text(c, app.Name, x, height * 0.42f, height * 0.12f, SKColors.White, bold: true, maxWidth: max);
         Paint.Text(c, app.Tagline, x, height * 0.52f, height * 0.05f, Paint.Lighter(color, 0.85f), maxWidth: max);
         Paint.Button(c, SKRect.Create(x, height * 0.6f, Math.Min(max, width * 0.3f), height * 0.11f), "INSTALL FREE", SKColors.White, Paint.Darker(color, 0.6f));
-        Paint.Text(c, "More from Orbatto Games", x, height * 0.82f, height * 0.035f, Paint.Lighter(color, 0.7f), maxWidth: max);
+        Paint.Text(c, "More from " + PromoCatalog.Maker, x, height * 0.82f, height * 0.035f, Paint.Lighter(color, 0.7f), maxWidth: max);
     });
 
     public static byte[] Gif(PromoApp app)

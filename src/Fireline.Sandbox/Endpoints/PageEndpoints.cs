@@ -26,7 +26,7 @@ internal static class PageEndpoints
             var a = PromoCatalog.Find(id ?? "");
             if (a == null) return Page("Store", $"<p>No app <b>{E(id ?? "")}</b> in this store.</p>");
             return Page(a.Name, $"<p><img src=\"/{E(PromoCatalog.IconPath(a))}\" width=\"96\" height=\"96\" alt=\"\"></p>" +
-                $"<p>{E(a.Tagline)}</p><p>Package {E(a.PackageId)}, by Orbatto Games.</p><p><button disabled>Install</button></p>");
+                $"<p>{E(a.Tagline)}</p><p>Package {E(a.PackageId)}, by {E(PromoCatalog.Maker)}.</p><p><button disabled>Install</button></p>");
         });
     }
 

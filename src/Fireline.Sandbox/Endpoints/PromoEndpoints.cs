@@ -19,26 +19,25 @@ internal static class PromoEndpoints
                 package = a.PackageId,
                 name = a.Name,
                 icon = new Uri(b, PromoCatalog.IconPath(a)).AbsoluteUri,
-                gif = PromoCatalog.HasMedia(a) ? new Uri(b, PromoCatalog.GifPath(a)).AbsoluteUri : null,
-                fullScreen = PromoCatalog.HasMedia(a) ? new Uri(b, PromoCatalog.FullScreenPath(a)).AbsoluteUri : null,
+                gif = new Uri(b, PromoCatalog.GifPath(a)).AbsoluteUri,
+                fullScreen = new Uri(b, PromoCatalog.FullScreenPath(a)).AbsoluteUri,
+                listed = PromoCatalog.Listed.Contains(a),
                 store = new Uri(b, PromoCatalog.StorePath(a)).AbsoluteUri,
             }));
         });
         app.MapGet("/promo/icons/{file}", (string file) =>
-            App(file, ".png", false) is { } a ? Png(state(), "icon/" + a.PackageId, () => PromoPainter.Icon(a)) : Results.NotFound());
+            App(file, ".png") is { } a ? Picture(state(), "icon/" + a.PackageId, () => PromoPainter.Icon(a), "image/png") : Results.NotFound());
         app.MapGet("/promo/full/{file}", (string file) =>
-            App(file, ".png", true) is { } a ? Png(state(), "full/" + a.PackageId, () => PromoPainter.FullScreen(a)) : Results.NotFound());
+            App(file, ".jpg") is { } jpeg ? Picture(state(), "full.jpg/" + jpeg.PackageId, () => PromoPainter.FullScreen(jpeg, jpeg: true), "image/jpeg")
+            : App(file, ".png") is { } png ? Picture(state(), "full.png/" + png.PackageId, () => PromoPainter.FullScreen(png), "image/png")
+            : Results.NotFound());
         app.MapGet("/promo/gifs/{file}", (string file) =>
-            App(file, ".gif", true) is { } a ? Results.Bytes(state().Pictures.Get("gif/" + a.PackageId, () => PromoPainter.Gif(a)), "image/gif") : Results.NotFound());
+            App(file, ".gif") is { } a ? Picture(state(), "gif/" + a.PackageId, () => PromoPainter.Gif(a), "image/gif") : Results.NotFound());
     }
 
     /// <summary>Only names of the catalogue are served; nothing of the request reaches a path.</summary>
-    static PromoApp? App(string file, string extension, bool needsMedia)
-    {
-        if (!file.EndsWith(extension, StringComparison.Ordinal)) return null;
-        var app = PromoCatalog.Find(file[..^extension.Length]);
-        return app == null || (needsMedia && !PromoCatalog.HasMedia(app)) ? null : app;
-    }
+    static PromoApp? App(string file, string extension) =>
+        file.EndsWith(extension, StringComparison.Ordinal) ? PromoCatalog.Find(file[..^extension.Length]) : null;
 
-    static IResult Png(SandboxState s, string key, Func<byte[]> draw) => Results.Bytes(s.Pictures.Get(key, draw), "image/png");
+    static IResult Picture(SandboxState s, string key, Func<byte[]> draw, string type) => Results.Bytes(s.Pictures.Get(key, draw), type);
 }

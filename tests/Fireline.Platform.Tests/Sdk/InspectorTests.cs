@@ -1,4 +1,5 @@
 using Fireline.Platform.Sdk;
+using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Sdk.AdMob;
 using Fireline.Platform.Sdk.Chartboost;
 using Fireline.Platform.Sdk.Inspector;
@@ -50,23 +51,19 @@ public class InspectorTests
     }
 
     [Fact]
-    public void Analytics_come_from_the_json_lines_file_latest_last_and_bad_lines_are_skipped()
+    public void The_latest_analytics_events_of_the_run_are_listed_newest_first()
     {
         using var w = new SdkWorld();
-        var lines = new[]
-        {
-            "{\"time\":\"10:00:00\",\"service\":\"flurry\",\"name\":\"First\",\"value\":1}",
-            "not json",
-            "{\"time\":\"10:00:01\",\"service\":\"facebook\",\"name\":\"ADShow Admob\",\"value\":1}",
-            "{\"time\":\"10:00:02\",\"service\":\"flurry\",\"name\":\"ADShow Admob\"}",
-        };
-        File.WriteAllText(Path.Combine(w.DataPath, "analytics.jsonl"), string.Join("\n", lines) + "\n");
+        AnalyticsJournal.Record("flurry", "First", null);
+        AnalyticsJournal.Record("facebook", "ADShow Admob", 1);
+        AnalyticsJournal.Record("flurry", "ADShow Admob", null);
         AdSdk.Inspector.AnalyticsCount = 2;
         var events = AdSdk.Inspector.Snapshot().Analytics;
-        Assert.Equal(new[] { ("facebook", "ADShow Admob", "1"), ("flurry", "ADShow Admob", "") },
-            events.Select(e => (e.Service, e.Name, e.Value)));
-        var dump = AdSdk.Inspector.Dump();
-        Assert.True(dump.IndexOf("10:00:02", StringComparison.Ordinal) < dump.IndexOf("10:00:01", StringComparison.Ordinal));
+        Assert.Equal(new[] { ("facebook", "ADShow Admob"), ("flurry", "ADShow Admob") }, events.Select(e => (e.Service, e.Name)));
+        var dump = AdSdk.Inspector.Dump().Replace("\r", "");
+        Assert.Contains("facebook \"ADShow Admob\" 1", dump);
+        Assert.True(dump.IndexOf("flurry \"ADShow Admob\"", StringComparison.Ordinal) < dump.IndexOf("facebook", StringComparison.Ordinal));
+        Assert.DoesNotContain("First", dump);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Fireline.Platform.Sdk.Analytics;
 
 namespace Fireline.Platform.Sdk.Inspector;
 
@@ -24,8 +25,8 @@ public sealed class AdInspector
     /// <summary>How many analytics events a snapshot carries.</summary>
     public int AnalyticsCount { get; set; } = 12;
 
-    /// <summary>Where the latest analytics events come from; by default the analytics file of the data folder.</summary>
-    public Func<int, IReadOnlyList<AnalyticsEvent>> AnalyticsFeed { get; set; } = AnalyticsLog.Latest;
+    /// <summary>Where the latest analytics events come from; by default the analytics journal of this run.</summary>
+    public Func<int, IReadOnlyList<AnalyticsEvent>> AnalyticsFeed { get; set; } = count => AnalyticsJournal.Events.TakeLast(count).ToArray();
 
     internal void Track(AdSlot slot)
     {
@@ -60,7 +61,7 @@ public sealed class AdInspector
             callbacks.TryGetValue(n, out var q) ? q.ToArray() : Array.Empty<string>())).ToArray();
         IReadOnlyList<AnalyticsEvent> analytics;
         try { analytics = AnalyticsFeed(AnalyticsCount); }
-        catch (Exception e) { analytics = new[] { new AnalyticsEvent("", "inspector", "analytics unavailable: " + e.Message, "") }; }
+        catch (Exception e) { analytics = new[] { new AnalyticsEvent(DateTime.UtcNow, "inspector", "analytics unavailable: " + e.Message, null) }; }
         var extra = sections.Select(sec =>
         {
             try { return new InspectorSection(sec.Title, sec.Lines().ToArray()); }
@@ -99,8 +100,9 @@ public sealed class AdInspector
         for (int i = s.Analytics.Count - 1; i >= 0; i--)
         {
             var e = s.Analytics[i];
-            b.Append("  ").Append(e.Time).Append(' ').Append(e.Service).Append(" \"").Append(e.Name).Append('"');
-            if (e.Value.Length > 0) b.Append(' ').Append(e.Value);
+            b.Append("  ").Append(e.Time.ToUniversalTime().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ')
+                .Append(e.Service).Append(" \"").Append(e.Name).Append('"');
+            if (e.Value is { } v) b.Append(' ').Append(v.ToString(CultureInfo.InvariantCulture));
             b.AppendLine();
         }
         foreach (var sec in s.Sections)

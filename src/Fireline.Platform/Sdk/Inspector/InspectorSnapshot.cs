@@ -1,3 +1,5 @@
+using Fireline.Platform.Sdk.Analytics;
+
 namespace Fireline.Platform.Sdk.Inspector;
 
 /// <summary>What the inspector shows at one moment: every network, the overlay, analytics, extra sections.</summary>
@@ -21,9 +23,6 @@ public sealed record NetworkSnapshot(AdNetwork Network, string Status, IReadOnly
 }
 
 public sealed record SlotSnapshot(AdFormat Format, string Label, string UnitId, AdSlotState State, string LastError);
-
-/// <summary>One analytics event as the analytics stand-ins wrote it.</summary>
-public sealed record AnalyticsEvent(string Time, string Service, string Name, string Value);
 
 /// <summary>A block of lines another part adds to the inspector (the mediation's own state).</summary>
 public sealed record InspectorSection(string Title, IReadOnlyList<string> Lines);
