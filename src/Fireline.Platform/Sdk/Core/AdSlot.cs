@@ -9,7 +9,7 @@ public enum AdSlotState { Idle, Loading, Loaded, Showing, Failed }
 /// is on screen. A newer load or a destroy makes older answers fall on the floor. The inspector lists
 /// every live slot.
 /// </summary>
-public sealed class AdSlot
+internal sealed class AdSlot
 {
     readonly SdkRuntime runtime;
     int generation;

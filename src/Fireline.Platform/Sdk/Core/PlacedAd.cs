@@ -7,7 +7,7 @@ namespace Fireline.Platform.Sdk;
 /// A banner-like ad at a place of the screen, shared by the networks' banner views: it loads into a
 /// slot, puts its creative on the overlay, and is shown, hidden and taken away there.
 /// </summary>
-public sealed class PlacedAd
+internal sealed class PlacedAd
 {
     readonly SdkRuntime runtime;
     BannerPlacement placement;

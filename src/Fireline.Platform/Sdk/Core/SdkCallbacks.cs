@@ -4,7 +4,7 @@ namespace Fireline.Platform.Sdk;
 /// Raises an SDK callback into game code: the inspector notes it, every subscriber is called, and
 /// what a subscriber throws is logged without stopping the others or the SDK.
 /// </summary>
-public static class SdkCallbacks
+internal static class SdkCallbacks
 {
     public static void Raise(AdNetwork network, string name, Action? handlers, string detail = "")
     {
