@@ -60,34 +60,56 @@ internal static class Cloner
         for (var ty = copy.GetType(); ty != null && ty != typeof(Component); ty = ty.BaseType)
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.IsInitOnly && f.FieldType == typeof(string)) continue;
+                if (f.FieldType.IsValueType) continue;
                 var v = f.GetValue(copy);
                 if (v == null || v is string) continue;
                 var mapped = MapValue(v, map);
-                if (!ReferenceEquals(mapped, v) && !f.IsInitOnly) f.SetValue(copy, mapped);
+                if (!ReferenceEquals(mapped, v)) f.SetValue(copy, mapped);
             }
     }
 
+    /// <summary>
+    /// A reference into the copied hierarchy becomes the copy. Arrays, lists, dictionaries and sets
+    /// are copied so that no two objects share one (a copy's list of targets is its own), with their
+    /// references into the hierarchy remapped.
+    /// </summary>
     static object MapValue(object v, Dictionary<object, object> map)
     {
         if (map.TryGetValue(v, out var m)) return m;
-        if (v is Array arr && IsReferenceHolder(arr.GetType().GetElementType()!))
+        var type = v.GetType();
+        if (v is Array arr && arr.Rank == 1)
         {
             var copy = (Array)arr.Clone();
-            for (int i = 0; i < copy.Length; i++)
-                if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+            if (!type.GetElementType()!.IsValueType)
+                for (int i = 0; i < copy.Length; i++)
+                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
             return copy;
         }
-        if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>)
-            && IsReferenceHolder(v.GetType().GetGenericArguments()[0]))
+        if (!type.IsGenericType) return v;
+        var def = type.GetGenericTypeDefinition();
+        if (def == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(v.GetType())!;
+            var list = (IList)v;
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
             foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            return copy;
+        }
+        if (def == typeof(Dictionary<,>))
+        {
+            var dict = (IDictionary)v;
+            var comparer = type.GetProperty("Comparer")!.GetValue(v);
+            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            foreach (DictionaryEntry e in dict)
+                copy[e.Key] = e.Value != null && map.TryGetValue(e.Value, out var me) ? me : e.Value;
+            return copy;
+        }
+        if (def == typeof(HashSet<>))
+        {
+            // Same elements, same comparer, a set of its own.
+            var comparer = type.GetProperty("Comparer")!.GetValue(v);
+            var copy = Activator.CreateInstance(type, v, comparer)!;
             return copy;
         }
         return v;
     }
-
-    static bool IsReferenceHolder(Type t) =>
-        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 }

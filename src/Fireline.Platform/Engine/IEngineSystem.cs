@@ -2,7 +2,8 @@ namespace Fireline.Platform.Engine;
 
 /// <summary>
 /// A facility that runs inside the frame loop beside the components (physics, tweens, input, audio).
-/// Every step has an empty default, so a system overrides only what it needs.
+/// Every step has an empty default, so a system overrides only what it needs. What a step throws is
+/// logged and the frame goes on.
 /// </summary>
 public interface IEngineSystem
 {
@@ -18,5 +19,8 @@ public interface IEngineSystem
     void LateUpdate() { }
     /// <summary>At the end of the frame, after deferred destruction.</summary>
     void EndFrame() { }
+    /// <summary>An object was destroyed (once for each object of a destroyed hierarchy).</summary>
     void ObjectDestroyed(SceneObject obj) { }
+    /// <summary>A single component was destroyed while its object lives on.</summary>
+    void ComponentDestroyed(Component component) { }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Engine;
@@ -17,37 +16,39 @@ internal static class Messages
     {
         if (target.IsDestroyed) return false;
         bool received = false;
-        foreach (var c in target.components.ToArray())
+        var components = target.components;
+        // Indexing the live list: components added by a receiver get the message too, none is skipped,
+        // because removal from this list only happens at the end of the frame.
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
-            var m = MethodCache.Pick(c.GetType(), method, argument, argument != null);
+            var m = MethodCache.Pick(c.GetType(), method, argument, allowNull: true);
             if (m == null) continue;
             received = true;
-            Invoke(c, m, argument, "message " + method);
+            Invoke(c, m, argument, "message ", method);
         }
         if (broadcast)
-            foreach (var child in target.Transform.Children.ToArray())
-                if (child.SceneObject.ActiveInHierarchy)
-                    received |= Deliver(child.SceneObject, method, argument, true);
+        {
+            var children = target.Transform.children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].SceneObject.ActiveInHierarchy)
+                    received |= Deliver(children[i].SceneObject, method, argument, true);
+        }
         return received;
     }
 
-    internal static object? Invoke(Component c, MethodInfo m, object? argument, string step)
+    /// <summary>Calls the method, logging what it throws as "&lt;component&gt; threw in &lt;step&gt;&lt;name&gt;".</summary>
+    internal static object? Invoke(Component c, NamedMethod m, object? argument, string step, string name)
     {
         try
         {
-            var ps = m.GetParameters();
-            object?[]? args = ps.Length == 0 ? null : new[] { argument ?? (ps[0].HasDefaultValue ? ps[0].DefaultValue : null) };
-            return m.Invoke(c, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            World.LogFault(c, step, e.InnerException);
+            return m.Call(c, argument);
         }
         catch (Exception e)
         {
-            World.LogFault(c, step, e);
+            World.LogFault(c, step + name, e);
+            return null;
         }
-        return null;
     }
 }

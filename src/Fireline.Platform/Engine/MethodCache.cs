@@ -3,39 +3,85 @@ using System.Reflection;
 
 namespace Fireline.Platform.Engine;
 
+/// <summary>An instance method found by name, with what calling it needs worked out once.</summary>
+internal sealed class NamedMethod
+{
+    readonly MethodInvoker invoker;
+
+    public NamedMethod(MethodInfo method)
+    {
+        Method = method;
+        invoker = MethodInvoker.Create(method);
+        var ps = method.GetParameters();
+        HasParameter = ps.Length == 1;
+        if (HasParameter)
+        {
+            ParameterType = ps[0].ParameterType;
+            HasDefault = ps[0].HasDefaultValue;
+            DefaultValue = ps[0].DefaultValue;
+            AcceptsNull = !ParameterType.IsValueType || Nullable.GetUnderlyingType(ParameterType) != null;
+        }
+    }
+
+    public MethodInfo Method { get; }
+    public bool HasParameter { get; }
+    public Type? ParameterType { get; }
+    public bool HasDefault { get; }
+    public object? DefaultValue { get; }
+    public bool AcceptsNull { get; }
+    public bool ReturnsRoutine => typeof(System.Collections.IEnumerator).IsAssignableFrom(Method.ReturnType);
+
+    /// <summary>Calls it; without an argument a parameter gets its default (or null).</summary>
+    public object? Call(object target, object? argument) =>
+        HasParameter ? invoker.Invoke(target, argument ?? (HasDefault ? DefaultValue : null)) : invoker.Invoke(target);
+}
+
 /// <summary>Methods found by name on component types, for messages, delayed calls and routines.</summary>
 internal static class MethodCache
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    static readonly ConcurrentDictionary<(Type, string), NamedMethod[]> Cache = new();
 
     /// <summary>Every instance method of that name taking no argument or one, most derived first.</summary>
-    public static MethodInfo[] Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    public static NamedMethod[] Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
     {
         var (t, n) = key;
         var found = new List<MethodInfo>();
         for (var ty = t; ty != null && ty != typeof(object); ty = ty.BaseType)
             foreach (var m in ty.GetMethods(Flags))
-                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
-                    && !found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
+                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition && !Overridden(found, m))
                     found.Add(m);
-        return found.ToArray();
+        var result = new NamedMethod[found.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = new NamedMethod(found[i]);
+        return result;
     });
 
-    /// <summary>The overload that fits the argument: one parameter when there is an argument, else none.</summary>
-    public static MethodInfo? Pick(Type type, string name, object? argument, bool hasArgument)
+    static bool Overridden(List<MethodInfo> found, MethodInfo m)
     {
-        MethodInfo? noArg = null;
+        var root = m.GetBaseDefinition();
+        foreach (var f in found)
+            if (f.GetBaseDefinition() == root) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The overload that fits: with an argument, the one-parameter method that takes it, else the
+    /// parameterless one; without, the parameterless one, else one whose parameter can be left out
+    /// (a default value) or given null when <paramref name="allowNull"/>.
+    /// </summary>
+    public static NamedMethod? Pick(Type type, string name, object? argument, bool allowNull)
+    {
+        NamedMethod? noArg = null, nullable = null;
         foreach (var m in Find(type, name))
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0) noArg ??= m;
-            else if (hasArgument && (argument == null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) != null
-                         : ps[0].ParameterType.IsInstanceOfType(argument)))
-                return m;
-            else if (!hasArgument && ps[0].HasDefaultValue)
-                return m;
+            if (!m.HasParameter) { noArg ??= m; continue; }
+            if (argument != null)
+            {
+                if (m.ParameterType!.IsInstanceOfType(argument)) return m;
+            }
+            else if (m.HasDefault) return noArg ?? m;
+            else if (allowNull && m.AcceptsNull) nullable ??= m;
         }
-        return noArg;
+        return noArg ?? nullable;
     }
 }

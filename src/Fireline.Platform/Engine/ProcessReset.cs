@@ -13,10 +13,23 @@ public static class ProcessReset
         lock (Resets) Resets.Add(reset);
     }
 
+    /// <summary>Runs every reset step; one that throws is logged and the others still run.</summary>
     public static void ResetAll()
     {
         Action[] all;
         lock (Resets) all = Resets.ToArray();
-        foreach (var r in all) r();
+        foreach (var r in all)
+        {
+            try { r(); }
+            catch (Exception e) { World.LogFault(OwnerName(r), "process reset", e); }
+        }
+    }
+
+    /// <summary>The class that registered the step (not the compiler's closure class).</summary>
+    static string OwnerName(Action r)
+    {
+        var t = r.Method.DeclaringType;
+        while (t != null && t.Name.StartsWith('<') && t.DeclaringType != null) t = t.DeclaringType;
+        return t?.Name ?? "process reset";
     }
 }

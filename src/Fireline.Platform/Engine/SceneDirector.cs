@@ -2,13 +2,14 @@ using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Engine;
 
-/// <summary>The loaded scenes and the loads requested for the next frame.</summary>
+/// <summary>The loaded scenes and the loads and unloads requested for the next frame.</summary>
 public sealed class SceneDirector
 {
     readonly World world;
     readonly List<Scene> loaded = new();
-    readonly List<SceneLoadOperation> pending = new();
-    readonly List<int> pendingUnloads = new();
+    // Loads (an operation) and unloads (a build index) in the order they were asked for.
+    readonly List<(SceneLoadOperation? load, int unloadIndex, int frame)> pending = new();
+    readonly List<(SceneLoadOperation? load, int unloadIndex, int frame)> ready = new();
     Scene? building;
     int nextHandle = 1;
 
@@ -28,6 +29,9 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene's builder ran (the scene, the mode).</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>Raised after a scene's objects were destroyed by an unload.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
     internal Scene SceneForNewObject() => building ?? Active;
 
     public SceneLoadOperation? Request(int index, LoadSceneMode mode, bool background)
@@ -38,7 +42,7 @@ public sealed class SceneDirector
             Log.Error($"scene with build index {index} is not in the build list");
             return null;
         }
-        return Enqueue(e, mode, background);
+        return Enqueue(e, mode);
     }
 
     public SceneLoadOperation? Request(string name, LoadSceneMode mode, bool background)
@@ -49,45 +53,47 @@ public sealed class SceneDirector
             Log.Error($"scene '{name}' is not in the build list");
             return null;
         }
-        return Enqueue(e, mode, background);
+        return Enqueue(e, mode);
     }
 
-    SceneLoadOperation Enqueue(BuildEntry e, LoadSceneMode mode, bool background)
+    SceneLoadOperation Enqueue(BuildEntry e, LoadSceneMode mode)
     {
         var op = new SceneLoadOperation(e, mode, world.Clock.FrameCount);
-        if (background) op.AllowSceneActivation = true;
-        pending.Add(op);
+        pending.Add((op, -1, op.RequestedFrame));
         return op;
     }
 
-    public void RequestUnload(int index) => pendingUnloads.Add(index);
+    public void RequestUnload(int index) => pending.Add((null, index, world.Clock.FrameCount));
 
-    /// <summary>Applies the loads requested in earlier frames, in request order.</summary>
+    /// <summary>
+    /// Applies, in request order, the loads and unloads asked for in earlier frames. A background load
+    /// whose activation is held back waits at 0.9 of progress without holding up the others.
+    /// </summary>
     internal void ApplyPending()
     {
-        if (pendingUnloads.Count > 0)
-        {
-            var unloads = pendingUnloads.ToArray();
-            pendingUnloads.Clear();
-            foreach (var i in unloads) Unload(i);
-        }
         if (pending.Count == 0) return;
         var now = world.Clock.FrameCount;
-        var ready = new List<SceneLoadOperation>();
-        foreach (var op in pending)
+        ready.Clear();
+        for (int i = 0; i < pending.Count; i++)
         {
-            if (op.RequestedFrame >= now) continue;
-            if (!op.AllowSceneActivation)
+            var p = pending[i];
+            if (p.frame >= now) continue;
+            if (p.load is { AllowSceneActivation: false } held)
             {
-                op.Progress = 0.9f;
+                held.Progress = 0.9f;
                 continue;
             }
-            ready.Add(op);
+            ready.Add(p);
         }
-        foreach (var op in ready)
+        if (ready.Count == 0) return;
+        foreach (var p in ready) pending.Remove(p);
+        // A copy: builders and handlers may ask for more, which waits for the next frame.
+        var batch = ready.ToArray();
+        ready.Clear();
+        foreach (var p in batch)
         {
-            pending.Remove(op);
-            Apply(op);
+            if (p.load != null) Apply(p.load);
+            else Unload(p.unloadIndex);
         }
     }
 
@@ -96,8 +102,7 @@ public sealed class SceneDirector
         var e = op.Entry;
         if (op.Mode == LoadSceneMode.Single)
         {
-            // Loads requested by the scene being replaced go with it.
-            world.DestroySceneObjects(o => !o.Persistent && !o.IsTemplate);
+            world.DestroySceneObjects(static o => !o.Persistent && !o.IsTemplate);
             foreach (var s in loaded) s.IsLoaded = false;
             loaded.Clear();
         }
@@ -106,9 +111,9 @@ public sealed class SceneDirector
         if (op.Mode == LoadSceneMode.Single)
         {
             Active = scene;
-            // Persistent objects now live beside the new scene.
+            // Persistent objects and templates now live beside the new scene.
             foreach (var o in world.AllObjects())
-                if (o.Persistent) Reassign(o, scene);
+                if (o.Transform.Parent == null) Reassign(o, scene);
         }
         Log.Info($"scene loaded: {e.Name} ({e.Index}){(op.Mode == LoadSceneMode.Additive ? " additive" : "")}");
         building = scene;
@@ -123,24 +128,36 @@ public sealed class SceneDirector
         finally { building = null; }
         op.Progress = 1f;
         op.IsDone = true;
-        SceneLoaded?.Invoke(scene, op.Mode);
+        Raise(SceneLoaded, scene, op.Mode);
+    }
+
+    static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode)
+    {
+        if (handlers == null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)h)(scene, mode); }
+            catch (Exception ex) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "scene loaded " + scene.Name, ex); }
+        }
     }
 
     static void Reassign(SceneObject o, Scene s)
     {
         o.Scene = s;
-        foreach (var c in o.Transform.Children) Reassign(c.SceneObject, s);
+        foreach (var c in o.Transform.children) Reassign(c.SceneObject, s);
     }
 
     void Unload(int index)
     {
-        var scene = loaded.FirstOrDefault(s => s.BuildIndex == index);
+        Scene? scene = null;
+        foreach (var s in loaded)
+            if (s.BuildIndex == index) { scene = s; break; }
         if (scene == null)
         {
             Log.Warning($"scene with build index {index} is not loaded, nothing to unload");
             return;
         }
-        if (scene == Active && loaded.Count == 1)
+        if (loaded.Count == 1)
         {
             Log.Warning($"scene {scene.Name} is the only loaded scene and cannot be unloaded");
             return;
@@ -150,5 +167,11 @@ public sealed class SceneDirector
         loaded.Remove(scene);
         if (scene == Active) Active = loaded[0];
         Log.Info($"scene unloaded: {scene.Name} ({index})");
+        if (SceneUnloaded == null) return;
+        foreach (var h in SceneUnloaded.GetInvocationList())
+        {
+            try { ((Action<Scene>)h)(scene); }
+            catch (Exception ex) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "scene unloaded " + scene.Name, ex); }
+        }
     }
 }

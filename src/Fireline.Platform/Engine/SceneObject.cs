@@ -124,8 +124,8 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -198,43 +198,31 @@ public sealed class SceneObject
 
     // ---- finding (active objects only) ----
 
-    public static SceneObject? FindWithTag(string tag) => World.Current.FindFirst(o => o.Tag == tag);
+    public static SceneObject? FindWithTag(string tag) => World.Current.FindFirstByTag(tag);
 
     public static SceneObject[] FindAllWithTag(string tag) => World.Current.FindAll(o => o.Tag == tag);
 
     /// <summary>An active object by name, or by a path of names from a root joined with "/".</summary>
     public static SceneObject? Find(string nameOrPath)
     {
-        if (!nameOrPath.Contains('/')) return World.Current.FindFirst(o => o.Name == nameOrPath);
+        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        if (!nameOrPath.Contains('/')) return World.Current.FindFirstByName(nameOrPath);
         var trimmed = nameOrPath.TrimStart('/');
         int slash = trimmed.IndexOf('/');
-        string rootName = trimmed[..slash];
+        // "/Name" names a root object.
+        string rootName = slash < 0 ? trimmed : trimmed[..slash];
         foreach (var root in World.Current.FindAll(o => o.Transform.Parent == null && o.Name == rootName))
         {
+            if (slash < 0) return root;
             var t = root.Transform.Find(trimmed[(slash + 1)..]);
             if (t != null && t.SceneObject.activeInHierarchy) return t.SceneObject;
         }
         return null;
     }
 
-    public static T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var o in World.Current.LiveObjects())
-            if (o.activeInHierarchy)
-                foreach (var c in o.components)
-                    if (c is T t && !c.IsDestroyed) return t;
-        return null;
-    }
+    public static T? FindObjectOfType<T>() where T : class => World.Current.FindFirstComponent<T>();
 
-    public static T[] FindObjectsOfType<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in World.Current.LiveObjects())
-            if (o.activeInHierarchy)
-                foreach (var c in o.components)
-                    if (c is T t && !c.IsDestroyed) list.Add(t);
-        return list.ToArray();
-    }
+    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindAllComponents<T>();
 
     // ---- templates and destruction ----
 

@@ -7,7 +7,7 @@ public static class Time
 
     static World W => World.Current;
 
-    /// <summary>Scaled seconds of this frame; 0 while the time scale is 0.</summary>
+    /// <summary>Scaled seconds of this frame (of the fixed step inside one); 0 while the time scale is 0.</summary>
     public static float DeltaTime => W.Clock.DeltaTime;
     public static float UnscaledDeltaTime => W.Clock.UnscaledDeltaTime;
     /// <summary>Scaled seconds since the world started.</summary>
@@ -20,25 +20,6 @@ public static class Time
     public static float TimeScale
     {
         get => W.Clock.TimeScale;
-        set => W.Clock.TimeScale = value < 0 || float.IsNaN(value) ? 0 : value;
-    }
-}
-
-public sealed class Clock
-{
-    public float DeltaTime { get; private set; }
-    public float UnscaledDeltaTime { get; private set; }
-    public double GameTime { get; private set; }
-    public double RealTime { get; private set; }
-    public int FrameCount { get; private set; }
-    public float TimeScale { get; set; } = 1f;
-
-    internal void Advance(float unscaled)
-    {
-        UnscaledDeltaTime = unscaled;
-        DeltaTime = unscaled * TimeScale;
-        GameTime += DeltaTime;
-        RealTime += unscaled;
-        FrameCount++;
+        set => W.Clock.TimeScale = value;
     }
 }

@@ -5,7 +5,7 @@ namespace Fireline.Platform.Engine;
 /// <summary>Position, rotation and scale of a scene object, local to its parent, with world forms.</summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    internal readonly List<Transform> children = new();
     Transform? parent;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -68,6 +68,8 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inv);
@@ -98,7 +100,12 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         parent?.children.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            // A child lives and is unloaded with its parent's scene.
+            SetScene(this, newParent.SceneObject.Scene);
+        }
         if (keepWorld)
         {
             Position = pos;
@@ -108,6 +115,28 @@ public sealed class Transform
         }
         SceneObject.HierarchyChanged(wasActive);
     }
+
+    static void SetScene(Transform t, Scene scene)
+    {
+        t.SceneObject.Scene = scene;
+        foreach (var c in t.children) SetScene(c, scene);
+    }
+
+    /// <summary>The place among the parent's children (the drawing order of interface elements).</summary>
+    public int SiblingIndex
+    {
+        get => parent == null ? 0 : parent.children.IndexOf(this);
+        set
+        {
+            if (parent == null) return;
+            var list = parent.children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 

@@ -42,11 +42,16 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(DateTime.UtcNow, level, OneLine(text));
+        var entry = new LogEntry(DateTime.UtcNow, level, OneLine(text ?? ""));
         Action<LogEntry>? written;
         lock (Gate)
         {
-            if (toConsole) Console.Out.WriteLine(entry.Line);
+            if (toConsole)
+            {
+                // A closed standard output (a pipe whose reader left) must not stop the game.
+                try { Console.Out.WriteLine(entry.Line); }
+                catch (IOException) { toConsole = false; }
+            }
             if (file != null)
             {
                 try
@@ -54,21 +59,47 @@ public static class Log
                     file.Write(entry.At.ToString("yyyy-MM-dd HH:mm:ss.fff "));
                     file.WriteLine(entry.Line);
                 }
-                catch (IOException) { file = null; }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    file = null;
+                    if (toConsole) TryConsole($"warning: the log file stopped: {e.Message}");
+                }
             }
             foreach (var c in Captures) c.Add(entry);
             written = Written;
         }
-        written?.Invoke(entry);
+        if (written == null) return;
+        foreach (var h in written.GetInvocationList())
+        {
+            // A listener that throws is reported on the console only: through the log it would loop.
+            try { ((Action<LogEntry>)h)(entry); }
+            catch (Exception e) { TryConsole($"error: log listener {h.Method.DeclaringType?.Name}.{h.Method.Name} threw: {e.GetType().Name}: {e.Message}"); }
+        }
     }
+
+    static void TryConsole(string line)
+    {
+        try { Console.Out.WriteLine(line); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The log file lines go to, if any.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return filePath; }
+    }
+
+    static string? filePath;
 
     /// <summary>Sends every later line also to this file (appended); null stops the file.</summary>
     public static void OpenFile(string? path)
     {
         lock (Gate)
         {
-            file?.Dispose();
+            try { file?.Dispose(); }
+            catch (IOException) { }
             file = null;
+            filePath = null;
             if (path == null) return;
             try
             {
@@ -77,10 +108,11 @@ public static class Log
                 {
                     AutoFlush = true,
                 };
+                filePath = Path.GetFullPath(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (toConsole) Console.Out.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+                if (toConsole) TryConsole($"warning: cannot write the log file {path}: {e.Message}");
             }
         }
     }

@@ -103,13 +103,19 @@ public sealed class SettingsStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            if (failing) Log.Info($"settings written to {path} again");
+            failing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             IsDirty = true; // try again at the end of the next frame
-            Log.Error($"settings could not be written to {path}: {e.Message}");
+            // Once per failing streak, not once per frame.
+            if (!failing) Log.Error($"settings could not be written to {path}: {e.Message}; retrying every frame");
+            failing = true;
         }
     }
+
+    bool failing;
 
     void Write(Utf8JsonWriter w)
     {
@@ -122,7 +128,12 @@ public sealed class SettingsStore
                 switch (kind)
                 {
                     case Kind.Int: w.WriteNumber(kv.Key, (int)kv.Value.value); break;
-                    case Kind.Float: w.WriteNumber(kv.Key, (float)kv.Value.value); break;
+                    case Kind.Float:
+                        var f = (float)kv.Value.value;
+                        // JSON has no NaN or infinity: those are kept as text.
+                        if (float.IsFinite(f)) w.WriteNumber(kv.Key, f);
+                        else w.WriteString(kv.Key, f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        break;
                     default: w.WriteString(kv.Key, (string)kv.Value.value); break;
                 }
             }
@@ -134,27 +145,42 @@ public sealed class SettingsStore
     void Load()
     {
         var tmp = path + ".tmp";
-        if (!File.Exists(path!))
+        // A temporary file is left only by a crash before its rename. Complete, it is the newest
+        // state; cut short, the main file is the last complete write.
+        if (File.Exists(tmp))
         {
-            // A crash after the temporary file was complete but before the rename: it is the newest state.
-            if (File.Exists(tmp) && TryRead(tmp, out var fromTmp))
+            if (TryRead(tmp, out var fromTmp))
             {
                 Adopt(fromTmp);
-                try { File.Move(tmp, path!, overwrite: true); } catch (IOException) { }
+                try
+                {
+                    File.Move(tmp, path!, overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    IsDirty = true; // written at the end of the first frame instead
+                }
                 Log.Info("settings recovered from an unfinished write");
+                return;
             }
-            else TryDelete(tmp);
-            return;
+            TryDelete(tmp);
         }
-        TryDelete(tmp); // the main file is the last complete write
+        if (!File.Exists(path!)) return;
         if (TryRead(path!, out var read))
         {
             Adopt(read);
             return;
         }
         var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        try { File.Move(path!, aside, overwrite: true); } catch (IOException) { }
-        Log.Warning($"settings file {path} was damaged; it was set aside as {aside} and the settings start empty");
+        try
+        {
+            File.Move(path!, aside, overwrite: true);
+            Log.Warning($"settings file {path} was damaged; it was set aside as {aside} and the settings start empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"settings file {path} was damaged and could not be set aside ({e.Message}); the settings start empty");
+        }
     }
 
     void Adopt(Dictionary<string, (Kind, object)> read)
@@ -179,7 +205,7 @@ public sealed class SettingsStore
                     switch (section.Name)
                     {
                         case "int": result[p.Name] = (Kind.Int, p.Value.GetInt32()); break;
-                        case "float": result[p.Name] = (Kind.Float, p.Value.GetSingle()); break;
+                        case "float": result[p.Name] = (Kind.Float, ReadFloat(p.Value)); break;
                         case "text": result[p.Name] = (Kind.Text, p.Value.GetString() ?? ""); break;
                         default: return false;
                     }
@@ -187,14 +213,24 @@ public sealed class SettingsStore
             }
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException
+                                       or IOException or UnauthorizedAccessException)
         {
             return false;
         }
     }
 
+    static float ReadFloat(JsonElement v) =>
+        v.ValueKind == JsonValueKind.String
+            ? float.Parse(v.GetString()!, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
+            : v.GetSingle();
+
     static void TryDelete(string file)
     {
-        try { if (File.Exists(file)) File.Delete(file); } catch (IOException) { }
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    /// <summary>The file name of the store in the persistent data folder.</summary>
+    public const string DefaultFileName = "settings.json";
 }

@@ -17,6 +17,9 @@ public sealed class WebRequest : IYieldCondition
     public bool IsSent { get; private set; }
     public bool IsDone { get; private set; }
 
+    /// <summary>How long it may take before it ends with "Request timeout"; null uses the world's.</summary>
+    public TimeSpan? Timeout { get; set; }
+
     /// <summary>Null on success; otherwise what went wrong, in one line.</summary>
     public string? Error { get; private set; }
 
@@ -28,6 +31,9 @@ public sealed class WebRequest : IYieldCondition
     /// <summary>The body as UTF-8 text.</summary>
     public string Text => text ??= Decode(Bytes);
     string? text;
+
+    /// <summary>Raised on the main thread when the request completes, before waiting routines resume.</summary>
+    public event Action<WebRequest>? Completed;
 
     bool IYieldCondition.KeepWaiting => !IsDone;
 
@@ -47,6 +53,13 @@ public sealed class WebRequest : IYieldCondition
         ResponseCode = r.Status;
         text = null;
         IsDone = true;
+        var handlers = Completed;
+        if (handlers == null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<WebRequest>)h)(this); }
+            catch (Exception e) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "web request completed " + Url, e); }
+        }
     }
 
     static string Decode(byte[] b)
@@ -54,6 +67,8 @@ public sealed class WebRequest : IYieldCondition
         var s = Encoding.UTF8.GetString(b);
         return s.Length > 0 && s[0] == '\uFEFF' ? s[1..] : s;
     }
+
+    public override string ToString() => Url;
 }
 
 internal readonly record struct WebResult(byte[] Body, string? Error, long Status);

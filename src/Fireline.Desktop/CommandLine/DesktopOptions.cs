@@ -1,0 +1,38 @@
+using Fireline.Platform.Engine;
+
+namespace Fireline.Desktop.CommandLine;
+
+/// <summary>Which build list the program runs: the game, or one of the scene sets that tests and benchmarks use.</summary>
+public enum SceneSet { Game, Test, Bench }
+
+/// <summary>Everything the command line decides, in one place, for the hosts and for the embedded services.</summary>
+public sealed class DesktopOptions
+{
+    public string DataDir { get; init; } = DefaultDataDir();
+    public string StreamingAssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int Fps { get; init; } = 60;
+    /// <summary>Null when the command line gave none; the host then picks one and logs it.</summary>
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptFile { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double ScreenshotAfter { get; init; } = 1.0;
+    public string? FrameStatsFile { get; init; }
+    /// <summary>"off", an http(s) address of a running sandbox, or null for the sandbox embedded in this process.</summary>
+    public string? AdSandbox { get; init; }
+    public SceneSet SceneSet { get; init; } = SceneSet.Game;
+
+    public bool AdSandboxOff => AdSandbox == "off";
+
+    /// <summary>The user's own data folder: ~/.local/share/Fireline on Linux, %LOCALAPPDATA%\Fireline on Windows.</summary>
+    public static string DefaultDataDir()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Fireline");
+    }
+}

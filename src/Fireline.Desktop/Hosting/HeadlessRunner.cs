@@ -1,0 +1,61 @@
+using Fireline.Desktop.CommandLine;
+using Fireline.Desktop.Scripting;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
+using Fireline.Platform.Logging;
+
+namespace Fireline.Desktop.Hosting;
+
+/// <summary>
+/// The run without a window: a fixed step as fast as the machine allows, playing a script or running
+/// until the game quits (or --frames, or Ctrl+C).
+/// </summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopOptions o, TextWriter stdout)
+    {
+        using var console = new ConsoleLog(stdout);
+        ParsedScript? script = null;
+        if (o.ScriptFile != null)
+        {
+            string text;
+            try { text = File.ReadAllText(o.ScriptFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                console.Writer.WriteLine($"cannot read the script {o.ScriptFile}: {e.Message}");
+                return 1;
+            }
+            script = ScriptParser.Parse(text, name => KeyNames.TryParse(name, out _));
+            if (script.Error != null)
+            {
+                console.Writer.WriteLine(script.Error.ToString());
+                return 1;
+            }
+        }
+
+        using var logs = new LogWindow();
+        using var quit = new QuitSignal();
+        var stats = o.FrameStatsFile != null ? new FrameStats() : null;
+        ScriptFailure? failure = null;
+        using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
+        {
+            Session.Begin(host.World, o, "headless");
+            var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested);
+            if (script != null)
+            {
+                driver.Step(); // scene 0 is in place before the first command, as on screen
+                failure = driver.Run(script.Commands);
+            }
+            else
+            {
+                int limit = o.Frames ?? int.MaxValue;
+                for (int i = 0; i < limit && driver.Step(); i++) { }
+            }
+        }
+        stats?.Write(o.FrameStatsFile!);
+        // The verdict comes last, after the quit steps' own lines.
+        if (failure == null) return 0;
+        console.Writer.WriteLine(failure.ToString());
+        return 1;
+    }
+}

@@ -1,0 +1,46 @@
+using Fireline.Desktop.CommandLine;
+using Fireline.Desktop.TestScenes;
+using Fireline.Game.Scenes;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+
+namespace Fireline.Desktop.Hosting;
+
+/// <summary>What both hosts do alike: the world's settings from the command line, and the start of the build list.</summary>
+public static class Session
+{
+    public const string SettingsFileName = "settings.json";
+
+    public static WorldOptions WorldOptions(DesktopOptions o, int seed) => new()
+    {
+        PersistentDataPath = o.DataDir,
+        StreamingAssetsPath = o.StreamingAssetsDir,
+        Platform = o.Platform,
+        Seed = seed,
+        ScreenWidth = o.Width,
+        ScreenHeight = o.Height,
+        BuildList = BuildListFor(o.SceneSet),
+        SettingsFile = Path.Combine(o.DataDir, SettingsFileName),
+        LogToFile = true,
+    };
+
+    public static BuildList BuildListFor(SceneSet set) => set switch
+    {
+        SceneSet.Test => TestSceneSet.Create(),
+        SceneSet.Bench => BenchSceneSet.Create(),
+        _ => GameScenes.Create(),
+    };
+
+    /// <summary>Logs what this run is and asks for the first scene of the build list.</summary>
+    public static void Begin(World world, DesktopOptions o, string mode)
+    {
+        var platform = o.Platform == RuntimePlatform.Android ? "android" : "desktop";
+        Log.Info($"Fireline {world.App.Version} ({mode}, platform {platform}, seed {world.Options.Seed}, data {o.DataDir})");
+        if (world.SceneDirector.BuildList.Get(0) == null)
+        {
+            Log.Error("the build list has no scene 0: nothing to run");
+            return;
+        }
+        Scenes.LoadScene(0);
+    }
+}

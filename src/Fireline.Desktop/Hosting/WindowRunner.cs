@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Fireline.Desktop.CommandLine;
+using Fireline.Desktop.Devices;
+using Fireline.Desktop.Rendering;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+using Raylib_cs;
+
+namespace Fireline.Desktop.Hosting;
+
+/// <summary>
+/// The run in a native window: the measured frame delta (at most 0.1 s), input read before each
+/// frame, the scene drawn at the frame's drawing step, and the engine's quit when the window closes.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Fireline";
+    const double MaxDelta = 0.1;
+
+    public static int Run(DesktopOptions o, TextWriter stdout)
+    {
+        using var console = new ConsoleLog(stdout);
+        using var quit = new QuitSignal();
+        int seed = o.Seed ?? Random.Shared.Next(1, int.MaxValue);
+        using var world = new World(Session.WorldOptions(o, seed));
+
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Log.Error(problem);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Closing a window that never opened crashes the native library: leave it alone.
+            Log.Error("no window could be opened: the display has no usable OpenGL 3.3 (install libgl1 and libglx-mesa0), or use --headless");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
+            Raylib.SetWindowMinSize(320, 200);
+            Raylib.SetTargetFPS(0);               // paced below, so that CPU time is measured apart from waiting
+            Session.Begin(world, o, "window");
+            using var renderer = new SceneRenderer();
+            using var devices = new DesktopDevices(world);
+            return Loop(world, o, renderer, devices, quit);
+        }
+        finally
+        {
+            world.Shutdown();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, QuitSignal quit)
+    {
+        var stats = o.FrameStatsFile != null ? new FrameStats() : null;
+        var pacer = new FramePacer(o.Fps);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        int result = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("window closed");
+                break;
+            }
+            if (quit.Requested || world.App.QuitRequested || world.IsShutDown) break;
+
+            double start = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / o.Fps : (float)Math.Min(start - last, MaxDelta);
+            last = start;
+            world.App.ScreenWidth = Raylib.GetScreenWidth();
+            world.App.ScreenHeight = Raylib.GetScreenHeight();
+            devices.BeforeFrame();
+            world.Frame(dt, renderer.Draw);
+            frames++;
+            if (frames == 1) LogFirstFrame();
+
+            if (o.ScreenshotFile != null && start >= o.ScreenshotAfter)
+            {
+                result = renderer.SaveScreenshot(o.ScreenshotFile) ? 0 : 1;
+                break;
+            }
+            double cpu = clock.Elapsed.TotalSeconds - start;
+            pacer.Wait(clock);
+            stats?.Add(cpu * 1000, (clock.Elapsed.TotalSeconds - start) * 1000);
+            if (o.Frames is { } limit && frames >= limit) break;
+        }
+        stats?.Write(o.FrameStatsFile!);
+        return result;
+    }
+
+    static void LogFirstFrame()
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"first frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started");
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Fireline.Platform.Media;
+using Fireline.Platform.Ui;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+using UiImage = Fireline.Platform.Ui.Image;
+
+namespace Fireline.Desktop.Rendering;
+
+/// <summary>
+/// Every enabled canvas in sort order, from the interface's draw list: images (whole or filled),
+/// raw images and text labels with their size runs, in screen pixels. Buttons' looks arrive as the
+/// tint the draw list carries.
+/// </summary>
+public sealed class InterfacePass
+{
+    const int RlTriangles = 0x0004;
+
+    sealed class CachedText
+    {
+        public string Value = "";
+        public int FontSize;
+        public float Scale, Width;
+        public IReadOnlyList<TextLine> Lines = [];
+    }
+
+    readonly FontSet fonts;
+    readonly TextureCache textures;
+    readonly ConditionalWeakTable<Text, CachedText> layouts = new();
+
+    public InterfacePass(FontSet fonts, TextureCache textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    public void Draw(UiSystem ui)
+    {
+        foreach (var item in ui.BuildDrawList())
+        {
+            switch (item.Graphic)
+            {
+                case UiImage image: DrawImage(image, item); break;
+                case RawImage raw: DrawRaw(raw, item); break;
+                case Text text: DrawText(text, item); break;
+            }
+        }
+    }
+
+    void DrawImage(UiImage image, UiDrawItem item)
+    {
+        var rect = item.ContentRect;
+        var color = item.Color.ToRay();
+        var sprite = image.Sprite;
+        Raylib_cs.Texture2D? tex = sprite != null ? textures.Get(sprite.Texture) : null;
+        var source = sprite?.Rect ?? new Rect(0, 0, 1, 1);
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawFan(FillGeometry.RadialFan(image.FillAmount), rect, source, tex, color);
+            return;
+        }
+        var part = image.Type == ImageType.Filled ? FillGeometry.StraightPart(image.FillMethod, image.FillAmount) : new Rect(0, 0, 1, 1);
+        if (part.Width <= 0 || part.Height <= 0) return;
+        var dest = new Rectangle(rect.X + rect.Width * part.X, rect.Y + rect.Height * part.Y, rect.Width * part.Width, rect.Height * part.Height);
+        if (tex is { } t)
+        {
+            var src = new Rectangle(source.X + source.Width * part.X, source.Y + source.Height * part.Y, source.Width * part.Width, source.Height * part.Height);
+            Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
+        }
+        else Raylib.DrawRectangleRec(dest, color);
+    }
+
+    void DrawRaw(RawImage raw, UiDrawItem item)
+    {
+        var rect = item.Rect;
+        var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (raw.Texture == null)
+        {
+            Raylib.DrawRectangleRec(dest, item.Color.ToRay());
+            return;
+        }
+        var tex = textures.Get(raw.Texture);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, item.Color.ToRay());
+    }
+
+    /// <summary>A fan of triangles from the first point, in fractions of the rectangle, textured from the source region.</summary>
+    static void DrawFan(IReadOnlyList<Vector2> fan, Rect rect, Rect source, Raylib_cs.Texture2D? tex, RayColor color)
+    {
+        if (fan.Count < 3) return;
+        float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < fan.Count; i++)
+        {
+            Vertex(fan[0]);
+            Vertex(fan[i]);
+            Vertex(fan[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 f)
+        {
+            Rlgl.TexCoord2f((source.X + source.Width * f.X) / tw, (source.Y + source.Height * f.Y) / th);
+            Rlgl.Vertex2f(rect.X + rect.Width * f.X, rect.Y + rect.Height * f.Y);
+        }
+    }
+
+    void DrawText(Text text, UiDrawItem item)
+    {
+        if (text.Value.Length == 0) return;
+        var rect = item.Rect;
+        var color = item.Color.ToRay();
+        foreach (var (line, origin) in TextLayout.Place(Layout(text, item.Scale, rect.Width), rect, text.Alignment))
+            foreach (var piece in line.Pieces)
+            {
+                // Smaller runs sit on the line's baseline, not at its top.
+                float drop = (line.Size - piece.Size) * 0.8f;
+                fonts.Draw(piece.Text, new Vector2(MathF.Round(origin.X + piece.X), MathF.Round(origin.Y + drop)), piece.Size, color);
+            }
+    }
+
+    IReadOnlyList<TextLine> Layout(Text text, float scale, float width)
+    {
+        var c = layouts.GetOrCreateValue(text);
+        if (c.Value == text.Value && c.FontSize == text.FontSize && c.Scale == scale && c.Width == width) return c.Lines;
+        c.Value = text.Value;
+        c.FontSize = text.FontSize;
+        c.Scale = scale;
+        c.Width = width;
+        c.Lines = TextLayout.Wrap(text.Runs.Select(r => (r.Text, r.Size * scale)), width, (s, size) => fonts.Measure(s, size).X);
+        return c.Lines;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Fireline.Desktop.Rendering.Shaders;
+using Fireline.Platform.Rendering;
+using Raylib_cs;
+using EngineCamera = Fireline.Platform.Rendering.Camera;
+using EngineMaterial = Fireline.Platform.Rendering.Material;
+using GpuMaterial = Raylib_cs.Material;
+using GpuTexture = Raylib_cs.Texture2D;
+using MediaColor = Fireline.Platform.Media.Color;
+
+namespace Fireline.Desktop.Rendering;
+
+/// <summary>
+/// One camera's view of the world: the mesh and sprite renderers of the layers it sees, opaque ones
+/// first, then the translucent ones from far to near, under the first directional light and the ambient light.
+/// </summary>
+public sealed class WorldPass : IDisposable
+{
+    readonly LitShader shader;
+    readonly MeshLibrary meshes;
+    readonly TextureCache textures;
+    readonly List<Renderer> visible = new();
+    readonly List<(Renderer renderer, int order, float depth)> translucent = new();
+    GpuMaterial material;
+
+    public WorldPass(LitShader shader, MeshLibrary meshes, TextureCache textures)
+    {
+        this.shader = shader;
+        this.meshes = meshes;
+        this.textures = textures;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>Draws into the current target, which has the camera's picture size.</summary>
+    public void Draw(EngineCamera camera, RenderScene scene, int width, int height)
+    {
+        var view = EngineMatrices.View(camera);
+        var projection = EngineMatrices.Projection(camera, width / (float)height);
+        SetLight(scene);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(EngineMatrices.ToGl(projection));
+        Rlgl.SetMatrixModelView(EngineMatrices.ToGl(view));
+        // The flip from the engine's left-handed world makes outward faces GL back faces (see the shader).
+        Rlgl.SetCullFace(0);
+        try
+        {
+            scene.CollectVisible(camera, visible);
+            translucent.Clear();
+            var toCamera = camera.WorldToCamera;
+            foreach (var r in visible)
+            {
+                if (r is MeshRenderer m && !IsTranslucent(m.Material, m.Material.Color)) DrawMesh(m);
+                else translucent.Add((r, r.SortingOrder, Vector3.Transform(r.Transform.Position, toCamera).Z));
+            }
+            if (translucent.Count > 0)
+            {
+                // Sorting order first, then far to near; a stable sort keeps equals in their order.
+                var ordered = translucent.OrderBy(t => t.order).ThenByDescending(t => t.depth).ToArray();
+                Rlgl.DisableDepthMask();
+                foreach (var (r, _, _) in ordered)
+                {
+                    if (r is MeshRenderer m) DrawMesh(m);
+                    else if (r is SpriteRenderer s) DrawSprite(s);
+                }
+                Rlgl.EnableDepthMask();
+            }
+        }
+        finally
+        {
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+    }
+
+    void SetLight(RenderScene scene)
+    {
+        Light? sun = null;
+        foreach (var l in scene.Lights)
+            if (l.Kind == LightKind.Directional && l.IsActiveAndEnabled) { sun = l; break; }
+        var ambient = scene.AmbientColor;
+        var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
+        var color = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+        shader.SetLight(direction, color, new Vector3(ambient.R, ambient.G, ambient.B));
+    }
+
+    static bool IsTranslucent(EngineMaterial m, MediaColor c) =>
+        c.A < 0.999f || m.Shader.Contains("Transparent", StringComparison.Ordinal) || m.Shader.StartsWith("Sprites", StringComparison.Ordinal);
+
+    /// <summary>Materials the renderer draws without light: unlit, sprite and interface shaders.</summary>
+    static bool IsLit(string shaderName) =>
+        !(shaderName.StartsWith("Unlit", StringComparison.Ordinal) || shaderName.StartsWith("Sprites", StringComparison.Ordinal)
+          || shaderName.StartsWith("UI", StringComparison.Ordinal));
+
+    void DrawMesh(MeshRenderer r)
+    {
+        var m = r.Material;
+        var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+        Submit(meshes.Get(r.Mesh), MeshLibrary.IsTwoSided(r.Mesh), r.Transform.LocalToWorld, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null, uv);
+    }
+
+    void DrawSprite(SpriteRenderer s)
+    {
+        var sprite = s.Sprite;
+        if (sprite == null) return;
+        var tex = textures.Get(sprite.Texture);
+        var size = sprite.Size;
+        var pivot = sprite.Pivot;
+        // The unit quad's pivot point moves to the object's origin; the quad takes the sprite's size.
+        var local = Matrix4x4.CreateTranslation(0.5f - pivot.X, pivot.Y - 0.5f, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        var rect = sprite.Rect;
+        float su = rect.Width / tw, sv = rect.Height / th, ou = rect.X / tw, ov = rect.Y / th;
+        if (s.FlipX) { ou += su; su = -su; }
+        if (s.FlipY) { ov += sv; sv = -sv; }
+        Submit(meshes.Get(PrimitiveMesh.Quad), true, local * s.Transform.LocalToWorld, s.Material, s.Material.Color * s.Color, tex, new Vector4(su, sv, ou, ov));
+    }
+
+    unsafe void Submit(Mesh mesh, bool twoSided, Matrix4x4 model, EngineMaterial m, MediaColor color, GpuTexture? texture, Vector4 uv)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRay();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? WhiteTexture;
+        shader.SetSurface(uv, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), IsLit(m.Shader));
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh, material, EngineMatrices.ToGl(model));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    static GpuTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public unsafe void Dispose()
+    {
+        // The shader and the default texture belong to others; only the map array is this pass's own.
+        Raylib.MemFree(material.Maps);
+        material = default;
+    }
+}

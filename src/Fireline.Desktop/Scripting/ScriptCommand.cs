@@ -1,0 +1,17 @@
+namespace Fireline.Desktop.Scripting;
+
+/// <summary>One command of a script, with the line it came from for the failure message.</summary>
+public abstract record ScriptCommand(int Line, string Text);
+
+public sealed record WaitCommand(int Line, string Text, double Seconds) : ScriptCommand(Line, Text);
+public sealed record FramesCommand(int Line, string Text, int Count) : ScriptCommand(Line, Text);
+public sealed record TapCommand(int Line, string Text, string Path) : ScriptCommand(Line, Text);
+public sealed record KeyCommand(int Line, string Text, string Key) : ScriptCommand(Line, Text);
+/// <summary>A scene by build index when <see cref="Index"/> is set, by name otherwise.</summary>
+public sealed record ExpectSceneCommand(int Line, string Text, string Name, int? Index) : ScriptCommand(Line, Text);
+public sealed record ExpectLogCommand(int Line, string Text, string Expected) : ScriptCommand(Line, Text);
+public enum PrefKind { Int, Float, Text }
+public sealed record SetPrefCommand(int Line, string Text, string Key, PrefKind Kind, object Value) : ScriptCommand(Line, Text);
+public sealed record DumpPrefsCommand(int Line, string Text) : ScriptCommand(Line, Text);
+public sealed record DumpTreeCommand(int Line, string Text) : ScriptCommand(Line, Text);
+public sealed record QuitCommand(int Line, string Text) : ScriptCommand(Line, Text);

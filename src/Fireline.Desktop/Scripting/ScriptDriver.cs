@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fireline.Desktop.Hosting;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
+using Fireline.Platform.Ui;
+
+namespace Fireline.Desktop.Scripting;
+
+/// <summary>
+/// Plays a parsed script against a headless world, one command at a time. The first command that
+/// fails ends the run with its line and reason.
+/// </summary>
+public sealed class ScriptDriver
+{
+    /// <summary>How long expect-log waits: game seconds while the game runs, real seconds while it is frozen.</summary>
+    public const double ExpectLogSeconds = 30;
+
+    readonly HeadlessHost host;
+    readonly TextWriter output;
+    readonly LogWindow logs;
+    readonly FrameStats? stats;
+    readonly Func<bool>? interrupted;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+
+    /// <param name="interrupted">Asked before each frame; true (Ctrl+C) quits the application the orderly way.</param>
+    public ScriptDriver(HeadlessHost host, TextWriter output, LogWindow logs, FrameStats? stats = null, Func<bool>? interrupted = null)
+    {
+        this.host = host;
+        this.output = output;
+        this.logs = logs;
+        this.stats = stats;
+        this.interrupted = interrupted;
+    }
+
+    World World => host.World;
+
+    /// <summary>Runs the commands; null when every one succeeded (or the script quit).</summary>
+    public ScriptFailure? Run(IReadOnlyList<ScriptCommand> commands)
+    {
+        foreach (var cmd in commands)
+        {
+            if (cmd is QuitCommand) return Quit();
+            if (host.Stopped) return new ScriptFailure(cmd.Line, cmd.Text, "the application has already quit");
+            var reason = Execute(cmd);
+            if (reason != null) return new ScriptFailure(cmd.Line, cmd.Text, reason);
+        }
+        return null;
+    }
+
+    /// <summary>One frame at the host's fixed step; false once the application has quit.</summary>
+    public bool Step()
+    {
+        if (host.Stopped) return false;
+        if (interrupted?.Invoke() == true)
+        {
+            Quit();
+            return false;
+        }
+        var start = clock.Elapsed.TotalMilliseconds;
+        host.Step();
+        var ms = clock.Elapsed.TotalMilliseconds - start;
+        stats?.Add(ms, ms);
+        return !host.Stopped;
+    }
+
+    string? Execute(ScriptCommand cmd)
+    {
+        switch (cmd)
+        {
+            case WaitCommand w:
+                var end = World.Clock.RealTime + w.Seconds - 1e-9;
+                while (World.Clock.RealTime < end && Step()) { }
+                return null;
+            case FramesCommand f:
+                for (int i = 0; i < f.Count && Step(); i++) { }
+                return null;
+            case TapCommand t:
+                return Tap(t.Path);
+            case KeyCommand k:
+                return Key(k.Key);
+            case ExpectSceneCommand e:
+                return ExpectScene(e);
+            case ExpectLogCommand l:
+                return ExpectLog(l.Expected);
+            case SetPrefCommand p:
+                switch (p.Kind)
+                {
+                    case PrefKind.Int: World.Settings.SetInt(p.Key, (int)p.Value); break;
+                    case PrefKind.Float: World.Settings.SetFloat(p.Key, (float)p.Value); break;
+                    default: World.Settings.SetString(p.Key, (string)p.Value); break;
+                }
+                return null;
+            case DumpPrefsCommand:
+                output.WriteLine(World.Settings.ToJson());
+                return null;
+            case DumpTreeCommand:
+                foreach (var line in ObjectTree.Dump(World)) output.WriteLine(line);
+                return null;
+            default:
+                return "this command cannot run here";
+        }
+    }
+
+    ScriptFailure? Quit()
+    {
+        World.App.Quit();
+        World.Shutdown();
+        return null;
+    }
+
+    /// <summary>Clicks the button as a player would, then lets one frame run so that what it started happens.</summary>
+    string? Tap(string path)
+    {
+        var result = World.GetSystem<UiSystem>().Click(path);
+        if (!result.Clicked) return result.Message;
+        Step();
+        return null;
+    }
+
+    /// <summary>The key goes down in the next frame and up in the one after; both frames run.</summary>
+    string? Key(string name)
+    {
+        if (!KeyNames.TryParse(name, out var key)) return $"'{name}' is not a key name";
+        InputState.Of(World).Feed.Tap(key);
+        Step();
+        Step();
+        return null;
+    }
+
+    string? ExpectScene(ExpectSceneCommand e)
+    {
+        var director = World.SceneDirector;
+        int? index = e.Index ?? director.BuildList.Find(e.Name)?.Index;
+        foreach (var s in director.Loaded)
+            if (s.Name == e.Name || (index != null && s.BuildIndex == index)) return null;
+        var loaded = string.Join(", ", director.Loaded.Where(s => s.BuildIndex >= 0).Select(s => $"'{s.Name}' ({s.BuildIndex})"));
+        return $"scene '{e.Name}' is not loaded; the loaded scenes are: {(loaded.Length > 0 ? loaded : "none")}";
+    }
+
+    string? ExpectLog(string text)
+    {
+        double waited = 0;
+        while (true)
+        {
+            if (logs.Take(text)) return null;
+            if (waited >= ExpectLogSeconds - 1e-9)
+                return string.Create(CultureInfo.InvariantCulture, $"no log line containing '{text}' within {ExpectLogSeconds:0} seconds");
+            if (!Step()) return logs.Take(text) ? null : $"the application quit before a log line contained '{text}'";
+            // A frozen game (time scale 0) counts real seconds, so that the wait always ends.
+            waited += World.Clock.TimeScale > 0 ? World.Clock.DeltaTime : World.Clock.UnscaledDeltaTime;
+        }
+    }
+}

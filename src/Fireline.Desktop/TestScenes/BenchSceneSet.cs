@@ -1,0 +1,9 @@
+using Fireline.Platform.Engine;
+
+namespace Fireline.Desktop.TestScenes;
+
+/// <summary>The renderer's benchmark: many lit meshes under a full-screen interface.</summary>
+public static class BenchSceneSet
+{
+    public static BuildList Create() => new BuildList().Add(0, "bench", BenchScene.Build);
+}

@@ -1,0 +1,29 @@
+using Fireline.Platform.Engine;
+
+namespace QrxAdSdk;
+
+/// <summary>
+/// The splash scene's start-up component, the receiver of the configuration downloads. This part holds
+/// what the configuration service itself relies on: the mode, the instance and the home-ad panel.
+/// </summary>
+public partial class Brevantlocal : QRXNetworkHandlerDelegate
+{
+    /// <summary>The configuration mode: which document is parsed next.</summary>
+    public static XML xmltype = XML.Local;
+
+    /// <summary>The instance of the current splash scene.</summary>
+    public static Brevantlocal? Brevantlocal_ins;
+
+    /// <summary>The home-ad panel, hidden whenever there is no connectivity.</summary>
+    public SceneObject? panelhomead;
+
+    static Brevantlocal() => ProcessReset.Register(() =>
+    {
+        xmltype = XML.Local;
+        Brevantlocal_ins = null;
+    });
+
+    public override void NetworkCallFailure(string errorMsg) => BrevantAds.init(null);
+
+    public override void NetworkCallSuccess(string data) => BrevantAds.init(data);
+}

@@ -1,0 +1,79 @@
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
+
+namespace QrxAdSdk;
+
+/// <summary>
+/// Reads configuration texts, which come from the network: no DTD (so no entity expansion and nothing
+/// fetched from elsewhere) and nothing over 1 MiB.
+/// </summary>
+public static class ConfigXml
+{
+    public const int MaxDocumentBytes = 1024 * 1024;
+
+    static XmlReaderSettings NewSettings() => new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        MaxCharactersFromEntities = 0,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+    };
+
+    /// <summary>The document as an element tree; throws <see cref="ConfigDocumentException"/> with a message for the log.</summary>
+    public static XmlDocument Load(string? text)
+    {
+        CheckSize(text);
+        var doc = new XmlDocument { XmlResolver = null };
+        Read(text!, () =>
+        {
+            using var reader = XmlReader.Create(new StringReader(text!), NewSettings());
+            doc.Load(reader);
+        });
+        return doc;
+    }
+
+    /// <summary>The document with line numbers on every element and attribute (for the tools).</summary>
+    public static XDocument LoadWithLines(string? text)
+    {
+        CheckSize(text);
+        XDocument? doc = null;
+        Read(text!, () =>
+        {
+            using var reader = XmlReader.Create(new StringReader(text!), NewSettings());
+            doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
+        });
+        return doc!;
+    }
+
+    static void CheckSize(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            throw new ConfigDocumentException("the document is empty (a text that does not decrypt with the passphrase reads as empty)");
+        // Counting bytes only when the length alone cannot decide keeps this cheap.
+        long bytes = text.Length * 3L <= MaxDocumentBytes ? text.Length : Encoding.UTF8.GetByteCount(text);
+        if (bytes > MaxDocumentBytes)
+            throw new ConfigDocumentException($"the document is {bytes} bytes, over the 1 MiB limit, and is refused");
+    }
+
+    static void Read(string text, Action read)
+    {
+        try { read(); }
+        catch (XmlException e) when (e.Message.Contains("DTD", StringComparison.Ordinal))
+        {
+            int line = e.LineNumber > 0 ? e.LineNumber : LineOf(text, "<!DOCTYPE");
+            throw new ConfigDocumentException($"the document declares a DTD (line {line}), which is refused", line, e);
+        }
+        catch (XmlException e)
+        {
+            throw new ConfigDocumentException("the document is not well-formed XML: " + e.Message, e.LineNumber, e);
+        }
+    }
+
+    static int LineOf(string text, string what)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        return at < 0 ? 0 : 1 + text.AsSpan(0, at).Count('\n');
+    }
+}

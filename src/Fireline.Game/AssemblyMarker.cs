@@ -1,1 +1,0 @@
-namespace Fireline.Game; internal static class AssemblyMarker;

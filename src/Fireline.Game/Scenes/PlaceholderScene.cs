@@ -1,0 +1,27 @@
+using System.Numerics;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+
+namespace Fireline.Game.Scenes;
+
+/// <summary>A scene whose parts are not built yet: it says so on screen and in the log.</summary>
+public static class PlaceholderScene
+{
+    public static Action<Scene> For(string title, string purpose, bool additive = false) => scene =>
+    {
+        Log.Info($"{scene.Name}: placeholder scene, its parts are not built yet");
+        if (!additive) UiKit.MainCamera();
+        var canvas = UiKit.Canvas(scene.Name + " Canvas", additive ? 50 : 0);
+        var back = UiKit.FullPanel(canvas.Transform, "Backdrop", additive ? UiKit.Shade : UiKit.Night);
+        UiKit.Label(back.Transform, "Title", title, 56, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000, 90), UiKit.Ember);
+        UiKit.Label(back.Transform, "Purpose", purpose, 28, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1100, 120));
+        UiKit.Label(back.Transform, "Note", "This scene is a placeholder: its parts are not built yet.", 26,
+            new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1100, 60), UiKit.Muted);
+        if (additive)
+        {
+            int index = scene.BuildIndex;
+            UiKit.Button(back.Transform, "CloseButton", "Close", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(200, 90),
+                () => SceneLoader.UnloadScene(index));
+        }
+    };
+}

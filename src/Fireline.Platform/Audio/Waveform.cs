@@ -1,0 +1,3 @@
+namespace Fireline.Platform.Audio;
+
+public enum Waveform { Sine, Square, Triangle, Sawtooth }

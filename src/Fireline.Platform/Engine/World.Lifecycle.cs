@@ -1,0 +1,313 @@
+using Fireline.Platform.Logging;
+
+namespace Fireline.Platform.Engine;
+
+// The lifecycle of components: created, enabled, started, disabled, destroyed, in creation order.
+public sealed partial class World
+{
+    readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
+    readonly List<Component> fixedUpdaters = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> startScratch = new();
+    readonly List<Component> deferredRefresh = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly List<(double due, SceneObject obj)> delayedDestroys = new();
+    readonly List<Component> heldInserts = new();
+    static readonly Comparison<Component> ByCreation = static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0;
+    bool iterating;
+    int batchDepth;
+    bool needsCompaction;
+    bool compactionHeld;
+
+    /// <summary>
+    /// Runs a build step (a scene builder, a test's setup) with the created and enabled steps held
+    /// back until it returns, so that every object exists and every field is set before they run.
+    /// </summary>
+    public void Build(Action build)
+    {
+        batchDepth++;
+        try { build(); }
+        finally
+        {
+            batchDepth--;
+            if (batchDepth == 0) FlushDeferred();
+        }
+    }
+
+    void FlushDeferred()
+    {
+        while (deferredRefresh.Count > 0)
+        {
+            // A copy: the steps below may build (and flush) again.
+            var batch = deferredRefresh.ToArray();
+            deferredRefresh.Clear();
+            Array.Sort(batch, ByCreation);
+            foreach (var c in batch)
+            {
+                c.refreshDeferred = false;
+                Refresh(c);
+            }
+        }
+    }
+
+    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
+    internal void Refresh(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (batchDepth > 0)
+        {
+            if (!c.refreshDeferred)
+            {
+                c.refreshDeferred = true;
+                deferredRefresh.Add(c);
+            }
+            return;
+        }
+        var obj = c.SceneObject;
+        if (obj.ActiveInHierarchy && !c.created)
+        {
+            c.created = true;
+            if (iterating) heldInserts.Add(c);
+            else InsertAll(c);
+            Guard(c, "created", static x => x.OnCreated());
+            if (c.IsDestroyed) return;
+        }
+        bool want = c.created && c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed;
+        if (want && !c.live)
+        {
+            c.live = true;
+            Guard(c, "enabled", static x => x.OnEnabled());
+            if (!c.started && !c.startQueued && !c.IsDestroyed)
+            {
+                c.startQueued = true;
+                pendingStart.Add(c);
+            }
+        }
+        else if (!want && c.live)
+        {
+            c.live = false;
+            Guard(c, "disabled", static x => x.OnDisabled());
+        }
+    }
+
+    void InsertAll(Component c)
+    {
+        var t = LifecycleTable.For(c.GetType());
+        if (t.Update) Insert(updaters, c);
+        if (t.LateUpdate) Insert(lateUpdaters, c);
+        if (t.FixedUpdate) Insert(fixedUpdaters, c);
+    }
+
+    static void Insert(List<Component> list, Component c)
+    {
+        // Keep the order of objects' creation, then of components', even for late additions.
+        int i = list.Count;
+        while (i > 0 && Before(c, list[i - 1])) i--;
+        list.Insert(i, c);
+    }
+
+    static bool Before(Component a, Component b)
+    {
+        long ao = a.SceneObject.seq, bo = b.SceneObject.seq;
+        return ao != bo ? ao < bo : a.seq < b.seq;
+    }
+
+    /// <summary>Runs one step of a component, logging what it throws.</summary>
+    internal static bool Guard(Component c, string step, Action<Component> action)
+    {
+        try
+        {
+            action(c);
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFault(c, step, e);
+            return false;
+        }
+    }
+
+    /// <summary>Writes "&lt;where&gt; threw in &lt;step&gt;: &lt;type&gt;: &lt;message&gt; (&lt;first frame&gt;)".</summary>
+    internal static void LogFault(object? where, string step, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{where} threw in {step}: {inner.GetType().Name}: {inner.Message} {FirstFrame(inner)}");
+    }
+
+    static string FirstFrame(Exception e)
+    {
+        var st = e.StackTrace;
+        if (string.IsNullOrEmpty(st)) return "";
+        int nl = st.IndexOf('\n');
+        return "(" + (nl < 0 ? st : st[..nl]).Trim() + ")";
+    }
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        startScratch.Clear();
+        startScratch.AddRange(pendingStart);
+        pendingStart.Clear();
+        // Components enabled in any order start in creation order.
+        if (startScratch.Count > 1) startScratch.Sort(ByCreation);
+        for (int i = 0; i < startScratch.Count; i++)
+        {
+            var c = startScratch[i];
+            c.startQueued = false;
+            // One disabled before its start is queued again when it is next enabled.
+            if (c.started || c.IsDestroyed || !c.live) continue;
+            c.started = true;
+            Guard(c, "started", static x => x.OnStarted());
+        }
+        startScratch.Clear();
+    }
+
+    // ---- destruction ----
+
+    internal void ScheduleDestroy(SceneObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((Clock.GameTime + delay, obj));
+            return;
+        }
+        if (obj.destroyPending) return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void ScheduleDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Disabled steps run while the whole subtree is still intact, then destroyed steps.
+        var subtree = new List<SceneObject>();
+        Collect(obj, subtree);
+        foreach (var o in subtree)
+            foreach (var c in o.components.ToArray())
+                if (c.live)
+                {
+                    c.live = false;
+                    Guard(c, "disabled", static x => x.OnDisabled());
+                }
+        foreach (var o in subtree)
+        {
+            if (o.IsDestroyed) continue;
+            Routines.StopForObject(o);
+            foreach (var c in o.components.ToArray()) DestroyComponentCore(c);
+            o.IsDestroyed = true;
+            o.activeInHierarchy = false;
+            NotifySystems(o, null);
+        }
+        obj.Transform.DetachForDestroy();
+        needsCompaction = true;
+
+        static void Collect(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            foreach (var c in o.Transform.children) Collect(c.SceneObject, into);
+        }
+    }
+
+    void DestroyComponentCore(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.live)
+        {
+            c.live = false;
+            Guard(c, "disabled", static x => x.OnDisabled());
+        }
+        Delayed.CancelAllFor(c);
+        Routines.StopAll(c);
+        if (c.created && !c.destroyedCalled)
+        {
+            c.destroyedCalled = true;
+            Guard(c, "destroyed", static x => x.OnDestroyed());
+        }
+        c.IsDestroyed = true;
+        needsCompaction = true;
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DestroyComponentCore(c);
+        c.SceneObject.components.Remove(c);
+        NotifySystems(null, c);
+    }
+
+    void NotifySystems(SceneObject? obj, Component? component)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                if (obj != null) systems[i].ObjectDestroyed(obj);
+                else systems[i].ComponentDestroyed(component!);
+            }
+            catch (Exception e) { LogFault(systems[i].GetType().Name, "object destroyed", e); }
+        }
+    }
+
+    void RunDestruction()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (due, obj) = delayedDestroys[i];
+                if (Clock.GameTime >= due - 1e-9 || obj.IsDestroyed)
+                {
+                    delayedDestroys.RemoveAt(i);
+                    ScheduleDestroy(obj, 0f);
+                }
+            }
+        }
+        // Destroyed steps may destroy more: those go in this frame too (a chain that never ends
+        // is carried over to the next frame rather than holding this one).
+        for (int pass = 0; pass < 16 && (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0); pass++)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var cs = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+        if (needsCompaction) Compact();
+    }
+
+    void Compact()
+    {
+        if (iterating)
+        {
+            compactionHeld = true; // a pass holds a span over the lists: it compacts when it ends
+            needsCompaction = true;
+            return;
+        }
+        compactionHeld = false;
+        needsCompaction = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        foreach (var o in objects) o.components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Destroys every root object that matches, now (scene loads and unloads).</summary>
+    internal void DestroySceneObjects(Func<SceneObject, bool> which)
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent == null && which(o)) DestroyNow(o);
+        Compact();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Fireline.Platform.Input;
+
+public enum ControlShape { Circle, Rectangle }

@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+
+namespace Fireline.Platform.Kit;
+
+/// <summary>
+/// One named step of a tween bound to the components of its target that have a method of that name,
+/// found once when the tween is made. Update steps take the value (a float, double or object
+/// parameter) or nothing; start and end steps take nothing.
+/// </summary>
+internal sealed class TweenStep
+{
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
+
+    readonly string name;
+    readonly (Component Owner, MethodInfo Method, Type? Parameter)[] targets;
+
+    TweenStep(string name, (Component, MethodInfo, Type?)[] targets)
+    {
+        this.name = name;
+        this.targets = targets;
+    }
+
+    /// <summary>Null when there is no name or no component answers to it: the step is left out.</summary>
+    public static TweenStep? Bind(SceneObject target, string? name, bool withValue)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var found = new List<(Component, MethodInfo, Type?)>();
+        foreach (var c in target.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var m = Methods.GetOrAdd((c.GetType(), name, withValue), static key => Find(key.Item1, key.Item2, key.Item3));
+            if (m != null) found.Add((c, m, m.GetParameters() is [var p] ? p.ParameterType : null));
+        }
+        return found.Count == 0 ? null : new TweenStep(name, found.ToArray());
+    }
+
+    static MethodInfo? Find(Type type, string name, bool withValue)
+    {
+        MethodInfo? none = null, value = null;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) none ??= m;
+                else if (ps.Length == 1 && withValue && IsValueParameter(ps[0].ParameterType)) value ??= m;
+            }
+        return withValue ? value ?? none : none;
+    }
+
+    static bool IsValueParameter(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(object);
+
+    public void Call(float value)
+    {
+        foreach (var (owner, method, parameter) in targets)
+        {
+            if (owner.IsDestroyed) continue;
+            try
+            {
+                object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
+                method.Invoke(owner, args);
+            }
+            catch (Exception e)
+            {
+                var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
+                Log.Error($"{owner} threw in tween step {name}: {inner.GetType().Name}: {inner.Message}");
+            }
+        }
+    }
+}

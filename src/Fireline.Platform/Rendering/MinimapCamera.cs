@@ -1,0 +1,55 @@
+using System.Numerics;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Media;
+
+namespace Fireline.Platform.Rendering;
+
+/// <summary>
+/// Turns the camera on its object into a minimap: orthographic, looking straight down from above its
+/// target, drawn in a corner of the screen. The renderer draws the minimap markers over its picture.
+/// </summary>
+public sealed class MinimapCamera : Component
+{
+    /// <summary>The object the map centres on (usually the player); without one the camera stays put.</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>Height above the target.</summary>
+    public float Height { get; set; } = 60f;
+
+    /// <summary>Half the side of the square of world the map shows.</summary>
+    public float Size { get; set; } = 30f;
+
+    /// <summary>Turn the map with the target's heading, so that its forward is always up.</summary>
+    public bool RotateWithTarget { get; set; }
+
+    /// <summary>Draw the map as a disc rather than a square.</summary>
+    public bool Round { get; set; } = true;
+
+    public Camera? Camera { get; private set; }
+
+    protected internal override void OnCreated()
+    {
+        Camera = GetComponent<Camera>();
+        if (Camera == null)
+        {
+            // A map over the top-right corner, square on a 16:9 screen, drawn after the main view.
+            Camera = SceneObject.AddComponent<Camera>();
+            Camera.Viewport = new Rect(0.8f, 0.03f, 0.18f, 0.32f);
+            Camera.Depth = 10f;
+        }
+        Camera.Orthographic = true;
+        Camera.ClearFlags = CameraClearFlags.SolidColor;
+        Camera.ClearColor = new Color(0.1f, 0.12f, 0.1f, 0.85f);
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        if (Camera == null) return;
+        Camera.OrthographicSize = Size;
+        Camera.FarClip = MathF.Max(Camera.FarClip, Height * 2f);
+        if (Target == null || Target.SceneObject.IsDestroyed) return;
+        Transform.Position = Target.Position + new Vector3(0f, Height, 0f);
+        float yaw = RotateWithTarget ? Target.EulerAngles.Y : 0f;
+        Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(90f, yaw, 0f));
+    }
+}

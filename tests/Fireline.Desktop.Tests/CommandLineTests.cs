@@ -1,0 +1,58 @@
+namespace Fireline.Desktop.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    readonly ProgramRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void Help_documents_every_option_and_hides_the_scene_sets()
+    {
+        Assert.Equal(0, run.Run("--help"));
+        foreach (var option in new[] { "--data-dir", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox" })
+            Assert.Contains(option, run.Output);
+        Assert.DoesNotContain("--scene-set", run.Output);
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--size", "1280"], "--size takes WIDTHxHEIGHT, for example 1280x720, not '1280'" },
+        { ["--size", "100x100"], "--size 100x100 is out of range: width 320 to 7680, height 200 to 4320" },
+        { ["--fps", "0"], "--fps must be between 1 and 1000, not 0" },
+        { ["--platform", "ios"], "Argument 'ios' not recognized. Must be one of:" },
+        { ["--frames", "0"], "--frames must be at least 1" },
+        { ["--ad-sandbox", "file:///etc/passwd"], "--ad-sandbox takes an http(s) address such as http://127.0.0.1:5080/ or the word off, not 'file:///etc/passwd'" },
+        { ["--screenshot", "shot.jpg"], "--screenshot writes a PNG: give a file name ending in .png, not 'shot.jpg'" },
+        { ["--headless", "--screenshot", "shot.png"], "--screenshot needs the window: drop --headless" },
+        { ["--script", "a.script"], "--script runs only without a window: add --headless" },
+        { ["--after", "2"], "--after goes with --screenshot FILE" },
+        { ["--after", "-1", "--screenshot", "a.png"], "--after must be between 0 and 3600 seconds" },
+        { ["--speed", "2"], "Unrecognized command or argument '--speed'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_says_what_is_wrong_and_points_to_help(string[] args, string message)
+    {
+        Assert.Equal(1, run.Run(args));
+        Assert.Contains(message, run.Output);
+        Assert.Equal("Run with --help to see every option.", run.Lines[^1]);
+        Assert.DoesNotContain("Options:", run.Output);
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_its_log_and_settings_in_the_data_folder_and_stops_after_its_frames()
+    {
+        var stats = Path.Combine(run.DataDir, "stats", "frames.csv");
+        Assert.Equal(0, run.Run("--headless", "--scene-set", "test", "--frames", "5", "--platform", "desktop", "--frame-stats", stats));
+        Assert.Contains(run.Lines, l => l.StartsWith("Fireline ", StringComparison.Ordinal) && l.Contains("platform desktop, seed 1"));
+        var log = File.ReadAllText(Path.Combine(run.DataDir, "fireline.log"));
+        Assert.Contains("scene loaded: test-menu (0)", log);
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.json")));
+        var rows = File.ReadAllLines(stats);
+        Assert.Equal("frame,cpu_ms,wall_ms", rows[0]);
+        Assert.Equal(6, rows.Length);
+        Assert.Matches(@"^5,\d+\.\d{3},\d+\.\d{3}$", rows[^1]);
+    }
+}

@@ -1,0 +1,107 @@
+using Fireline.Platform.Engine;
+using Fireline.Platform.Tests.Support;
+
+namespace Fireline.Platform.Tests.Engine;
+
+public class DelayedCallTests
+{
+    sealed class Caller : Component
+    {
+        public readonly List<int> OnFailFrames = new();
+        public int Ticks, Others;
+        public bool ScheduleInUpdate;
+        public int ScheduledInFrame;
+
+        void OnFail() => OnFailFrames.Add(Time.FrameCount);
+        void Tick() => Ticks++;
+        void Other() => Others++;
+        void Boom() => throw new InvalidOperationException("boom");
+
+        protected internal override void OnUpdate()
+        {
+            if (!ScheduleInUpdate) return;
+            ScheduleInUpdate = false;
+            ScheduledInFrame = Time.FrameCount;
+            Invoke("OnFail", 0f);
+        }
+    }
+
+    [Fact]
+    public void A_0_second_delay_runs_on_the_next_frame_not_the_current_one()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.Invoke("OnFail", 0f); // before the first frame
+        t.Step(2);
+        c.ScheduleInUpdate = true;
+        t.Step(3);
+        Assert.Equal(new[] { 1, c.ScheduledInFrame + 1 }, c.OnFailFrames);
+    }
+
+    [Fact]
+    public void A_delay_runs_once_its_game_seconds_have_passed()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        t.Step();
+        c.Invoke("OnFail", 3f);
+        t.RunSeconds(2.9);
+        Assert.Empty(c.OnFailFrames);
+        t.RunSeconds(0.2);
+        Assert.Single(c.OnFailFrames);
+        Assert.False(c.IsInvoking("OnFail"));
+    }
+
+    [Fact]
+    public void Repeating_calls_run_at_each_period_until_cancelled_by_name()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.InvokeRepeating("Tick", 0.5f, 0.25f);
+        c.InvokeRepeating("Other", 0.5f, 0.25f);
+        t.RunSeconds(1.6); // 0.5, 0.75, 1.0, 1.25, 1.5
+        Assert.Equal(5, c.Ticks);
+        c.CancelInvoke("Tick");
+        Assert.False(c.IsInvoking("Tick"));
+        Assert.True(c.IsInvoking("Other"));
+        t.RunSeconds(1);
+        Assert.Equal(5, c.Ticks);
+        Assert.Equal(9, c.Others);
+        c.CancelInvoke();
+        Assert.False(c.IsInvoking());
+        t.RunSeconds(1);
+        Assert.Equal(9, c.Others);
+    }
+
+    [Fact]
+    public void Calls_run_on_inactive_objects_and_disabled_components_and_die_with_the_object()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        var gone = t.Spawn<Caller>("gone");
+        t.Step();
+        c.Invoke("OnFail", 0.5f);
+        gone.Invoke("OnFail", 0.5f);
+        c.SceneObject.SetActive(false);
+        c.Enabled = false;
+        SceneObject.Destroy(gone.SceneObject);
+        t.RunSeconds(1);
+        Assert.Single(c.OnFailFrames);
+        Assert.Empty(gone.OnFailFrames);
+        Assert.Empty(t.LinesWith("error"));
+    }
+
+    [Fact]
+    public void An_unknown_name_is_logged_and_a_throwing_call_does_not_stop_the_others()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.Invoke("NoSuchMethod", 0f);
+        c.Invoke("Boom", 0f);
+        c.Invoke("Tick", 0f);
+        t.Step(2);
+        Assert.Single(t.LinesWith("c (Caller) has no method named NoSuchMethod to call later"));
+        Assert.Single(t.LinesWith("c (Caller) threw in delayed call Boom: InvalidOperationException: boom"));
+        Assert.Equal(1, c.Ticks);
+    }
+}
