@@ -21,6 +21,7 @@ public sealed class CharacterCapsule : CapsuleCollider
     List<Touch> touchedNow = new();
     List<Collider> nearby = new();
     bool warnedInactive;
+    bool warnedBadMove;
     float stepSupport;
     Vector3 stepSupportPoint;
 
@@ -62,7 +63,11 @@ public sealed class CharacterCapsule : CapsuleCollider
         }
         if (!float.IsFinite(delta.X + delta.Y + delta.Z))
         {
-            Log.Warning($"{this}: move by {delta} ignored, the offset must be finite");
+            if (!warnedBadMove)
+            {
+                warnedBadMove = true;
+                Log.Warning($"{this}: move by {delta} ignored, the offset must be finite");
+            }
             return Flags;
         }
 
@@ -289,7 +294,7 @@ public sealed class CharacterCapsule : CapsuleCollider
         touching = new List<Touch>();
         touchedNow = new List<Touch>();
         nearby = new List<Collider>();
-        warnedInactive = false;
+        warnedInactive = warnedBadMove = false;
         IsGrounded = false;
         Flags = CollisionFlags.None;
         Velocity = Vector3.Zero;

@@ -215,6 +215,23 @@ public class CharacterCapsuleTests
     }
 
     [Fact]
+    public void A_move_that_is_not_a_number_is_ignored_and_said_once()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var c = Character(scene, Vector3.Zero);
+        c.Move(new Vector3(1, -0.1f, 0));
+        using var log = Log.Capture();
+
+        c.Move(new Vector3(float.NaN, 0, 0));
+        c.Move(new Vector3(0, float.PositiveInfinity, 0));
+
+        Assert.Equal(new Vector3(1, 0, 0), c.Transform.Position);
+        Assert.True(c.IsGrounded);
+        Assert.Single(log.Lines, l => l.Contains("ignored, the offset must be finite"));
+    }
+
+    [Fact]
     public void Moving_a_disabled_character_does_nothing_and_says_so()
     {
         using var scene = new PhysicsScene();
