@@ -16,10 +16,10 @@ public static class MainMenuPlaceholderScene
         var canvas = SceneObject.Find(scene.Name + " Canvas")!;
         var consent = new SceneObject("MenuConsent").AddComponent<AdsConsentFirstController>();
         var privacy = UiKit.Panel(canvas.Transform, "PrivacyPanel", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(900, 150), UiKit.Shade);
-        UiKit.Label(privacy.Transform, "Title", "Ad consent", 28, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(860, 40));
-        UiKit.Button(privacy.Transform, "WithdrawButton", "Withdraw", new Vector2(0.25f, 1f), new Vector2(0, -16), new Vector2(360, 80),
+        UiKit.Label(privacy.Transform, "Title", "Ad consent", 28, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 40));
+        UiKit.Button(privacy.Transform, "WithdrawButton", "Withdraw", new Vector2(0f, 1f), new Vector2(60, -16), new Vector2(360, 80),
             consent.On_withdraw, UiKit.EmberDark, 30);
-        UiKit.Button(privacy.Transform, "ConsentButton", "Give consent", new Vector2(0.75f, 1f), new Vector2(0, -16), new Vector2(360, 80),
+        UiKit.Button(privacy.Transform, "ConsentButton", "Give consent", new Vector2(1f, 1f), new Vector2(-60, -16), new Vector2(360, 80),
             consent.On_consentokMainbutton, fontSize: 30);
     }
 }
