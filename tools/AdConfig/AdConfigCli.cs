@@ -12,9 +12,10 @@ internal static class AdConfigCli
         var passphraseFile = new Option<FileInfo?>("--passphrase-file")
         {
             Description = $"read the passphrase from this file (else ${CipherPassphrase.EnvironmentVariable}, else the shipped content's)",
+            HelpName = "FILE",
         };
-        var inputFile = new Option<FileInfo?>("--input", "-i") { Description = "read this file instead of standard input" };
-        var outputFile = new Option<FileInfo?>("--output", "-o") { Description = "write this file (whole or not at all) instead of standard output" };
+        var inputFile = new Option<FileInfo?>("--input", "-i") { Description = "read this file instead of standard input", HelpName = "FILE" };
+        var outputFile = new Option<FileInfo?>("--output", "-o") { Description = "write this file (whole or not at all) instead of standard output", HelpName = "FILE" };
         var plain = new Option<bool>("--plain") { Description = "the documents are plain XML, not encrypted text" };
         var documents = new Argument<string[]>("DOC") { Arity = ArgumentArity.OneOrMore, Description = "configuration documents" };
 
@@ -40,7 +41,7 @@ internal static class AdConfigCli
             DefaultValueFactory = _ => "desktop",
         };
         platform.AcceptOnlyFromAmong("android", "desktop");
-        var installed = new Option<string?>("--installed") { Description = "ID,ID... the packages the installed-package query reports (android)" };
+        var installed = new Option<string?>("--installed") { Description = "the packages the installed-package query reports (android)", HelpName = "ID,ID..." };
         var debug = new Option<bool>("--debug") { Description = "turn the ad framework's debug log on" };
         var show = new Command("show", "run documents through the start-up (the first as the shipped document, later ones as downloads) and print the settings as JSON")
         {

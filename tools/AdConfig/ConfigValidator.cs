@@ -62,9 +62,9 @@ internal static class ConfigValidator
 
             var backFill = Value(ConfigSchema.BackFillKey);
             if (backFill == null) Require(ConfigSchema.BackFillKey, "");
-            else if (!ConfigFlags.HasT(backFill) && !backFill.Contains('n') && !backFill.Contains('N'))
+            else if (mode == XML.Global && !ConfigFlags.HasT(backFill) && !backFill.Contains('n') && !backFill.Contains('N'))
                 Warn(AttrLine(ConfigSchema.BackFillKey), $"\"{ConfigSchema.BackFillKey}\" is \"{backFill}\", which holds neither 't' nor 'n': " +
-                    (mode == XML.Global ? "it keeps the value of the previous document" : "it reads as off"));
+                    "an online document then keeps the value of the previous one (write \"no\" to turn back-fill off)");
             for (int i = 0; i < 5; i++)
                 if (!Has(ConfigSchema.PackageKeys[i])) Require(ConfigSchema.PackageKeys[i], "");
             if (mode is XML.Global or XML.AGlobal && backFill != null && ConfigFlags.HasT(backFill))

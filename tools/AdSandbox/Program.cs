@@ -1,1 +1,3 @@
-Console.WriteLine("not built yet");
+using Fireline.Tools.AdSandbox;
+
+return await SandboxCommand.Build().Parse(args).InvokeAsync();

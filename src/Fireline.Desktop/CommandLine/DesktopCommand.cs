@@ -35,6 +35,12 @@ public static class DesktopCommand
             HelpName = "DIR",
         };
         dataDir.AcceptLegalFilePathsOnly();
+        var streamingAssets = new Option<string>("--streaming-assets")
+        {
+            Description = "Folder of the shipped content (pictures, encrypted configuration) [default: StreamingAssets beside the program]",
+            HelpName = "DIR",
+        };
+        streamingAssets.AcceptLegalFilePathsOnly();
         var platform = new Option<string>("--platform")
         {
             Description = "Which of the system's code paths run: the phone's (android) or the desktop's",
@@ -123,7 +129,7 @@ public static class DesktopCommand
         sceneSet.AcceptOnlyFromAmong("game", "test", "bench");
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window.");
-        foreach (var o in new Option[] { dataDir, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -141,6 +147,7 @@ public static class DesktopCommand
             return new DesktopOptions
             {
                 DataDir = Path.GetFullPath(string.IsNullOrEmpty(dir) ? DesktopOptions.DefaultDataDir() : dir),
+                StreamingAssetsDir = Full(p.GetValue(streamingAssets)) ?? DesktopOptions.DefaultStreamingAssetsDir,
                 Platform = p.GetValue(platform) == "desktop" ? RuntimePlatform.Desktop : RuntimePlatform.Android,
                 Width = w,
                 Height = h,

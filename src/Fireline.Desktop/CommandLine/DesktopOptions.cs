@@ -9,7 +9,9 @@ public enum SceneSet { Game, Test, Bench }
 public sealed class DesktopOptions
 {
     public string DataDir { get; init; } = DefaultDataDir();
-    public string StreamingAssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    public static string DefaultStreamingAssetsDir => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    public string StreamingAssetsDir { get; init; } = DefaultStreamingAssetsDir;
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -6,11 +6,18 @@ using Fireline.Platform.Ui;
 namespace Fireline.Game.Scenes;
 
 /// <summary>
-/// Build index 0: the consent pictures fill the screen; the tick and untick controls sit on the tick
-/// box the pictures draw at the lower left, OK at the lower right, all sized for a thumb.
+/// Build index 0, laid over the pictures' own controls (1280×720, origin top left): the row with the
+/// tick box is the tick control, the same row on the picture for consent given is the untick control,
+/// and OK fills the area both pictures leave empty at the lower right. Each is a thumb-sized target.
 /// </summary>
 public static class ConsentScene
 {
+    static readonly Vector2 TopLeft = Vector2.Zero;
+    static readonly Vector2 TickRowAt = new(80, 520);
+    static readonly Vector2 TickRowSize = new(780, 120);
+    static readonly Vector2 OkAt = new(900, 520);
+    static readonly Vector2 OkSize = new(300, 120);
+
     public static void Build(Scene scene)
     {
         UiKit.MainCamera();
@@ -21,22 +28,24 @@ public static class ConsentScene
         var backdrop = UiKit.FullPanel(canvas.Transform, "Backdrop", UiKit.Night);
         UiKit.Label(backdrop.Transform, "Title", "Fireline", 64, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 90), UiKit.Ember);
         UiKit.Label(backdrop.Transform, "Notice",
-            "Fireline shows ads and counts how the game is played.\nTick the box to allow personalised ads, then press OK.",
-            28, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1100, 160));
+            "Fireline shows ads and counts how the game is played.\nTapping OK gives your consent; withdraw it any time from the main menu.",
+            28, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1100, 160));
+        UiKit.Label(backdrop.Transform, "TickHint", "Tick box: personalised ads and analytics", 30, TopLeft,
+            TickRowAt, TickRowSize);
 
         controller.consentad_untickpanel = Picture(canvas.Transform, "consentad_untickpanel");
+        // Below the picture for consent given, so that picture covers it while it shows.
+        UiKit.Button(canvas.Transform, "TickButton", "", TopLeft, TickRowAt, TickRowSize,
+            controller.On_tickbutton, Highlight);
         controller.consenttad_tickpanel = Picture(canvas.Transform, "consenttad_tickpanel");
+        UiKit.Button(controller.consenttad_tickpanel.Transform, "UntickButton", "", TopLeft, TickRowAt, TickRowSize,
+            controller.On_Untickbutton, Highlight);
 
-        var controls = new SceneObject("Controls", canvas.Transform);
-        controls.AddComponent<RectTransform>().FillParent();
-        var lowerLeft = new Vector2(0f, 1f);
-        UiKit.Button(controls.Transform, "TickButton", "Tick", lowerLeft, new Vector2(60, -60), new Vector2(220, 110),
-            controller.On_tickbutton, UiKit.EmberDark);
-        UiKit.Button(controls.Transform, "UntickButton", "Untick", lowerLeft, new Vector2(300, -60), new Vector2(220, 110),
-            controller.On_Untickbutton, UiKit.EmberDark);
-        UiKit.Button(controls.Transform, "OkButton", "OK", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(260, 120),
-            controller.On_consentokbutton, fontSize: 44);
+        UiKit.Button(canvas.Transform, "OkButton", "OK", TopLeft, OkAt, OkSize, controller.On_consentokbutton, fontSize: 48);
     }
+
+    /// <summary>A faint wash: the picture draws the tick box itself, the button only shows it is there.</summary>
+    static readonly Fireline.Platform.Media.Color Highlight = new(1f, 1f, 1f, 0.06f);
 
     static SceneObject Picture(Transform parent, string name)
     {

@@ -12,8 +12,7 @@ public static class GameScenes
             PlaceholderScene.For("GIF cross-promotion", "Animated adverts for the maker's other games.", additive: true))
         .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion,
             PlaceholderScene.For("Full-screen cross-promotion", "A full-screen advert for another game of the maker.", additive: true))
-        .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu,
-            PlaceholderScene.For("Main menu", "Continue, new game, level selection and the exit dialog."), SceneNames.MainMenuAlias)
+        .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
         .Add(SceneNames.GameplayIndex, SceneNames.Gameplay,
             PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props."), SceneNames.GameplayAlias)
         .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,

@@ -8,6 +8,9 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(WorldOptions? options = null, float fixedDelta = 1f / 60f)
     {
+        // A step of no time would make every timed run loop for ever.
+        if (!(fixedDelta > 0f) || float.IsInfinity(fixedDelta))
+            throw new ArgumentOutOfRangeException(nameof(fixedDelta), fixedDelta, "the headless step must be a positive number of seconds");
         World = new World(options);
         FixedDelta = fixedDelta;
     }

@@ -21,7 +21,15 @@ public static class ProcessReset
         foreach (var r in all)
         {
             try { r(); }
-            catch (Exception e) { World.LogFault(r.Method.DeclaringType?.Name ?? "process reset", "process reset", e); }
+            catch (Exception e) { World.LogFault(OwnerName(r), "process reset", e); }
         }
+    }
+
+    /// <summary>The class that registered the step (not the compiler's closure class).</summary>
+    static string OwnerName(Action r)
+    {
+        var t = r.Method.DeclaringType;
+        while (t != null && t.Name.StartsWith('<') && t.DeclaringType != null) t = t.DeclaringType;
+        return t?.Name ?? "process reset";
     }
 }

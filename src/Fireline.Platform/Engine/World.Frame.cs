@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Fireline.Platform.Engine;
 
 // The frame loop and the application events.
@@ -94,33 +96,34 @@ public sealed partial class World
     void RunList(List<Component> list, Step step)
     {
         iterating = true;
-        int n = list.Count;
+        // Safe as a span: additions wait in heldInserts and removals wait for Compact until the pass ends.
+        var span = CollectionsMarshal.AsSpan(list);
         int i = 0;
         // The try sits outside the loop so the loop itself stays tight; a throw resumes after the thrower.
-        while (i < n)
+        while (i < span.Length)
         {
             try
             {
                 switch (step)
                 {
                     case Step.Update:
-                        for (; i < n; i++)
+                        for (; i < span.Length; i++)
                         {
-                            var c = list[i];
+                            var c = span[i];
                             if (c.live && c.started) c.OnUpdate();
                         }
                         break;
                     case Step.Late:
-                        for (; i < n; i++)
+                        for (; i < span.Length; i++)
                         {
-                            var c = list[i];
+                            var c = span[i];
                             if (c.live && c.started) c.OnLateUpdate();
                         }
                         break;
                     default:
-                        for (; i < n; i++)
+                        for (; i < span.Length; i++)
                         {
-                            var c = list[i];
+                            var c = span[i];
                             if (c.live && c.started) c.OnFixedUpdate();
                         }
                         break;
@@ -128,7 +131,7 @@ public sealed partial class World
             }
             catch (Exception e)
             {
-                LogFault(list[i], step switch { Step.Update => "update", Step.Late => "late update", _ => "fixed update" }, e);
+                LogFault(span[i], step switch { Step.Update => "update", Step.Late => "late update", _ => "fixed update" }, e);
                 i++;
             }
         }
@@ -140,6 +143,7 @@ public sealed partial class World
                 if (!heldInserts[k].IsDestroyed) InsertAll(heldInserts[k]);
             heldInserts.Clear();
         }
+        if (needsCompaction && compactionHeld) Compact();
     }
 
     // ---- application events ----

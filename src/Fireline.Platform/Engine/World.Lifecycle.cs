@@ -19,6 +19,7 @@ public sealed partial class World
     bool iterating;
     int batchDepth;
     bool needsCompaction;
+    bool compactionHeld;
 
     /// <summary>
     /// Runs a build step (a scene builder, a test's setup) with the created and enabled steps held
@@ -287,6 +288,13 @@ public sealed partial class World
 
     void Compact()
     {
+        if (iterating)
+        {
+            compactionHeld = true; // a pass holds a span over the lists: it compacts when it ends
+            needsCompaction = true;
+            return;
+        }
+        compactionHeld = false;
         needsCompaction = false;
         objects.RemoveAll(static o => o.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);

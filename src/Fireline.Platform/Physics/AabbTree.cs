@@ -211,54 +211,74 @@ internal sealed class AabbTree
         nodes[leaf].Parent = -1;
     }
 
-    /// <summary>Rebalances and refits boxes and heights from a node up to the root.</summary>
+    /// <summary>Refits boxes and heights from a node up to the root, improving the tree on the way.</summary>
     void Refit(int index)
     {
         while (index >= 0)
         {
-            index = Balance(index);
             ref var n = ref nodes[index];
-            n.Height = 1 + Math.Max(nodes[n.Left].Height, nodes[n.Right].Height);
             n.Box = nodes[n.Left].Box.Union(nodes[n.Right].Box);
-            index = n.Parent;
+            n.Height = 1 + Math.Max(nodes[n.Left].Height, nodes[n.Right].Height);
+            Rotate(index);
+            index = nodes[index].Parent;
         }
     }
 
-    /// <summary>One tree rotation when the children's heights differ by more than one; returns the subtree's new top.</summary>
-    int Balance(int a)
+    /// <summary>
+    /// Swaps a child with a grandchild when that shrinks the box of the node that changes. Rotating
+    /// by surface area rather than by height keeps a huge collider (a ground) near the top instead of
+    /// sinking it and swelling every box on its way down.
+    /// </summary>
+    void Rotate(int a)
     {
-        if (nodes[a].IsLeaf || nodes[a].Height < 2) return a;
-        int b = nodes[a].Left, c = nodes[a].Right;
-        int diff = nodes[c].Height - nodes[b].Height;
-        if (diff > 1) return Rotate(a, c, b, isRight: true);
-        if (diff < -1) return Rotate(a, b, c, isRight: false);
-        return a;
+        ref var A = ref nodes[a];
+        if (A.Height < 2) return;
+        int b = A.Left, c = A.Right;
+        ref var B = ref nodes[b];
+        ref var C = ref nodes[c];
+        float areaB = B.IsLeaf ? 0f : B.Box.HalfArea;
+        float areaC = C.IsLeaf ? 0f : C.Box.HalfArea;
+        float best = 0f;
+        int choice = 0;
+        if (!C.IsLeaf)
+        {
+            // B with one of C's children: C keeps B and the other child.
+            float bf = areaC - B.Box.Union(nodes[C.Right].Box).HalfArea;
+            float bg = areaC - B.Box.Union(nodes[C.Left].Box).HalfArea;
+            if (bf > best) { best = bf; choice = 1; }
+            if (bg > best) { best = bg; choice = 2; }
+        }
+        if (!B.IsLeaf)
+        {
+            float cd = areaB - C.Box.Union(nodes[B.Right].Box).HalfArea;
+            float ce = areaB - C.Box.Union(nodes[B.Left].Box).HalfArea;
+            if (cd > best) { best = cd; choice = 3; }
+            if (ce > best) { choice = 4; }
+        }
+        switch (choice)
+        {
+            case 1: Swap(a, b, c, takeLeft: true); break;
+            case 2: Swap(a, b, c, takeLeft: false); break;
+            case 3: Swap(a, c, b, takeLeft: true); break;
+            case 4: Swap(a, c, b, takeLeft: false); break;
+        }
     }
 
-    // The taller child `up` takes a's place; a keeps the other child and the shorter grandchild.
-    int Rotate(int a, int up, int other, bool isRight)
+    /// <summary>Child `x` of `a` trades places with the left or right child of `a`'s other child `y`.</summary>
+    void Swap(int a, int x, int y, bool takeLeft)
     {
-        int f = nodes[up].Left, g = nodes[up].Right;
-        nodes[up].Left = a;
-        nodes[up].Parent = nodes[a].Parent;
-        nodes[a].Parent = up;
-        int p = nodes[up].Parent;
-        if (p < 0) root = up;
-        else if (nodes[p].Left == a) nodes[p].Left = up;
-        else nodes[p].Right = up;
-
-        int keep, give;
-        if (nodes[f].Height > nodes[g].Height) { keep = f; give = g; }
-        else { keep = g; give = f; }
-        nodes[up].Right = keep;
-        if (isRight) nodes[a].Right = give;
-        else nodes[a].Left = give;
-        nodes[give].Parent = a;
-        nodes[a].Box = nodes[other].Box.Union(nodes[give].Box);
-        nodes[a].Height = 1 + Math.Max(nodes[other].Height, nodes[give].Height);
-        nodes[up].Box = nodes[a].Box.Union(nodes[keep].Box);
-        nodes[up].Height = 1 + Math.Max(nodes[a].Height, nodes[keep].Height);
-        return up;
+        int g = takeLeft ? nodes[y].Left : nodes[y].Right;
+        if (nodes[a].Left == x) nodes[a].Left = g;
+        else nodes[a].Right = g;
+        nodes[g].Parent = a;
+        if (takeLeft) nodes[y].Left = x;
+        else nodes[y].Right = x;
+        nodes[x].Parent = y;
+        ref var Y = ref nodes[y];
+        Y.Box = nodes[Y.Left].Box.Union(nodes[Y.Right].Box);
+        Y.Height = 1 + Math.Max(nodes[Y.Left].Height, nodes[Y.Right].Height);
+        ref var A = ref nodes[a];
+        A.Height = 1 + Math.Max(nodes[A.Left].Height, nodes[A.Right].Height);
     }
 
     /// <summary>Checks the tree's links, boxes and heights; for tests.</summary>
@@ -285,7 +305,6 @@ internal sealed class AabbTree
         if (nodes[n.Left].Parent != id || nodes[n.Right].Parent != id) throw new InvalidOperationException("bad parent link");
         if (!n.Box.Contains(nodes[n.Left].Box) || !n.Box.Contains(nodes[n.Right].Box)) throw new InvalidOperationException("box does not hold its children");
         if (n.Height != 1 + Math.Max(nodes[n.Left].Height, nodes[n.Right].Height)) throw new InvalidOperationException("bad height");
-        if (Math.Abs(nodes[n.Left].Height - nodes[n.Right].Height) > 1) throw new InvalidOperationException("unbalanced");
         return ValidateNode(n.Left) + ValidateNode(n.Right);
     }
 }

@@ -21,6 +21,9 @@ public sealed class CharacterCapsule : CapsuleCollider
     List<Touch> touchedNow = new();
     List<Collider> nearby = new();
     bool warnedInactive;
+    bool warnedBadMove;
+    float stepSupport;
+    Vector3 stepSupportPoint;
 
     /// <summary>The highest ledge the character walks up without jumping.</summary>
     public float StepOffset
@@ -60,10 +63,15 @@ public sealed class CharacterCapsule : CapsuleCollider
         }
         if (!float.IsFinite(delta.X + delta.Y + delta.Z))
         {
-            Log.Warning($"{this}: move by {delta} ignored, the offset must be finite");
+            if (!warnedBadMove)
+            {
+                warnedBadMove = true;
+                Log.Warning($"{this}: move by {delta} ignored, the offset must be finite");
+            }
             return Flags;
         }
 
+        world.SyncFresh();
         if (ReadPose(out var p, out var r, out var sc))
         {
             Pose(p, r, sc);
@@ -98,7 +106,7 @@ public sealed class CharacterCapsule : CapsuleCollider
     }
 
     /// <summary>Moves in small steps (no more than half the radius) and pushes out of solids after each.</summary>
-    void Slide(PhysicsWorld world, ref WorldShape s, Vector3 delta, ref CollisionFlags flags)
+    void Slide(PhysicsWorld world, ref WorldShape s, Vector3 delta, ref CollisionFlags flags, bool stepping = false)
     {
         float len = delta.Length();
         float stride = MathF.Max(s.Radius * 0.5f, 0.01f);
@@ -107,11 +115,15 @@ public sealed class CharacterCapsule : CapsuleCollider
         for (int i = 0; i < steps; i++)
         {
             s.Translate(step);
-            Depenetrate(world, ref s, ref flags);
+            Depenetrate(world, ref s, ref flags, stepping);
         }
     }
 
-    void Depenetrate(PhysicsWorld world, ref WorldShape s, ref CollisionFlags flags)
+    /// <summary>
+    /// Pushes the capsule out of every solid it overlaps. While stepping down onto a ledge, anything
+    /// that holds the capsule from under its lower end counts as ground, so a ledge's edge carries it.
+    /// </summary>
+    void Depenetrate(PhysicsWorld world, ref WorldShape s, ref CollisionFlags flags, bool stepping)
     {
         float walkable = MathF.Cos(slopeLimit * (MathF.PI / 180f)) - 1e-4f;
         for (int it = 0; it < Iterations; it++)
@@ -124,10 +136,16 @@ public sealed class CharacterCapsule : CapsuleCollider
                 if (!Blocks(world, o) || !Narrowphase.Collide(s, o.shape, 0f, out var pen) || pen.Depth <= 1e-5f) continue;
                 var n = pen.Normal;
                 Vector3 push;
-                if (n.Y >= walkable)
+                bool holds = n.Y >= walkable || (stepping && n.Y > 0f && pen.Point.Y < MathF.Min(s.CoreStart.Y, s.CoreEnd.Y));
+                if (holds)
                 {
+                    if (stepping && pen.Point.Y > stepSupport)
+                    {
+                        stepSupport = pen.Point.Y;
+                        stepSupportPoint = pen.Point;
+                    }
                     // Ground: rise straight up so standing on a slope does not slide down it.
-                    push = new Vector3(0f, pen.Depth / n.Y, 0f);
+                    push = new Vector3(0f, pen.Depth / MathF.Max(n.Y, 0.5f), 0f);
                     flags |= CollisionFlags.Below;
                 }
                 else if (n.Y <= -0.5f)
@@ -155,10 +173,15 @@ public sealed class CharacterCapsule : CapsuleCollider
     bool Blocks(PhysicsWorld world, Collider o) =>
         o != this && !o.IsTrigger && !o.Transform.IsChildOf(Transform) && world.LayersCollide(this, o);
 
-    /// <summary>Up by the step height, across, then down: taken when it lands on ground further along.</summary>
+    /// <summary>
+    /// Up by the step height, across, then down. Taken when it gets clearly further, lands on something
+    /// no higher than a step above the feet, and what it landed on is walkable just beyond the touch
+    /// (the top of a ledge, not a steep slope).
+    /// </summary>
     void TryStepUp(PhysicsWorld world, in WorldShape startShape, Vector3 horizontal, float dy, ref WorldShape s, ref CollisionFlags flags)
     {
         int mark = touchedNow.Count;
+        float feet = MathF.Min(startShape.CoreStart.Y, startShape.CoreEnd.Y) - startShape.Radius;
         var trial = startShape;
         var upFlags = CollisionFlags.None;
         Slide(world, ref trial, new Vector3(0f, stepOffset, 0f), ref upFlags);
@@ -166,18 +189,53 @@ public sealed class CharacterCapsule : CapsuleCollider
         var acrossFlags = CollisionFlags.None;
         Slide(world, ref trial, horizontal, ref acrossFlags);
         var downFlags = CollisionFlags.None;
-        Slide(world, ref trial, new Vector3(0f, -(raised + MathF.Max(0f, -dy)), 0f), ref downFlags);
+        stepSupport = float.NegativeInfinity;
+        Slide(world, ref trial, new Vector3(0f, -(raised + MathF.Max(0f, -dy)), 0f), ref downFlags, stepping: true);
 
         var dir = Vector3.Normalize(horizontal);
         float plain = Vector3.Dot(s.Center - startShape.Center, dir);
         float stepped = Vector3.Dot(trial.Center - startShape.Center, dir);
         float rise = trial.Center.Y - startShape.Center.Y;
-        if ((downFlags & CollisionFlags.Below) != 0 && stepped > plain + 1e-3f && rise <= stepOffset + 1e-3f)
+        bool landed = (downFlags & CollisionFlags.Below) != 0 && stepSupport - feet <= stepOffset + 1e-3f;
+        // Getting clearly further (half the way at least) tells a ledge from a steep slope pushing back.
+        bool further = stepped > plain + MathF.Max(1e-3f, 0.5f * horizontal.Length());
+        if (landed && further && rise <= stepOffset + 1e-3f && WalkableAt(world, stepSupportPoint + dir * 0.05f))
         {
             s = trial;
             flags = (flags & ~CollisionFlags.Sides) | (acrossFlags & CollisionFlags.Sides) | (upFlags & CollisionFlags.Above) | CollisionFlags.Below;
         }
         else touchedNow.RemoveRange(mark, touchedNow.Count - mark);
+    }
+
+    /// <summary>Whether a short ray straight down through the point meets walkable ground.</summary>
+    bool WalkableAt(PhysicsWorld world, Vector3 point)
+    {
+        var from = point + new Vector3(0f, 0.1f, 0f);
+        var probe = new GroundRay { Self = this, World = world, Origin = from };
+        world.RaycastBroad(from, -Vector3.UnitY, 0.2f, ref probe);
+        return probe.Found && probe.Normal.Y >= MathF.Cos(slopeLimit * (MathF.PI / 180f)) - 1e-4f;
+    }
+
+    struct GroundRay : IRayVisitor
+    {
+        public CharacterCapsule Self;
+        public PhysicsWorld World;
+        public Vector3 Origin;
+        public bool Found;
+        public float Distance;
+        public Vector3 Normal;
+
+        public float Visit(Collider c, float maxDistance)
+        {
+            if (!Self.Blocks(World, c)) return maxDistance;
+            // Starting inside a solid says nothing about the ground under it.
+            if (!RayTests.Raycast(c.shape, Origin, -Vector3.UnitY, maxDistance, out float t, out var n) || t <= 0f) return maxDistance;
+            if (Found && t >= Distance) return maxDistance;
+            Found = true;
+            Distance = t;
+            Normal = n;
+            return t;
+        }
     }
 
     /// <summary>Whether walkable ground lies just under the capsule.</summary>
@@ -236,7 +294,7 @@ public sealed class CharacterCapsule : CapsuleCollider
         touching = new List<Touch>();
         touchedNow = new List<Touch>();
         nearby = new List<Collider>();
-        warnedInactive = false;
+        warnedInactive = warnedBadMove = false;
         IsGrounded = false;
         Flags = CollisionFlags.None;
         Velocity = Vector3.Zero;

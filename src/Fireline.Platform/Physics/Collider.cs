@@ -10,7 +10,6 @@ namespace Fireline.Platform.Physics;
 public abstract class Collider : Component
 {
     Vector3 center;
-    bool isTrigger;
 
     // Runtime state owned by the physics world; reset on copies (see OnCloned).
     internal PhysicsWorld? physics;
@@ -28,11 +27,7 @@ public abstract class Collider : Component
     internal int contactStep = -1;
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
-    public bool IsTrigger
-    {
-        get => isTrigger;
-        set => isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>The shape's centre in the object's own space.</summary>
     public Vector3 Center

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
+        SyncFresh();
         var v = new NearestHit { Origin = origin, Direction = direction, Mask = layerMask, Triggers = hitTriggers };
         tree.Raycast(origin, RayTests.SafeInverse(direction), maxDistance, ref v);
         hit = v.Hit;
@@ -30,6 +31,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         if (results.Length == 0 || !PrepareRay(origin, ref direction, maxDistance)) return 0;
+        SyncFresh();
         var v = new AllHits { Origin = origin, Direction = direction, Mask = layerMask, Triggers = hitTriggers, Results = results };
         tree.Raycast(origin, RayTests.SafeInverse(direction), maxDistance, ref v);
         return v.Count;
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
+        SyncFresh();
         var probe = WorldShape.Sphere(center, radius);
         queryScratch.Clear();
         tree.Query(probe.Bounds, queryScratch);

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly List<RigidBody> bodies = new();
     readonly AabbTree tree = new();
     readonly List<Collider> wakeScratch = new();
+    readonly List<Collider> fresh = new();
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
@@ -104,6 +105,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.ReadPose(out var p, out var r, out var s);
         c.Pose(p, r, s);
         c.proxy = tree.Insert(FatBox(c), c);
+        fresh.Add(c);
         WakeAround(c.shape.Bounds);
     }
 
@@ -176,6 +178,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     Bounds FatBox(Collider c) => c.IsMover ? c.shape.Bounds.Expanded(MoverMargin) : c.shape.Bounds;
 
+    /// <summary>Walks the colliders a ray's path crosses in the broad phase.</summary>
+    internal void RaycastBroad<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, IRayVisitor =>
+        tree.Raycast(origin, RayTests.SafeInverse(direction), maxDistance, ref visitor);
+
     /// <summary>Every collider whose broad-phase box overlaps the box.</summary>
     internal void QueryBroad(in Bounds box, List<Collider> results) => tree.Query(box, results);
 
@@ -197,28 +203,43 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Brings every shape in line with its object's transform now.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++) Follow(colliders[i]);
+        fresh.Clear();
+    }
+
+    /// <summary>
+    /// Re-places the colliders that arrived since the last full sync: code that adds a collider and
+    /// then sets the object's position expects the very next query to see it there.
+    /// </summary>
+    internal void SyncFresh()
+    {
+        if (fresh.Count == 0) return;
+        foreach (var c in fresh)
+            if (c.physics == this) Follow(c);
+        fresh.Clear();
+    }
+
+    void Follow(Collider c)
+    {
+        var parent = c.Transform.Parent;
+        if (parent != c.posedParent)
         {
-            var c = colliders[i];
-            var parent = c.Transform.Parent;
-            if (parent != c.posedParent)
-            {
-                c.posedParent = parent;
-                AttachTo(c, FindBody(c));
-            }
-            if (!c.ReadPose(out var p, out var r, out var s)) continue;
-            var before = c.shape.Bounds;
-            c.Pose(p, r, s);
-            Moved(c);
-            if (c.body is { } b)
-            {
-                // Moved from outside the simulation (a teleport or a kinematic move).
-                if (b.sleeping) b.WakeUp();
-            }
-            else if (c is not CharacterCapsule)
-            {
-                WakeAround(before.Union(c.shape.Bounds));
-            }
+            c.posedParent = parent;
+            AttachTo(c, FindBody(c));
+        }
+        if (!c.ReadPose(out var p, out var r, out var s)) return;
+        var before = c.shape.Bounds;
+        c.Pose(p, r, s);
+        Moved(c);
+        if (c.body is { IsKinematic: false } b)
+        {
+            // Moved from outside the simulation: a teleport.
+            if (b.sleeping) b.WakeUp();
+        }
+        else if (c is not CharacterCapsule)
+        {
+            // A static or kinematic collider moved: what rested on it or against it must notice.
+            WakeAround(before.Union(c.shape.Bounds));
         }
     }
 

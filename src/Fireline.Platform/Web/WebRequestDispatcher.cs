@@ -100,7 +100,8 @@ public sealed class WebRequestDispatcher
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop);
         if (timeout > TimeSpan.Zero && timeout != System.Threading.Timeout.InfiniteTimeSpan) cts.CancelAfter(timeout);
-        var fetch = Fetch(url, allowed, cts.Token);
+        // On its own task: opening some files (a pipe) blocks before the first await.
+        var fetch = Task.Run(() => Fetch(url, allowed, cts.Token));
         // The time-out ends the request even when what it waits on ignores cancellation.
         var expired = Task.Delay(System.Threading.Timeout.Infinite, cts.Token);
         var first = await Task.WhenAny(fetch, expired).ConfigureAwait(false);

@@ -105,6 +105,39 @@ public class LifecycleTests
         Assert.True(expected == string.Join(' ', c.Trace), $"{description}\nexpected: {expected}\nactual:   {string.Join(' ', c.Trace)}");
     }
 
+    sealed class Killer : Recorder
+    {
+        public SceneObject? Victim;
+        public bool Quit;
+        protected internal override void OnUpdate()
+        {
+            base.OnUpdate();
+            if (Victim != null) SceneObject.DestroyImmediate(Victim);
+            if (Quit) World.Current.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Objects_destroyed_or_a_world_shut_down_during_update_leave_the_pass_sound()
+    {
+        using var t = new TestWorld();
+        var c = new Ctx(t);
+        var killer = new Killer { Trace = c.Trace, Label = "k" };
+        t.World.Build(() => new SceneObject("k").AddComponent(killer));
+        var victim = c.Make("v");
+        var quitter = new Killer { Trace = c.Trace, Label = "q" };
+        t.World.Build(() => new SceneObject("q").AddComponent(quitter));
+        var last = c.Make("w");
+        t.Step();
+        c.Trace.Clear();
+        killer.Victim = victim.SceneObject;
+        quitter.Quit = true;
+        t.Step();
+        Assert.Equal("k:update v:disabled v:destroyed q:update k:quit q:quit w:quit k:disabled k:destroyed q:disabled q:destroyed w:disabled w:destroyed",
+            string.Join(' ', c.Trace));
+        Assert.Empty(t.LinesWith("threw"));
+    }
+
     [Fact]
     public void A_value_set_in_a_destroyed_step_during_quit_is_saved()
     {
@@ -112,11 +145,11 @@ public class LifecycleTests
         t.Spawn<SavesOnDestroy>("saver");
         t.Step();
         t.Restart();
-        Assert.Equal(1, Storage.Prefs.GetInt("bye"));
+        Assert.Equal(1, Fireline.Platform.Storage.Prefs.GetInt("bye"));
     }
 
     sealed class SavesOnDestroy : Component
     {
-        protected internal override void OnDestroyed() => Storage.Prefs.SetInt("bye", 1);
+        protected internal override void OnDestroyed() => Fireline.Platform.Storage.Prefs.SetInt("bye", 1);
     }
 }

@@ -108,4 +108,13 @@ public class TimeTests
         Assert.Equal(before, Time.Now);
         Assert.Equal(5, Time.FrameCount);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    public void A_headless_step_of_no_time_is_refused(float step)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(fixedDelta: step));
+    }
 }

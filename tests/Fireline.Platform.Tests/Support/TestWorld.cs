@@ -37,7 +37,7 @@ public sealed class TestWorld : IDisposable
     public World World => Host.World;
 
     /// <summary>The settings file to point <see cref="WorldOptions.SettingsFile"/> at for a store kept on disk.</summary>
-    public string SettingsPath => Path.Combine(DataPath, Storage.SettingsStore.DefaultFileName);
+    public string SettingsPath => Path.Combine(DataPath, Fireline.Platform.Storage.SettingsStore.DefaultFileName);
 
     HeadlessHost MakeHost()
     {

@@ -38,7 +38,7 @@ public sealed class ConsentPicture(Decor decor, bool given) : ShippedPicture(dec
         TickRow(canvas);
 
         using var foot = Fonts.Font(17);
-        TextBlock.Draw(canvas, "Your choice is saved on this device. Tap the box to change it before you tap OK.",
+        TextBlock.Draw(canvas, "Your choice is saved on this device. Withdraw it any time from the main menu.",
             new SKRect(80, 668, 1200, 700), foot, Palette.Muted);
     }
 
@@ -98,7 +98,7 @@ public sealed class ConsentPicture(Decor decor, bool given) : ShippedPicture(dec
             TextBlock.Draw(canvas, "I agree to personalised ads and analytics", new SKRect(204, 548, 848, 582), label, Palette.Text);
         using var status = Fonts.Font(19);
         TextBlock.Draw(canvas,
-            given ? "Consent given. Thank you! Tap OK to continue." : "Not given yet: tick the box to agree, then tap OK.",
+            given ? "Consent given. Thank you! Tap OK to continue." : "Not ticked yet. Tapping OK gives your consent.",
             new SKRect(204, 590, 848, 620), status, given ? Palette.Ember : Palette.Muted);
     }
 }

@@ -1,5 +1,6 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk.AndroidMail;
 using Fireline.Platform.Sdk.Flurry;
 
 namespace QrxAdSdk;
@@ -58,7 +59,7 @@ public class AGameUtils : Component
         if (!App.IsAndroid) return;
         try
         {
-            EmailComposerPlugin.instance().sendEmail(PRODUCT_NAME, PACKAGE_NAME, EMAIL_VERSION, EMAIL_ID);
+            new AndroidPluginClass(MailComposer.ClassName).CallStatic("instance")?.Call("sendEmail", PRODUCT_NAME, PACKAGE_NAME, EMAIL_VERSION, EMAIL_ID);
         }
         catch (Exception e)
         {

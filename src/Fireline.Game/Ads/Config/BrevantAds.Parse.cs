@@ -64,8 +64,11 @@ public static partial class BrevantAds
         return true;
     }
 
-    static void ReadElement(XmlElement element)
+    static void ReadElement(XmlElement xml)
     {
+        // One lookup table per element: the format has some 150 keys, each read once or twice.
+        var element = new Dictionary<string, string>(xml.Attributes.Count, StringComparer.Ordinal);
+        foreach (XmlAttribute a in xml.Attributes) element[a.Name] = a.Value;
         var mode = Brevantlocal.xmltype;
         foreach (var field in ConfigSchema.FieldsBeforeBackFill(mode)) field.Apply(element);
 
@@ -90,7 +93,7 @@ public static partial class BrevantAds
         else if (mode != XML.Global) isBackFilledEnabled = false;
     }
 
-    static void TakeBackFill(XmlElement element)
+    static void TakeBackFill(Dictionary<string, string> element)
     {
         var packages = new string[10];
         for (int i = 0; i < 10; i++)
@@ -124,12 +127,12 @@ public static partial class BrevantAds
     }
 
     /// <summary>Replaces the list with the addresses present, in document order, of apps not installed.</summary>
-    static void TakeNotInstalled(XmlElement element, IReadOnlyList<string> keys, List<string> into)
+    static void TakeNotInstalled(Dictionary<string, string> element, IReadOnlyList<string> keys, List<string> into)
     {
         into.Clear();
         foreach (var key in keys)
         {
-            var address = ConfigField.Attr(element, key);
+            var address = element.GetValueOrDefault(key);
             if (address == null) continue;
             if (GetProductName(address) is { } id && !isapppresent(id)) into.Add(address);
         }
@@ -160,8 +163,8 @@ public static partial class BrevantAds
         UtilsQrxSdk.Log(CrossPromoPackages ?? "");
     }
 
-    static string Require(XmlElement element, string key) =>
-        ConfigField.Attr(element, key) ?? throw new MissingConfigAttributeException(key);
+    static string Require(Dictionary<string, string> element, string key) =>
+        element.GetValueOrDefault(key) ?? throw new MissingConfigAttributeException(key);
 
     /// <summary>Rebuilds one order list from its text; the entries of the other lists keep their order.</summary>
     public static void setdata_orderstring(int mp_id, string settempadorderstring)

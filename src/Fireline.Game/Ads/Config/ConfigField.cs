@@ -1,4 +1,3 @@
-using System.Xml;
 using Fireline.Platform.Logging;
 
 namespace QrxAdSdk;
@@ -52,9 +51,9 @@ public sealed class ConfigField
     };
 
     /// <summary>Stores this attribute's value; throws <see cref="MissingConfigAttributeException"/> at a missing required one.</summary>
-    public void Apply(XmlElement element)
+    public void Apply(IReadOnlyDictionary<string, string> attributes)
     {
-        string? v = Attr(element, Key);
+        string? v = attributes.GetValueOrDefault(Key);
         switch (Rule)
         {
             case FieldRule.Required:
@@ -69,7 +68,7 @@ public sealed class ConfigField
                 if (v != null) setText!(v);
                 break;
             case FieldRule.OrAttribute:
-                setText!(v ?? Attr(element, Fallback!) ?? throw new MissingConfigAttributeException(Fallback!));
+                setText!(v ?? attributes.GetValueOrDefault(Fallback!) ?? throw new MissingConfigAttributeException(Fallback!));
                 break;
             case FieldRule.OrLiteral:
                 setText!(v ?? Fallback!);
@@ -108,8 +107,6 @@ public sealed class ConfigField
         else if (v.Contains('f') || v.Contains('F')) setFlag!(false);
         // none of the four letters: the setting keeps its value
     }
-
-    internal static string? Attr(XmlElement element, string name) => element.GetAttributeNode(name)?.Value;
 
     public override string ToString() => $"{Key} ({Rule})";
 }

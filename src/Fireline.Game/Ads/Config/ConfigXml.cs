@@ -26,7 +26,7 @@ public static class ConfigXml
     {
         CheckSize(text);
         var doc = new XmlDocument { XmlResolver = null };
-        Read(() =>
+        Read(text!, () =>
         {
             using var reader = XmlReader.Create(new StringReader(text!), NewSettings());
             doc.Load(reader);
@@ -39,7 +39,7 @@ public static class ConfigXml
     {
         CheckSize(text);
         XDocument? doc = null;
-        Read(() =>
+        Read(text!, () =>
         {
             using var reader = XmlReader.Create(new StringReader(text!), NewSettings());
             doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
@@ -57,16 +57,23 @@ public static class ConfigXml
             throw new ConfigDocumentException($"the document is {bytes} bytes, over the 1 MiB limit, and is refused");
     }
 
-    static void Read(Action read)
+    static void Read(string text, Action read)
     {
         try { read(); }
         catch (XmlException e) when (e.Message.Contains("DTD", StringComparison.Ordinal))
         {
-            throw new ConfigDocumentException($"the document declares a DTD (line {e.LineNumber}), which is refused", e.LineNumber, e);
+            int line = e.LineNumber > 0 ? e.LineNumber : LineOf(text, "<!DOCTYPE");
+            throw new ConfigDocumentException($"the document declares a DTD (line {line}), which is refused", line, e);
         }
         catch (XmlException e)
         {
             throw new ConfigDocumentException("the document is not well-formed XML: " + e.Message, e.LineNumber, e);
         }
+    }
+
+    static int LineOf(string text, string what)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        return at < 0 ? 0 : 1 + text.AsSpan(0, at).Count('\n');
     }
 }

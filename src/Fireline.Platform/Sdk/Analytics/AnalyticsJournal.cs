@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Fireline.Platform.Engine;
@@ -16,10 +17,20 @@ public static class AnalyticsJournal
     static readonly object Gate = new();
     static readonly List<AnalyticsEvent> events = new();
     static bool fileWarned;
+    static StreamWriter? writer;
+    static string? writerPath;
 
     static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    static AnalyticsJournal() => ProcessReset.Register(Clear);
+    static AnalyticsJournal() => ProcessReset.Register(() =>
+    {
+        Clear();
+        lock (Gate)
+        {
+            fileWarned = false;
+            CloseFile();
+        }
+    });
 
     /// <summary>Raised after every recorded event, on the recording thread.</summary>
     public static event Action<AnalyticsEvent>? Recorded;
@@ -43,12 +54,12 @@ public static class AnalyticsJournal
         Recorded?.Invoke(e);
     }
 
+    /// <summary>Forgets the events kept in memory; the file keeps them.</summary>
     public static void Clear()
     {
         lock (Gate)
         {
             events.Clear();
-            fileWarned = false;
         }
     }
 
@@ -71,7 +82,7 @@ public static class AnalyticsJournal
             }
             w.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+        return Encoding.UTF8.GetString(ms.ToArray());
     }
 
     static void Append(AnalyticsEvent e)
@@ -79,14 +90,34 @@ public static class AnalyticsJournal
         try
         {
             var path = Path.Combine(App.PersistentDataPath, FileName);
-            File.AppendAllText(path, ToJsonLine(e) + "\n");
+            if (writer == null || writerPath != path)
+            {
+                CloseFile();
+                // Kept open between events: appending is then cheap enough for every ad decision.
+                writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                    NewLine = "\n",
+                };
+                writerPath = path;
+            }
+            writer.WriteLine(ToJsonLine(e));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            CloseFile();
             // One warning is enough: the events stay in memory and the game goes on.
             if (fileWarned) return;
             fileWarned = true;
             Log.Warning($"analytics: cannot write {FileName}: {ex.Message}");
         }
+    }
+
+    static void CloseFile()
+    {
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        writer = null;
+        writerPath = null;
     }
 }

@@ -44,26 +44,18 @@ public class AppUtilitiesTests
         Assert.DoesNotContain("FLURRY-KEY-1", File.ReadAllText(Path.Combine(w.PersistentDataPath, AnalyticsJournal.FileName)), StringComparison.Ordinal);
     }
 
-    sealed class Composer : IEmailComposer
-    {
-        public List<string> Sent { get; } = new();
-        public void sendEmail(string productName, string packageName, string version, string emailId) =>
-            Sent.Add(string.Join("|", productName, packageName, version, emailId));
-    }
-
     [Theory]
     [InlineData(RuntimePlatform.Android, 1)]
     [InlineData(RuntimePlatform.Desktop, 0)]
     public void The_feedback_mail_goes_to_the_composer_with_the_four_texts_on_Android(RuntimePlatform platform, int sent)
     {
         using var w = new ConfigTestWorld(platform);
-        var composer = new Composer();
-        EmailComposerPlugin.Composer = composer;
         AGameUtils.PRODUCT_NAME = "Fireline";
         AGameUtils.PACKAGE_NAME = "com.fireline.mission";
         AGameUtils.EMAIL_ID = "support@fireline.test";
         AGameUtils.SendFeedbackMail();
-        Assert.Equal(Enumerable.Repeat("Fireline|com.fireline.mission|1.0|support@fireline.test", sent), composer.Sent);
+        Assert.Equal(Enumerable.Repeat("Fireline|com.fireline.mission|1.0|support@fireline.test", sent),
+            Fireline.Platform.Sdk.AndroidMail.MailComposer.Sent.Select(m => string.Join("|", m.ProductName, m.PackageName, m.Version, m.EmailId)));
     }
 
     [Theory]

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Fireline.Game.Ads.Consent;
+using Fireline.Platform.Engine;
+
+namespace Fireline.Game.Scenes;
+
+/// <summary>
+/// Build index 4 until the main menu lands: it says so, and already carries the consent controls the
+/// main menu offers (withdraw and give consent again).
+/// </summary>
+public static class MainMenuPlaceholderScene
+{
+    public static void Build(Scene scene)
+    {
+        PlaceholderScene.For("Main menu", "Continue, new game, level selection and the exit dialog.")(scene);
+        var canvas = SceneObject.Find(scene.Name + " Canvas")!;
+        var consent = new SceneObject("MenuConsent").AddComponent<AdsConsentFirstController>();
+        var privacy = UiKit.Panel(canvas.Transform, "PrivacyPanel", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(900, 150), UiKit.Shade);
+        UiKit.Label(privacy.Transform, "Title", "Ad consent", 28, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 40));
+        UiKit.Button(privacy.Transform, "WithdrawButton", "Withdraw", new Vector2(0f, 1f), new Vector2(60, -16), new Vector2(360, 80),
+            consent.On_withdraw, UiKit.EmberDark, 30);
+        UiKit.Button(privacy.Transform, "ConsentButton", "Give consent", new Vector2(1f, 1f), new Vector2(-60, -16), new Vector2(360, 80),
+            consent.On_consentokMainbutton, fontSize: 30);
+    }
+}

@@ -1,0 +1,80 @@
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk;
+
+namespace Fireline.Sandbox;
+
+/// <summary>What a host runs with: an embedded sandbox, another one, or no outside world.</summary>
+public sealed class AdSandboxConnection : IDisposable
+{
+    internal AdSandboxConnection(AdSandboxServer? embedded, Uri? address)
+    {
+        Embedded = embedded;
+        Address = address;
+    }
+
+    /// <summary>The sandbox this process started, if it started one.</summary>
+    public AdSandboxServer? Embedded { get; }
+
+    /// <summary>Where the SDKs ask; null when off.</summary>
+    public Uri? Address { get; }
+
+    public bool IsOff => Address == null;
+
+    /// <summary>Points the current world's SDKs at this connection again (after a new world is made).</summary>
+    public void Apply()
+    {
+        if (Address == null)
+        {
+            AdSdk.UseOffline();
+            World.Current.App.Reachability = NetworkReachability.NotReachable;
+        }
+        else AdSdk.UseSandbox(Address.AbsoluteUri);
+    }
+
+    public void Dispose() => Embedded?.Dispose();
+}
+
+/// <summary>
+/// The hosts' one call for the outside world, from their "--ad-sandbox" setting: nothing given starts the
+/// sandbox inside this process; "off" runs with no outside world (every ad load fails, and the network
+/// reads as unreachable, as on a phone without one); an address uses the sandbox running there.
+/// </summary>
+public static class AdSandboxHosting
+{
+    /// <summary>Starts what the setting asks for and points the current world's SDKs at it.</summary>
+    /// <param name="embeddedUrl">Where an embedded sandbox listens (the shipped configuration names the default).</param>
+    /// <exception cref="ArgumentException">The setting is neither "off" nor an http address.</exception>
+    public static AdSandboxConnection Connect(string? setting, string embeddedUrl = AdSandboxServer.DefaultUrl)
+    {
+        var s = (setting ?? "").Trim();
+        AdSandboxConnection connection;
+        if (s.Equals("off", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Info("ad sandbox: off, no outside world");
+            connection = new AdSandboxConnection(null, null);
+        }
+        else if (s.Length > 0)
+        {
+            var address = HttpAdClient.ParseBaseAddress(s);
+            Log.Info("ad sandbox: using " + address);
+            connection = new AdSandboxConnection(null, address);
+        }
+        else
+        {
+            try
+            {
+                var server = AdSandboxServer.Start(embeddedUrl);
+                connection = new AdSandboxConnection(server, server.BaseAddress);
+            }
+            catch (AdSandboxException e)
+            {
+                // Most likely a standalone sandbox already listens there: use it.
+                Log.Warning($"ad sandbox: not embedded: {e.Message}; using whatever answers at {embeddedUrl}");
+                connection = new AdSandboxConnection(null, HttpAdClient.ParseBaseAddress(embeddedUrl));
+            }
+        }
+        connection.Apply();
+        return connection;
+    }
+}

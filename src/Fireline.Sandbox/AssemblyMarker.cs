@@ -1,1 +1,0 @@
-namespace Fireline.Sandbox; internal static class AssemblyMarker;

@@ -1,0 +1,38 @@
+using Fireline.Platform.Sdk;
+
+namespace Fireline.Sandbox.Endpoints;
+
+/// <summary>One endpoint of the sandbox, as its index page and the standalone tool's help list it.</summary>
+public sealed record EndpointInfo(string Method, string Path, string Description);
+
+public static class SandboxEndpoints
+{
+    public static IReadOnlyList<EndpointInfo> All { get; } = new EndpointInfo[]
+    {
+        new("GET", "/", "this page: every endpoint"),
+        new("GET", "/ping", "\"ok\" while the sandbox runs (a connectivity probe)"),
+        new("GET", "/ads/{network}/{format}?unit=ID&w=W&h=H", "an ad decision as JSON: outcome fill, nofill or error, latencyMs, message, creative"),
+        new("GET", "/ads/settings", "the decision settings (seed, fill, latencyMs, jitterMs, errorRate by network and format)"),
+        new("PUT", "/ads/settings", "replace the decision settings with the JSON body"),
+        new("PATCH", "/ads/settings", "change only what the JSON body names"),
+        new("POST", "/ads/reset", "start every decision count again, so a run repeats from its start"),
+        new("GET", "/ads/history", "the latest decisions, newest last"),
+        new("GET", "/creatives/{network}/{format}/{variant}.png?w=W&h=H", "a creative's picture"),
+        new("GET", "/creatives/{network}/icon/{variant}.png", "a creative's icon"),
+        new("GET", "/landing/{network}/{creative}", "where a click on an ad leads"),
+        new("GET", "/adchoices", "the AdChoices page of the native ads"),
+        new("GET", "/config/account.xml", "the encrypted account document (AUR)"),
+        new("GET", "/config/online.xml", "the encrypted online document (UR)"),
+        new("GET", "/config/plain/{account|online}.xml", "the same documents unencrypted, to read"),
+        new("GET", "/config/site-info", "which document addresses answer with the \"site-info\" placeholder page"),
+        new("POST", "/config/site-info?on=true|false&document=account|online|all", "switch the placeholder page on or off"),
+        new("GET", "/promo/apps", "the maker's promoted apps and their picture addresses"),
+        new("GET", "/promo/icons/{package}.png", "an app's icon"),
+        new("GET", "/promo/gifs/{package}.gif", "an app's animated GIF"),
+        new("GET", "/promo/full/{package}.png", "an app's full-screen picture"),
+        new("GET", "/store/details?id={package}", "the store page of an app"),
+    };
+
+    public static string Networks => string.Join(", ", AdNetworks.All.Select(n => n.WireName()));
+    public static string Formats => string.Join(", ", AdFormats.All.Select(f => f.WireName()));
+}

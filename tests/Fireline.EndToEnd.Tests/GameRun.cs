@@ -1,0 +1,46 @@
+using Fireline.Desktop;
+
+namespace Fireline.EndToEnd.Tests;
+
+/// <summary>
+/// Plays scripts against the real game, headless, in this process: a fresh data folder per test,
+/// kept across runs of the same test so that a second run is the next launch of the app.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun() => DataDir = Directory.CreateTempSubdirectory("fireline-e2e-").FullName;
+
+    public string DataDir { get; }
+
+    /// <summary>The shipped streaming assets of this build (the build step writes them beside the tests).</summary>
+    public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    public string Output { get; private set; } = "";
+    public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+
+    /// <summary>One launch of the game running the script; the exit code.</summary>
+    public int Play(string script, params string[] args)
+    {
+        var file = Path.Combine(DataDir, "run.script");
+        File.WriteAllText(file, script);
+        var stdout = new StringWriter();
+        int code = Program.Run(["--headless", "--data-dir", DataDir, "--ad-sandbox", "off", "--seed", "7", "--script", file, .. args], stdout);
+        Output = stdout.ToString();
+        return code;
+    }
+
+    /// <summary>A copy of the shipped assets without the named files.</summary>
+    public string AssetsWithout(params string[] missing)
+    {
+        var dir = Path.Combine(DataDir, "streaming-copy");
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(ShippedAssets))
+            if (!missing.Contains(Path.GetFileName(f))) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)), overwrite: true);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,139 @@
+using Fireline.Platform.Storage;
+using Fireline.Platform.Tests.Support;
+
+namespace Fireline.Platform.Tests.Storage;
+
+public class SettingsStoreTests
+{
+    [Fact]
+    public void Values_survive_a_restart_and_missing_keys_read_0_or_empty()
+    {
+        using var t = new TestWorld(persistSettings: true);
+        Prefs.SetInt("CurrentMission", 4);
+        Prefs.SetFloat("volume", 0.35f);
+        Prefs.SetFloat("odd", float.NaN);
+        Prefs.SetFloat("far", float.NegativeInfinity);
+        Prefs.SetString("GameId", "Fireline_ünï \"q\"");
+        t.Step();
+        t.Restart();
+
+        Assert.Equal(4, Prefs.GetInt("CurrentMission"));
+        Assert.Equal(0.35f, Prefs.GetFloat("volume"));
+        Assert.True(float.IsNaN(Prefs.GetFloat("odd")));
+        Assert.Equal(float.NegativeInfinity, Prefs.GetFloat("far"));
+        Assert.Equal("Fireline_ünï \"q\"", Prefs.GetString("GameId"));
+        Assert.Equal(0, Prefs.GetInt("Unlocked"));
+        Assert.Equal("", Prefs.GetString("StartAppID"));
+        Assert.Equal(0, Prefs.GetInt("volume")); // a float read as an integer is missing
+        Assert.Empty(t.LinesWith("settings"));
+    }
+
+    [Fact]
+    public void A_change_reaches_the_file_at_the_end_of_its_frame()
+    {
+        using var t = new TestWorld(persistSettings: true);
+        t.Step();
+        Prefs.SetInt("Unlocked", 2);
+        Assert.False(File.Exists(t.SettingsPath) && File.ReadAllText(t.SettingsPath).Contains("Unlocked"));
+        t.Step();
+        Assert.Contains("\"Unlocked\": 2", File.ReadAllText(t.SettingsPath));
+        Assert.False(File.Exists(t.SettingsPath + ".tmp"));
+    }
+
+    public enum Crash { CompleteTempBesideOld, CutShortTempBesideOld, CompleteTempAlone }
+
+    [Theory]
+    [InlineData(Crash.CompleteTempBesideOld, 2, true)]
+    [InlineData(Crash.CutShortTempBesideOld, 1, false)]
+    [InlineData(Crash.CompleteTempAlone, 2, true)]
+    public void A_crash_between_the_temporary_write_and_the_rename_loses_at_most_that_write(Crash crash, int expected, bool recovered)
+    {
+        using var t = new TestWorld(persistSettings: true);
+        Prefs.SetInt("Unlocked", 1);
+        t.Step();
+        var first = File.ReadAllBytes(t.SettingsPath);
+        Prefs.SetInt("Unlocked", 2);
+        t.Step();
+        var second = File.ReadAllBytes(t.SettingsPath);
+        t.Restart(); // quitting writes once more: the disk is rebuilt below as a crash would leave it
+
+        var path = t.SettingsPath;
+        var tmp = path + ".tmp";
+        File.Delete(path);
+        switch (crash)
+        {
+            case Crash.CompleteTempBesideOld:
+                File.WriteAllBytes(path, first);
+                File.WriteAllBytes(tmp, second);
+                break;
+            case Crash.CutShortTempBesideOld:
+                File.WriteAllBytes(path, first);
+                File.WriteAllBytes(tmp, second[..(second.Length / 2)]);
+                break;
+            case Crash.CompleteTempAlone:
+                File.WriteAllBytes(tmp, second);
+                break;
+        }
+        var store = SettingsStore.Open(path);
+
+        Assert.Equal(expected, store.GetInt("Unlocked"));
+        Assert.False(File.Exists(tmp));
+        Assert.True(File.Exists(path));
+        Assert.Equal(recovered ? 1 : 0, t.LinesWith("settings recovered from an unfinished write").Count);
+        Assert.Empty(t.LinesWith("damaged"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\": {\"Unlocked\": 3")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"int\": {\"Unlocked\": 1.5}}")]
+    [InlineData("{\"int\": {\"Unlocked\": 99999999999}}")]
+    [InlineData("{\"colour\": {\"x\": 1}}")]
+    public void A_damaged_file_is_set_aside_and_the_store_starts_empty_with_a_log_line(string content)
+    {
+        using var t = new TestWorld();
+        File.WriteAllText(t.SettingsPath, content);
+        var store = SettingsStore.Open(t.SettingsPath);
+
+        Assert.Equal(0, store.GetInt("Unlocked"));
+        var aside = Directory.GetFiles(t.DataPath, "settings.json.damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Single(t.LinesWith($"settings file {t.SettingsPath} was damaged; it was set aside as {aside[0]} and the settings start empty"));
+
+        store.SetInt("Unlocked", 1);
+        store.Save();
+        Assert.Equal(1, SettingsStore.Open(t.SettingsPath).GetInt("Unlocked"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_says_so_once_keeps_its_values_and_retries()
+    {
+        using var t = new TestWorld(o => o.SettingsFile = null);
+        var blocker = t.Folder.WriteText("blocker", "a file where a folder should be");
+        var store = SettingsStore.Open(Path.Combine(blocker, "settings.json"));
+        store.SetInt("Unlocked", 5);
+        store.FlushIfDirty();
+        store.FlushIfDirty();
+        Assert.True(store.IsDirty);
+        Assert.Equal(5, store.GetInt("Unlocked"));
+        Assert.Single(t.LinesWith("settings could not be written to"));
+    }
+
+    [Fact]
+    public void Delete_key_and_delete_all_are_written_too()
+    {
+        using var t = new TestWorld(persistSettings: true);
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("b", 2);
+        t.Step();
+        Prefs.DeleteKey("a");
+        t.Restart();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(2, Prefs.GetInt("b"));
+        Prefs.DeleteAll();
+        t.Restart();
+        Assert.False(Prefs.HasKey("b"));
+    }
+}
