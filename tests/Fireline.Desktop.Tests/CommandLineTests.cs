@@ -10,7 +10,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_documents_every_option_and_hides_the_scene_sets()
     {
         Assert.Equal(0, run.Run("--help"));
-        foreach (var option in new[] { "--data-dir", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox" })
+        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox" })
             Assert.Contains(option, run.Output);
         Assert.DoesNotContain("--scene-set", run.Output);
     }
