@@ -27,6 +27,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--screenshot", "shot.png"], "--screenshot needs the window: drop --headless" },
         { ["--script", "a.script"], "--script runs only without a window: add --headless" },
         { ["--after", "2"], "--after goes with --screenshot FILE" },
+        { ["--headless", "--script", "a.script", "--frames", "9"], "--frames does not go with --script: the script says how long the run lasts" },
         { ["--after", "-1", "--screenshot", "a.png"], "--after must be between 0 and 3600 seconds" },
         { ["--speed", "2"], "Unrecognized command or argument '--speed'." },
     };
@@ -39,6 +40,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, run.Output);
         Assert.Equal("Run with --help to see every option.", run.Lines[^1]);
         Assert.DoesNotContain("Options:", run.Output);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_reported_with_what_to_do()
+    {
+        var blocker = Path.Combine(run.DataDir, "file");
+        File.WriteAllText(blocker, "");
+        var stdout = new StringWriter();
+        Assert.Equal(1, Program.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")], stdout));
+        Assert.StartsWith($"cannot use the data folder {Path.Combine(blocker, "data")}: ", stdout.ToString());
+        Assert.EndsWith("Choose another with --data-dir DIR." + Environment.NewLine, stdout.ToString());
     }
 
     [Fact]

@@ -44,6 +44,34 @@ public sealed class ProjectionTests
         }
     }
 
+    public static TheoryData<Vector3, float, bool> Spheres => new()
+    {
+        // camera space: x right, y up, z ahead; a 60° view, 16:9, near 0.3, far 100
+        { new Vector3(0, 0, 10), 0.5f, true },
+        { new Vector3(0, 0, -3), 0.5f, false },
+        { new Vector3(0, 0, -3), 3.5f, true },
+        { new Vector3(0, 0, 150), 1f, false },
+        { new Vector3(20, 0, 10), 1f, false },
+        { new Vector3(20, 0, 10), 12f, true },
+        { new Vector3(0, 7, 10), 0.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spheres))]
+    public void Objects_wholly_outside_the_view_are_left_out(Vector3 local, float radius, bool seen)
+    {
+        using var world = new TestWorld();
+        var camera = world.Spawn<Camera>("Camera", c =>
+        {
+            c.Transform.Position = new Vector3(5, 1, 2);
+            c.Transform.EulerAngles = new Vector3(0, 90, 0);
+            c.FarClip = 100;
+        });
+        world.Step();
+        var frustum = new Frustum(EngineMatrices.View(camera) * EngineMatrices.Projection(camera, 16f / 9f));
+        Assert.Equal(seen, frustum.Sees(camera.Transform.TransformPoint(local), radius));
+    }
+
     [Fact]
     public void Every_key_of_the_game_has_a_key_on_the_keyboard()
     {

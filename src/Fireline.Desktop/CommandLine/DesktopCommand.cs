@@ -15,6 +15,12 @@ public static class DesktopCommand
         root.SetAction(parsed =>
         {
             var options = read(parsed);
+            try { Directory.CreateDirectory(options.DataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                (stderr ?? stdout).WriteLine($"cannot use the data folder {options.DataDir}: {e.Message}. Choose another with --data-dir DIR.");
+                return 1;
+            }
             return options.Headless ? HeadlessRunner.Run(options, stdout) : WindowRunner.Run(options, stdout);
         });
         var result = root.Parse(args);
@@ -138,6 +144,7 @@ public static class DesktopCommand
             if (r.GetValue(script) != null && !isHeadless) r.AddError("--script runs only without a window: add --headless");
             if (r.GetValue(screenshot) != null && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
             if (r.GetValue(after) != null && r.GetValue(screenshot) == null) r.AddError("--after goes with --screenshot FILE");
+            if (r.GetValue(frames) != null && r.GetValue(script) != null) r.AddError("--frames does not go with --script: the script says how long the run lasts");
         });
 
         read = p =>

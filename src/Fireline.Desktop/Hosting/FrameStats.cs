@@ -11,8 +11,6 @@ public sealed class FrameStats
 {
     readonly List<(double cpu, double wall)> frames = new();
 
-    public int Count => frames.Count;
-
     public void Add(double cpuMs, double wallMs) => frames.Add((cpuMs, wallMs));
 
     public static double Percentile(IReadOnlyList<double> sorted, double p)

@@ -43,9 +43,6 @@ public sealed class MeshBuilder
     internal IReadOnlyList<Vector3> Normals => normals;
     internal IReadOnlyList<ushort> Indices => indices;
 
-    public int VertexCount => positions.Count;
-    public int TriangleCount => indices.Count / 3;
-
     /// <summary>Copies the data into raylib's memory and onto the graphics card.</summary>
     public Mesh Upload()
     {
