@@ -80,7 +80,7 @@ public static class DesktopCommand
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed step, as fast as the machine allows" };
         var script = new Option<string>("--script")
         {
-            Description = "With --headless: play this script (one command a line: wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, quit)",
+            Description = "With --headless: play this script (one command a line: " + Scripting.ScriptParser.CommandList + ")",
             HelpName = "FILE",
         };
         script.AcceptLegalFilePathsOnly();
@@ -128,11 +128,11 @@ public static class DesktopCommand
         });
         var sceneSet = new Option<string>("--scene-set")
         {
-            Description = "Build list to run (game, test, bench)",
+            Description = "Build list to run (game, test, bench, ads)",
             DefaultValueFactory = _ => "game",
             Hidden = true,
         };
-        sceneSet.AcceptOnlyFromAmong("game", "test", "bench");
+        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads");
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window.");
         foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
@@ -167,7 +167,7 @@ public static class DesktopCommand
                 ScreenshotAfter = p.GetValue(after) ?? 1.0,
                 FrameStatsFile = Full(p.GetValue(frameStats)),
                 AdSandbox = p.GetValue(adSandbox),
-                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, _ => SceneSet.Game },
+                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, _ => SceneSet.Game },
             };
         };
         return root;

@@ -1,3 +1,4 @@
+using Fireline.Desktop.Ads;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
@@ -11,16 +12,25 @@ public sealed class DesktopDevices : IDisposable
     readonly World world;
     readonly PointerAndKeys pointerAndKeys = new();
     readonly RaylibAudioOutput? audio;
+    readonly AdInput? ads;
 
-    public DesktopDevices(World world)
+    public DesktopDevices(World world, AdInput? ads = null)
     {
         this.world = world;
+        this.ads = ads;
         audio = RaylibAudioOutput.Open();
         if (audio != null) AudioSystem.Of(world).Output = audio;
     }
 
     /// <summary>Hands the input since the last frame to the game, before the frame runs.</summary>
-    public void BeforeFrame() => pointerAndKeys.Feed(InputState.Of(world), world.GetSystem<UiSystem>());
+    public void BeforeFrame()
+    {
+        var input = InputState.Of(world);
+        var ui = world.GetSystem<UiSystem>();
+        pointerAndKeys.Poll();
+        if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui)) return; // an ad is up: the game gets nothing
+        pointerAndKeys.Feed(input, ui);
+    }
 
     public void Dispose()
     {

@@ -14,13 +14,26 @@ public sealed class PointerAndKeys
     readonly bool[] fedDown = new bool[Enum.GetValues<Key>().Length];
     readonly Dictionary<KeyboardKey, Key> byRay = KeyMap.All.ToDictionary(p => p.ray, p => p.key);
     readonly bool[] buttonDown = new bool[3];
+    readonly List<KeyboardKey> pressed = new();
     Vector2 lastPointer = new(float.NaN);
     bool focused = true;
+    bool withholding;
     bool? cursorVisible, cursorLocked;
+
+    /// <summary>The keys pressed since the last frame, even those already let go again, as of <see cref="Poll"/>.</summary>
+    public IReadOnlyList<KeyboardKey> Pressed => pressed;
+
+    /// <summary>Reads the keys pressed since the last frame; once a frame, before anything asks for them.</summary>
+    public void Poll()
+    {
+        pressed.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+    }
 
     public void Feed(InputState input, UiSystem? ui)
     {
         var feed = input.Feed;
+        withholding = false;
         ApplyCursor(input);
 
         bool nowFocused = Raylib.IsWindowFocused();
@@ -33,8 +46,8 @@ public sealed class PointerAndKeys
         focused = nowFocused;
 
         // Keys pressed since the last frame, even those already let go again: no quick tap is lost.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (byRay.TryGetValue((KeyboardKey)k, out var key) && !fedDown[(int)key])
+        foreach (var k in pressed)
+            if (byRay.TryGetValue(k, out var key) && !fedDown[(int)key])
             {
                 feed.KeyDown(key);
                 fedDown[(int)key] = true;
@@ -62,6 +75,27 @@ public sealed class PointerAndKeys
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) feed.Scroll(wheel.Y, wheel.X);
     }
+
+    /// <summary>
+    /// For a frame in which the game gets no input (an ad is up): what it held is let go once, and what is
+    /// still held when the game gets input again is not a new press.
+    /// </summary>
+    public void Withhold(InputFeed feed, UiSystem? ui)
+    {
+        if (!withholding)
+        {
+            feed.ReleaseAll();
+            if (ui is { PointerIsDown: true }) ui.PointerUp(new Vector2(float.NegativeInfinity));
+            withholding = true;
+        }
+        foreach (var (key, ray) in KeyMap.All) fedDown[(int)key] = Raylib.IsKeyDown(ray);
+        buttonDown[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        buttonDown[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        buttonDown[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+    }
+
+    /// <summary>A press something else took (an ad): neither it nor its release reaches the game.</summary>
+    public void TakePress(PointerButton button) => buttonDown[(int)button] = true;
 
     void Button(InputFeed feed, UiSystem? ui, Vector2 pointer, PointerButton button, MouseButton ray)
     {

@@ -3,6 +3,7 @@ using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
+using Fireline.Sandbox;
 
 namespace Fireline.Desktop.Hosting;
 
@@ -39,6 +40,7 @@ public static class HeadlessRunner
         ScriptFailure? failure = null;
         using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
         {
+            using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
             Session.Begin(host.World, o, "headless");
             var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested);
             if (script != null)

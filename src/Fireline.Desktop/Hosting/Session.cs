@@ -27,6 +27,7 @@ public static class Session
     {
         SceneSet.Test => TestSceneSet.Create(),
         SceneSet.Bench => BenchSceneSet.Create(),
+        SceneSet.Ads => AdTestSceneSet.Create(),
         _ => GameScenes.Create(),
     };
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Fireline.Desktop.Ads;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Devices;
 using Fireline.Desktop.Rendering;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Sandbox;
 using Raylib_cs;
 
 namespace Fireline.Desktop.Hosting;
@@ -44,9 +46,18 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(0);               // paced below, so that CPU time is measured apart from waiting
+            using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
             Session.Begin(world, o, "window");
             using var renderer = new SceneRenderer();
-            using var devices = new DesktopDevices(world);
+            using var ads = new AdOverlayRenderer(renderer.Fonts);
+            var inspector = new AdInspectorPanel(renderer.Fonts);
+            // The ads draw over the game, and the inspector over the ads.
+            renderer.DrawAbove = (w, h) =>
+            {
+                ads.Draw(w, h);
+                inspector.Draw(w, h);
+            };
+            using var devices = new DesktopDevices(world, new AdInput(inspector));
             return Loop(world, o, renderer, devices, quit);
         }
         finally

@@ -46,6 +46,12 @@ public sealed class SceneRenderer : IDisposable
         if (!roundMask.Valid) Log.Warning("the round minimap shader did not compile: minimaps are drawn square");
     }
 
+    /// <summary>The interface's fonts, for whatever else draws text in the window.</summary>
+    public FontSet Fonts => fonts;
+
+    /// <summary>Drawn over the interface and the touch controls, in screen pixels of that width and height.</summary>
+    public Action<int, int>? DrawAbove { get; set; }
+
     /// <summary>Asks for the next drawn frame to be written to that PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 
@@ -68,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (world.FindSystem<UiSystem>() is { } ui) Guard("interface", () => interfacePass.Draw(ui));
         if (world.FindSystem<InputState>() is { } input) Guard("touch controls", () => controlsPass.Draw(input));
+        if (DrawAbove is { } above) Guard("the ads", () => above(w, h));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Blending.End();

@@ -14,4 +14,8 @@ public enum PrefKind { Int, Float, Text }
 public sealed record SetPrefCommand(int Line, string Text, string Key, PrefKind Kind, object Value) : ScriptCommand(Line, Text);
 public sealed record DumpPrefsCommand(int Line, string Text) : ScriptCommand(Line, Text);
 public sealed record DumpTreeCommand(int Line, string Text) : ScriptCommand(Line, Text);
+public sealed record DumpAdsCommand(int Line, string Text) : ScriptCommand(Line, Text);
+public enum AdAction { Close, Skip, Click, Press }
+/// <summary>The player's answer to the ad, dialog or movie on top; <see cref="Button"/> is the dialog button for ad-press.</summary>
+public sealed record AdCommand(int Line, string Text, AdAction Action, int Button = 0) : ScriptCommand(Line, Text);
 public sealed record QuitCommand(int Line, string Text) : ScriptCommand(Line, Text);

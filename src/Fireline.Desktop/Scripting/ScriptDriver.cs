@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Fireline.Desktop.Ads;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Sdk;
 using Fireline.Platform.Ui;
 
 namespace Fireline.Desktop.Scripting;
@@ -22,6 +24,7 @@ public sealed class ScriptDriver
     readonly FrameStats? stats;
     readonly Func<bool>? interrupted;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly AdScriptActions ads;
 
     /// <param name="interrupted">Asked before each frame; true (Ctrl+C) quits the application the orderly way.</param>
     public ScriptDriver(HeadlessHost host, TextWriter output, LogWindow logs, FrameStats? stats = null, Func<bool>? interrupted = null)
@@ -31,6 +34,7 @@ public sealed class ScriptDriver
         this.logs = logs;
         this.stats = stats;
         this.interrupted = interrupted;
+        ads = new AdScriptActions(Step, () => World.Clock.RealTime);
     }
 
     World World => host.World;
@@ -97,6 +101,11 @@ public sealed class ScriptDriver
             case DumpTreeCommand:
                 foreach (var line in ObjectTree.Dump(World)) output.WriteLine(line);
                 return null;
+            case DumpAdsCommand:
+                output.Write(AdSdk.Inspector.Dump());
+                return null;
+            case AdCommand a:
+                return ads.Run(a);
             default:
                 return "this command cannot run here";
         }
@@ -112,8 +121,9 @@ public sealed class ScriptDriver
     /// <summary>Clicks the button as a player would, then lets one frame run so that what it started happens.</summary>
     string? Tap(string path)
     {
+        if (AdScriptActions.Blocked() is { } blocked) return blocked;
         var result = World.GetSystem<UiSystem>().Click(path);
-        if (!result.Clicked) return result.Message;
+        if (!AdScriptActions.TapNativeView(path) && !result.Clicked) return result.Message;
         Step();
         return null;
     }
@@ -122,6 +132,13 @@ public sealed class ScriptDriver
     string? Key(string name)
     {
         if (!KeyNames.TryParse(name, out var key)) return $"'{name}' is not a key name";
+        if (AdScriptActions.Blocked() != null)
+        {
+            if (AdScriptActions.Key(key) is { } refused) return refused;
+            Step();
+            Step();
+            return null;
+        }
         InputState.Of(World).Feed.Tap(key);
         Step();
         Step();

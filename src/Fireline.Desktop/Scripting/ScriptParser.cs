@@ -17,7 +17,7 @@ public sealed record ScriptFailure(int Line, string Text, string Reason)
 /// </summary>
 public static class ScriptParser
 {
-    public const string CommandList = "wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, quit";
+    public const string CommandList = "wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, quit";
 
     /// <summary>Parses the script; <paramref name="isKnownKey"/> says which key names exist (null: any).</summary>
     public static ParsedScript Parse(string text, Func<string, bool>? isKnownKey = null)
@@ -70,14 +70,26 @@ public static class ScriptParser
                 return ParseSetPref(n, line, rest);
             case "dump-prefs":
             case "dump-tree":
+            case "dump-ads":
+            case "ad-close":
+            case "ad-skip":
+            case "ad-click":
             case "quit":
                 if (rest.Length > 0) return (null, $"{word} takes nothing after it");
                 return word switch
                 {
                     "dump-prefs" => (new DumpPrefsCommand(n, line), null),
                     "dump-tree" => (new DumpTreeCommand(n, line), null),
+                    "dump-ads" => (new DumpAdsCommand(n, line), null),
+                    "ad-close" => (new AdCommand(n, line, AdAction.Close), null),
+                    "ad-skip" => (new AdCommand(n, line, AdAction.Skip), null),
+                    "ad-click" => (new AdCommand(n, line, AdAction.Click), null),
                     _ => (new QuitCommand(n, line), null),
                 };
+            case "ad-press":
+                if (int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var button))
+                    return (new AdCommand(n, line, AdAction.Press, button), null);
+                return (null, "ad-press takes the number of a dialog button, 0 for the first (positive) one, for example: ad-press 0");
             default:
                 return (null, $"unknown command '{word}' (the commands are {CommandList})");
         }
