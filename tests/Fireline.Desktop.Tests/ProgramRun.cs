@@ -14,7 +14,9 @@ public sealed class ProgramRun : IDisposable
     public int Run(params string[] args)
     {
         var stdout = new StringWriter();
-        int code = Program.Run(["--data-dir", DataDir, .. args], stdout);
+        // A test names its sandbox or runs without one: the embedded default's fixed port is never taken.
+        string[] sandbox = args.Contains("--ad-sandbox") ? [] : ["--ad-sandbox", "off"];
+        int code = Program.Run(["--data-dir", DataDir, .. sandbox, .. args], stdout);
         Output = stdout.ToString();
         return code;
     }

@@ -34,6 +34,8 @@ public static class WindowRun
         if (xvfb)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(ProgramPath);
+        // A test names its sandbox or runs without one: the embedded default's fixed port is never taken.
+        if (!args.Contains("--ad-sandbox")) args = [.. args, "--ad-sandbox", "off"];
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();

@@ -134,7 +134,7 @@ public static class DesktopCommand
         };
         sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads");
 
-        var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window.");
+        var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
         foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
             root.Options.Add(o);
 

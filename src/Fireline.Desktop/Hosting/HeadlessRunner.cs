@@ -1,8 +1,10 @@
+using Fireline.Desktop.Ads;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk;
 using Fireline.Sandbox;
 
 namespace Fireline.Desktop.Hosting;
@@ -41,6 +43,7 @@ public static class HeadlessRunner
         using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
         {
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
+            AdSdk.Runtime.Density = AdInput.DensityFor(o.Height); // ads take the sizes they would have in the window
             Session.Begin(host.World, o, "headless");
             var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested);
             if (script != null)
