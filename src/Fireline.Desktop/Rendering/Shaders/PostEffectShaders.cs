@@ -9,22 +9,7 @@ namespace Fireline.Desktop.Rendering.Shaders;
 /// </summary>
 public sealed class PostEffectShaders : IDisposable
 {
-    // raylib's default vertex stage for textured quads: position, texcoord, colour, and the mvp it sets.
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    const string Vertex = QuadVertexShader.Source;
 
     const string GrayscaleFragment = """
         #version 330

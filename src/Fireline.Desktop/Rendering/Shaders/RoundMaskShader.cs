@@ -5,21 +5,7 @@ namespace Fireline.Desktop.Rendering.Shaders;
 /// <summary>Lays a picture down as the disc inscribed in its rectangle, with a soft one-pixel edge.</summary>
 public sealed class RoundMaskShader : IDisposable
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    const string Vertex = QuadVertexShader.Source;
 
     const string Fragment = """
         #version 330
