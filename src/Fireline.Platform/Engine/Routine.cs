@@ -28,7 +28,18 @@ public sealed class Routine : IYieldCondition
     public Component? Owner => owner;
     bool IYieldCondition.KeepWaiting => !IsDone;
 
-    public void Stop() => kind = WaitKind.Done;
+    public void Stop()
+    {
+        if (kind == WaitKind.Done) return;
+        kind = WaitKind.Done;
+        stopped = true;
+        if (runner != null) runner.stoppedPending++;
+    }
+
+    internal RoutineRunner? runner;
+
+    /// <summary>Stopped before its end: its iterator is disposed (running its finally blocks) once no pass is running it.</summary>
+    internal bool stopped;
 
     internal static Routine Finished(Component? owner) => new(owner, Array.Empty<object>().GetEnumerator(), null) { kind = WaitKind.Done };
 

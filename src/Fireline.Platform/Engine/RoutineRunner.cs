@@ -40,7 +40,7 @@ public sealed class RoutineRunner
             Log.Warning($"routine {name ?? iterator.GetType().Name} of {owner} not started: its object is inactive");
             return Routine.Finished(owner);
         }
-        var r = new Routine(owner, iterator, name);
+        var r = new Routine(owner, iterator, name) { runner = this };
         routines.Add(r);
         Advance(r);
         return r;
@@ -61,6 +61,8 @@ public sealed class RoutineRunner
             return Routine.Finished(owner);
         return Start(owner, it, method);
     }
+
+    internal int stoppedPending;
 
     internal void StopByName(Component owner, string method)
     {
@@ -186,6 +188,11 @@ public sealed class RoutineRunner
     internal void RunFrameStep()
     {
         var clock = world.Clock;
+        if (stoppedPending > 0 && running == 0)
+        {
+            stoppedPending = 0;
+            Compact();
+        }
         if (everyFrameWaiters == 0 && clock.GameTime < earliestGame - 1e-9 && clock.RealTime < earliestReal - 1e-9)
             return;
         // The scan recounts the bounds; a routine that yields during it adds itself again in SetWait.
@@ -253,8 +260,22 @@ public sealed class RoutineRunner
         for (int i = 0; i < routines.Count; i++)
             if (routines[i].IsDone)
             {
+                DisposeStopped();
                 routines.RemoveAll(isDone);
                 return;
             }
+    }
+
+    void DisposeStopped()
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.stopped) continue;
+            r.stopped = false;
+            if (r.iterator is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { World.LogFault((object?)r.owner ?? "routine", "routine " + r + " clean-up", e); }
+        }
     }
 }

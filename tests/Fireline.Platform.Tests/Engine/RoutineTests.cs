@@ -56,6 +56,20 @@ public class RoutineTests
             throw new InvalidOperationException("broken routine");
         }
 
+        public IEnumerator Guarded()
+        {
+            try
+            {
+                Trace.Add("guarded start");
+                yield return Wait.Seconds(10f);
+                Trace.Add("guarded end");
+            }
+            finally
+            {
+                Trace.Add("guarded clean-up");
+            }
+        }
+
         public IEnumerator BadCondition()
         {
             yield return Wait.Until(() => throw new InvalidOperationException("bad condition"));
@@ -104,6 +118,26 @@ public class RoutineTests
         t.Step(3);
         Assert.Equal(3, other.Frames); // the frame of the destroy still runs it; destruction is at its end
         Assert.Equal(0, t.World.Routines.Count);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_routine_stopped_before_its_end_runs_its_clean_up_once(string how)
+    {
+        using var t = new TestWorld();
+        var r = t.Spawn<Runner>("r");
+        var h = r.StartRoutine(r.Guarded());
+        t.Step(2);
+        switch (how)
+        {
+            case "stop": h.Stop(); break;
+            case "deactivate": r.SceneObject.SetActive(false); break;
+            default: SceneObject.Destroy(r.SceneObject); break;
+        }
+        t.Step(3);
+        Assert.Equal(new[] { "guarded start", "guarded clean-up" }, r.Trace);
     }
 
     public static TheoryData<string, Action<Runner, Routine>> Stops => new()
