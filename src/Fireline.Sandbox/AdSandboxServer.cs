@@ -52,6 +52,7 @@ public sealed class AdSandboxServer : IDisposable, IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, ProcessOwnedLifetime>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(ip, port);
