@@ -22,7 +22,22 @@ public static class WindowRun
     }
 
     /// <summary>Runs the program with these options; its exit code and everything it printed.</summary>
+    /// <remarks>
+    /// Right after a fresh build, under load, the software GL stack has once crashed the program inside window
+    /// creation, before it printed a line. Such a start is tried again (twice at most); a crash after the
+    /// program has begun printing is reported as it is.
+    /// </remarks>
     public static (int code, string output) Run(params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var (code, stdout, stderr) = RunOnce(args);
+            bool diedBeforeStarting = code >= 128 && stdout.Trim().Length == 0;
+            if (!diedBeforeStarting || attempt == 3) return (code, stdout + stderr);
+        }
+    }
+
+    static (int code, string stdout, string stderr) RunOnce(string[] args)
     {
         bool xvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
         var info = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
@@ -43,9 +58,9 @@ public static class WindowRun
         if (!p.WaitForExit(90_000))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, output + "\n(timed out)");
+            return (-1, output, "\n(timed out)");
         }
-        return (p.ExitCode, output + err.Result);
+        return (p.ExitCode, output, err.Result);
     }
 
     public static Texture2D LoadPng(string path)
