@@ -116,6 +116,8 @@ public class StringCipherTests
         finally
         {
             Environment.SetEnvironmentVariable(CipherPassphrase.EnvironmentVariable, saved);
+            // The setting was read from the environment above; later tests of this process expect the restored one.
+            AGameUtils.Cipher_Passwords = CipherPassphrase.Resolve();
         }
     }
 }
