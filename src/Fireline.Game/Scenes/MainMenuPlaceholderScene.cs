@@ -12,8 +12,7 @@ public static class MainMenuPlaceholderScene
 {
     public static void Build(Scene scene)
     {
-        PlaceholderScene.For("Main menu", "Continue, new game, level selection and the exit dialog.")(scene);
-        var canvas = SceneObject.Find(scene.Name + " Canvas")!;
+        var canvas = PlaceholderScene.Build(scene, "Main menu", "Continue, new game, level selection and the exit dialog.");
         var consent = new SceneObject("MenuConsent").AddComponent<AdsConsentFirstController>();
         var privacy = UiKit.Panel(canvas.Transform, "PrivacyPanel", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(900, 150), UiKit.Shade);
         UiKit.Label(privacy.Transform, "Title", "Ad consent", 28, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 40));

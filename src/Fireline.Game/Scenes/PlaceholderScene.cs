@@ -7,9 +7,16 @@ namespace Fireline.Game.Scenes;
 /// <summary>A scene whose parts are not built yet: it says so on screen and in the log.</summary>
 public static class PlaceholderScene
 {
-    public static Action<Scene> For(string title, string purpose, bool additive = false) => scene =>
+    public static Action<Scene> For(string title, string purpose, bool additive = false) =>
+        scene => Build(scene, title, purpose, additive);
+
+    /// <summary>The log line every placeholder writes when it loads.</summary>
+    public static void Announce(Scene scene) => Log.Info($"{scene.Name}: placeholder scene, its parts are not built yet");
+
+    /// <summary>Builds the placeholder and returns its canvas, for a scene that adds to it.</summary>
+    public static SceneObject Build(Scene scene, string title, string purpose, bool additive = false)
     {
-        Log.Info($"{scene.Name}: placeholder scene, its parts are not built yet");
+        Announce(scene);
         if (!additive) UiKit.MainCamera();
         var canvas = UiKit.Canvas(scene.Name + " Canvas", additive ? 50 : 0);
         var back = UiKit.FullPanel(canvas.Transform, "Backdrop", additive ? UiKit.Shade : UiKit.Night);
@@ -23,5 +30,6 @@ public static class PlaceholderScene
             UiKit.Button(back.Transform, "CloseButton", "Close", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(200, 90),
                 () => SceneLoader.UnloadScene(index));
         }
-    };
+        return canvas;
+    }
 }

@@ -12,7 +12,7 @@ public static class SplashPlaceholderScene
 
     public static void Build(Scene scene)
     {
-        Log.Info($"{scene.Name}: placeholder scene, its parts are not built yet");
+        PlaceholderScene.Announce(scene);
         UiKit.MainCamera();
         var canvas = UiKit.Canvas("SplashCanvas");
         var back = UiKit.FullPanel(canvas.Transform, "Backdrop", UiKit.Night);
