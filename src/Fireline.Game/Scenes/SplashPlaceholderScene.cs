@@ -33,6 +33,7 @@ public sealed class SplashPlaceholderTimer : Component
     public Image? Bar;
     public Text? Percent;
     float elapsed;
+    int shownPercent = -1;
     bool left;
 
     protected override void OnUpdate()
@@ -41,7 +42,12 @@ public sealed class SplashPlaceholderTimer : Component
         elapsed += Time.DeltaTime;
         float p = Math.Clamp(elapsed / SplashPlaceholderScene.Seconds, 0f, 1f);
         if (Bar != null) Bar.FillAmount = p;
-        if (Percent != null) Percent.Value = $"{(int)(p * 100)}%";
+        int percent = (int)(p * 100);
+        if (Percent != null && percent != shownPercent)
+        {
+            shownPercent = percent;
+            Percent.Value = $"{percent}%";
+        }
         if (p >= 1f)
         {
             left = true;
