@@ -1,8 +1,10 @@
 namespace Fireline.Platform.Engine;
 
 /// <summary>
-/// The statics that live for a whole process register here with the step that returns them to their
-/// start values, so that a test can begin as if in a fresh process.
+/// The statics of the system and of the SDK stand-ins register here with the step that returns them
+/// to their start values. The steps run when a world starts and when the current world is disposed, so
+/// each world begins as in a fresh process and nothing of an ended world leaks into the next. This is
+/// the one reset: code that keeps state in statics registers a step; it never compares worlds itself.
 /// </summary>
 public static class ProcessReset
 {

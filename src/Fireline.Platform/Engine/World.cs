@@ -35,8 +35,11 @@ public sealed partial class World : IDisposable
         ProcessReset.ResetAll();
     }
 
-    /// <summary>The world the static facades (Time, Scenes, Prefs, App) speak to.</summary>
-    public static World Current => current ?? new World();
+    /// <summary>
+    /// The world the static facades (Time, Scenes, Prefs, App, new objects) speak to. It is set by
+    /// making a world and cleared by disposing it; there is never one made on first touch.
+    /// </summary>
+    public static World Current => current ?? throw new NoRunningWorldException();
 
     public static bool HasCurrent => current != null;
 
@@ -198,6 +201,8 @@ public sealed partial class World : IDisposable
     public void Dispose()
     {
         Shutdown();
+        // The statics of a world that ended must not pass for those of the next one.
+        if (current == this) ProcessReset.ResetAll();
         if (Options.LogToFile) Log.OpenFile(null);
         if (current == this) current = null;
     }

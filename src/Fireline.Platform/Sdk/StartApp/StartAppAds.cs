@@ -19,14 +19,8 @@ public static class StartAppAds
 
     static StartAppAds() => ProcessReset.Register(() => state = null);
 
-    static State S
-    {
-        get
-        {
-            if (state == null || state.Runtime != AdSdk.Runtime) state = new State();
-            return state;
-        }
-    }
+    // Cleared by the process reset when a world starts or ends.
+    static State S => state ??= new State();
 
     public static string AccountId => Prefs.GetString(AccountIdKey);
 
