@@ -24,7 +24,7 @@ internal static class Cloner
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
             foreach (var (copy, _) in copies) Remap(copy, map);
-            foreach (var (copy, source) in copies) World.Guard(copy, "cloned", c => c.OnCloned(source));
+            foreach (var (copy, source) in copies) Guarded.Run(copy, "cloned", () => copy.OnCloned(source));
         });
         return root;
     }
@@ -46,6 +46,8 @@ internal static class Cloner
             copy.sceneObject = null;
             copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = false;
             copy.IsDestroyed = false;
+            copy.routines = null;
+            copy.invokes = null;
             map[c] = copy;
             copies.Add((copy, c));
             o.AddComponent(copy);

@@ -20,18 +20,7 @@ public static class ProcessReset
     {
         Action[] all;
         lock (Resets) all = Resets.ToArray();
-        foreach (var r in all)
-        {
-            try { r(); }
-            catch (Exception e) { World.LogFault(OwnerName(r), "process reset", e); }
-        }
-    }
-
-    /// <summary>The class that registered the step (not the compiler's closure class).</summary>
-    static string OwnerName(Action r)
-    {
-        var t = r.Method.DeclaringType;
-        while (t != null && t.Name.StartsWith('<') && t.DeclaringType != null) t = t.DeclaringType;
-        return t?.Name ?? "process reset";
+        // Named by the class that registered the step, not the compiler's closure class.
+        foreach (var r in all) Guarded.Run(Guarded.OwnerName(r.Method.DeclaringType), "process reset", r);
     }
 }

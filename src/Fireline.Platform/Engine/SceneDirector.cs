@@ -119,26 +119,12 @@ public sealed class SceneDirector
         building = scene;
         try
         {
-            world.Build(() =>
-            {
-                try { e.Builder(scene); }
-                catch (Exception ex) { World.LogFault("scene " + e.Name, "build", ex); }
-            });
+            world.Build(() => Guarded.Run("scene " + e.Name, "build", e.Builder, scene));
         }
         finally { building = null; }
         op.Progress = 1f;
         op.IsDone = true;
-        Raise(SceneLoaded, scene, op.Mode);
-    }
-
-    static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode)
-    {
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action<Scene, LoadSceneMode>)h)(scene, mode); }
-            catch (Exception ex) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "scene loaded " + scene.Name, ex); }
-        }
+        Guarded.Raise(null, "scene loaded " + scene.Name, SceneLoaded, scene, op.Mode);
     }
 
     static void Reassign(SceneObject o, Scene s)
@@ -167,11 +153,6 @@ public sealed class SceneDirector
         loaded.Remove(scene);
         if (scene == Active) Active = loaded[0];
         Log.Info($"scene unloaded: {scene.Name} ({index})");
-        if (SceneUnloaded == null) return;
-        foreach (var h in SceneUnloaded.GetInvocationList())
-        {
-            try { ((Action<Scene>)h)(scene); }
-            catch (Exception ex) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "scene unloaded " + scene.Name, ex); }
-        }
+        Guarded.Raise(null, "scene unloaded " + scene.Name, SceneUnloaded, scene);
     }
 }

@@ -115,34 +115,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs one step of a component, logging what it throws.</summary>
-    internal static bool Guard(Component c, string step, Action<Component> action)
-    {
-        try
-        {
-            action(c);
-            return true;
-        }
-        catch (Exception e)
-        {
-            LogFault(c, step, e);
-            return false;
-        }
-    }
-
-    /// <summary>Writes "&lt;where&gt; threw in &lt;step&gt;: &lt;type&gt;: &lt;message&gt; (&lt;first frame&gt;)".</summary>
-    internal static void LogFault(object? where, string step, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{where} threw in {step}: {inner.GetType().Name}: {inner.Message} {FirstFrame(inner)}");
-    }
-
-    static string FirstFrame(Exception e)
-    {
-        var st = e.StackTrace;
-        if (string.IsNullOrEmpty(st)) return "";
-        int nl = st.IndexOf('\n');
-        return "(" + (nl < 0 ? st : st[..nl]).Trim() + ")";
-    }
+    static bool Guard(Component c, string step, Action<Component> action) => Guarded.Run(c, step, action, c);
 
     void RunStarts()
     {
@@ -248,7 +221,7 @@ public sealed partial class World
                 if (obj != null) systems[i].ObjectDestroyed(obj);
                 else systems[i].ComponentDestroyed(component!);
             }
-            catch (Exception e) { LogFault(systems[i].GetType().Name, "object destroyed", e); }
+            catch (Exception e) { Guarded.Fault(systems[i].GetType().Name, "object destroyed", e); }
         }
     }
 

@@ -44,6 +44,28 @@ public class RoutineTests
             Trace.Add("child end");
         }
 
+        public int ChildFrames;
+        public IEnumerator Outer()
+        {
+            yield return Middle();
+            Trace.Add("outer resumed");
+        }
+
+        IEnumerator Middle()
+        {
+            yield return Inner();
+            Trace.Add("middle resumed");
+        }
+
+        IEnumerator Inner()
+        {
+            while (true)
+            {
+                ChildFrames++;
+                yield return null;
+            }
+        }
+
         public IEnumerator UntilGo()
         {
             yield return Wait.Until(() => Go);
@@ -147,6 +169,33 @@ public class RoutineTests
         { "by name", (r, _) => r.StopRoutine("CountFrames") },
         { "all", (r, _) => r.StopAllRoutines() },
     };
+
+    public static TheoryData<string, Action<Runner, Routine>> ChainStops => new()
+    {
+        { "by handle", (r, h) => r.StopRoutine(h) },
+        { "by name", (r, _) => r.StopRoutine("Outer") },
+        { "all", (r, _) => r.StopAllRoutines() },
+        { "deactivation", (r, _) => r.SceneObject.SetActive(false) },
+        { "destruction", (r, _) => SceneObject.Destroy(r.SceneObject) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainStops))]
+    public void Stopping_a_routine_stops_the_nested_iterators_it_waits_on(string how, Action<Runner, Routine> stop)
+    {
+        using var t = new TestWorld();
+        var r = t.Spawn<Runner>("r");
+        var h = r.StartRoutine("Outer");
+        t.Step(2);
+        Assert.Equal(3, t.World.Routines.Count);
+        stop(r, h);
+        t.Step(); // a destroy takes effect at the end of this frame
+        int counted = r.ChildFrames;
+        t.Step(3);
+        Assert.True(r.ChildFrames == counted && counted <= 4, how);
+        Assert.True(t.World.Routines.Count == 0, how);
+        Assert.Empty(r.Trace);
+    }
 
     [Theory]
     [MemberData(nameof(Stops))]

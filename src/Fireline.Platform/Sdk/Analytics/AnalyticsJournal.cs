@@ -25,6 +25,7 @@ public static class AnalyticsJournal
     static AnalyticsJournal() => ProcessReset.Register(() =>
     {
         Clear();
+        Recorded = null;
         lock (Gate)
         {
             fileWarned = false;
@@ -53,7 +54,7 @@ public static class AnalyticsJournal
             events.Add(e);
             if (path != null) Append(e, path);
         }
-        Recorded?.Invoke(e);
+        Guarded.Raise(null, "analytics recorded", Recorded, e);
     }
 
     /// <summary>Forgets the events kept in memory; the file keeps them.</summary>

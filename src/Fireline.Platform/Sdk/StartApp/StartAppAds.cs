@@ -109,7 +109,7 @@ public static class StartAppAds
     static void Deliver(string name, Action call, string detail = "")
     {
         AdSdk.Inspector.RecordCallback(AdNetwork.StartApp, detail.Length > 0 ? $"{name}({detail})" : name);
-        SdkRuntime.Run(AdNetwork.StartApp.DisplayName(), name, call);
+        Guarded.Run(AdNetwork.StartApp.DisplayName(), name, call);
     }
 
     sealed class State

@@ -117,7 +117,7 @@ public static partial class Advertisement
             {
                 SdkCallbacks.Raise(AdNetwork.UnityAds, "load failed", null, $"{placementId}: {error}");
                 var runtime = p.Slot.Runtime;
-                runtime.At(runtime.Now + RetrySeconds, () =>
+                runtime.At(runtime.RealTime + RetrySeconds, () =>
                 {
                     if (state == s && p.Slot.State == AdSlotState.Failed) LoadPlacement(s, placementId);
                 });
