@@ -102,7 +102,8 @@ public sealed class SceneDirector
         var e = op.Entry;
         if (op.Mode == LoadSceneMode.Single)
         {
-            world.DestroySceneObjects(static o => !o.Persistent && !o.IsTemplate);
+            // Templates go with the scene that made them, like every other object of it.
+            world.DestroySceneObjects(static o => !o.Persistent);
             foreach (var s in loaded) s.IsLoaded = false;
             loaded.Clear();
         }
@@ -111,7 +112,7 @@ public sealed class SceneDirector
         if (op.Mode == LoadSceneMode.Single)
         {
             Active = scene;
-            // Persistent objects and templates now live beside the new scene.
+            // Persistent objects (templates a cache keeps among them) now live beside the new scene.
             foreach (var o in world.AllObjects())
                 if (o.Transform.Parent == null) Reassign(o, scene);
         }
@@ -148,7 +149,7 @@ public sealed class SceneDirector
             Log.Warning($"scene {scene.Name} is the only loaded scene and cannot be unloaded");
             return;
         }
-        world.DestroySceneObjects(o => o.Scene == scene && !o.Persistent && !o.IsTemplate);
+        world.DestroySceneObjects(o => o.Scene == scene && !o.Persistent);
         scene.IsLoaded = false;
         loaded.Remove(scene);
         if (scene == Active) Active = loaded[0];
