@@ -128,7 +128,9 @@ public sealed class RoutineRunner
     {
         if (!r.stopped || r.iterator is not IDisposable d) return;
         r.stopped = false;
-        Guarded.Run((object?)r.owner ?? "routine", "routine " + r + " clean-up", d.Dispose);
+        // Guarded by hand: the step's name is only built when it throws.
+        try { d.Dispose(); }
+        catch (Exception e) { Guarded.Fault((object?)r.owner ?? "routine", "routine " + r + " clean-up", e); }
     }
 
     void Advance(Routine r)

@@ -169,7 +169,7 @@ public sealed partial class World
         IsShutDown = true;
         DestroySceneObjects(static _ => true);
         foreach (var o in objects.ToArray()) DestroyNow(o); // anything left below a destroyed root
-        Compact();
+        Compact(force: true);
         Settings.Save();
         Web.CancelAll();
     }

@@ -67,7 +67,8 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Every object in creation order, without copying (index it; a foreach over the interface
-    /// allocates). Objects destroyed this frame stay in it, marked, until the end of the frame.
+    /// allocates). Destroyed objects may stay in it for a while, marked <see cref="SceneObject.IsDestroyed"/>:
+    /// skip those.
     /// </summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 

@@ -1,4 +1,5 @@
 using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
 using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Engine;
@@ -16,6 +17,14 @@ public class DelayedCallTests
         void Tick() => Ticks++;
         void Other() => Others++;
         void Boom() => throw new InvalidOperationException("boom");
+        public readonly List<string> Order = new();
+        void A() => Order.Add("A");
+        void B() => Order.Add("B");
+        void Once()
+        {
+            Ticks++;
+            CancelInvoke(nameof(Once));
+        }
 
         protected internal override void OnUpdate()
         {
@@ -88,7 +97,7 @@ public class DelayedCallTests
         t.RunSeconds(1);
         Assert.Single(c.OnFailFrames);
         Assert.Empty(gone.OnFailFrames);
-        Assert.Empty(t.LinesWith("error"));
+        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]
@@ -103,5 +112,29 @@ public class DelayedCallTests
         Assert.Single(t.LinesWith("c (Caller) has no method named NoSuchMethod to call later"));
         Assert.Single(t.LinesWith("c (Caller) threw in delayed call Boom: InvalidOperationException: boom"));
         Assert.Equal(1, c.Ticks);
+    }
+
+    [Fact]
+    public void Calls_due_in_one_frame_run_in_the_order_of_their_due_times()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.Invoke("A", 0.5f);
+        c.Invoke("B", 0.49f); // due within the same 1/60 s frame as A, but earlier
+        c.Invoke("A", 0.49f); // the same due time as the call before: the order they were asked in
+        t.RunSeconds(0.6);
+        Assert.Equal(new[] { "B", "A", "A" }, c.Order);
+    }
+
+    [Fact]
+    public void A_repeating_call_that_cancels_itself_runs_once()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.InvokeRepeating("Once", 0.1f, 0.1f);
+        t.RunSeconds(1);
+        Assert.Equal(1, c.Ticks);
+        Assert.False(c.IsInvoking());
+        Assert.Equal(0, t.World.Delayed.PendingCount);
     }
 }

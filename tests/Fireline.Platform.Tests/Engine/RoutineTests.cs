@@ -296,4 +296,42 @@ public class RoutineTests
             trace.Add("end " + Time.FrameCount);
         }
     }
+
+    [Fact]
+    public void Routines_due_in_one_frame_resume_in_the_order_they_started_whatever_they_waited_for()
+    {
+        using var t = new TestWorld();
+        var trace = new List<string>();
+        var routines = t.World.Routines;
+        // Due together at 0.1 s, each from another queue.
+        routines.StartDetached(Resume(trace, "real", Wait.RealSeconds(0.1f)));
+        routines.StartDetached(Resume(trace, "game", Wait.Seconds(0.1f)));
+        routines.StartDetached(Resume(trace, "condition", Wait.Until(() => Time.Now >= 0.1 - 1e-6)));
+        t.RunSeconds(0.2);
+        Assert.Equal(new[] { "real", "game", "condition" }, trace);
+    }
+
+    static IEnumerator Resume(List<string> trace, string name, object wait)
+    {
+        yield return wait;
+        trace.Add(name);
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_a_handle_resumes_after_it_ends_and_outlives_it_when_stopped_itself()
+    {
+        using var t = new TestWorld();
+        var r = t.Spawn<Runner>("r");
+        var counter = r.StartRoutine(r.CountFrames());
+        var waiter = t.World.Routines.StartDetached(Resume(r.Trace, "waiter", counter));
+        t.Step(2);
+        waiter.Stop(); // a handle it was given is not its own: it keeps running
+        t.Step(2);
+        Assert.False(counter.IsDone);
+        var second = t.World.Routines.StartDetached(Resume(r.Trace, "second", counter));
+        counter.Stop();
+        t.Step(2);
+        Assert.True(second.IsDone);
+        Assert.Equal(new[] { "second" }, r.Trace);
+    }
 }
