@@ -20,6 +20,8 @@ public sealed class DelayedCalls
         public float Repeat;
         public int ScheduledFrame;
         public int QueueIndex = -1;
+        /// <summary>Changes each time the call is released to the pool, so a held reference can tell it is stale.</summary>
+        public int Version;
 
         double IDueItem.Due => Due;
         long IDueItem.Order => Order;
@@ -30,7 +32,7 @@ public sealed class DelayedCalls
     readonly DueQueue<Call> queue = new();
     // Calls are reused, so steady scheduling allocates nothing.
     readonly Stack<Call> free = new();
-    readonly List<Call> notYet = new();
+    readonly List<(Call call, int version)> notYet = new();
     long orderCounter;
 
     internal DelayedCalls(World world) => this.world = world;
@@ -87,6 +89,7 @@ public sealed class DelayedCalls
 
     void Release(Call c)
     {
+        c.Version++;
         c.Owner = null!;
         c.Method = null!;
         c.Name = "";
@@ -102,7 +105,7 @@ public sealed class DelayedCalls
         {
             if (c.ScheduledFrame >= frame)
             {
-                notYet.Add(c);
+                notYet.Add((c, c.Version));
                 continue;
             }
             var owner = c.Owner;
@@ -123,7 +126,9 @@ public sealed class DelayedCalls
             }
             Messages.Invoke(owner, method, null, "delayed call ", name);
         }
-        for (int i = 0; i < notYet.Count; i++) queue.Add(notYet[i]);
+        // Back in the queue unless a call of this frame cancelled them meanwhile.
+        for (int i = 0; i < notYet.Count; i++)
+            if (notYet[i].call.Version == notYet[i].version) queue.Add(notYet[i].call);
         notYet.Clear();
     }
 }

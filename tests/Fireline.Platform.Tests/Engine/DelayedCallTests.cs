@@ -20,6 +20,7 @@ public class DelayedCallTests
         public readonly List<string> Order = new();
         void A() => Order.Add("A");
         void B() => Order.Add("B");
+        void StopTicks() => CancelInvoke(nameof(Tick));
         void Once()
         {
             Ticks++;
@@ -136,5 +137,21 @@ public class DelayedCallTests
         Assert.Equal(1, c.Ticks);
         Assert.False(c.IsInvoking());
         Assert.Equal(0, t.World.Delayed.PendingCount);
+    }
+
+    [Fact]
+    public void A_fast_repeating_call_cancelled_by_another_call_of_the_same_frame_stays_cancelled()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        // Frame 6 (0.1 s) ticks once; in frame 7 the repeat ticks, comes due again within the frame
+        // and waits for the next one, and then the stop runs.
+        c.InvokeRepeating("Tick", 0.1f, 0.001f);
+        c.Invoke("StopTicks", 0.105f);
+        t.RunSeconds(0.5);
+        Assert.Equal(2, c.Ticks);
+        Assert.False(c.IsInvoking());
+        Assert.Equal(0, t.World.Delayed.PendingCount);
+        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
     }
 }
