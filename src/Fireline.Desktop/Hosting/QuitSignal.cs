@@ -1,16 +1,26 @@
+using System.Runtime.InteropServices;
+
 namespace Fireline.Desktop.Hosting;
 
 /// <summary>
-/// Turns the first Ctrl+C into an orderly quit (quit callbacks run, settings are written); a second
-/// one ends the process at once.
+/// Turns the first Ctrl+C (or SIGTERM) into an orderly quit (quit callbacks run, settings are
+/// written); a second Ctrl+C ends the process at once.
 /// </summary>
 public sealed class QuitSignal : IDisposable
 {
     volatile bool requested;
+    readonly PosixSignalRegistration? term;
 
-    public QuitSignal() => Console.CancelKeyPress += OnCancel;
+    public QuitSignal()
+    {
+        Console.CancelKeyPress += OnCancel;
+        if (!OperatingSystem.IsWindows()) term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerm);
+    }
 
     public bool Requested => requested;
+
+    /// <summary>Asks for the orderly quit, as a signal does.</summary>
+    public void Request() => requested = true;
 
     void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
@@ -19,5 +29,16 @@ public sealed class QuitSignal : IDisposable
         e.Cancel = true;
     }
 
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
+    void OnTerm(PosixSignalContext context)
+    {
+        if (requested) return;
+        requested = true;
+        context.Cancel = true;
+    }
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        term?.Dispose();
+    }
 }

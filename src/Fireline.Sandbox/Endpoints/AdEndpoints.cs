@@ -31,7 +31,7 @@ internal static class AdEndpoints
             if (!Size(w, out int width) || !Size(h, out int height)) return Problem(400, "w and h must be whole numbers of pixels");
             var s = state();
             var decision = s.Decisions.Decide(n, f, unit ?? "", width, height, s.BaseAddress);
-            return Json(AdDecisionJson.Write(decision));
+            return Json(DecisionWire.From(decision).ToJson());
         });
 
         app.MapGet("/creatives/{network}/{format}/{file}", (string network, string format, string file, string? w, string? h) =>

@@ -143,6 +143,15 @@ public sealed class ConsentFlowTests : IDisposable
         Assert.Equal(SceneNames.SplashIndex, SceneLoader.ActiveSceneIndex);
     }
 
+    [Fact]
+    public void APictureThatDoesNotDecodeIsLoggedWithItsFile()
+    {
+        File.WriteAllText(Path.Combine(world.StreamingAssetsPath, "ConsentS2.jpg"), "not a picture");
+        Launch();
+        Assert.True(world.RunUntil(() => world.LinesWith("cannot load the picture").Count > 0, 5));
+        Assert.Contains(world.LinesWith("cannot load the picture"), l => l.Contains("ConsentS2.jpg", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Android, "")]
     [InlineData(RuntimePlatform.Desktop, "")]
