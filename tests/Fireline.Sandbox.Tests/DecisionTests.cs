@@ -68,6 +68,9 @@ public class DecisionTests
     [InlineData("{\"defaults\":{\"latencyMs\":-5}}", "latencyMs must be between")]
     [InlineData("{\"defaults\":{\"fil\":1}}", "not valid settings JSON")]
     [InlineData("not json", "not valid settings JSON")]
+    [InlineData("{\"networks\":{\"admob\":null}}", "networks.admob is null")]
+    [InlineData("{\"networks\":{\"admob\":{\"formats\":{\"banner\":null}}}}", "networks.admob.formats.banner is null")]
+    [InlineData("null", "the settings are null")]
     public void Bad_settings_are_refused_with_the_reason(string json, string reason)
     {
         Assert.False(SandboxSettings.TryParse(json, out _, out var problems));
@@ -88,6 +91,10 @@ public class DecisionTests
         var refused = sandbox.Send(HttpMethod.Put, "ads/settings", "{\"defaults\":{\"errorRate\":2}}");
         Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
         Assert.Contains("errorRate", SandboxHttp.Text(refused));
+        Assert.Equal(0.25, sandbox.Server.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Banner).Fill);
+        foreach (var method in new[] { HttpMethod.Put, HttpMethod.Patch })
+            foreach (var body in new[] { "null", "{\"networks\":{\"admob\":null}}" })
+                Assert.Equal(HttpStatusCode.BadRequest, sandbox.Send(method, "ads/settings", body).StatusCode);
         Assert.Equal(0.25, sandbox.Server.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Banner).Fill);
 
         Assert.Contains("\"outcome\":\"nofill\"", sandbox.Get("ads/admob/banner?unit=x"));
@@ -115,5 +122,56 @@ public class DecisionTests
             Assert.Contains("fill", e.Message);
         }
         finally { dir.Delete(true); }
+    }
+}
+
+public class BoundedMemoryTests
+{
+    static readonly Uri Base = new("http://127.0.0.1:1/");
+
+    [Fact]
+    public void The_per_unit_counts_are_capped_and_the_units_in_use_keep_theirs()
+    {
+        var settings = new SandboxSettings { Seed = 4, Defaults = new DecisionRule { Fill = 0.5 } };
+        var capped = new DecisionEngine(settings, unitCapacity: 8);
+        var free = new DecisionEngine(settings);
+        string Ask(DecisionEngine e, string unit) => e.Decide(AdNetwork.AdMob, AdFormat.Banner, unit, 0, 0, Base).Outcome.ToString();
+
+        var a = new List<string>();
+        var b = new List<string>();
+        for (int i = 0; i < 1000; i++)
+        {
+            a.Add(Ask(capped, "main"));
+            b.Add(Ask(free, "main"));
+            Ask(capped, "one-off-" + i);
+        }
+        Assert.Equal(8, capped.CountedUnits);
+        Assert.Equal(b, a); // the unit asked for all along counts on undisturbed
+    }
+
+    [Fact]
+    public void Each_picture_is_drawn_once_however_many_ask_at_once_and_the_cache_stays_within_its_bytes()
+    {
+        var cache = new PictureCache(capacityBytes: 10_000);
+        int draws = 0;
+        Parallel.For(0, 64, _ => cache.Get("big", () =>
+        {
+            Interlocked.Increment(ref draws);
+            Thread.Sleep(5);
+            return new byte[4000];
+        }));
+        Assert.Equal(1, draws);
+
+        for (int i = 0; i < 50; i++) cache.Get("p" + i, () => new byte[3000]);
+        Assert.InRange(cache.Bytes, 0, 10_000);
+        Assert.Equal(20_000, cache.Get("huge", () => new byte[20_000]).Length); // served, not kept
+        Assert.InRange(cache.Bytes, 0, 10_000);
+    }
+
+    [Fact]
+    public void A_unit_id_longer_than_any_real_one_is_refused()
+    {
+        using var sandbox = new SandboxHttp();
+        Assert.Equal(HttpStatusCode.BadRequest, sandbox.Send(HttpMethod.Get, "ads/admob/banner?unit=" + new string('u', 300)).StatusCode);
     }
 }
