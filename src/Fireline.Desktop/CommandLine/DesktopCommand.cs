@@ -35,7 +35,7 @@ public static class DesktopCommand
         // A mistyped option gets one line and a pointer to --help, not the whole help text.
         if (result.Errors.Count > 0)
         {
-            stderr.WriteLine(result.Errors[0].Message);
+            stderr.WriteLine(OneLine(result.Errors[0].Message));
             stderr.WriteLine("Run with --help to see every option.");
             return 1;
         }
@@ -143,11 +143,11 @@ public static class DesktopCommand
         });
         var sceneSet = new Option<string>("--scene-set")
         {
-            Description = "Build list to run (game, test, bench, ads)",
+            Description = "For developers: the build list to run instead of the game (" + string.Join(", ", Session.SceneSetNames.Skip(1)) + "; see the README)",
             DefaultValueFactory = _ => "game",
-            Hidden = true,
+            HelpName = "SET",
         };
-        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads");
+        sceneSet.AcceptOnlyFromAmong([.. Session.SceneSetNames]);
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
         foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
@@ -184,11 +184,15 @@ public static class DesktopCommand
                 ScreenshotAfter = p.GetValue(after) ?? 1.0,
                 FrameStatsFile = Full(p.GetValue(frameStats)),
                 AdSandbox = p.GetValue(adSandbox),
-                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, _ => SceneSet.Game },
+                SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
             };
         };
         return root;
     }
+
+    /// <summary>Some of the parser's messages list their choices on lines of their own.</summary>
+    static string OneLine(string message) =>
+        string.Join(" ", message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     static string? Full(string? path) => string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
 
