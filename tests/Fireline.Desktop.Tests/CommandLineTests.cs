@@ -72,10 +72,11 @@ public sealed class CommandLineTests : IDisposable
     {
         var blocker = Path.Combine(run.DataDir, "file");
         File.WriteAllText(blocker, "");
-        var stdout = new StringWriter();
-        Assert.Equal(1, Program.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")], stdout));
-        Assert.StartsWith($"cannot use the data folder {Path.Combine(blocker, "data")}: ", stdout.ToString());
-        Assert.EndsWith("Choose another with --data-dir DIR." + Environment.NewLine, stdout.ToString());
+        Assert.Equal(1, run.Run("--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")));
+        Assert.Equal("", run.StandardOutput);
+        Assert.StartsWith($"cannot use the data folder {Path.Combine(blocker, "data")}: ", run.Errors);
+        Assert.EndsWith(". Choose another with --data-dir DIR." + Environment.NewLine, run.Errors);
+        Assert.DoesNotContain("..", run.Errors);
     }
 
     [Fact]

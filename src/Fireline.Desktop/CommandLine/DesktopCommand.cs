@@ -20,7 +20,7 @@ public static class DesktopCommand
             try { Directory.CreateDirectory(options.DataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"cannot use the data folder {options.DataDir}: {e.Message}. Choose another with --data-dir DIR.");
+                stderr.WriteLine($"cannot use the data folder {options.DataDir}: {e.Message.TrimEnd('.')}. Choose another with --data-dir DIR.");
                 return 1;
             }
             using var folderLock = DataFolderLock.TryTake(options.DataDir, out var problem);
