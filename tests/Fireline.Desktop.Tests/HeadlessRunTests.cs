@@ -34,6 +34,27 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_long_bad_line_is_quoted_once_and_by_its_start()
+    {
+        var line = "tap " + new string('x', 100_000) + " jump";
+        Assert.Equal(1, run.Script("expect-scene 0\n" + line + "\nbogus\n"));
+        var verdict = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("script failed at line 3 (bogus)", verdict);
+        Assert.Equal(1, run.Script("frames x" + new string('1', 100_000)));
+        Assert.True(run.Errors.Length < 400, $"{run.Errors.Length} characters of verdict");
+        Assert.Contains("...): frames takes a whole number", run.Errors);
+    }
+
+    [Fact]
+    public void Dump_prefs_writes_nan_and_infinities_as_the_store_keeps_them()
+    {
+        File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), "{\"float\": {\"odd\": \"NaN\", \"far\": \"-Infinity\"}}");
+        Assert.Equal(0, run.Script("dump-prefs\n"));
+        Assert.Contains("\"far\":\"-Infinity\"", run.StandardOutput);
+        Assert.Contains("\"odd\":\"NaN\"", run.StandardOutput);
+    }
+
+    [Fact]
     public void A_script_from_an_endless_device_is_refused_too()
     {
         if (!File.Exists("/dev/zero")) return;
