@@ -18,6 +18,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("script failed", run.StandardOutput);
     }
 
+    [Fact]
+    public void Error_lines_of_the_log_go_to_standard_error_and_name_what_failed()
+    {
+        var assets = Directory.CreateDirectory(Path.Combine(run.DataDir, "assets")).FullName;
+        File.WriteAllText(Path.Combine(assets, "ConsentS1.jpg"), "not a picture");
+        var script = Path.Combine(run.DataDir, "consent.script");
+        File.WriteAllText(script, "expect-log cannot load the picture\n");
+        Assert.Equal(0, run.Run("--headless", "--streaming-assets", assets, "--script", script));
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("error: cannot load the picture into ", line);
+        Assert.Contains(Path.Combine(assets, "ConsentS1.jpg").Replace('\\', '/'), line.Replace('\\', '/'));
+        Assert.Contains("scene loaded: consent (0)", run.StandardOutput);
+        Assert.DoesNotContain("error:", run.StandardOutput);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -29,7 +29,7 @@ public static class DesktopCommand
                 stderr.WriteLine(problem);
                 return 1;
             }
-            return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout);
+            return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);
         });
         var result = root.Parse(args);
         // A mistyped option gets one line and a pointer to --help, not the whole help text.

@@ -24,7 +24,7 @@ public static class HeadlessRunner
 
     public static int Run(DesktopOptions o, TextWriter stdout, TextWriter stderr)
     {
-        using var console = new ConsoleLog(stdout);
+        using var console = new ConsoleLog(stdout, stderr);
         ParsedScript? script = null;
         if (o.ScriptFile != null)
         {
