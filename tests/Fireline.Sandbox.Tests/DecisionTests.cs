@@ -150,16 +150,23 @@ public class BoundedMemoryTests
     }
 
     [Fact]
-    public void Each_picture_is_drawn_once_however_many_ask_at_once_and_the_cache_stays_within_its_bytes()
+    public async Task Each_picture_is_drawn_once_however_many_ask_at_once_and_the_cache_stays_within_its_bytes()
     {
         var cache = new PictureCache(capacityBytes: 10_000);
-        int draws = 0;
-        Parallel.For(0, 64, _ => cache.Get("big", () =>
+        const int askers = 16;
+        int draws = 0, arrived = 0;
+        var asking = Enumerable.Range(0, askers).Select(_ => Task.Factory.StartNew(() =>
         {
-            Interlocked.Increment(ref draws);
-            Thread.Sleep(5);
-            return new byte[4000];
-        }));
+            Interlocked.Increment(ref arrived);
+            return cache.Get("big", () =>
+            {
+                // The first draw lasts until every asker is there (or a limit passes).
+                SpinWait.SpinUntil(() => Volatile.Read(ref arrived) == askers, TimeSpan.FromSeconds(10));
+                Interlocked.Increment(ref draws);
+                return new byte[4000];
+            });
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        await Task.WhenAll(asking);
         Assert.Equal(1, draws);
 
         for (int i = 0; i < 50; i++) cache.Get("p" + i, () => new byte[3000]);

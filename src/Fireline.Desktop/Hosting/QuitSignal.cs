@@ -19,9 +19,6 @@ public sealed class QuitSignal : IDisposable
 
     public bool Requested => requested;
 
-    /// <summary>Asks for the orderly quit, as a signal does.</summary>
-    public void Request() => requested = true;
-
     void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         if (requested) return;
