@@ -50,6 +50,12 @@ internal static class ConfigValidator
             int AttrLine(string key) => element.Attribute(key) is { } a ? LineOf(a) : line;
 
             var reported = new HashSet<string>(StringComparer.Ordinal);
+            void WarnUnclear(string key, string v)
+            {
+                if (!IsClearSwitch(v))
+                    Warn(AttrLine(key), $"\"{key}\" is \"{v}\", which is neither true nor false and reads as " +
+                        (ConfigFlags.HasT(v) ? "on" : "off") + ": any 't' or 'T' in a switch turns it on (write true or false)");
+            }
             void Require(string key, string why)
             {
                 if (reported.Add(key)) Error(line, $"required attribute \"{key}\" is missing{why}: the parse stops here in mode {mode}");
@@ -61,9 +67,7 @@ internal static class ConfigValidator
                     Require(missing, missing == field.Key ? "" : $" (it stands in for the absent \"{field.Key}\")");
                 var v = Value(field.Key);
                 if (v == null) continue;
-                if (field.Rule is FieldRule.FlagOff or FieldRule.FlagOn or FieldRule.RequiredFlag && !IsClearSwitch(v))
-                    Warn(AttrLine(field.Key), $"\"{field.Key}\" is \"{v}\", which is neither true nor false and reads as " +
-                        (ConfigFlags.HasT(v) ? "on" : "off") + ": any 't' or 'T' in a switch turns it on (write true or false)");
+                if (field.Rule is FieldRule.FlagOff or FieldRule.FlagOn or FieldRule.RequiredFlag) WarnUnclear(field.Key, v);
                 if (field.Rule == FieldRule.OrderList)
                     CheckOrder(field, v, AttrLine(field.Key), Warn);
             }
@@ -73,6 +77,8 @@ internal static class ConfigValidator
             else if (mode == XML.Global && !ConfigFlags.HasT(backFill) && !backFill.Contains('n') && !backFill.Contains('N'))
                 Warn(AttrLine(ConfigSchema.BackFillKey), $"\"{ConfigSchema.BackFillKey}\" is \"{backFill}\", which holds neither 't' nor 'n': " +
                     "an online document then keeps the value of the previous one (write \"no\" to turn back-fill off)");
+            // "no" is how back-fill is written off (it is the one off an online document cannot misread).
+            else if (mode != XML.Global && !backFill.Trim().Equals("no", StringComparison.OrdinalIgnoreCase)) WarnUnclear(ConfigSchema.BackFillKey, backFill);
             for (int i = 0; i < 5; i++)
                 if (!Has(ConfigSchema.PackageKeys[i])) Require(ConfigSchema.PackageKeys[i], "");
             if (mode is XML.Global or XML.AGlobal && backFill != null && ConfigFlags.HasT(backFill))

@@ -15,6 +15,7 @@ public class ValidateCommandTests
         { Documents.Local("GICONUR=\"http://cdn.test/g/nopackage\""), $":{ExtraLine}: warning:", "has no package id" },
         { Documents.Local("AD_DailyReward=\"yes\""), $":{ExtraLine}: warning:", "\"AD_DailyReward\" is \"yes\", which is neither true nor false and reads as off" },
         { Documents.Local("AD_DailyReward=\"not at all\""), $":{ExtraLine}: warning:", "\"AD_DailyReward\" is \"not at all\", which is neither true nor false and reads as on" },
+        { Documents.LocalWithout("BackFillEnabled", "BackFillEnabled=\"sometimes\""), $":{ExtraLine - 1}: warning:", "\"BackFillEnabled\" is \"sometimes\", which is neither true nor false and reads as on" },
         { Documents.LocalWithout("AdmobInter"), ":2: error:", "required attribute \"AdmobInter\" is missing" },
         { Documents.LocalWithout("FBNativeExitID"), ":2: error:", "\"FBNativeExitID\" is missing (it stands in for the absent \"FBNative_Exit_AllID\")" },
         { Documents.LocalWithout("AUR"), ":2: error:", "required attribute \"AUR\" is missing" },
