@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Storage;
@@ -197,8 +196,11 @@ public sealed class SettingsStore
         string kept;
         try { kept = "a copy of the file was kept as " + SetAside(file, copy: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = $"no copy of the file could be kept ({e.Message})"; }
-        foreach (var problem in read.Dropped)
+        // Each dropped value is named, up to a screenful: a file of thousands says how many more.
+        foreach (var problem in read.Dropped.Take(MaxDropLines))
             Log.Warning($"settings file {path}: {problem} was dropped; the other settings were kept and {kept}");
+        if (read.Dropped.Count > MaxDropLines)
+            Log.Warning($"settings file {path}: {read.Dropped.Count - MaxDropLines} more values were dropped");
         IsDirty = true; // the file is rewritten without what was dropped
     }
 
@@ -206,7 +208,7 @@ public sealed class SettingsStore
     static string SetAside(string file, bool copy)
     {
         var stem = StoreFileOf(file) + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        for (int n = 1; ; n++)
+        for (int n = 1; n <= 10_000; n++)
         {
             var aside = n == 1 ? stem : stem + "-" + n;
             if (File.Exists(aside)) continue;
@@ -216,15 +218,18 @@ public sealed class SettingsStore
                 else File.Move(file, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside) && n < 10_000)
+            catch (IOException) when (File.Exists(aside))
             {
                 // another process took that name between the check and the move
             }
         }
+        throw new IOException($"no free name left for a copy of {file}");
     }
 
     /// <summary>The damaged copies are named after the store, whichever of its files (main or temporary) held the value.</summary>
     static string StoreFileOf(string file) => file.EndsWith(".tmp", StringComparison.Ordinal) ? file[..^4] : file;
+
+    const int MaxDropLines = 20;
 
     sealed record ReadResult(bool Damaged, Dictionary<string, (Kind, object)> Values, List<string> Dropped);
 
