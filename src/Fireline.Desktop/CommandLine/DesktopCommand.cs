@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
@@ -39,7 +38,8 @@ public static class DesktopCommand
             stderr.WriteLine("Run with --help to see every option.");
             return 1;
         }
-        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        // The hosts turn Ctrl+C and SIGTERM into the game's own orderly quit.
+        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, ProcessTerminationTimeout = null });
     }
 
     /// <summary>The options and their checks; <paramref name="read"/> turns a parse result into the options object.</summary>
