@@ -42,4 +42,11 @@ public sealed partial class AdsMainManagerController : Component
     public void raise_fullinster_crossbtn_Event() => crossbtn?.Invoke(null, EventArgs.Empty);
 
     static void RaiseVideoComplete() => videocomplete?.Invoke(null, EventArgs.Empty);
+
+    // stub until the owner lands it
+    protected override void OnCreated()
+    {
+        instance = this;
+        Transform.Root.SceneObject.Persistent = true;
+    }
 }

@@ -23,4 +23,13 @@ public sealed class AdsUtils : Component
     public string BannerPosvalue = "bottom";
     public string BigBannerPosvalue = "left";
     public bool UnityTesting;
+
+    // stub until the owner lands it
+    protected override void OnCreated()
+    {
+        instance = this;
+        BannerPos = BannerPosvalue;
+        BigBannerPos = BigBannerPosvalue;
+        testingFlag = UnityTesting;
+    }
 }
