@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text;
+
+namespace Fireline.Game.Ads.Mediation;
+
+/// <summary>
+/// What one placement call did, for the inspector: the mode, each network asked and its answer, and
+/// the steps of the built-in fallback when it ran. Written as the walk happens.
+/// </summary>
+public sealed class MediationWalk
+{
+    readonly List<string> asks = new();
+    readonly List<string> fallbackSteps = new();
+
+    public MediationWalk(string placement, string mode, double realTime)
+    {
+        Placement = placement;
+        Mode = mode;
+        RealTime = realTime;
+    }
+
+    public string Placement { get; }
+    /// <summary>"ordered", "round robin", "fixed chain" or "rotation".</summary>
+    public string Mode { get; }
+    public double RealTime { get; }
+    /// <summary>Each network asked, in order, with its answer ("fb: not ready, load started").</summary>
+    public IReadOnlyList<string> Asks => asks;
+    public bool FallbackRan { get; private set; }
+    public IReadOnlyList<string> FallbackSteps => fallbackSteps;
+    /// <summary>How the call ended ("shown by fb", "fallback", "nothing shown").</summary>
+    public string Outcome { get; set; } = "running";
+
+    public void Ask(string key, string answer) => asks.Add($"{(key.Length == 0 ? "(empty key)" : key)}: {answer}");
+
+    public void Fallback(string step)
+    {
+        FallbackRan = true;
+        fallbackSteps.Add(step);
+    }
+
+    public IEnumerable<string> Describe()
+    {
+        var head = new StringBuilder();
+        head.Append(Placement).Append(" (").Append(Mode).Append(") at ")
+            .Append(RealTime.ToString("0.00", CultureInfo.InvariantCulture)).Append("s: ").Append(Outcome);
+        yield return head.ToString();
+        yield return "  asked: " + (asks.Count == 0 ? "none" : string.Join("; ", asks));
+        if (FallbackRan) yield return "  fallback: " + string.Join(", ", fallbackSteps);
+    }
+}
