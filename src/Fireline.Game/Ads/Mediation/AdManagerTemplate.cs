@@ -5,8 +5,8 @@ using Fireline.Platform.Logging;
 namespace Fireline.Game.Ads.Mediation;
 
 /// <summary>
-/// The ad-manager template (the start-up's "admanagerprefab"): one tree with the banner positions, the
-/// mediation manager and every network adapter, each on its own child named after its class. Made once
+/// The ad-manager template (the start-up's "admanagerprefab"): one tree whose root carries the mediation
+/// manager, with the banner positions and every network adapter each on a child named after its class. Made once
 /// per process: every adapter registers its static instance in its created step, and those all run,
 /// in the order below, before any of them starts, so nothing can reach an adapter that is not there.
 /// </summary>
@@ -27,11 +27,12 @@ public static class AdManagerTemplate
         SceneObject root = null!;
         World.Current.Build(() =>
         {
+            // The manager is the tree's root object: it marks its own object persistent, which only a root can be.
             root = new SceneObject(RootName);
+            root.AddComponent<AdsMainManagerController>();
             root.AddComponent<AdapterInspector>();
-            // AdsUtils comes first: the adapters read its banner positions when they start.
+            // AdsUtils comes before the adapters: they read its banner positions when they start.
             Child<AdsUtils>(root);
-            Child<AdsMainManagerController>(root);
             Child<AdsManagerMainMenu>(root);
             Child<AdsFBInterstitialController>(root);
             Child<AdsFB_RewardVideoController>(root);
