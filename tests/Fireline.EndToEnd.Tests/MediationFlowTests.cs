@@ -1,3 +1,4 @@
+using Fireline.Platform.Sdk;
 using Fireline.Sandbox;
 using Fireline.Sandbox.Decisions;
 
@@ -67,6 +68,9 @@ public sealed class MediationFlowTests : IDisposable
             "dump-ads"));
         Assert.True(code == 0, run.Output);
         Assert.Contains("  gp (round robin) at", run.Output);
+        // The sandbox command reached this sandbox, down to each network's formats.
+        Assert.Equal(0, sandbox.State.Decisions.Settings.Resolve(AdNetwork.AppLovin, AdFormat.Banner).Fill);
+        Assert.Equal(0, sandbox.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Interstitial).Fill);
         Assert.Equal(["  nothing on screen"], Overlay(run.Lines));
     }
 

@@ -13,8 +13,8 @@ public static class ScriptTargets
 {
     const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>The assemblies whose types a script may name: the game and the platform.</summary>
-    static readonly Assembly[] Assemblies = [typeof(Fireline.Game.Ads.Mediation.AdsMainManagerController).Assembly, typeof(World).Assembly];
+    /// <summary>The assemblies whose types a script may name: the game, the platform and this host (its test scenes).</summary>
+    static readonly Assembly[] Assemblies = [typeof(Fireline.Game.Ads.Mediation.AdsMainManagerController).Assembly, typeof(World).Assembly, typeof(ScriptTargets).Assembly];
 
     /// <summary>Runs the operation; the returned value (null for none) or the reason it could not run.</summary>
     public static (bool Ok, object? Value, bool HasValue, string Error) Call(string target, string operation, IReadOnlyList<string> arguments)
@@ -48,7 +48,10 @@ public static class ScriptTargets
             }
             return (false, null, false, convertError ?? $"no {operation} of {type.Name} takes these arguments");
         }
-        var counts = receivers.SelectMany(r => r.Type.GetMethods(Public).Where(m => m.Name == operation).Select(m => m.GetParameters().Length)).Distinct();
+        var named = receivers.SelectMany(r => r.Type.GetMethods(Public).Where(m => m.Name == operation)).ToArray();
+        if (named.Any(m => m.GetParameters().Length == arguments.Count))
+            return (false, null, false, $"{target} has no running instance to call {operation} on");
+        var counts = named.Select(m => m.GetParameters().Length).Distinct();
         return (false, null, false, $"{target}.{operation} takes {string.Join(" or ", counts)} argument(s), not {arguments.Count}");
     }
 
