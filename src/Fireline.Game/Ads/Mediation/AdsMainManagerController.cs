@@ -88,6 +88,16 @@ public sealed partial class AdsMainManagerController : Component
         var handlers = rewarded ? videocomplete : crossbtn;
         if (handlers == null) yield break;
         foreach (var d in handlers.GetInvocationList())
-            yield return (d.Target?.ToString() ?? d.Method.DeclaringType?.Name ?? "?") + "." + d.Method.Name;
+        {
+            if (d.Target is Component c)
+            {
+                yield return c + "." + d.Method.Name;
+                continue;
+            }
+            // A lambda lives in a compiler-made class: name the class that wrote it.
+            var type = d.Method.DeclaringType;
+            while (type is { DeclaringType: not null } && type.Name.StartsWith('<')) type = type.DeclaringType;
+            yield return (type?.Name ?? "?") + (d.Method.Name.StartsWith('<') ? " (a lambda)" : "." + d.Method.Name);
+        }
     }
 }

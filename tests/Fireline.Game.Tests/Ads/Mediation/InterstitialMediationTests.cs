@@ -236,3 +236,32 @@ public sealed class InterstitialMediationTests
         Assert.Equal(expected, M.get_adnetworkname(list, position));
     }
 }
+
+public sealed class MediationInspectorTests
+{
+    [Fact]
+    public void The_inspector_shows_the_counters_the_last_walk_and_the_subscribers()
+    {
+        using var w = new AdsWorld(s => s.Default = ScriptedAnswer.NoFill());
+        w.Settle(2);
+        BrevantAds.Ad_RoundRobin = true;
+        AdsWorld.Manager.max_attempt = 11;
+        EventHandler handler = (_, _) => { };
+        AdsMainManagerController.crossbtn += handler;
+
+        AdsWorld.Manager.Load_Instertitial();
+
+        var lines = AdSdk.Inspector.Dump().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        int block = Array.IndexOf(lines, "mediation:");
+        Assert.True(block >= 0, string.Join('\n', lines));
+        var mine = lines.Skip(block + 1).TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)).ToArray();
+        Assert.Contains("  round robin: count_Network 1 (slot 1), max_attempt 0 of 12", mine);
+        Assert.Contains("  fallback: lastattempt 3, countlastattempt 0 of 6", mine);
+        Assert.Contains(mine, l => l.StartsWith("  crossbtn subscribers: ", StringComparison.Ordinal) && l.Contains("MediationInspectorTests", StringComparison.Ordinal));
+        Assert.Contains("  videocomplete subscribers: none", mine);
+        Assert.Contains("  banners: admob no, fb no, applovin no, unity no, native in its place no; ban_attempt 0", mine);
+        Assert.Contains(mine, l => l.StartsWith("  exit (round robin) at ", StringComparison.Ordinal) && l.EndsWith(": fallback", StringComparison.Ordinal));
+        Assert.Contains("    asked: fb: not ready, load started", mine);
+        Assert.Contains("    fallback: StartApp requested, no GIF, no full-screen image, wrap-around, StartApp requested, no GIF, no full-screen image, budget spent, nothing shown", mine);
+    }
+}
