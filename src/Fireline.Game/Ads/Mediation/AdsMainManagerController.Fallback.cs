@@ -94,6 +94,8 @@ public sealed partial class AdsMainManagerController
         countlastattempt = 0;
     }
 
+    // The cross-promotion caches are on another branch: once they are here these two read
+    // MyGifHandler.instance.Gifs.allGifs (not empty) and FuLLInster_ImageSaver.is_firstAvailable.
     static bool GifCacheHoldsAGif() => false;
 
     static bool FirstFullScreenImageReady() => false;
