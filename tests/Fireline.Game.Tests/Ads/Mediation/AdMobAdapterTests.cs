@@ -303,4 +303,35 @@ public sealed class AdMobAdapterTests
         Assert.False(AdsManagerMainMenu.nativeExpressAdView!.IsLoaded);
         Assert.Empty(w.Errors);
     }
+
+    public static TheoryData<string, string> BannerClicks => new()
+    {
+        { "smart", "" },
+        { "normal", "" },
+        { "big", "Big" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BannerClicks))]
+    public void A_clicked_banner_reports_leaving_the_application_and_then_closed(string kind, string prefix)
+    {
+        using var w = new AdsWorld();
+        w.Settle();
+        var admob = AdsWorld.AdMob;
+        double width = kind switch { "smart" => 0, "normal" => 320, _ => 300 };
+        if (kind == "smart") admob.request_smart_banner();
+        if (kind == "normal") admob.request_normal_banner();
+        if (kind == "big") admob.request_Big_banner();
+        w.Settle();
+        var banner = w.Banner(AdNetwork.AdMob, b => b.Placement!.Width == width)!;
+        int from = w.Lines.Count;
+
+        Assert.True(banner.Click());
+        w.Step(2);
+
+        var after = w.Lines.Skip(from).ToArray();
+        int left = Array.IndexOf(after, prefix + "HandleAdLeftApplication event received");
+        int closed = Array.IndexOf(after, prefix + "HandleAdClosed event received");
+        Assert.True(left >= 0 && closed > left, string.Join(" | ", after));
+    }
 }
