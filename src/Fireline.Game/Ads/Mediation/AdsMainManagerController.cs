@@ -39,7 +39,8 @@ public sealed partial class AdsMainManagerController : Component
     protected override void OnCreated()
     {
         instance = this;
-        SceneObject.Persistent = true;
+        // The manager may sit inside the ad-manager template: the whole tree survives scene loads.
+        Transform.Root.SceneObject.Persistent = true;
         is_admobbaner = is_facebookbaner = is_ApLovinbaner = is_unitybanner = is_nativebanercheck = false;
         MediationInspector.Attach();
     }
