@@ -51,7 +51,7 @@ public sealed class AdsFB_RewardVideoController : Component
         // A load still in flight would otherwise answer for an object the adapter no longer holds (and report
         // a video ready that is not); the one on screen keeps its callbacks until it closes.
         if (rewardedVideoAd != null && rewardedVideoAd != onScreen) rewardedVideoAd.Dispose();
-        interID = FacebookTiers.Pick(check1, check2, (AdIDs.FBVideoID_Custom, AdIDs.FBVideoID, AdIDs.FBVideoID_All));
+        interID = UnitIdTiers.Pick(check1, check2, (AdIDs.FBVideoID_Custom, AdIDs.FBVideoID, AdIDs.FBVideoID_All));
         var ad = rewardedVideoAd = new RewardedVideoAd(interID);
         ad.Register(SceneObject);
         ad.OnLoaded = () => this.IfAlive(() =>
@@ -63,7 +63,7 @@ public sealed class AdsFB_RewardVideoController : Component
         {
             Log.Info("RewardedVideo ad failed to load with error: " + error);
             isLoaded = false;
-            if (FacebookTiers.Step(ref check1, ref check2)) loadrewardedvideo();
+            if (UnitIdTiers.Step(ref check1, ref check2)) loadrewardedvideo();
         });
         ad.OnImpression = () => this.IfAlive(() => Log.Info("RewardedVideo ad logged impression."));
         ad.OnClicked = () => this.IfAlive(() => Log.Info("RewardedVideo ad clicked."));

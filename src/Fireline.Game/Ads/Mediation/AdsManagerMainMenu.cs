@@ -79,8 +79,7 @@ public sealed class AdsManagerMainMenu : Component
     {
         if (!Fill || check_interestitialAdmob) return;
         InterstitialView?.Destroy();
-        string? unit = !check1 ? AdIDs.AdmobInter_CustomID : !check2 ? AdIDs.AdmobInter_HighID : AdIDs.AdmobInterID;
-        var ad = InterstitialView = new InterstitialAd(unit ?? "");
+        var ad = InterstitialView = new InterstitialAd(UnitIdTiers.Pick(check1, check2, (AdIDs.AdmobInter_CustomID, AdIDs.AdmobInter_HighID, AdIDs.AdmobInterID)));
         ad.OnAdLoaded += (_, _) => this.IfAlive(() =>
         {
             check_interestitialAdmob = true;
@@ -89,16 +88,7 @@ public sealed class AdsManagerMainMenu : Component
         ad.OnAdFailedToLoad += (_, _) => this.IfAlive(() =>
         {
             check_interestitialAdmob = false;
-            if (!check1)
-            {
-                check1 = true;
-                Request_AdmobInterestitial();
-            }
-            else if (!check2)
-            {
-                check2 = true;
-                Request_AdmobInterestitial();
-            }
+            if (UnitIdTiers.Step(ref check1, ref check2)) Request_AdmobInterestitial();
         });
         ad.OnAdOpening += (_, _) => this.IfAlive(() =>
         {
