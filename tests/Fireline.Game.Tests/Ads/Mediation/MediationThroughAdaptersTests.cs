@@ -41,7 +41,7 @@ public sealed class MediationThroughAdaptersTests
     }
 
     [Fact]
-    public void A_rewarded_video_watched_through_the_mediation_grants_one_reward_and_the_next_call_loads_another()
+    public void A_rewarded_video_watched_through_the_mediation_grants_one_reward_and_preloads_the_next_once_it_closes()
     {
         // Neither Audience Network nor the engine vendor has a video, so the preload falls to AdMob.
         using var w = new AdsWorld(s =>
@@ -61,12 +61,9 @@ public sealed class MediationThroughAdaptersTests
         w.Settle();
 
         Assert.Equal(1, rewards);
-        // The preload asked for from the reward callback comes while the video is still on screen, and the
-        // SDK refuses it; the next call asks again.
-        AdsWorld.Manager.loadReward_VideoAd();
-        w.Settle();
+        // The preload is asked for from the reward callback, while the video is still on screen.
         Assert.Equal(new[] { "admob-video" }, w.Units(AdNetwork.AdMob, AdFormat.Rewarded, from));
         Assert.True(AdsWorld.AdMob.check_VideoAdmob);
-        Assert.Equal(1, rewards);
+        Assert.DoesNotContain(w.Lines, l => l.Contains("load ignored"));
     }
 }
