@@ -121,6 +121,31 @@ public sealed class AdMobAdapterTests
     }
 
     [Fact]
+    public void A_skipped_video_grants_nothing_and_a_request_made_while_one_plays_waits_for_its_close()
+    {
+        using var w = new AdsWorld();
+        w.Settle();
+        int rewards = 0;
+        AdsMainManagerController.videocomplete += (_, _) => rewards++;
+        var admob = AdsWorld.AdMob;
+        admob.showrewardvideo();
+        var video = w.Modal();
+        admob.request_rewardvideo();
+        Assert.Single(w.Units(AdNetwork.AdMob, AdFormat.Rewarded));
+
+        Assert.True(w.Until(() => video.CanSkip, 30));
+        video.Skip();
+        w.Run(8);
+        if (video.IsOpen) video.Close();
+        w.Settle();
+
+        Assert.Equal(0, rewards);
+        Assert.False(w.Logged("onvideo give reward"));
+        Assert.Equal(2, w.Units(AdNetwork.AdMob, AdFormat.Rewarded).Count);
+        Assert.True(admob.check_VideoAdmob);
+    }
+
+    [Fact]
     public void A_normal_banner_that_loads_unwanted_stays_hidden_and_a_later_request_shows_it_without_a_load()
     {
         using var w = new AdsWorld();
