@@ -82,6 +82,32 @@ public sealed partial class AdsMainManagerController : Component
 
     static void Event(string name) => AdAnalytics.LogEvent(name);
 
+    /// <summary>
+    /// Asks one network of a dispatcher table: its first lines, then a show with its event when it is
+    /// ready, or a load when it is not. A key the table does not know has nothing to show.
+    /// </summary>
+    static bool Dispatch(MediatedNetwork? n, string key, MediationWalk? w)
+    {
+        if (n == null)
+        {
+            w?.Ask(key ?? "", "unknown key, skipped");
+            return false;
+        }
+        foreach (var line in n.FirstLines) Log.Info(line);
+        if (n.Ready())
+        {
+            if (n.ReadyLine != null) Log.Info(n.ReadyLine);
+            Event(n.ShowEvent);
+            n.Show();
+            w?.Ask(n.Key, "ready, shown");
+            return true;
+        }
+        if (n.NotReadyLine != null) Log.Info(n.NotReadyLine);
+        n.Load?.Invoke();
+        w?.Ask(n.Key, n.Load != null ? "not ready, load started" : "not ready");
+        return false;
+    }
+
     /// <summary>Subscribers of the two events, for the inspector.</summary>
     internal static IEnumerable<string> Subscribers(bool rewarded)
     {

@@ -147,7 +147,7 @@ public sealed class RewardedAndBannerMediationTests
 
         Assert.Equal(["No Banner Showing Calling Banner", "show admob network", "admob banner called", "fb banner called"],
             w.Lines.Skip(from).Where(l => l is "No Banner Showing Calling Banner" or "show admob network" or "admob banner called" or "fb banner called"));
-        Assert.Equal(["admob: not loaded, load started", "fb: not loaded, load started", "applovin: not loaded", "unity: unknown key, skipped"],
+        Assert.Equal(["admob: not ready, load started", "fb: not ready, load started", "applovin: not ready", "unity: unknown key, skipped"],
             M.LastWalks["banner"].Asks.Select(a => $"{a.Key}: {a.Answer}"));
         Assert.Equal(1, Events("First Banner"));
         Assert.Equal(1, Events("NotATALL Banner"));
