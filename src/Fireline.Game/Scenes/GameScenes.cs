@@ -14,7 +14,7 @@ public static class GameScenes
             PlaceholderScene.For("Full-screen cross-promotion", "A full-screen advert for another game of the maker.", additive: true))
         .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
         .Add(SceneNames.GameplayIndex, SceneNames.Gameplay,
-            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props."), SceneNames.GameplayAlias)
+            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props.", placesInterstitials: true), SceneNames.GameplayAlias)
         .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,
             PlaceholderScene.For("Opening cut scene", "The story before the first mission."));
 }
