@@ -24,6 +24,7 @@ public static class SplashPlaceholderScene
         var timer = new SceneObject("SplashTimer").AddComponent<SplashPlaceholderTimer>();
         timer.Bar = bar;
         timer.Percent = percent;
+        new SceneObject("CrossPromoStartUp").AddComponent<CrossPromoStartUpPlaceholder>();
     }
 }
 

@@ -18,4 +18,9 @@ public sealed class NativeAdTest : Component
 
     public void showGif() { }
     public IEnumerator ReadyToNative() { yield break; }
+
+    // stub until the owner lands it
+    public static bool nativeShowing;
+    // stub until the owner lands it
+    public void showfbNative() { }
 }

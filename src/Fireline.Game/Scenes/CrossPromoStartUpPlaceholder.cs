@@ -1,0 +1,52 @@
+using System.Collections;
+using EncryptStringSample;
+using Fireline.Game.Ads;
+using Fireline.Game.Ads.CrossPromo;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+using Fireline.Platform.Web;
+using QrxAdSdk;
+
+namespace Fireline.Game.Scenes;
+
+/// <summary>
+/// Until the splash start-up sequence lands: reads the shipped ad configuration once per run and
+/// starts the cross-promotion's persistent loaders, so the menus have icons, GIFs and pictures.
+/// </summary>
+public sealed class CrossPromoStartUpPlaceholder : Component
+{
+    public const string ConfigFile = "UserDetails.xml";
+
+    protected override void OnStarted() => StartRoutine(Run());
+
+    IEnumerator Run()
+    {
+        if (!BrevantAds.isDataRead)
+        {
+            var request = WebRequest.Get(StreamingAssetFile.WebPath(ConfigFile)).Send();
+            yield return request;
+            if (request.Error != null)
+            {
+                Log.Warning("cross-promotion placeholder: no shipped configuration (" + request.Error + "); no cross-promotion this run");
+                yield break;
+            }
+            BrevantAds.init(request.Text);
+            // The cross-promotion lists come only with the downloaded documents: the account's, then the online one.
+            foreach (var address in new[] { BrevantAds.AUR, BrevantAds.UR })
+            {
+                if (!address.StartsWith("http", StringComparison.Ordinal)) continue;
+                var document = WebRequest.Get(address).Send();
+                yield return document;
+                if (document.Error != null)
+                {
+                    Log.Warning("cross-promotion placeholder: " + address + " not fetched (" + document.Error + ")");
+                    continue;
+                }
+                BrevantAds.isadIDS_loadcounter = 2;
+                BrevantAds.temp_parsingxml(StringCipher.Decrypt(document.Text, AGameUtils.Cipher_Passwords));
+            }
+        }
+        if (MyGifHandler.instance == null) MyGifHandler.Create();
+        if (FuLLInster_ImageSaver.instance == null) FuLLInster_ImageSaver.Create();
+    }
+}
