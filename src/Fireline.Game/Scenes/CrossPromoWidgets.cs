@@ -35,7 +35,7 @@ public static class CrossPromoWidgets
         var icon = iconObject.AddComponent<MiniADdIcon_script>();
         icon.switchadicon = carousel;
         iconObject.AddComponent<Button>().OnClick.AddListener(icon.OnMiniaddicon);
-        UiKit.Label(frame.Transform, "Caption", "More games", 22, new Vector2(0.5f, 1f), new Vector2(0, -17), new Vector2(IconSide + 40, 34), UiKit.Muted);
+        UiKit.Label(frame.Transform, "Caption", "More games", 22, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(IconSide + 40, 34), UiKit.Muted);
         var cross = UiKit.Button(frame.Transform, "CrossButton", "x", new Vector2(1f, 0f), new Vector2(8, -8), new Vector2(44, 44), icon.OnCrossbtn,
             UiKit.EmberDark, 26);
         cross.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);

@@ -12,7 +12,7 @@ public static class GifCrossPromotionScene
         var back = UiKit.FullPanel(canvas.Transform, "Backdrop", UiKit.Shade);
         UiKit.Label(back.Transform, "Title", "Sponsored: more games from the makers of Fireline", 28, new Vector2(0.5f, 0f), new Vector2(0, 40),
             new Vector2(1000, 50), UiKit.Muted);
-        var frame = UiKit.Panel(back.Transform, "GifFrame", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1040, 560), UiKit.Night);
+        var frame = UiKit.Panel(back.Transform, "GifFrame", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1000, 520), UiKit.Night);
         var instead = CrossPromoWidgets.IconCarousel(back.Transform, "IconInstead", new Vector2(0.5f, 0.5f), new Vector2(-75, -75), carousel: false);
         instead.SceneObject.Transform.Parent!.SceneObject.SetActive(false);
         var holder = CrossPromoWidgets.GifView(frame.Transform, "GifView", instead.Transform.Parent!.SceneObject);
