@@ -230,4 +230,26 @@ public class GifCacheTests
         Assert.False(holder.SceneObject.ActiveSelf);
         Assert.True(instead.ActiveSelf);
     }
+
+    [Fact]
+    public void The_gif_scene_plays_a_loaded_gif_and_its_exit_raises_the_cross_event_and_unloads_it()
+    {
+        using var w = new PromoTestWorld();
+        LoadAll(w, StartHandler(w, w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"))), 1);
+        w.World.World.Build(() => Fireline.Game.Ads.Mediation.AdsMainManagerController.instance =
+            new SceneObject("Ads").AddComponent<Fireline.Game.Ads.Mediation.AdsMainManagerController>());
+        int crosses = 0;
+        Fireline.Game.Ads.Mediation.AdsMainManagerController.crossbtn += (_, _) => crosses++;
+
+        Fireline.Platform.Engine.Scenes.LoadScene(Fireline.Game.Scenes.SceneNames.GifCrossPromotionIndex, LoadSceneMode.Additive);
+        w.World.Step(3);
+        var holder = SceneObject.FindObjectOfType<MUni_Gif>()!;
+        Assert.Equal(P, holder.view!.gif!.Name);
+        Assert.NotNull(holder.SceneObject.GetComponent<Fireline.Platform.Ui.RawImage>()!.Texture);
+
+        holder.OnSceneExitbtn();
+        w.World.Step(2);
+        Assert.Equal(1, crosses);
+        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(Fireline.Game.Scenes.SceneNames.GifCrossPromotion));
+    }
 }
