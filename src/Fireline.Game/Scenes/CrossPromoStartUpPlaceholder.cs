@@ -1,6 +1,5 @@
 using System.Collections;
 using EncryptStringSample;
-using Fireline.Game.Ads;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
@@ -10,28 +9,18 @@ using QrxAdSdk;
 namespace Fireline.Game.Scenes;
 
 /// <summary>
-/// Until the splash start-up sequence lands: reads the shipped ad configuration once per run and
-/// starts the cross-promotion's persistent loaders, so the menus have icons, GIFs and pictures.
+/// Until the splash start-up sequence lands: once the shipped configuration is parsed (by the splash
+/// placeholder's ads), fetches the account and online documents, which carry the cross-promotion lists,
+/// and starts the cross-promotion's persistent loaders, so the menus have icons, GIFs and pictures.
 /// </summary>
 public sealed class CrossPromoStartUpPlaceholder : Component
 {
-    public const string ConfigFile = "UserDetails.xml";
-
     protected override void OnStarted() => StartRoutine(Run());
 
     IEnumerator Run()
     {
-        if (!BrevantAds.isDataRead)
+        if (Brevantlocal.xmltype == XML.AGlobal)
         {
-            var request = WebRequest.Get(StreamingAssetFile.WebPath(ConfigFile)).Send();
-            yield return request;
-            if (request.Error != null)
-            {
-                Log.Warning("cross-promotion placeholder: no shipped configuration (" + request.Error + "); no cross-promotion this run");
-                yield break;
-            }
-            BrevantAds.init(request.Text);
-            // The cross-promotion lists come only with the downloaded documents: the account's, then the online one.
             foreach (var address in new[] { BrevantAds.AUR, BrevantAds.UR })
             {
                 if (!address.StartsWith("http", StringComparison.Ordinal)) continue;

@@ -2,7 +2,10 @@ using Fireline.Platform.Engine;
 
 namespace Fireline.Game.Ads.Mediation;
 
-/// <summary>The banner positions of the ad framework, copied into statics once when the object first becomes active.</summary>
+/// <summary>
+/// The banner positions of the ad framework, set per object by the scene's author and copied into the
+/// statics the adapters read, once, when the object first becomes active.
+/// </summary>
 public sealed class AdsUtils : Component
 {
     public static AdsUtils? instance;
@@ -23,4 +26,12 @@ public sealed class AdsUtils : Component
     public string BannerPosvalue = "bottom";
     public string BigBannerPosvalue = "left";
     public bool UnityTesting;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        BannerPos = BannerPosvalue;
+        BigBannerPos = BigBannerPosvalue;
+        testingFlag = UnityTesting;
+    }
 }
