@@ -3,6 +3,7 @@ using EncryptStringSample;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk;
 using Fireline.Platform.Web;
 using QrxAdSdk;
 
@@ -12,6 +13,8 @@ namespace Fireline.Game.Scenes;
 /// Until the splash start-up sequence lands: once the shipped configuration is parsed (by the splash
 /// placeholder's ads), fetches the account and online documents, which carry the cross-promotion lists,
 /// and starts the cross-promotion's persistent loaders, so the menus have icons, GIFs and pictures.
+/// A run without the ad sandbox fetches nothing, so that it never reaches whatever listens at the
+/// documents' addresses.
 /// </summary>
 public sealed class CrossPromoStartUpPlaceholder : Component
 {
@@ -19,7 +22,11 @@ public sealed class CrossPromoStartUpPlaceholder : Component
 
     IEnumerator Run()
     {
-        if (Brevantlocal.xmltype == XML.AGlobal)
+        if (Brevantlocal.xmltype == XML.AGlobal && AdSdk.Client is OfflineAdClient)
+        {
+            Log.Info("cross-promotion placeholder: no ad sandbox, so the account and online documents are not fetched");
+        }
+        else if (Brevantlocal.xmltype == XML.AGlobal)
         {
             foreach (var address in new[] { BrevantAds.AUR, BrevantAds.UR })
             {
