@@ -85,8 +85,9 @@ public sealed class MyGifHandler : Component
         }
     }
 
-    // Fills the view that asked too early; a view already showing a GIF keeps it rather than
-    // switching at every step of the loader.
+    // Fills the view that asked too early, at every step of the loader and as each GIF arrives (the
+    // loader ends once it has started the last load, so the last GIF would otherwise reach no view).
+    // A view already showing a GIF keeps it rather than switching at every step.
     void FillWaitingView()
     {
         var view = LastGifCalledForDisplay;
@@ -137,6 +138,7 @@ public sealed class MyGifHandler : Component
         }
         Gifs.AddGif(description.Name, description.Id, frames, frames.Count, description.Width, description.Height);
         IsLoadingAnyFromPersistance = false;
+        FillWaitingView();
     }
 
     IEnumerator Refetch(string P, string? address, string problem)
@@ -195,6 +197,7 @@ public sealed class MyGifHandler : Component
                 return;
             }
             Gifs.AddGif(P, 0, frames, frames.Count, width, height);
+            FillWaitingView();
         }, FilterMode.Point, TextureWrapMode.Clamp, debugLog: false);
         IsLoadingAnyFromOuterSpace = false;
     }

@@ -183,7 +183,7 @@ public class GifCacheTests
             var canvas = Fireline.Game.Scenes.UiKit.Canvas("Canvas");
             holder = Fireline.Game.Scenes.CrossPromoWidgets.GifView(canvas.Transform, "GifView");
         });
-        w.World.Step(2);
+        w.World.Step(1);
         Assert.True(holder.SceneObject.ActiveInHierarchy);
         Assert.Null(holder.view!.gif);
         Assert.Same(holder.view, handler.LastGifCalledForDisplay);
@@ -192,9 +192,7 @@ public class GifCacheTests
         Assert.Contains("No Gif to Click", w.Lines);
         Assert.Empty(w.World.World.App.OpenedUrls);
 
-        // A second address keeps the loader stepping after the first GIF has loaded.
-        BrevantAds.arlistgif.Add(w.Serve("/promo/gifs/com.other.gif", PromoTestWorld.Media("patched.gif")));
-        handler.LoadNSaveAll(BrevantAds.arlistgif);
+        // The only GIF arrives after the loader has ended: the view is filled all the same.
         Assert.True(w.World.RunUntil(() => holder.view.gif != null, 20));
         var raw = holder.SceneObject.GetComponent<Fireline.Platform.Ui.RawImage>()!;
         w.World.Step(3);
