@@ -53,4 +53,10 @@ public sealed class NativeAdTest : Component
     public static bool nativeShowing;
     // stub until the owner lands it
     public void showfbNative() { }
+    // stub until the owner lands it
+    public static bool NativeLoaded;
+    // stub until the owner lands it
+    public static bool native_Start;
+    // stub until the owner lands it
+    public void OnDisable() { }
 }
