@@ -246,7 +246,7 @@ public sealed class MediationInspectorTests
         w.Settle(2);
         BrevantAds.Ad_RoundRobin = true;
         AdsWorld.Manager.max_attempt = 11;
-        EventHandler handler = (_, _) => { };
+        EventHandler<EventArgs> handler = (_, _) => { };
         AdsMainManagerController.crossbtn += handler;
 
         AdsWorld.Manager.Load_Instertitial();
