@@ -180,11 +180,14 @@ public class IconCarouselTests
         BrevantAds.arlist.Add(Icon(w, Apps[0]));
         var icon = Carousel(w);
         w.World.Step(3);
+        var cross = icon.Transform.Parent!.Find("CrossButton")!.SceneObject;
         icon.OnCrossbtn();
         w.World.RunSeconds(10.5);
         Assert.False(icon.SceneObject.ActiveSelf);
+        Assert.False(cross.ActiveSelf);
         w.World.RunSeconds(1);
         Assert.True(icon.SceneObject.ActiveSelf);
+        Assert.True(cross.ActiveSelf);
 
         icon.SceneObject.SetActive(false);
         icon.OnCrossbtn();
