@@ -15,7 +15,8 @@ public static class SplashPlaceholderScene
     public static void Build(Scene scene)
     {
         PlaceholderScene.Announce(scene);
-        // The splash's start-up component sits on the main camera: the native panels lengthen the splash through it.
+        // The splash's start-up component sits on the main camera: the native panels lengthen the splash
+        // through it. The placeholder keeps its own short length; the start-up sequence will wait for them.
         var startUp = UiKit.MainCamera().AddComponent<Brevantlocal>();
         startUp.scenetime = Seconds;
         Brevantlocal.Brevantlocal_ins = startUp;
@@ -68,9 +69,7 @@ public sealed class SplashPlaceholderTimer : Component
     {
         if (left) return;
         elapsed += Time.DeltaTime;
-        // The native panels may lengthen the splash while it runs.
-        float seconds = Brevantlocal.Brevantlocal_ins?.scenetime ?? SplashPlaceholderScene.Seconds;
-        float p = Math.Clamp(elapsed / seconds, 0f, 1f);
+        float p = Math.Clamp(elapsed / SplashPlaceholderScene.Seconds, 0f, 1f);
         if (Bar != null) Bar.FillAmount = p;
         int percent = (int)(p * 100);
         if (Percent != null && percent != shownPercent)
