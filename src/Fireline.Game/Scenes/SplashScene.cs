@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireline.Game.Ads.Consent;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
@@ -18,7 +19,6 @@ namespace Fireline.Game.Scenes;
 public static class SplashScene
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Vector2 NativePanelSize = new(380, 300);
 
     public static void Build(Scene scene)
     {
@@ -38,8 +38,7 @@ public static class SplashScene
         startUp.disclamerText = Hidden(UiKit.Panel(back.Transform, "disclamerText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(768, 192), Color.White));
         startUp.disclamerText.GetComponent<Image>()!.Enabled = false;
 
-        startUp.fbnativemedium = NativePanel(back.Transform, "fbnativemedium", new Vector2(0.5f, 0.5f), new Vector2(-420, 10));
-        startUp.fbnativesmall = NativePanel(back.Transform, "fbnativesmall", new Vector2(0.5f, 0.5f), new Vector2(420, 10));
+        NativePanels(back.Transform, startUp);
 
         var bar = UiKit.ProgressBar(back.Transform, "LoadingBar", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(800, 28));
         var barObject = bar.SceneObject.Transform.Parent!.SceneObject;
@@ -50,6 +49,8 @@ public static class SplashScene
 
         startUp.panelhomead = HomeAdPanel(back.Transform);
         startUp.NativePopup = Hidden(NativePopup(canvas.Transform));
+        // The home popups' component stays active, so the start-up reaches it while the popup is hidden.
+        new SceneObject(nameof(PopupView)).AddComponent<PopupView>();
         startUp.GifHandlerObj = GifHandlerObject();
     }
 
@@ -59,15 +60,23 @@ public static class SplashScene
         return o;
     }
 
-    /// <summary>A splash native panel, hidden until the start-up asks for native ads; the GIF stands in when nothing fills.</summary>
-    static SceneObject NativePanel(Transform parent, string name, Vector2 anchor, Vector2 position)
+    public static readonly Vector2 PanelSize = new(420, 330);
+
+    /// <summary>
+    /// The splash's native panels, hidden until native ads start: the main pair (the native ad on the
+    /// left, the GIF panel on the right) and the smaller second panel shown when the left one fails.
+    /// </summary>
+    static void NativePanels(Transform parent, Brevantlocal startUp)
     {
-        var panel = UiKit.Panel(parent, name, anchor, position, NativePanelSize, Color.FromBytes(50, 50, 50, 150));
-        panel.AddComponent<NativeAdTest>();
-        UiKit.Label(panel.Transform, "Sponsored", "Sponsored", 20, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(360, 30), UiKit.Muted);
-        var gif = CrossPromoWidgets.GifView(panel.Transform, NativeAdTest.GifChildName);
-        gif.SceneObject.SetActive(false);
-        return Hidden(panel);
+        var medium = new SceneObject("FBNativeMedium", parent);
+        medium.AddComponent<RectTransform>().FillParent();
+        NativePanelLayout.Place(medium.Transform, "NativeLeft", NativeAdtype.StartSplash, Adplacementtype.SplashLeft,
+            new Vector2(0f, 0.55f), new Vector2(30, 0), PanelSize);
+        NativePanelLayout.Place(medium.Transform, "NativeRight", NativeAdtype.Splashloading, Adplacementtype.SplashRight,
+            new Vector2(1f, 0.55f), new Vector2(-30, 0), PanelSize);
+        startUp.fbnativemedium = Hidden(medium);
+        startUp.fbnativesmall = NativePanelLayout.Place(parent, "FBNativeSmall", NativeAdtype.Simple, Adplacementtype.SplashRight,
+            new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(380, 300), active: false).SceneObject;
     }
 
     /// <summary>The home ad: the maker's other apps from the icon cache, at the top right.</summary>

@@ -39,7 +39,7 @@ public partial class Brevantlocal
         if (BrevantAds.AD_NativePopupFlag)
         {
             Brevantlocal_ins?.NativePopup?.SetActive(true);
-            CallPopupView("OnDialogPopUp");
+            CallPopupView("OnDialogPopUp", p => p.OnDialogPopUp());
             Log.Info(" native true");
         }
         else if (BrevantAds.AD_FullScreenHomeFlag && FuLLInster_ImageSaver.is_firstAvailable)
@@ -49,7 +49,7 @@ public partial class Brevantlocal
             panelhomead?.SetActive(false);
             admanagercreated = false;
             FullInster_ImageController.isLoadingScene = true;
-            CallPopupView("FullScreenAd");
+            CallPopupView("FullScreenAd", p => p.FullScreenAd());
         }
         else
         {
@@ -96,7 +96,7 @@ public partial class Brevantlocal
             admanagercreated = false;
             FullInster_ImageController.isLoadingScene = true;
             Log.Info("HomeAd Called");
-            CallPopupView("HomeAd");
+            CallPopupView("HomeAd", p => p.HomeAd());
         }
         else Invoke(nameof(laodfbantivead), 0f);
     }
@@ -114,16 +114,12 @@ public partial class Brevantlocal
     /// <summary>The StartApp splash ad 1.5 seconds from now (the full-screen promotion was closed or tapped).</summary>
     public void ShowStartFun() => Invoke(nameof(ShowStartApp), 1.5f);
 
-    /// <summary>
-    /// The home popup component answers on the popup's own object. Until it is part of the build the
-    /// step is skipped with a log line and native ads start, as when the popup is dismissed.
-    /// </summary>
-    void CallPopupView(string operation)
+    /// <summary>The splash's home popup component; without it the step is logged and native ads start, as when the popup is dismissed.</summary>
+    void CallPopupView(string operation, Action<PopupView> call)
     {
-        bool answers = NativePopup != null && NativePopup.Components.Any(c => c.GetType().GetMethod(operation) != null);
-        if (answers)
+        if (PopupView.PopupView_ins is { IsDestroyed: false } popup)
         {
-            NativePopup!.SendMessage(operation);
+            call(popup);
             return;
         }
         Log.Warning($"start-up: no home popup on the splash to answer {operation}; native ads start instead");
