@@ -29,13 +29,14 @@ public static class SplashScene
 
         var canvas = UiKit.Canvas("SplashCanvas");
         var back = UiKit.FullPanel(canvas.Transform, "Backdrop", UiKit.Night);
-        // The user splash picture fills the screen once the start-up has loaded it.
+        // The title shows until the user splash picture, which carries its own, covers the screen.
+        UiKit.Label(back.Transform, "Title", "FIRELINE", 96, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000, 130), UiKit.Ember);
         var userSplash = UiKit.FullPanel(back.Transform, "G_loadingsplash", Color.White);
         userSplash.GetComponent<Image>()!.Enabled = false;
         privacy.G_loadingsplash = userSplash;
-        UiKit.Label(back.Transform, "Title", "FIRELINE", 96, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(1000, 130), UiKit.Ember);
 
-        startUp.disclamerText = Hidden(UiKit.Panel(back.Transform, "disclamerText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(768, 192), Color.White));
+        // Below the picture's subtitle, above its ground.
+        startUp.disclamerText = Hidden(UiKit.Panel(back.Transform, "disclamerText", new Vector2(0.5f, 0.61f), Vector2.Zero, new Vector2(640, 160), Color.White));
         startUp.disclamerText.GetComponent<Image>()!.Enabled = false;
 
         NativePanels(back.Transform, startUp);
