@@ -14,7 +14,7 @@ namespace Fireline.Game.Scenes;
 /// <summary>
 /// Build index 1: the user splash picture behind a loading bar, the rotating loading texts and the
 /// disclaimer; the two splash native panels (left the main one, right the second); the home-ad panel
-/// and the native new-game popup; the GIF cache's object; and the start-up component on the camera.
+/// and the native new-game popup; the GIF cache's object; the frame-rate reader; and the start-up component on the camera.
 /// </summary>
 public static class SplashScene
 {
@@ -53,6 +53,8 @@ public static class SplashScene
         // The home popups' component stays active, so the start-up reaches it while the popup is hidden.
         new SceneObject(nameof(PopupView)).AddComponent<PopupView>();
         startUp.GifHandlerObj = GifHandlerObject();
+        // Persistent; a later splash's copy removes itself.
+        new SceneObject(nameof(FPSReader)).AddComponent<FPSReader>();
     }
 
     static SceneObject Hidden(SceneObject o)
