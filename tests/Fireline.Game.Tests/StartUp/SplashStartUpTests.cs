@@ -20,6 +20,10 @@ public sealed class SplashStartUpTests
         Assert.Equal(XML.Global, Brevantlocal.xmltype);
         Assert.Contains("/config/account.xml", w.Server.Paths);
         Assert.Contains("/config/online.xml", w.Server.Paths);
+        // Just before the account request the user splash picture was put on the splash.
+        var privacy = w.Splash.GetComponent<Fireline.Game.Ads.Consent.PrivacyTextGetter>()!;
+        Assert.EndsWith("/UserSplash.jpg", privacy.imagePath);
+        Assert.True(privacy.G_loadingsplash!.GetComponent<Image>() is { Enabled: true, Sprite: not null });
 
         w.World.RunSeconds(20);
         Assert.Equal(SceneNames.SplashIndex, w.Scene);
