@@ -36,6 +36,7 @@ public sealed class SplashStartUpTests
         Assert.True(w.Logged("nextscene") && w.Logged("loadnextscene"));
         Assert.Equal(30f, StartUpRecord.BarSpeed);
         Assert.Equal(["+5 s", "+8 s"], StartUpRecord.Lines().Where(l => l.StartsWith("  +")).Select(l => l.Trim()[..4].TrimEnd()));
+        Assert.Contains(StartUpRecord.Lines(), l => l == "  +8 s by SplashStartUpTests.With_both_documents_the_splash_stays_until_its_timer_which_native_ads_push_out (now 38 s)");
     }
 
     [Fact]
@@ -201,6 +202,20 @@ public sealed class SplashStartUpTests
         w.SecondsUntil(() => w.Scene == Brevantlocal.SceneAfterSplash, 40);
         Assert.Single(w.World.LinesWith("ad manager created"));
         Assert.Equal(["Consent Check"], Events("Consent Check"));
+    }
+
+    [Fact]
+    public void A_game_id_stored_before_the_splash_names_the_shipped_files_it_reads()
+    {
+        using var w = new SplashWorld(RuntimePlatform.Desktop, gameId: "fl_");
+        Fireline.Platform.Storage.Prefs.DeleteKey("GameId");
+        w.World.Spawn<GameId>("GameId", g => g.gameid = "fl_");
+        Assert.Equal("fl_", Fireline.Platform.Storage.Prefs.GetString("GameId"));
+        w.LoadSplash();
+
+        Assert.EndsWith("/fl_UserDetails.xml", w.Splash.filePath);
+        Assert.NotEqual(XML.Local, Brevantlocal.xmltype);
+        Assert.Contains("fl_", w.World.Log.Lines);
     }
 
     static SceneObject? AdManagerTemplateCreated() => Fireline.Game.Ads.Mediation.AdManagerTemplate.Created;
