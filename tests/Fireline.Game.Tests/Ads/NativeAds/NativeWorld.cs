@@ -101,6 +101,8 @@ internal sealed class NativeWorld : IDisposable
 
     public void Step(int frames = 1) => world.Step(frames);
     public void Run(double seconds) => world.RunSeconds(seconds);
+    /// <summary>Lets the adapters' first loads arrive.</summary>
+    public void Settle(double seconds = 1) => world.RunSeconds(seconds);
     public bool Until(Func<bool> condition, double seconds = 30) => world.RunUntil(condition, seconds);
 
     /// <summary>The native placement ids asked for, from request number <paramref name="from"/> on.</summary>
