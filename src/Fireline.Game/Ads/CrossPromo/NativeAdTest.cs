@@ -106,6 +106,7 @@ public sealed class NativeAdTest : Component
     {
         background ??= GetComponent<Image>();
         live.Add(this);
+        NativeAdsInspector.Attach();
     }
 
     protected override void OnStarted()
