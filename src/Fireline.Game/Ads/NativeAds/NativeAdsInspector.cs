@@ -49,8 +49,9 @@ public static class NativeAdsInspector
     static string State(NativeAdTest p) =>
         !p.SceneObject.ActiveInHierarchy ? "hidden" :
         p.fbAd_isload ? (p.AdPartsShown ? "ad shown" : "ad loaded") :
-        p.nativeAd != null ? "loading" :
-        p.Transform.Find(NativeAdTest.GifChildName)?.SceneObject.ActiveSelf == true ? "GIF shown" : "empty";
+        p.Transform.Find(NativeAdTest.GifChildName)?.SceneObject.ActiveSelf == true ? "GIF shown" :
+        p.fbFail ? "chain failed" :
+        p.nativeAd != null ? "loading" : "empty";
 
     /// <summary>Which id of the chain the panel is on, and the id itself.</summary>
     static string Stage(NativeAdTest p)
