@@ -123,7 +123,13 @@ public sealed class NativeAdTest : Component
         StartPanel();
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => OnDisable();
+
+    /// <summary>
+    /// The disabling steps: waits and locks end, the GIF goes, the ad is released, and the next enabling
+    /// starts over. The start-up runs them on <see cref="native_ins"/> when it leaves the splash with an ad loaded.
+    /// </summary>
+    public void OnDisable()
     {
         IsPanelShowing = false;
         bool locked = unlocksAt.Count > 0 && BrevantAds.FBBtnInteractableFill && is_curr_panel;

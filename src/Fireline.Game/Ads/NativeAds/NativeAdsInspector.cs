@@ -37,11 +37,11 @@ public static class NativeAdsInspector
         {
             if (p.IsDestroyed) continue;
             yield return $"{p.Transform.Path}: {p.nativetype} at {p.Adplace}, {State(p)}, {Stage(p)}, admobFail {YesNo(p.admobFail)}, fbFail {YesNo(p.fbFail)}";
-            if (p.ButtonUnlockTimes.Count > 0)
+            int held = p.btn_Array.Count(b => !b.IsDestroyed && !b.Interactable);
+            if (held > 0 && p.ButtonUnlockTimes.Count > 0)
             {
                 double left = Math.Max(0, p.ButtonUnlockTimes.Min() - now);
-                yield return $"  holds {p.btn_Array.Count(b => !b.IsDestroyed && !b.Interactable)} buttons, released in " +
-                             left.ToString("0.0", CultureInfo.InvariantCulture) + " s at the latest";
+                yield return $"  holds {held} buttons, released in " + left.ToString("0.0", CultureInfo.InvariantCulture) + " s at the latest";
             }
         }
     }
