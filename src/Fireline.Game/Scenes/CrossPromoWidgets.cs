@@ -35,10 +35,14 @@ public static class CrossPromoWidgets
         var icon = iconObject.AddComponent<MiniADdIcon_script>();
         icon.switchadicon = carousel;
         iconObject.AddComponent<Button>().OnClick.AddListener(icon.OnMiniaddicon);
-        UiKit.Label(frame.Transform, "Caption", "More games", 22, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(IconSide + 40, 34), UiKit.Muted);
+        var caption = UiKit.Label(frame.Transform, "Caption", "More games", 22, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(IconSide + 40, 34),
+            UiKit.Muted);
         var cross = UiKit.Button(frame.Transform, "CrossButton", "x", new Vector2(1f, 0f), new Vector2(8, -8), new Vector2(44, 44), icon.OnCrossbtn,
             UiKit.EmberDark, 26);
         cross.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var follow = frame.AddComponent<ShownWithIcon>();
+        follow.Icon = iconObject;
+        follow.Parts = [caption.SceneObject, cross.SceneObject];
         return icon;
     }
 
@@ -90,5 +94,19 @@ public static class CrossPromoWidgets
             return;
         }
         SceneLoader.LoadSceneAsync(SceneNames.FullScreenCrossPromotionIndex, LoadSceneMode.Additive);
+    }
+}
+
+/// <summary>The carousel's caption and cross button are shown only while its icon is.</summary>
+public sealed class ShownWithIcon : Component
+{
+    public SceneObject? Icon;
+    public SceneObject[] Parts = [];
+
+    protected override void OnLateUpdate()
+    {
+        bool shown = Icon is { ActiveSelf: true };
+        foreach (var p in Parts)
+            if (p.ActiveSelf != shown) p.SetActive(shown);
     }
 }

@@ -196,6 +196,8 @@ public sealed class MyGifHandler : Component
                 Log.Error("Gif texture get error.");
                 return;
             }
+            // A damaged cache fetched again may meet a second listing of the same GIF.
+            if (ExistInArray(P)) return;
             Gifs.AddGif(P, 0, frames, frames.Count, width, height);
             FillWaitingView();
         }, FilterMode.Point, TextureWrapMode.Clamp, debugLog: false);

@@ -250,4 +250,22 @@ public class GifCacheTests
         Assert.Equal(1, crosses);
         Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(Fireline.Game.Scenes.SceneNames.GifCrossPromotion));
     }
+
+    [Fact]
+    public void A_cache_load_decodes_one_frame_file_per_engine_frame()
+    {
+        using var w = new PromoTestWorld();
+        var address = w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"));
+        LoadAll(w, StartHandler(w, address), 1);
+
+        w.Restart();
+        var h = StartHandler(w, address);
+        int frames = 0;
+        while (h.IsEmpty() && frames < 100)
+        {
+            w.World.Step(1);
+            frames++;
+        }
+        Assert.InRange(frames, 3, 6);
+    }
 }

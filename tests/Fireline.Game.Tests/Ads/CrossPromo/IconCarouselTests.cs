@@ -180,11 +180,14 @@ public class IconCarouselTests
         BrevantAds.arlist.Add(Icon(w, Apps[0]));
         var icon = Carousel(w);
         w.World.Step(3);
+        var cross = icon.Transform.Parent!.Find("CrossButton")!.SceneObject;
         icon.OnCrossbtn();
         w.World.RunSeconds(10.5);
         Assert.False(icon.SceneObject.ActiveSelf);
+        Assert.False(cross.ActiveSelf);
         w.World.RunSeconds(1);
         Assert.True(icon.SceneObject.ActiveSelf);
+        Assert.True(cross.ActiveSelf);
 
         icon.SceneObject.SetActive(false);
         icon.OnCrossbtn();
@@ -224,5 +227,41 @@ public class IconCarouselTests
         w.World.RunSeconds(1);
         Assert.Equal(Apps[0], icon.tempaddpackage);
         Assert.True(ImageOf(icon).Enabled);
+    }
+
+    [Theory]
+    [InlineData("mesh")]
+    [InlineData("image")]
+    [InlineData("sprite")]
+    public void The_icon_is_drawn_by_a_mesh_an_interface_image_or_a_sprite_renderer(string kind)
+    {
+        using var w = new PromoTestWorld();
+        BrevantAds.arlist.Add(Icon(w, Apps[0]));
+        SceneObject o = null!;
+        w.World.World.Build(() =>
+        {
+            o = new SceneObject("Icon");
+            if (kind == "mesh") o.AddComponent<Fireline.Platform.Rendering.MeshRenderer>();
+            if (kind == "image") o.AddComponent<Image>();
+            if (kind == "sprite") o.AddComponent<Fireline.Platform.Rendering.SpriteRenderer>();
+            o.AddComponent<MiniADdIcon_script>();
+        });
+        w.World.RunSeconds(1);
+
+        switch (kind)
+        {
+            case "mesh":
+                var mesh = o.GetComponent<Fireline.Platform.Rendering.MeshRenderer>()!;
+                Assert.Equal((Fireline.Platform.Rendering.PrimitiveMesh.Quad, "Sprites/Default", 16), (mesh.Mesh, mesh.Material.Shader, mesh.Material.Texture!.Width));
+                break;
+            case "image":
+                Assert.Equal(16, o.GetComponent<Image>()!.Sprite!.Texture.Width);
+                break;
+            default:
+                var sprite = o.GetComponent<Fireline.Platform.Rendering.SpriteRenderer>()!;
+                Assert.True(sprite.Enabled);
+                Assert.Equal(("Sprites/Default", 128f), (sprite.Material.Shader, sprite.Sprite!.PixelsPerUnit));
+                break;
+        }
     }
 }
