@@ -26,7 +26,7 @@ public sealed class NativePanelsTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_dialogs_panel_shows_an_ad_and_the_exit_dialogs_panel_falls_back_to_the_GIF_when_none_fills()
+    public void The_pause_dialogs_panel_shows_an_ad_and_the_exit_dialogs_panel_hands_over_to_the_big_banner_when_none_fills()
     {
         int code = run.Play(string.Join('\n',
             "wait 4",
@@ -46,13 +46,13 @@ public sealed class NativePanelsTests : IDisposable
         var lines = run.Lines;
         Assert.Contains("UNIQUE ID **************  1", lines);
         Assert.Contains("Release Called with id 1", lines);
-        // The shipped configuration (the downloaded ones live on another port) keeps the big banner off.
-        Assert.Contains("  Canvas/ExitDialog/NativePanel: Exit at Exit, GIF shown, attempt 3 of 3 fb-fireline-native-exit-all, admobFail no, fbFail yes", lines);
-        Assert.DoesNotContain("request to big banner", lines);
+        // The sandbox's online configuration lets the big banner take a dialog panel's place.
+        Assert.Contains("  Canvas/ExitDialog/NativePanel: Exit at Exit, chain failed, attempt 3 of 3 fl-fb-native-exit-all, admobFail no, fbFail yes", lines);
+        Assert.Contains("request to big banner", lines);
     }
 
     [Fact]
-    public void The_splash_placeholder_starts_its_left_panel_and_lengthens_the_splash_when_it_loads()
+    public void The_splash_placeholder_starts_its_left_panel_which_loads_before_the_splash_leaves()
     {
         int code = run.Play(string.Join('\n',
             "wait 1",
@@ -60,7 +60,7 @@ public sealed class NativePanelsTests : IDisposable
             "wait 2.8",
             "expect-scene splash",
             "expect-value NativeAdTest.native_Start true",
-            "expect-value Brevantlocal.scenetime 16",
+            "expect-value SplashCanvas/Backdrop/FBNativeMedium/NativeLeft.fbAd_isload true",
             "wait 3",
             "expect-scene main_myown1"));
 

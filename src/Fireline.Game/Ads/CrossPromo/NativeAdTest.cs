@@ -96,7 +96,7 @@ public sealed class NativeAdTest : Component
 
     /// <summary>Real times at which a pending button routine unlocks the buttons, for the inspector.</summary>
     readonly List<double> unlocksAt = new();
-    bool started;
+    bool started, buttonsLocked;
 
     public IReadOnlyList<double> ButtonUnlockTimes => unlocksAt;
 
@@ -132,11 +132,10 @@ public sealed class NativeAdTest : Component
     public void OnDisable()
     {
         IsPanelShowing = false;
-        bool locked = unlocksAt.Count > 0 && BrevantAds.FBBtnInteractableFill && is_curr_panel;
         StopAllRoutines();
         unlocksAt.Clear();
         // A lock whose routine was just stopped would otherwise stay on the screen for good.
-        if (locked) UnlockButtons();
+        if (buttonsLocked) UnlockButtons();
         if (Manager is { } m) m.is_nativebanercheck = false;
         reload = true;
         GifChild()?.SetActive(false);
@@ -436,11 +435,13 @@ public sealed class NativeAdTest : Component
     {
         btn_Array = SceneObject.FindObjectsOfType<Button>().ToList();
         foreach (var b in btn_Array) b.Interactable = false;
+        buttonsLocked = true;
         StartButtonRoutine(ButtonsLockSeconds);
     }
 
     void UnlockButtons()
     {
+        buttonsLocked = false;
         foreach (var b in btn_Array)
             if (!b.IsDestroyed) b.Interactable = true;
     }
