@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.NativeAds;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
@@ -33,6 +34,8 @@ public static class SplashPlaceholderScene
         timer.Percent = percent;
         new SceneObject("SplashAds").AddComponent<SplashPlaceholderAds>();
         new SceneObject("CrossPromoStartUp").AddComponent<CrossPromoStartUpPlaceholder>();
+        // The home popups the start-up sequence opens through it.
+        new SceneObject(nameof(PopupView)).AddComponent<PopupView>();
     }
 
     public static readonly Vector2 PanelSize = new(420, 330);
