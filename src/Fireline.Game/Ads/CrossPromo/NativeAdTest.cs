@@ -96,7 +96,7 @@ public sealed class NativeAdTest : Component
 
     /// <summary>Real times at which a pending button routine unlocks the buttons, for the inspector.</summary>
     readonly List<double> unlocksAt = new();
-    bool started;
+    bool started, buttonsLocked;
 
     public IReadOnlyList<double> ButtonUnlockTimes => unlocksAt;
 
@@ -106,6 +106,7 @@ public sealed class NativeAdTest : Component
     {
         background ??= GetComponent<Image>();
         live.Add(this);
+        NativeAdsInspector.Attach();
     }
 
     protected override void OnStarted()
@@ -122,14 +123,19 @@ public sealed class NativeAdTest : Component
         StartPanel();
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => OnDisable();
+
+    /// <summary>
+    /// The disabling steps: waits and locks end, the GIF goes, the ad is released, and the next enabling
+    /// starts over. The start-up runs them on <see cref="native_ins"/> when it leaves the splash with an ad loaded.
+    /// </summary>
+    public void OnDisable()
     {
         IsPanelShowing = false;
-        bool locked = unlocksAt.Count > 0 && BrevantAds.FBBtnInteractableFill && is_curr_panel;
         StopAllRoutines();
         unlocksAt.Clear();
         // A lock whose routine was just stopped would otherwise stay on the screen for good.
-        if (locked) UnlockButtons();
+        if (buttonsLocked) UnlockButtons();
         if (Manager is { } m) m.is_nativebanercheck = false;
         reload = true;
         GifChild()?.SetActive(false);
@@ -429,11 +435,13 @@ public sealed class NativeAdTest : Component
     {
         btn_Array = SceneObject.FindObjectsOfType<Button>().ToList();
         foreach (var b in btn_Array) b.Interactable = false;
+        buttonsLocked = true;
         StartButtonRoutine(ButtonsLockSeconds);
     }
 
     void UnlockButtons()
     {
+        buttonsLocked = false;
         foreach (var b in btn_Array)
             if (!b.IsDestroyed) b.Interactable = true;
     }
@@ -515,7 +523,4 @@ public sealed class NativeAdTest : Component
     }
 
     static string Shorten(string s) => s.Length <= 80 ? s : s[..80] + "...";
-
-    // stub until the owner lands it
-    public void OnDisable() => OnDisabled();
 }

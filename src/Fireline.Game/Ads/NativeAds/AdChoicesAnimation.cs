@@ -19,7 +19,8 @@ public sealed class AdChoicesAnimation : Component
 
     protected override void OnEnabled()
     {
-        if (panel is not { IsDestroyed: false } p || !p.SceneObject.ActiveInHierarchy) return;
+        // The mark is also switched on while the panel is built and hidden: only an ad plays the clip.
+        if (panel is not { IsDestroyed: false, fbAd_isload: true } p || !p.SceneObject.ActiveInHierarchy) return;
         p.checkanim = false;
         p.CallActionBtRoutine(callToActionSeconds);
         p.CallManageRoutine(endSeconds);
