@@ -76,6 +76,8 @@ public sealed class SplashStartUpTests
         // Without connectivity no first ad is opened, and the server was never asked.
         Assert.DoesNotContain("startApp in else =============================", lines);
         Assert.DoesNotContain(w.Server.Paths, p => p.StartsWith("/config/", StringComparison.Ordinal));
+        Assert.Equal("L (no connectivity)", StartUpRecord.Road);
+        Assert.Contains(StartUpRecord.Lines(), l => l.StartsWith("account document ") && l.EndsWith(": not asked: no connectivity"));
     }
 
     [Fact]
