@@ -45,11 +45,17 @@ public sealed class MediationFlowTests : IDisposable
             "wait 0.2",
             "expect-log show fb interestitial",
             "ad-close",
+            // The routine itself, started on the scene's helper: the exit placement follows the same delay.
+            "call AdCallingHelper AdCalled exit",
+            "wait 1.6",
+            "ad-close",
             "dump-ads"));
         Assert.True(code == 0, run.Output);
         var lines = run.Lines;
         Assert.Contains("  selection (ordered) at", string.Join('\n', lines));
         Assert.Contains("    asked: fb: ready, shown", lines);
+        Assert.Contains("AdCallingHelper.AdCalled -> started as a routine", lines);
+        Assert.Contains("  exit (ordered) at", string.Join('\n', lines));
         Assert.DoesNotContain(Overlay(lines), l => l.Contains("interstitial", StringComparison.Ordinal));
     }
 

@@ -39,6 +39,12 @@ public static class ScriptTargets
                 try
                 {
                     var result = m.Invoke(m.IsStatic ? null : instance, values);
+                    // A routine is started on its component, as the game itself would start it.
+                    if (result is System.Collections.IEnumerator routine && instance is Component owner)
+                    {
+                        owner.StartRoutine(routine);
+                        return (true, "started as a routine", true, "");
+                    }
                     return (true, result, m.ReturnType != typeof(void), "");
                 }
                 catch (TargetInvocationException e) when (e.InnerException != null)
