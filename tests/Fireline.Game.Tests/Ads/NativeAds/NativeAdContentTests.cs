@@ -118,6 +118,24 @@ public sealed class NativeAdContentTests
     }
 
     [Fact]
+    public void The_start_up_leaving_the_splash_runs_the_disabling_steps_of_the_last_panel()
+    {
+        using var w = new NativeWorld(configure: () => BrevantAds.FBSplashFill = true);
+        w.Load(Fireline.Game.Scenes.SceneNames.SplashIndex);
+        var panel = w.Panel(NativeAdtype.StartSplash, Adplacementtype.SplashLeft);
+        w.Run(NativeAdTest.DeferredStartSeconds + 1);
+        Assert.True(NativeAdTest.NativeLoaded);
+
+        NativeAdTest.native_ins!.OnDisable();
+
+        Assert.Contains("Release Called with id 1", w.Lines);
+        Assert.False(NativeAdTest.NativeLoaded);
+        Assert.False(NativeAdTest.IsPanelShowing);
+        Assert.True(panel.reload);
+        Assert.Null(panel.nativeAd);
+    }
+
+    [Fact]
     public void The_rewarded_video_scene_is_not_in_the_build_so_asking_for_it_loads_nothing()
     {
         using var w = new NativeWorld();
