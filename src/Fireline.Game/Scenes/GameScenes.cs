@@ -1,4 +1,3 @@
-using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 
 namespace Fireline.Game.Scenes;
@@ -13,13 +12,7 @@ public static class GameScenes
         .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion, FullScreenCrossPromotionScene.Build)
         .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
         .Add(SceneNames.GameplayIndex, SceneNames.Gameplay,
-            GameplayPlaceholder, SceneNames.GameplayAlias)
+            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props.", placesInterstitials: true), SceneNames.GameplayAlias)
         .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,
             PlaceholderScene.For("Opening cut scene", "The story before the first mission."));
-
-    static void GameplayPlaceholder(Scene scene)
-    {
-        PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props.", placesInterstitials: true)(scene);
-        new SceneObject(nameof(GameplayPrefab)).AddComponent<GameplayPrefab>();
-    }
 }
