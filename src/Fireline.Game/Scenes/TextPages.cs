@@ -45,27 +45,30 @@ public sealed class TextPages : Component
     void Paginate()
     {
         pages.Clear();
-        var (columns, rows) = AdTextFit.Capacity(label!);
+        var (width, rows) = AdTextFit.Capacity(label!);
         var lines = new List<string>();
-        foreach (var paragraph in Full.Replace("\r", "").Split('\n')) Wrap(paragraph, Math.Max(1, columns), lines);
+        foreach (var paragraph in Full.Replace("\r", "").Split('\n')) Wrap(paragraph, width, lines);
         for (int i = 0; i < lines.Count; i += rows) pages.Add(string.Join("\n", lines.Skip(i).Take(rows)).TrimEnd('\n'));
         if (pages.Count == 0) pages.Add("");
     }
 
-    static void Wrap(string paragraph, int columns, List<string> into)
+    /// <summary>The paragraph's lines at most <paramref name="width"/> wide (in font sizes); a word wider than a line is broken.</summary>
+    static void Wrap(string paragraph, float width, List<string> into)
     {
         var line = "";
         foreach (var word in paragraph.Split(' '))
         {
             var w = word;
-            while (w.Length > columns)
+            while (AdTextFit.Width(w) > width && w.Length > 1)
             {
                 if (line.Length > 0) { into.Add(line); line = ""; }
-                into.Add(w[..columns]);
-                w = w[columns..];
+                int fits = 1;
+                while (fits < w.Length && AdTextFit.Width(w[..(fits + 1)]) <= width) fits++;
+                into.Add(w[..fits]);
+                w = w[fits..];
             }
-            if (line.Length == 0) line = w;
-            else if (line.Length + 1 + w.Length <= columns) line += " " + w;
+            var joined = line.Length == 0 ? w : line + " " + w;
+            if (line.Length == 0 || AdTextFit.Width(joined) <= width) line = joined;
             else { into.Add(line); line = w; }
         }
         into.Add(line);
