@@ -33,7 +33,11 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set { center = value; shapeDirty = true; }
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
@@ -44,6 +48,13 @@ public abstract class Collider : Component
 
     /// <summary>The world-space box round the shape, as physics last placed it (or as it stands now when not registered).</summary>
     public Bounds Bounds => physics != null ? shape.Bounds : Build().Bounds;
+
+    /// <summary>The shape's own measures changed: it is built again at the next sync.</summary>
+    private protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        physics?.Requeue(Transform);
+    }
 
     /// <summary>The shape in the world for a pose of the object (position, rotation, lossy scale).</summary>
     internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
