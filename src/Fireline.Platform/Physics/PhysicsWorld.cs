@@ -193,6 +193,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     /// <summary>Every collider whose broad-phase box overlaps the box.</summary>
     internal void QueryBroad(in Bounds box, List<Collider> results) => tree.Query(box, results);
 
+    /// <summary>The box the broad phase keeps for a registered collider (its shape's, with room when it moves).</summary>
+    internal Bounds BroadBox(Collider c) => tree.StoredBox(c.proxy);
+
     /// <summary>Re-places a collider's shape in the broad phase after it moved.</summary>
     internal void Moved(Collider c) => tree.Move(c.proxy, c.shape.Bounds, c.IsMover ? MoverMargin : 0f);
 
