@@ -120,8 +120,9 @@ public sealed class WorldPass : IDisposable
     void SetLight(RenderScene scene)
     {
         Light? sun = null;
-        foreach (var l in scene.Lights)
-            if (l.Kind == LightKind.Directional && l.IsActiveAndEnabled) { sun = l; break; }
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i] is { Kind: LightKind.Directional, IsActiveAndEnabled: true } l) { sun = l; break; }
         var ambient = scene.AmbientColor;
         var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
         var color = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
