@@ -3,7 +3,14 @@ using Fireline.Benchmarks;
 
 // `--smoke` prints one line of quick figures (`--smoke Busy Physics` only those whose class name
 // starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against;
-// anything else goes to BenchmarkDotNet.
+// `--window-pixels` gives the window's frame work and its peer's at full and at a quarter of the
+// pixels; anything else goes to BenchmarkDotNet.
+if (args.Contains("--bench-peer")) return BenchPeer.Run(args);
+if (args.Contains("--window-pixels"))
+{
+    DesktopWindowFigures.PrintPixelScaling();
+    return 0;
+}
 if (args.Contains("--smoke"))
 {
     Console.WriteLine(SmokeLine.Measure(args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray()));
