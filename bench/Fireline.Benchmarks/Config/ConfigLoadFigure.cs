@@ -23,9 +23,12 @@ public sealed class ConfigLoadFigure : ISmokeFigure
         };
         foreach (var (name, peer, run, baseline) in pairs)
         {
+            // Long enough for the tiered JIT to settle on both sides: the steady state is the figure.
+            SmokeLine.WarmUp(run, 400);
+            SmokeLine.WarmUp(baseline, 400);
             // Interleaved rounds, so that a busy moment of the machine weighs on both figures alike.
             double a = double.MaxValue, b = double.MaxValue;
-            for (int round = 0; round < 3; round++)
+            for (int round = 0; round < 5; round++)
             {
                 a = Math.Min(a, SmokeLine.MedianMicroseconds(run, warmup: 20, samples: 11, callsPerSample: 10));
                 b = Math.Min(b, SmokeLine.MedianMicroseconds(baseline, warmup: 20, samples: 11, callsPerSample: 10));
