@@ -64,11 +64,7 @@ internal sealed class TweenStep
                 object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
                 method.Invoke(owner, args);
             }
-            catch (Exception e)
-            {
-                var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
-                Log.Error($"{owner} threw in tween step {name}: {inner.GetType().Name}: {inner.Message}");
-            }
+            catch (Exception e) { Guarded.Fault(owner, "tween step " + name, e); }
         }
     }
 }
