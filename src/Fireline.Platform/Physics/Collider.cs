@@ -25,6 +25,8 @@ public abstract class Collider : Component
     internal Transform? posedParent;
     internal int evaluatedStep = -1;
     internal int contactStep = -1;
+    /// <summary>Trigger and contact pairs this collider is in now.</summary>
+    internal int pairs;
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger { get; set; }
@@ -111,6 +113,7 @@ public abstract class Collider : Component
         shapeDirty = true;
         posedParent = null;
         evaluatedStep = contactStep = -1;
+        pairs = 0;
         ResetCopy();
     }
 

@@ -294,6 +294,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         if (tree.Count != colliders.Count) throw new InvalidOperationException($"{tree.Count} leaves for {colliders.Count} colliders");
         foreach (var c in colliders)
             if (c.Transform.watcher != this) throw new InvalidOperationException($"{c} is not watched");
+        foreach (var c in colliders)
+        {
+            int paired = triggerPairs.Values.Concat(contactPairs.Values).Count(p => p.A == c || p.B == c);
+            if (paired != c.pairs) throw new InvalidOperationException($"{c} counts {c.pairs} pairs and is in {paired}");
+        }
         int asleep = bodies.Count(b => b.sleeping);
         if (asleep != sleepers) throw new InvalidOperationException($"{sleepers} bodies counted asleep, {asleep} are");
     }
