@@ -6,51 +6,44 @@ namespace Fireline.Benchmarks;
 
 /// <summary>
 /// Forty enemies walking among the 1,000 colliders of the physics field: each frame every enemy
-/// moves its character capsule toward a waypoint near the player (under gravity), so that they crowd
-/// round it and press against each other, and casts a sight ray at the player.
+/// moves its character capsule (under gravity) on its circle round the player, 3 to 15 units out, so
+/// that they pass the field's colliders and press against each other, and casts a sight ray at the player.
 /// </summary>
 public sealed class EnemyFieldScene : IDisposable
 {
     public const int Enemies = 40;
 
-    /// <summary>Walks between random waypoints and looks for the player, as the enemies' AI does each frame.</summary>
+    /// <summary>
+    /// Circles the player at its own distance and pace, as enemies closing in and flanking do, so that
+    /// they keep meeting the field's colliders and each other; and looks for the player each frame.
+    /// The pattern repeats, so the cost of a move settles instead of drifting with the run's length.
+    /// </summary>
     public sealed class Walker : Component
     {
         public CharacterCapsule Capsule = null!;
         public Transform Player = null!;
-        public Vector3 Waypoint;
+        public float Radius, Pace, Angle;
         public bool SeesPlayer;
-        public int Seed;
         float fall;
 
         protected internal override void OnUpdate()
         {
-            float dt = Time.DeltaTime;
-            Walk(dt);
+            Walk(Time.DeltaTime);
             var eye = Transform.Position + new Vector3(0, 1.5f, 0);
             var look = Player.Position - eye;
             SeesPlayer = Physics.Raycast(eye, look, out var hit, 60f) && hit.Collider.Transform == Player;
         }
 
-        /// <summary>One step of the walk: toward the waypoint at 3 units a second, falling when off the ground.</summary>
+        /// <summary>One step of the walk: toward its point on the circle at 3 units a second, falling when off the ground.</summary>
         public void Walk(float dt)
         {
-            var to = Waypoint - Transform.Position;
+            Angle += Pace * dt;
+            var target = Player.Position + new Vector3(MathF.Cos(Angle), 0, MathF.Sin(Angle)) * Radius;
+            var to = target - Transform.Position;
             to.Y = 0;
-            if (to.LengthSquared() < 1f) Waypoint = NextWaypoint();
             var dir = to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.Zero;
             fall = Capsule.IsGrounded ? -1f : fall - 9.81f * dt;
             Capsule.Move(dir * (3f * dt) + new Vector3(0, fall * dt, 0));
-            // Stuck against something: pick another way.
-            if (Capsule.Velocity.LengthSquared() < 0.25f && (Capsule.Flags & CollisionFlags.Sides) != 0) Waypoint = NextWaypoint();
-        }
-
-        /// <summary>A point near the player: the enemies close in and crowd round it, as in a fight.</summary>
-        Vector3 NextWaypoint()
-        {
-            Seed = Seed * 1103515245 + 12345;
-            float x = (Seed >> 8 & 0xffff) / 65535f, z = (Seed >> 4 & 0xffff) / 65535f;
-            return Player.Position + new Vector3((x * 2 - 1) * 12f, 0, (z * 2 - 1) * 12f);
         }
     }
 
@@ -72,12 +65,13 @@ public sealed class EnemyFieldScene : IDisposable
                 var w = o.AddComponent<Walker>();
                 w.Capsule = capsule;
                 w.Player = player.Transform;
-                w.Seed = i * 7919 + 1;
-                w.Waypoint = o.Transform.Position;
+                w.Radius = 3f + 12f * (i % 10) / 9f;
+                w.Pace = (i % 2 == 0 ? 1f : -1f) * 3f / w.Radius;
+                w.Angle = i * 2.4f;
                 walkers[i] = w;
             }
         });
-        Host.Step(600); // on the ground and crowded round the player
+        Host.Step(600); // on the ground and on their circles
     }
 
     public HeadlessHost Host => physicsField.Host;
