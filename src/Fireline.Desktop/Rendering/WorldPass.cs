@@ -162,8 +162,10 @@ public sealed class WorldPass : IDisposable
     /// <summary>Each batch in one call; a batch of one is drawn as any single mesh is.</summary>
     unsafe void DrawBatches()
     {
-        foreach (var (key, b) in batches.Used)
+        var used = batches.Used;
+        for (int i = 0; i < used.Count; i++)
         {
+            var (key, b) = used[i];
             if (b.Count == 1)
             {
                 DrawMesh(b.First, b.FirstModel, key.Coarse);
