@@ -8,13 +8,11 @@ public static class GameScenes
     public static BuildList Create() => new BuildList()
         .Add(SceneNames.ConsentIndex, SceneNames.Consent, ConsentScene.Build)
         .Add(SceneNames.SplashIndex, SceneNames.Splash, SplashPlaceholderScene.Build)
-        .Add(SceneNames.GifCrossPromotionIndex, SceneNames.GifCrossPromotion,
-            PlaceholderScene.For("GIF cross-promotion", "Animated adverts for the maker's other games.", additive: true))
-        .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion,
-            PlaceholderScene.For("Full-screen cross-promotion", "A full-screen advert for another game of the maker.", additive: true))
+        .Add(SceneNames.GifCrossPromotionIndex, SceneNames.GifCrossPromotion, GifCrossPromotionScene.Build)
+        .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion, FullScreenCrossPromotionScene.Build)
         .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
         .Add(SceneNames.GameplayIndex, SceneNames.Gameplay,
-            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props."), SceneNames.GameplayAlias)
+            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props.", placesInterstitials: true), SceneNames.GameplayAlias)
         .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,
             PlaceholderScene.For("Opening cut scene", "The story before the first mission."));
 }
