@@ -109,7 +109,9 @@ public sealed class GifAnimation : IDisposable
             int frame = chain[k];
             var work = Decode(frame, overShown && k == chain.Count - 1);
             while (!work.IsCompleted) yield return null;
-            if (!Finish(work.Result, frame) || disposed) yield break;
+            // A decoder that threw counts as a damaged frame: nothing escapes into the engine's frame.
+            var result = work.IsCompletedSuccessfully ? work.Result : SKCodecResult.InternalError;
+            if (!Finish(result, frame) || disposed) yield break;
             backFrame = frame;
         }
         back = Texture.SwapPixels(back);
