@@ -1,6 +1,6 @@
 namespace Fireline.Benchmarks;
 
-/// <summary>busy_frame_us against busy_baseline_us, and busy_frame_alloc_bytes: the busy engine frame of 2,000 objects.</summary>
+/// <summary>busy_frame_us against busy_baseline_us (the same work by hand), and busy_frame_alloc_bytes: the busy engine frame of 2,000 objects.</summary>
 public sealed class BusyFrameSmoke : ISmokeFigure
 {
     public int Order => 1;
@@ -9,8 +9,8 @@ public sealed class BusyFrameSmoke : ISmokeFigure
     {
         using var scene = new BusyFrameScene();
         SmokeLine.WarmUp(scene.EngineFrame);
-        SmokeLine.WarmUp(scene.BaselineFrame);
-        var (engine, baseline) = SmokeLine.InterleavedMedians(scene.EngineFrame, scene.BaselineFrame, samples: 41, callsPerSample: 100);
+        SmokeLine.WarmUp(scene.PeerFrame);
+        var (engine, baseline) = SmokeLine.InterleavedMedians(scene.EngineFrame, scene.PeerFrame, samples: 41, callsPerSample: 100);
         long alloc = SmokeLine.AllocatedPerFrameRoundedUp(scene.EngineFrame, 3000);
         return new[]
         {
