@@ -25,4 +25,7 @@ public class BusyFrameBenchmarks
 
     [Benchmark(Description = "busy engine frame")]
     public void EngineFrame() => scene.EngineFrame();
+
+    [Benchmark(Description = "busy engine frame, churn pooled by the game")]
+    public void PooledFrame() => scene.PooledFrame();
 }

@@ -66,6 +66,8 @@ public sealed class BusyFrameScene : IDisposable
     readonly HeadlessHost host;
     readonly Mover[] movers = new Mover[Movers];
     readonly Queue<SceneObject> spawned = new();
+    // The game's own pooling: props hidden instead of destroyed, shown again instead of spawned.
+    readonly Queue<SceneObject> hidden = new();
     readonly BusyFramePeer peer;
     SceneObject template = null!;
 
@@ -129,6 +131,12 @@ public sealed class BusyFrameScene : IDisposable
             tickerList[i].InvokeRepeating(nameof(Ticker.Tick), 0.1f, 0.1f);
         }
         for (int i = 0; i < Churn * 3; i++) spawned.Enqueue(Spawn(i));
+        for (int i = 0; i < Churn; i++)
+        {
+            var o = Spawn(i);
+            o.SetActive(false);
+            hidden.Enqueue(o);
+        }
         host.Step(3);
         peer = new BusyFramePeer(movers, scenery.Select(b => b.Bounds), Enumerable.Range(0, Churn * 3).Select(SpawnPosition));
         for (int i = 0; i < 30; i++) peer.Frame();
@@ -151,6 +159,22 @@ public sealed class BusyFrameScene : IDisposable
         {
             SceneObject.Destroy(spawned.Dequeue());
             spawned.Enqueue(Spawn(spawnCount++));
+        }
+        host.Step();
+    }
+
+    /// <summary>The same frame with the churn pooled by the game: ten props hidden and ten shown again.</summary>
+    public void PooledFrame()
+    {
+        for (int i = 0; i < Churn; i++)
+        {
+            var gone = spawned.Dequeue();
+            gone.SetActive(false);
+            hidden.Enqueue(gone);
+            var back = hidden.Dequeue();
+            back.Transform.Position = SpawnPosition(spawnCount++);
+            back.SetActive(true);
+            spawned.Enqueue(back);
         }
         host.Step();
     }
