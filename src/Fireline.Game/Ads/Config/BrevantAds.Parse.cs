@@ -178,10 +178,34 @@ public static partial class BrevantAds
     /// <summary>Rebuilds one order list from its text; the entries of the other lists keep their order.</summary>
     public static void setdata_orderstring(int mp_id, string settempadorderstring)
     {
-        ni.idnetowrk.adnetwork.RemoveAll(e => e.mp_id == mp_id);
-        var pieces = (settempadorderstring ?? "").Split(',');
-        for (int k = 0; k < pieces.Length; k++) ni.addata(mp_id, pieces[k], k);
+        var list = ni.idnetowrk.adnetwork;
+        // Each document sends the same few orders again: the names already held are reused rather than
+        // cut out of the text anew, and the list is compacted in place (no closure, no piece array).
+        var old = oldOrder;
+        old.Clear();
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.mp_id == mp_id) old.Add(e.network_adname);
+            else list[kept++] = e;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+
+        var text = (settempadorderstring ?? "").AsSpan();
+        for (int k = 0; ; k++)
+        {
+            int comma = text.IndexOf(',');
+            var piece = comma < 0 ? text : text[..comma];
+            string name = k < old.Count && old[k] is { } held && piece.SequenceEqual(held) ? held : piece.ToString();
+            ni.addata(mp_id, name, k);
+            if (comma < 0) break;
+            text = text[(comma + 1)..];
+        }
+        old.Clear();
     }
+
+    static readonly List<string> oldOrder = new();
 
     /// <summary>Undoes the pair-swap scrambling of an id; its own inverse. Ids of four characters or fewer give "".</summary>
     public static string decryptID(string val)
