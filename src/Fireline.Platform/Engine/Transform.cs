@@ -24,6 +24,9 @@ public sealed class Transform
 
     bool stale = true;
     Matrix4x4 world;
+    // The local matrix has its own flag: moving a parent makes the children's world forms stale, not their local ones.
+    bool localStale = true;
+    Matrix4x4 local;
     Quaternion worldRotation;
     Vector3 worldScale;
 
@@ -34,6 +37,12 @@ public sealed class Transform
     internal bool watchQueued;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    void LocalChanged()
+    {
+        localStale = true;
+        Changed();
+    }
 
     /// <summary>This transform and everything below it must recompute their world forms.</summary>
     void Changed()
@@ -78,7 +87,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            Changed();
+            LocalChanged();
         }
     }
 
@@ -88,7 +97,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            Changed();
+            LocalChanged();
         }
     }
 
@@ -98,7 +107,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            Changed();
+            LocalChanged();
         }
     }
 
@@ -108,8 +117,23 @@ public sealed class Transform
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (!localStale) return local;
+            // The rotation's rows scaled and the translation set: the values of the three products without them.
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
+            m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
+            m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
+            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            local = m;
+            localStale = false;
+            return m;
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -212,6 +236,7 @@ public sealed class Transform
             Rotation = rot;
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            localStale = true;
         }
         Changed();
         SceneObject.HierarchyChanged(wasActive);
@@ -297,6 +322,6 @@ public sealed class Transform
         localPosition = pos;
         localRotation = rot;
         localScale = scale;
-        Changed();
+        LocalChanged();
     }
 }
