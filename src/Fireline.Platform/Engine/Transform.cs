@@ -144,6 +144,15 @@ public sealed class Transform
         }
     }
 
+    /// <summary><see cref="Position"/>, <see cref="Rotation"/> and <see cref="LossyScale"/> with one freshness check.</summary>
+    internal void ReadWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        Refresh();
+        position = parent == null ? localPosition : Vector3.Transform(localPosition, parent.world);
+        rotation = worldRotation;
+        scale = worldScale;
+    }
+
     public Vector3 Position
     {
         get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);

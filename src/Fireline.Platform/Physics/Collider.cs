@@ -74,10 +74,7 @@ public abstract class Collider : Component
     /// <summary>Reads the object's pose; true when it differs from the one the shape was built for.</summary>
     internal bool ReadPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        var t = Transform;
-        position = t.Position;
-        rotation = t.Rotation;
-        scale = t.LossyScale;
+        Transform.ReadWorldPose(out position, out rotation, out scale);
         return shapeDirty || position != posedPosition || rotation != posedRotation || scale != posedScale;
     }
 

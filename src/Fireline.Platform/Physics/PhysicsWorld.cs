@@ -220,7 +220,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         {
             var t = changed[i];
             t.watchQueued = false;
-            var list = t.SceneObject.Components;
+            // The list itself, not its read-only interface: this runs for every moved collider.
+            var list = t.SceneObject.components;
             for (int k = 0; k < list.Count; k++)
                 if (list[k] is Collider c && c.physics == this) Follow(c);
         }
