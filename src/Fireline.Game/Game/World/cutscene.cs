@@ -1,0 +1,18 @@
+using Fireline.Platform.Engine;
+
+namespace Fireline.Game.Combat;
+
+/// <summary>The opening cut scene's end: back to the gameplay scene, with the loading screen up meanwhile.</summary>
+public sealed class cutscene : Component
+{
+    public const string GameplayScene = "Gamingplay_myown1";
+
+    public SceneObject? loading;
+    public int time;
+
+    public void scenechange()
+    {
+        Scenes.LoadScene(GameplayScene);
+        loading?.SetActive(true);
+    }
+}
