@@ -2,6 +2,9 @@ using Fireline.Game.Play;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 
+// The scenes know this component by its all-lower-case name.
+#pragma warning disable CS8981
+
 namespace Fireline.Game.Combat;
 
 /// <summary>

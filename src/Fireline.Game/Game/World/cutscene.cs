@@ -1,5 +1,8 @@
 using Fireline.Platform.Engine;
 
+// The scenes know this component by its all-lower-case name.
+#pragma warning disable CS8981
+
 namespace Fireline.Game.Combat;
 
 /// <summary>The opening cut scene's end: back to the gameplay scene, with the loading screen up meanwhile.</summary>
@@ -12,7 +15,7 @@ public sealed class cutscene : Component
 
     public void scenechange()
     {
-        Scenes.LoadScene(GameplayScene);
+        Platform.Engine.Scenes.LoadScene(GameplayScene);
         loading?.SetActive(true);
     }
 }

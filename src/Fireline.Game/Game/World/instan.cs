@@ -2,6 +2,9 @@ using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 
+// The scenes know this component by its all-lower-case name.
+#pragma warning disable CS8981
+
 namespace Fireline.Game.Combat;
 
 /// <summary>A spawner: a copy of <see cref="myPrefab"/> at its position every second, the first after one second.</summary>

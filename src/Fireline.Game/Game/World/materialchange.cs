@@ -1,6 +1,9 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Rendering;
 
+// The scenes know this component by its all-lower-case name.
+#pragma warning disable CS8981
+
 namespace Fireline.Game.Combat;
 
 /// <summary>Gives a renderer one of three materials at random when first enabled (varied cars, crates, uniforms).</summary>
