@@ -1,0 +1,41 @@
+using System.Numerics;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+
+namespace Fireline.Platform.Kit;
+
+/// <summary>
+/// The kit's hit record, sent as the argument of the "OnHit" message to whatever a gun strikes.
+/// </summary>
+public sealed class HitInfo
+{
+    /// <summary>No single hit of any weapon comes near this; a larger amount is taken as a fault and clamped.</summary>
+    public const float MaxDamage = 1_000_000f;
+
+    public Vector3 Position;
+    public Vector3 Normal;
+    public float Damage;
+    public SceneObject? Attacker;
+
+    public HitInfo() { }
+
+    public HitInfo(Vector3 position, Vector3 normal, float damage, SceneObject? attacker)
+    {
+        Position = position;
+        Normal = normal;
+        Damage = damage;
+        Attacker = attacker;
+    }
+
+    /// <summary>
+    /// The amount a receiver may subtract: a non-finite or negative amount counts as 0 and an absurd one
+    /// is clamped, with a warning naming the receiver (so health never turns NaN).
+    /// </summary>
+    public static float SafeDamage(float damage, object receiver)
+    {
+        if (float.IsFinite(damage) && damage is >= 0f and <= MaxDamage) return damage;
+        float safe = float.IsFinite(damage) && damage > MaxDamage ? MaxDamage : 0f;
+        Log.Warning($"{receiver}: damage {damage} is not a usable amount, {safe} taken instead");
+        return safe;
+    }
+}
