@@ -1,7 +1,9 @@
+using Fireline.Game.Combat;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Game.Tests.Play;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Rendering;
 
 namespace Fireline.Game.Tests.Missions;
@@ -237,12 +239,80 @@ public sealed class ObjectiveHandlerTests
     {
         using var s = new MissionScene(missions: _ => [Secure(), Rescue(), Kill(1)]).Load(3);
         s.Begin();
-        var animator = SceneObject.FindWithTag("Player")!.GetComponent<Animator>()!;
+        var player = SceneObject.FindWithTag("Player")!;
+        var animator = player.GetComponent<Animator>()!;
+        var motor = player.GetComponent<CharacterMotor>()!;
+        motor.ChangeWeapon(2);
         Handler.Progressed();
         s.RunGame(1.2);
         Assert.True(animator.GetBool("Carry"));
+        Assert.Equal(0, motor.CurrentWeapon);
+        Assert.Equal(2, Handler.w);
         Handler.Progressed();
         s.RunGame(1.2);
         Assert.False(animator.GetBool("Carry"));
+        Assert.Equal(2, motor.CurrentWeapon);
+    }
+
+    static AIController Ai(int objective, int k) => Object(objective, k).Instanced!.GetComponent<AIController>()!;
+
+    [Fact]
+    public void MissionFourKeepsItsEnemiesCloserAtTheStartThanLater()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(13, templates: true), Rescue(17, templates: true), Kill(2)]).Load(4);
+        s.Begin();
+        Assert.Equal(7f, Ai(0, 0).MaxStandDistance);
+        Assert.Equal(5f, Ai(0, 0).MinStandDistance);
+        Assert.Equal(25f, Ai(0, 0).SightDistance);
+        Handler.Progressed();
+        s.RunGame(1.2);
+        Assert.Equal(10f, Ai(1, 0).MaxStandDistance);
+        Assert.Equal(4f, Ai(1, 0).MinStandDistance);
+        Assert.Equal(30f, Ai(1, 7).MaxStandDistance);
+        Assert.Equal(30f, Ai(1, 9).MaxStandDistance);
+    }
+
+    [Fact]
+    public void OtherMissionsLetTheirEnemiesStandTwentyOff()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(1, templates: true), Rescue(1, templates: true), Kill(1)]).Load(6);
+        s.Begin();
+        Assert.Equal(20f, Ai(0, 0).MaxStandDistance);
+        Handler.Progressed();
+        s.RunGame(1.2);
+        Assert.Equal(20f, Ai(1, 0).MaxStandDistance);
+        Assert.Equal(10f, Ai(1, 0).NoticeDistance);
+    }
+
+    [Fact]
+    public void MissionFourRetunesTheLivingEnemiesOfItsWallAndSkipsTheDead()
+    {
+        using var s = new MissionScene(missions: _ => [new Obj(ObjectiveTypes.Rescue, 13, DisableOnNext: false), Rescue(17, templates: true), Kill(2)]).Load(4);
+        s.Begin();
+        SceneObject.Destroy(Object(0, 4).Instanced);
+        s.World.Step();
+        Handler.Progressed();
+        s.RunGame(1.2);
+        Assert.Equal(25f, Ai(0, 2).FriendHurtDistance);
+        Assert.Equal(15f, Ai(0, 3).FriendHurtDistance);
+        Assert.Equal(20f, Ai(0, 5).FriendHurtDistance);
+        Assert.Equal(15f, Ai(0, 12).FriendHurtDistance);
+        Assert.Equal(20f, Ai(0, 8).FriendHurtDistance);
+        Assert.Equal(10f, Ai(0, 6).FriendHurtDistance);
+        Assert.DoesNotContain(s.World.Log.Lines, l => l.Contains("threw"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 7f, 12f, 20f)]
+    [InlineData(0, 1, 60f, 35f, 10f)]
+    [InlineData(1, 2, 60f, 25f, 20f)]
+    [InlineData(2, 3, 15f, 25f, 7f)]
+    [InlineData(3, 8, 40f, 25f, 12f)]
+    [InlineData(3, 2, 20f, 10f, 15f)]
+    public void TheMissionStartOverridesTuneTheirObjects(int mission, int k, float maxStand, float sight, float friendHurt)
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(9, templates: true), Kill(1)]).Load(mission);
+        s.Begin();
+        Assert.Equal((maxStand, sight, friendHurt), (Ai(0, k).MaxStandDistance, Ai(0, k).SightDistance, Ai(0, k).FriendHurtDistance));
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Platform.Audio;
+using Fireline.Game.Combat;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Tests.Support;
@@ -110,6 +112,10 @@ internal sealed class MissionScene : IDisposable
 
         var player = new SceneObject("Player") { Tag = "Player" };
         player.AddComponent<Animator>();
+        var health = player.AddComponent<CharacterHealth>();
+        health.MaxHealth = health.Health = 1000f;
+        player.AddComponent<GameCharacterMotor>().CurrentWeapon = 1;
+        player.AddComponent<PlayerController>().ReadDevices = false;
 
         var control = new SceneObject("Missionhandler").AddComponent<Mission_Control_myown1>();
         control.Player = player;
@@ -124,6 +130,7 @@ internal sealed class MissionScene : IDisposable
         else for (int i = 0; i < missionCount; i++) handler.LevelsOrder.Add(i);
 
         var enemy = new SceneObject("EnemyTemplate") { Tag = "enemy" };
+        enemy.AddComponent<AIController>();
         enemy.MakeTemplate();
         for (int m = 0; m < missionCount; m++)
         {
