@@ -75,7 +75,7 @@ public sealed class GameplayHud
         Fade = fade.GetComponent<Image>()!;
         fade.SetActive(false);
 
-        PauseButton = UiKit.Button(c, "PauseButton", "II", TopRight, new Vector2(-24, 18), new Vector2(90, 90), manager.OnTapPause, UiKit.Shade, 40).SceneObject;
+        PauseButton = UiKit.Button(c, "PauseButton", "II", TopRight, new Vector2(-280, 18), new Vector2(90, 90), manager.OnTapPause, UiKit.Shade, 40).SceneObject;
 
         // Behind Play: the statement of the mission and the button, over the frozen world.
         PlayButton = new SceneObject("PlayScreen", c);
@@ -83,7 +83,13 @@ public sealed class GameplayHud
         var card = UiKit.Panel(PlayButton.Transform, "Card", BottomCentre, new Vector2(0, -40), new Vector2(900, 250), UiKit.Shade);
         UiKit.Label(card.Transform, "Heading", "MISSION", 22, TopCentre, new Vector2(0, 14), new Vector2(860, 28), UiKit.Muted);
         Statement = UiKit.Label(card.Transform, "Statement", "", 30, TopCentre, new Vector2(0, 46), new Vector2(860, 90));
-        UiKit.Button(card.Transform, "PlayButton", "PLAY", BottomCentre, new Vector2(0, -20), new Vector2(300, 90), manager.StartGame, fontSize: 42);
+        // The scene's Play control puts its screen away and starts the mission.
+        var screen = PlayButton;
+        UiKit.Button(card.Transform, "PlayButton", "PLAY", BottomCentre, new Vector2(0, -20), new Vector2(300, 90), () =>
+        {
+            screen.SetActive(false);
+            manager.StartGame();
+        }, fontSize: 42);
         PlayButton.SetActive(false);
 
         Tutorial = UiKit.Panel(c, "Tutorial", Centre, Vector2.Zero, new Vector2(820, 420), UiKit.Shade);
