@@ -21,6 +21,7 @@ internal sealed class CombatWorld : IDisposable
     {
         T = new TestWorld(o => { if (scenes != null) o.BuildList = scenes; });
         GlobalScripts.CurrLevelIndex = mission;
+        Wall(new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), "Ground");
     }
 
     public TestWorld T { get; }
@@ -63,7 +64,11 @@ internal sealed class CombatWorld : IDisposable
     }
 
     public SceneObject Enemy(string name, Vector3 at, Action<AIController>? setup = null) =>
-        Soldier(name, at, more: o => setup?.Invoke(o.AddComponent<AIController>()));
+        Soldier(name, at, more: o =>
+        {
+            var ai = o.AddComponent<AIController>();
+            setup?.Invoke(ai);
+        });
 
     public SceneObject Wall(Vector3 at, Vector3 size, string name = "Wall")
     {
