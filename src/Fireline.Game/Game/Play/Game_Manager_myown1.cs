@@ -195,6 +195,7 @@ public sealed class Game_Manager_myown1 : Component
         GamePlayed = true;
         State = GameStates.Start;
         total_enemyinlevel = ObjectiveHandler_myown1.instance?.Enemies ?? 0;
+        PlayerVitals.Of(player).Sanitize();
         ApplyMissionHealth();
     }
 
@@ -228,7 +229,7 @@ public sealed class Game_Manager_myown1 : Component
         Time.TimeScale = 0f;
         Log.Info("next_1");
         Dialogs?.successPanel?.SetActive(false);
-        PlayerVitals.Of(player).RestoreHealth();
+        PlayerVitals.OfMarkedPlayer().RestoreHealth();
         var control = MissionControl;
         control?.selectlevel();
         CountDeadAI = 0;
@@ -292,7 +293,7 @@ public sealed class Game_Manager_myown1 : Component
             Dialogs?.Btn_Restart();
             DisableMobileControls();
             Dialogs?.Dia_Restart_Custom();
-            PlayerVitals.Of(player).ReSpawn();
+            PlayerVitals.OfMarkedPlayer().ReSpawn();
             Time.TimeScale = 1f;
             State = GameStates.Start;
             return;

@@ -1,3 +1,5 @@
+using Fireline.Game.Ads.Mediation;
+
 namespace Fireline.Game.Play;
 
 /// <summary>The ad calls of a mission run, in one place: the interstitial placements and the big banner.</summary>
@@ -15,8 +17,5 @@ public static class GameplayAds
         // Hook: AdCallingHelper.AdCallingHelper_ins.HideBigBanner() once the mediation lands.
     }
 
-    public static void RequestSmartBanner()
-    {
-        // Hook: AdsManagerMainMenu.instance.request_smart_banner() once the AdMob adapter lands.
-    }
+    public static void RequestSmartBanner() => AdsManagerMainMenu.instance?.request_smart_banner();
 }

@@ -1,3 +1,6 @@
+using Fireline.Game.Combat;
+using Fireline.Platform.Engine;
+
 namespace Fireline.Game.Play;
 
 /// <summary>The intro camera controller on the object tagged "camcontrol", as Next points it at the next mission.</summary>
@@ -7,7 +10,9 @@ public static class IntroCamera
 
     public static void Retarget(int mission)
     {
-        // Hook: camcontroller.currentLevel = mission, and swichposition() for mission 0, once it lands.
-        _ = mission;
+        var cam = SceneObject.FindWithTag(Tag)?.GetComponent<camcontroller>();
+        if (cam == null) return;
+        cam.currentLevel = mission;
+        if (mission == 0) cam.swichposition();
     }
 }

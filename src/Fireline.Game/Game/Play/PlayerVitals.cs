@@ -1,24 +1,61 @@
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
+using Fireline.Platform.Logging;
 
 namespace Fireline.Game.Play;
 
 /// <summary>The player character's health and revival, as the gameplay controller changes them.</summary>
 public readonly struct PlayerVitals
 {
-    readonly SceneObject? player;
+    /// <summary>What a health that is not a usable number is replaced by.</summary>
+    public const float FallbackHealth = 100f;
 
-    PlayerVitals(SceneObject? player) => this.player = player;
+    readonly CharacterHealth? health;
 
-    public static PlayerVitals Of(SceneObject? player) => new(player);
+    PlayerVitals(CharacterHealth? health) => this.health = health;
+
+    /// <summary>The health component on the player object the scene names.</summary>
+    public static PlayerVitals Of(SceneObject? player) => new(player?.GetComponent<CharacterHealth>());
+
+    /// <summary>The player found through the kit's player-controller marker.</summary>
+    public static PlayerVitals OfMarkedPlayer() =>
+        new(SceneObject.FindObjectOfType<PlayerController>()?.GetComponent<CharacterHealth>());
 
     public void SetHealthAndMax(float value)
     {
-        // Hook: the character kit's health component once it lands.
-        _ = player;
-        _ = value;
+        if (health == null) return;
+        health.Health = value;
+        health.MaxHealth = value;
     }
 
-    public void RestoreHealth() { }
+    public void RestoreHealth()
+    {
+        if (health == null) return;
+        Sanitize();
+        health.Health = health.MaxHealth;
+    }
 
-    public void ReSpawn() { }
+    /// <summary>Alive again in place, at full health.</summary>
+    public void ReSpawn()
+    {
+        if (health == null) return;
+        Sanitize();
+        health.GetComponent<CharacterMotor>()?.ReSpawn();
+    }
+
+    /// <summary>A health the scene or an older build left as no usable number is reset, never played with.</summary>
+    public void Sanitize()
+    {
+        if (health == null) return;
+        if (!float.IsFinite(health.MaxHealth) || health.MaxHealth <= 0f)
+        {
+            Log.Warning($"player maximum health {health.MaxHealth} is not a usable number; set to {FallbackHealth}");
+            health.MaxHealth = FallbackHealth;
+        }
+        if (!float.IsFinite(health.Health))
+        {
+            Log.Warning($"player health {health.Health} is not a number; set to {health.MaxHealth}");
+            health.Health = health.MaxHealth;
+        }
+    }
 }
