@@ -128,11 +128,11 @@ public static class DesktopCommand
         });
         var sceneSet = new Option<string>("--scene-set")
         {
-            Description = "Build list to run (game, test, bench, ads)",
+            Description = "Build list to run (game, test, bench, ads, arena)",
             DefaultValueFactory = _ => "game",
             Hidden = true,
         };
-        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads");
+        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads", "arena");
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
         foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
@@ -167,7 +167,7 @@ public static class DesktopCommand
                 ScreenshotAfter = p.GetValue(after) ?? 1.0,
                 FrameStatsFile = Full(p.GetValue(frameStats)),
                 AdSandbox = p.GetValue(adSandbox),
-                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, _ => SceneSet.Game },
+                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, "arena" => SceneSet.Arena, _ => SceneSet.Game },
             };
         };
         return root;

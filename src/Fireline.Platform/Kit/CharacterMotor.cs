@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
@@ -34,6 +35,9 @@ public class CharacterMotor : Component
     public float TurnSpeed = 540f;
     /// <summary>The layer mask dead bodies move to (<see cref="Sinkit"/> takes its lowest layer).</summary>
     public LayerMask None = LayerMask.Of(2);
+    /// <summary>Played at the feet once a stride while walking or running.</summary>
+    public AudioClip? FootstepSound;
+    public float StrideLength = 1.5f;
     /// <summary>The guns by slot; slot 0 is "no weapon" and stays empty.</summary>
     public Gun?[] Weapons = new Gun?[3];
 
@@ -49,6 +53,7 @@ public class CharacterMotor : Component
 
     float changeLeft;
     float verticalSpeed;
+    float strideLeft;
 
     public Vector3 LookTarget
     {
@@ -135,6 +140,11 @@ public class CharacterMotor : Component
             IsGrounded = true;
         }
         Speed = direction == Vector3.Zero ? 0f : speed;
+        if (FootstepSound != null && IsGrounded && (strideLeft -= Speed * dt) <= 0f && Speed > 0.1f)
+        {
+            strideLeft = StrideLength;
+            KitSounds.PlayAt(FootstepSound, Transform.Position, IsCrouching ? 0.3f : 0.6f);
+        }
         State = Speed < 0.05f ? (IsCrouching ? MotorState.Crouching : MotorState.Idle)
             : IsCrouching ? MotorState.Crouching
             : magnitude > 0.6f ? MotorState.Running : MotorState.Walking;
