@@ -76,7 +76,7 @@ public class CharacterMotor : Component
     /// <summary>True while the game holds its characters still; the kit itself never pauses.</summary>
     protected virtual bool IsPaused => false;
 
-    /// <summary>Starts a change to the slot; refused (false) while airborne, dead or for a slot that does not exist.</summary>
+    /// <summary>Starts a change to the slot; refused (false) while airborne, dead or for a slot that does not exist. An empty slot holds nothing, like 0.</summary>
     public bool ChangeWeapon(int slot)
     {
         if (!IsAlive || !IsGrounded || slot < 0 || slot >= Weapons.Length) return false;
