@@ -31,6 +31,13 @@ public static class ArenaScene
             (new Vector3(0, 1.5f, -14), new Vector3(6, 3, 6)),
         })
             Box("Cover", at, size, concrete);
+        // The arena's edge, so nobody walks off the ground.
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0, 1.5f, 58), new Vector3(116, 3, 1)), (new Vector3(0, 1.5f, -58), new Vector3(116, 3, 1)),
+            (new Vector3(58, 1.5f, 0), new Vector3(1, 3, 116)), (new Vector3(-58, 1.5f, 0), new Vector3(1, 3, 116)),
+        })
+            Box("Edge", at, size, concrete);
         // A wall across the far side with a sliding gate in the middle.
         Box("Wall west", new Vector3(-14, 1.5f, 30), new Vector3(24, 3, 0.6f), concrete);
         Box("Wall east", new Vector3(14, 1.5f, 30), new Vector3(24, 3, 0.6f), concrete);
@@ -62,7 +69,7 @@ public static class ArenaScene
         patrol.MakeTemplate();
         var referee = new SceneObject("Referee").AddComponent<ArenaReferee>();
         (referee.Player, referee.GuardTemplate, referee.PatrolTemplate) = (player, guard, patrol);
-        referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-18, 0, 12) });
+        referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-14, 0, 12) });
     }
 
     static SceneObject Marker(string name, Vector3 at)

@@ -17,6 +17,7 @@ public class CharacterMotor : Component
 {
     public const string CarryFlag = "Carry";
     public const float WeaponChangeSeconds = 0.35f;
+    public const float MaxFallSpeed = 50f;
 
     // ---- inputs ----
     public Vector3 MoveDirection;
@@ -130,7 +131,7 @@ public class CharacterMotor : Component
         var step = direction * speed * dt;
         if (GetComponent<CharacterCapsule>() is { IsActiveAndEnabled: true } capsule)
         {
-            verticalSpeed = capsule.IsGrounded ? -1f : verticalSpeed - 9.81f * dt;
+            verticalSpeed = capsule.IsGrounded ? -1f : MathF.Max(-MaxFallSpeed, verticalSpeed - 9.81f * dt);
             capsule.Move(step + new Vector3(0f, verticalSpeed * dt, 0f));
             IsGrounded = capsule.IsGrounded;
         }

@@ -105,7 +105,7 @@ public sealed class SoldierBody : Component
 
         // A hit shows as a short white flash on the whole body.
         double since = Time.Now - (GetComponent<CharacterHealth>()?.LastHitTime ?? double.NegativeInfinity);
-        var glow = since is >= 0 and < 0.09 ? new Color(0.9f, 0.9f, 0.9f) : Color.Black;
+        var glow = since is >= 0 and < 0.09 ? new Color(0.55f, 0.5f, 0.45f) : Color.Black;
         foreach (var m in materials) m.Emission = glow;
     }
 
