@@ -68,6 +68,8 @@ public static class ArenaScene
         (ai.targetobj, ai.back, ai.pathdictance) = (Marker("Patrol east", new Vector3(10, 0, 36)), Marker("Patrol west", new Vector3(-10, 0, 36)), 3f);
         patrol.MakeTemplate();
         var referee = new SceneObject("Referee").AddComponent<ArenaReferee>();
+        referee.SceneObject.AddComponent<AlarmSiren>();
+        referee.Transform.Position = new Vector3(0, 3, 30);
         (referee.Player, referee.GuardTemplate, referee.PatrolTemplate) = (player, guard, patrol);
         referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-14, 0, 12) });
     }

@@ -234,3 +234,31 @@ public class EnemyAiTests
         Assert.DoesNotContain(w.Lines, l => l.Contains(" threw "));
     }
 }
+
+public class AlarmTests
+{
+    [Fact]
+    public void TheAlarmSoundsOnceWhenTheFirstEnemyBecomesAwareAndAgainOnlyAfterAQuietSpell()
+    {
+        using var w = new CombatWorld();
+        var siren = w.T.Spawn<AlarmSiren>("Siren", s => s.QuietSeconds = 2f);
+        var ai = w.Enemy("Guard", Vector3.Zero).GetComponent<AIController>()!;
+        var other = w.Enemy("Other", new Vector3(3, 0, 0)).GetComponent<AIController>()!;
+        w.Soldier("Player", new Vector3(0, 0, 100), player: true);
+        w.Step();
+        int Alarms() => Fireline.Platform.Audio.Audio.Recorder!.PlayedClip("alarm").Count();
+
+        ai._isAware = true;
+        w.Step();
+        other._isAware = true;
+        w.RunSeconds(3);
+        Assert.Equal(1, Alarms());
+
+        ai._isAware = other._isAware = false;
+        w.RunSeconds(2.5);
+        ai._isAware = true;
+        w.Step();
+
+        Assert.Equal(2, Alarms());
+    }
+}

@@ -219,8 +219,8 @@ public static class CombatContent
             o.Transform.LocalEulerAngles = new Vector3(0f, direction, 0f);
             var d = o.AddComponent<DoorHori>();
             (d.translateValue, d.easeTime, d.waitTime, d.ease) = (width / 2f - 0.1f, 0.8f, 3f, EaseKind.EaseInOutQuad);
-            var sound = o.AddComponent<AudioSource>();
-            (sound.Clip, sound.Volume) = (KitSounds.Door, 0.6f);
+            o.AddComponent<AudioSource>().Clip = KitSounds.Door;
+            o.AddComponent<DistanceFade>().Volume = 0.6f;
             return d;
         }
         var manager = new SceneObject("Gate trigger", frame.Transform).AddComponent<HoriDoorManager>();
