@@ -134,8 +134,12 @@ public static class DesktopCommand
         };
         sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads", "arena");
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Attract mode: pass the menus and let the bot play the missions one after another" };
+        var autoplayFrom = new Option<int>("--autoplay-from") { Description = "The mission attract mode starts with (0 to 14)", HelpName = "N" };
+        autoplayFrom.Validators.Add(r => CheckRange(r, autoplayFrom, 0, 14));
+
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -144,6 +148,8 @@ public static class DesktopCommand
             if (r.GetValue(script) != null && !isHeadless) r.AddError("--script runs only without a window: add --headless");
             if (r.GetValue(screenshot) != null && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
             if (r.GetValue(after) != null && r.GetValue(screenshot) == null) r.AddError("--after goes with --screenshot FILE");
+            if (r.GetValue(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
+            if (r.GetResult(autoplayFrom) != null && !r.GetValue(autoplay)) r.AddError("--autoplay-from goes with --autoplay");
             if (r.GetValue(frames) != null && r.GetValue(script) != null) r.AddError("--frames does not go with --script: the script says how long the run lasts");
         });
 
@@ -167,6 +173,8 @@ public static class DesktopCommand
                 ScreenshotAfter = p.GetValue(after) ?? 1.0,
                 FrameStatsFile = Full(p.GetValue(frameStats)),
                 AdSandbox = p.GetValue(adSandbox),
+                Autoplay = p.GetValue(autoplay),
+                AutoplayFrom = p.GetValue(autoplayFrom),
                 SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, "arena" => SceneSet.Arena, _ => SceneSet.Game },
             };
         };

@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>"off", an http(s) address of a running sandbox, or null for the sandbox embedded in this process.</summary>
     public string? AdSandbox { get; init; }
     public SceneSet SceneSet { get; init; } = SceneSet.Game;
+    /// <summary>Attract mode: the bot plays the missions one after another, from <see cref="AutoplayFrom"/>.</summary>
+    public bool Autoplay { get; init; }
+    public int AutoplayFrom { get; init; }
 
     public bool AdSandboxOff => AdSandbox == "off";
 

@@ -19,3 +19,7 @@ public enum AdAction { Close, Skip, Click, Press }
 /// <summary>The player's answer to the ad, dialog or movie on top; <see cref="Button"/> is the dialog button for ad-press.</summary>
 public sealed record AdCommand(int Line, string Text, AdAction Action, int Button = 0) : ScriptCommand(Line, Text);
 public sealed record QuitCommand(int Line, string Text) : ScriptCommand(Line, Text);
+/// <summary>Plays mission n, as the level selection starts it.</summary>
+public sealed record MissionCommand(int Line, string Text, int Mission) : ScriptCommand(Line, Text);
+/// <summary>The player bot plays the current mission for up to that many game seconds.</summary>
+public sealed record AutoplayCommand(int Line, string Text, double Seconds) : ScriptCommand(Line, Text);

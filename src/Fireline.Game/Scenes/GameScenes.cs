@@ -13,8 +13,7 @@ public static class GameScenes
         .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion,
             PlaceholderScene.For("Full-screen cross-promotion", "A full-screen advert for another game of the maker.", additive: true))
         .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
-        .Add(SceneNames.GameplayIndex, SceneNames.Gameplay,
-            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props."), SceneNames.GameplayAlias)
+        .Add(SceneNames.GameplayIndex, SceneNames.Gameplay, Gameplay.GameplayScene.Build, SceneNames.GameplayAlias)
         .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,
             PlaceholderScene.For("Opening cut scene", "The story before the first mission."));
 }
