@@ -68,10 +68,13 @@ public sealed class PlayerController : Component
         }
     }
 
-    static Vector2 MoveInput(Gamepad pad)
+    /// <summary>The keys first, then the on-screen stick, then the gamepad's left stick.</summary>
+    Vector2 MoveInput(Gamepad pad)
     {
         var keys = new Vector2(Input.Input.GetAxis("Horizontal"), Input.Input.GetAxis("Vertical"));
-        return keys != Vector2.Zero ? keys : pad.LeftStick;
+        if (keys != Vector2.Zero) return keys;
+        if (Stick is { IsDragging: true } s && s.Axis != Vector2.Zero) return s.Axis;
+        return pad.LeftStick;
     }
 
     void Capture()

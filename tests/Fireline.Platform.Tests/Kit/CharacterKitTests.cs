@@ -208,6 +208,29 @@ public class CharacterKitTests
     }
 
     [Fact]
+    public void TheOnScreenStickMovesThePlayerWithTheMouse()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        controller.CapturePointer = false;
+        var stick = new SceneObject("Stick").AddComponent<OnScreenStick>();
+        (stick.Anchor, stick.Offset, stick.Radius) = (Vector2.Zero, new Vector2(200, 500), 90f);
+        controller.Stick = stick;
+        t.Step();
+        var feed = Platform.Input.Input.Feed;
+
+        feed.PointerMove(new Vector2(200, 500));
+        feed.PointerDown();
+        feed.PointerMove(new Vector2(200, 410));
+        t.Step(3);
+
+        Assert.True(motor.MoveDirection.Z > 0.99f, motor.MoveDirection.ToString());
+        Assert.Equal(1f, motor.MoveMagnitude, 2);
+        Assert.Equal(0f, controller.Yaw); // dragging the stick does not turn the view
+    }
+
+    [Fact]
     public void AConnectedGamepadsSticksDriveThePlayerWhenTheKeysAreIdle()
     {
         using var t = new TestWorld();
