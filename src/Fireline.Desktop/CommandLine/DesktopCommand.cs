@@ -128,11 +128,11 @@ public static class DesktopCommand
         });
         var sceneSet = new Option<string>("--scene-set")
         {
-            Description = "Build list to run (game, test, bench, ads)",
+            Description = "Build list to run (game, test, bench, ads, arena)",
             DefaultValueFactory = _ => "game",
             Hidden = true,
         };
-        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads");
+        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads", "arena");
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Attract mode: pass the menus and let the bot play the missions one after another" };
         var autoplayFrom = new Option<int>("--autoplay-from") { Description = "The mission attract mode starts with (0 to 14)", HelpName = "N" };
@@ -175,7 +175,7 @@ public static class DesktopCommand
                 AdSandbox = p.GetValue(adSandbox),
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
-                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, _ => SceneSet.Game },
+                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, "arena" => SceneSet.Arena, _ => SceneSet.Game },
             };
         };
         return root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
@@ -16,6 +17,7 @@ public class CharacterMotor : Component
 {
     public const string CarryFlag = "Carry";
     public const float WeaponChangeSeconds = 0.35f;
+    public const float MaxFallSpeed = 50f;
 
     // ---- inputs ----
     public Vector3 MoveDirection;
@@ -34,6 +36,9 @@ public class CharacterMotor : Component
     public float TurnSpeed = 540f;
     /// <summary>The layer mask dead bodies move to (<see cref="Sinkit"/> takes its lowest layer).</summary>
     public LayerMask None = LayerMask.Of(2);
+    /// <summary>Played at the feet once a stride while walking or running.</summary>
+    public AudioClip? FootstepSound;
+    public float StrideLength = 1.5f;
     /// <summary>The guns by slot; slot 0 is "no weapon" and stays empty.</summary>
     public Gun?[] Weapons = new Gun?[3];
 
@@ -49,6 +54,7 @@ public class CharacterMotor : Component
 
     float changeLeft;
     float verticalSpeed;
+    float strideLeft;
 
     public Vector3 LookTarget
     {
@@ -71,7 +77,7 @@ public class CharacterMotor : Component
     /// <summary>True while the game holds its characters still; the kit itself never pauses.</summary>
     protected virtual bool IsPaused => false;
 
-    /// <summary>Starts a change to the slot; refused (false) while airborne, dead or for a slot that does not exist.</summary>
+    /// <summary>Starts a change to the slot; refused (false) while airborne, dead or for a slot that does not exist. An empty slot holds nothing, like 0.</summary>
     public bool ChangeWeapon(int slot)
     {
         if (!IsAlive || !IsGrounded || slot < 0 || slot >= Weapons.Length) return false;
@@ -125,7 +131,7 @@ public class CharacterMotor : Component
         var step = direction * speed * dt;
         if (GetComponent<CharacterCapsule>() is { IsActiveAndEnabled: true } capsule)
         {
-            verticalSpeed = capsule.IsGrounded ? -1f : verticalSpeed - 9.81f * dt;
+            verticalSpeed = capsule.IsGrounded ? -1f : MathF.Max(-MaxFallSpeed, verticalSpeed - 9.81f * dt);
             capsule.Move(step + new Vector3(0f, verticalSpeed * dt, 0f));
             IsGrounded = capsule.IsGrounded;
         }
@@ -135,6 +141,11 @@ public class CharacterMotor : Component
             IsGrounded = true;
         }
         Speed = direction == Vector3.Zero ? 0f : speed;
+        if (FootstepSound != null && IsGrounded && (strideLeft -= Speed * dt) <= 0f && Speed > 0.1f)
+        {
+            strideLeft = StrideLength;
+            KitSounds.PlayAt(FootstepSound, Transform.Position, IsCrouching ? 0.3f : 0.6f);
+        }
         State = Speed < 0.05f ? (IsCrouching ? MotorState.Crouching : MotorState.Idle)
             : IsCrouching ? MotorState.Crouching
             : magnitude > 0.6f ? MotorState.Running : MotorState.Walking;

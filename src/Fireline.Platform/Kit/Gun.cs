@@ -53,7 +53,7 @@ public sealed class Gun : Component
         LastShot.Clear();
         var owner = shooter ?? SceneObject;
         for (int i = 0; i < Math.Max(1, Pellets); i++) Cast(from, Scatter(aim), owner);
-        if (ShotSound != null) Audio.Audio.PlayClipAtPoint(ShotSound, from);
+        KitSounds.PlayAt(ShotSound, from);
         return true;
     }
 
@@ -85,7 +85,7 @@ public sealed class Gun : Component
         LastShot.Add(new ShotRay(from, hit.Point, true));
         var receiver = Receiver(hit.SceneObject);
         if (receiver.GetComponent<CharacterHealth>() != null) LastTargetHitTime = Time.Now;
-        if (ImpactSound != null) Audio.Audio.PlayClipAtPoint(ImpactSound, hit.Point, 0.6f);
+        KitSounds.PlayAt(ImpactSound, hit.Point, 0.6f);
         receiver.SendMessage("OnHit", new HitInfo(hit.Point, hit.Normal, Damage, owner));
     }
 

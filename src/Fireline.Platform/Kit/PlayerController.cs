@@ -24,6 +24,8 @@ public sealed class PlayerController : Component
     public OnScreenButton? FireButton;
     public OnScreenButton? CrouchButton;
     public bool ReadDevices = true;
+    /// <summary>Capture the pointer for mouse look; Tab frees it for the on-screen controls, a click in the view takes it again.</summary>
+    public bool CapturePointer = true;
     public float MouseDegreesPerPixel = 0.15f;
     public float StickDegreesPerSecond = 150f;
     public float Yaw;
@@ -32,6 +34,7 @@ public sealed class PlayerController : Component
     public Vector3 AimPoint;
 
     readonly RaycastHit[] hits = new RaycastHit[16];
+    bool justCaptured;
 
     protected internal override void OnCreated()
     {
@@ -43,6 +46,7 @@ public sealed class PlayerController : Component
     {
         if (!ReadDevices || Motor is not { IsAlive: true } motor) return;
         var pad = Gamepad.Of(SceneObject.World);
+        Capture();
         Look(pad);
         AimPoint = FindAimPoint();
         var move = MoveInput(pad);
@@ -64,16 +68,35 @@ public sealed class PlayerController : Component
         }
     }
 
-    static Vector2 MoveInput(Gamepad pad)
+    /// <summary>The keys first, then the on-screen stick, then the gamepad's left stick.</summary>
+    Vector2 MoveInput(Gamepad pad)
     {
         var keys = new Vector2(Input.Input.GetAxis("Horizontal"), Input.Input.GetAxis("Vertical"));
-        return keys != Vector2.Zero ? keys : pad.LeftStick;
+        if (keys != Vector2.Zero) return keys;
+        if (Stick is { IsDragging: true } s && s.Axis != Vector2.Zero) return s.Axis;
+        return pad.LeftStick;
+    }
+
+    void Capture()
+    {
+        if (!CapturePointer) return;
+        bool locked = Input.Input.CursorLocked;
+        if (locked && Input.Input.GetKeyDown(Key.Tab)) Input.Input.CursorLocked = false;
+        else if (!locked && Input.Input.GetMouseButtonDown(0) && !Input.Input.PointerOnControl)
+        {
+            Input.Input.CursorLocked = true;
+            justCaptured = true;
+        }
     }
 
     void Look(Gamepad pad)
     {
         var delta = Vector2.Zero;
-        if (!Input.Input.PointerOnControl && Stick is not { IsDragging: true }) delta = Input.Input.PointerDelta * MouseDegreesPerPixel;
+        // The pointer looks only while captured; the frame of the capture jumps, so it is skipped.
+        bool mouseLook = !CapturePointer || Input.Input.CursorLocked;
+        if (mouseLook && !justCaptured && !Input.Input.PointerOnControl && Stick is not { IsDragging: true })
+            delta = Vector2.Clamp(Input.Input.PointerDelta, new Vector2(-200f), new Vector2(200f)) * MouseDegreesPerPixel;
+        justCaptured = false;
         delta += new Vector2(pad.RightStick.X, -pad.RightStick.Y) * StickDegreesPerSecond * Time.UnscaledDeltaTime;
         if (!float.IsFinite(delta.X + delta.Y)) return;
         Yaw = (Yaw + delta.X) % 360f;

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Kit;
 
@@ -59,16 +58,8 @@ internal sealed class TweenStep
         foreach (var (owner, method, parameter) in targets)
         {
             if (owner.IsDestroyed) continue;
-            try
-            {
-                object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
-                method.Invoke(owner, args);
-            }
-            catch (Exception e)
-            {
-                var inner = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
-                Log.Error($"{owner} threw in tween step {name}: {inner.GetType().Name}: {inner.Message}");
-            }
+            object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
+            World.Guard(owner, "tween step " + name, c => method.Invoke(c, args));
         }
     }
 }

@@ -89,10 +89,18 @@ public sealed class AIController : Component
         {
             _enemy = SceneObject.FindObjectOfType<PlayerController>()?.SceneObject;
             enemyMotor = null;
-            if (_enemy == null) return;
+            if (_enemy == null)
+            {
+                Idle(own);
+                return;
+            }
         }
         enemyMotor ??= _enemy.GetComponent<CharacterMotor>();
-        if (enemyMotor is not { IsAlive: true }) return;
+        if (enemyMotor is not { IsAlive: true })
+        {
+            Idle(own);
+            return;
+        }
 
         var d = _enemy.Transform.Position - Transform.Position;
         float distance = d.Length();
@@ -120,6 +128,9 @@ public sealed class AIController : Component
         if (!_isAware) Patrol(own);
         else Engage(own, wasAware, distance);
     }
+
+    // With no live player to hunt, the last movement input would walk the enemy off forever.
+    static void Idle(CharacterMotor own) => own.SetMovement(Vector3.Zero, 0f);
 
     void Notice(Vector3 d, float distance)
     {
