@@ -69,6 +69,16 @@ public sealed class BotPilot : IDisposable
             Release();
             return;
         }
+        if (controller.CapturePointer && !InputState.Of(world).CursorLocked)
+        {
+            // Mouse look begins as a player's does: with a click in the view.
+            Release();
+            if (OnAControl()) pointer = new Vector2(world.App.ScreenWidth / 2f, world.App.ScreenHeight / 3f);
+            feed.PointerMove(pointer);
+            feed.PointerDown(PointerButton.Left);
+            feed.PointerUp(PointerButton.Left);
+            return;
+        }
         var handler = ObjectiveHandler_myown1.instance;
         RefreshGrid(handler);
         var me = controller.Transform.Position;
