@@ -50,6 +50,7 @@ public sealed class AdsConsentFirstController : Component
     IEnumerator ShowPicture(string path, SceneObject? panel, bool showWhenNotGiven)
     {
         var texture = Picture.NewTexture();
+        texture.Name = path; // a picture that does not decode is reported with its file
         var request = WebRequest.Get(path).Send();
         yield return request;
         if (request.Error != null)

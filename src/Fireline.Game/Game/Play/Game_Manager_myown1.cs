@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Missions;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
@@ -273,7 +274,7 @@ public sealed class Game_Manager_myown1 : Component
         Time.TimeScale = 1f;
         Dialogs?.Dia_Resume();
         State = GameStates.Start;
-        GameplayAds.RequestSmartBanner();
+        AdsManagerMainMenu.instance?.request_smart_banner();
     }
 
     public void OnTapRestart()

@@ -21,6 +21,7 @@ public static class AnalyticsJournal
     static string? writerPath;
 
     static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonSerializerOptions ParameterOptions = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     static AnalyticsJournal() => ProcessReset.Register(() =>
     {
@@ -73,12 +74,14 @@ public static class AnalyticsJournal
             w.WriteString("time", e.Time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
             w.WriteString("service", e.Service);
             w.WriteString("name", e.Name);
-            if (e.Value is { } v) w.WriteNumber("value", v);
+            // JSON has no NaN or infinity: those are written as text rather than losing the event.
+            if (e.Value is { } v && double.IsFinite(v)) w.WriteNumber("value", v);
+            else if (e.Value is { } odd) w.WriteString("value", odd.ToString(System.Globalization.CultureInfo.InvariantCulture));
             else w.WriteNull("value");
             if (e.Parameters != null)
             {
                 w.WritePropertyName("parameters");
-                JsonSerializer.Serialize(w, e.Parameters);
+                JsonSerializer.Serialize(w, e.Parameters, ParameterOptions);
             }
             w.WriteEndObject();
         }

@@ -1,10 +1,11 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
+using Fireline.Sandbox;
 
-namespace Fireline.Sandbox;
+namespace Fireline.Desktop.Hosting;
 
-/// <summary>What a host runs with: an embedded sandbox, another one, or no outside world.</summary>
+/// <summary>What a host runs with: an embedded sandbox, another one, or no outside world. The host switches its world's SDKs; the sandbox knows nothing of worlds.</summary>
 public sealed class AdSandboxConnection : IDisposable
 {
     internal AdSandboxConnection(AdSandboxServer? embedded, Uri? address)
@@ -29,7 +30,13 @@ public sealed class AdSandboxConnection : IDisposable
             AdSdk.UseOffline();
             World.Current.App.Reachability = NetworkReachability.NotReachable;
         }
-        else AdSdk.UseSandbox(Address.AbsoluteUri);
+        else
+        {
+            AdSdk.UseSandbox(Address.AbsoluteUri);
+            // The ad test screen's store pages are this sandbox's.
+            Fireline.Game.Ads.Mediation.AdsStart.StorePageAddress = new Uri(Address, "store/details?id=").AbsoluteUri;
+            Fireline.Game.Ads.Mediation.AdsStart.DeveloperPageAddress = new Uri(Address, "store/developer?name=").AbsoluteUri;
+        }
     }
 
     public void Dispose() => Embedded?.Dispose();
