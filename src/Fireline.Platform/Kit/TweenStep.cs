@@ -59,7 +59,7 @@ internal sealed class TweenStep
         {
             if (owner.IsDestroyed) continue;
             object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
-            World.Guard(owner, "tween step " + name, c => method.Invoke(c, args));
+            Guarded.Run(owner, "tween step " + name, () => method.Invoke(owner, args));
         }
     }
 }

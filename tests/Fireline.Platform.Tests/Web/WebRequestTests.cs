@@ -73,7 +73,8 @@ public class WebRequestTests
             trace.Add("completed");
         };
         r.Send();
-        Thread.Sleep(200); // the answer is in long before the next frame
+        t.World.Web.WaitForInFlight(); // the answer is in (bounded by the request's time-out), the frame is not
+        Assert.Single(server.Requests);
         Assert.False(r.IsDone);
         t.Step();
         Assert.Equal(mainThread, completedOn);

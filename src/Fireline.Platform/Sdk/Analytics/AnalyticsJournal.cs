@@ -26,6 +26,7 @@ public static class AnalyticsJournal
     static AnalyticsJournal() => ProcessReset.Register(() =>
     {
         Clear();
+        Recorded = null;
         lock (Gate)
         {
             fileWarned = false;
@@ -47,12 +48,14 @@ public static class AnalyticsJournal
     public static void Record(string service, string name, double? value, IReadOnlyDictionary<string, object>? parameters = null)
     {
         var e = new AnalyticsEvent(DateTime.UtcNow, service, name ?? "", value, parameters is { Count: > 0 } ? parameters : null);
+        // Asked first, so that a write without a running world fails before anything is kept.
+        var path = WriteToFile ? Path.Combine(App.PersistentDataPath, FileName) : null;
         lock (Gate)
         {
             events.Add(e);
-            if (WriteToFile) Append(e);
+            if (path != null) Append(e, path);
         }
-        Recorded?.Invoke(e);
+        Guarded.Raise(null, "analytics recorded", Recorded, e);
     }
 
     /// <summary>Forgets the events kept in memory; the file keeps them.</summary>
@@ -88,11 +91,10 @@ public static class AnalyticsJournal
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    static void Append(AnalyticsEvent e)
+    static void Append(AnalyticsEvent e, string path)
     {
         try
         {
-            var path = Path.Combine(App.PersistentDataPath, FileName);
             if (writer == null || writerPath != path)
             {
                 CloseFile();
