@@ -53,7 +53,7 @@ public sealed class MissionPlayTests
     }
 
     [Fact]
-    public void RatingOpensTheStorePageAndTheSuccessDialogWithoutRaisingUnlocked()
+    public void RatingOpensTheStorePageAndTheSuccessDialogAndStillUnlocksTheNextMission()
     {
         using var s = new MissionScene(missions: RescueThenKill).Load(4);
         Prefs.SetInt("Unlocked", 4);
@@ -64,7 +64,7 @@ public sealed class MissionPlayTests
         Assert.False(Shown("RateUsPanel"));
         Assert.True(Shown("SuccessPanel"));
         Assert.Equal(1, Prefs.GetInt("Rated"));
-        Assert.Equal(4, Prefs.GetInt("Unlocked"));
+        Assert.Equal(5, Prefs.GetInt("Unlocked"));
         Assert.Equal(5, Prefs.GetInt("CurrentMission"));
         Assert.False(Game_Dialogs_Panel_myown1.rateUsFlag);
         Assert.Contains(s.World.World.App.OpenedUrls, u => u.StartsWith("market://details?id="));

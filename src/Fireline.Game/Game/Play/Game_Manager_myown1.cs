@@ -170,6 +170,8 @@ public sealed class Game_Manager_myown1 : Component
         Dialogs?.RateUsPanel?.SetActive(false);
         Prefs.SetInt(RatedKey, 1);
         AGameUtils.rateUsLink();
+        // Rating the game must not cost the player the mission it unlocks.
+        RaiseUnlocked();
         Dialogs?.Dia_Success();
     }
 
