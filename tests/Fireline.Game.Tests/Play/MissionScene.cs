@@ -101,6 +101,7 @@ internal sealed class MissionScene : IDisposable
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioSource>();
         cam.AddComponent<VignetteAndChromaticAberration>().Enabled = false;
+        cam.AddComponent<Grayscale>().Enabled = false;
         var dialogs = cam.AddComponent<Game_Dialogs_Panel_myown1>();
 
         var canvas = new SceneObject("Hud");

@@ -290,13 +290,14 @@ public sealed class Game_Manager_myown1 : Component
     public void RestartOnFail()
     {
         int progress = ObjectiveHandler_myown1.instance?.Progress ?? -1;
-        if (GlobalScripts.CurrLevelIndex == 0 && progress is 1 or 2)
+        var vitals = PlayerVitals.OfMarkedPlayer();
+        if (GlobalScripts.CurrLevelIndex == 0 && progress is 1 or 2 && vitals.CanRevive)
         {
             if (progress == 1) Log.Info("here");
             Dialogs?.Btn_Restart();
             DisableMobileControls();
             Dialogs?.Dia_Restart_Custom();
-            PlayerVitals.OfMarkedPlayer().ReSpawn();
+            vitals.ReSpawn();
             Time.TimeScale = 1f;
             State = GameStates.Start;
             return;
