@@ -22,6 +22,8 @@ public sealed class AttractMode : IDisposable
     int mission;
     double since;
     object? watching;
+    Scene? playing;
+    double playingSince;
 
     public AttractMode(World world, int firstMission)
     {
@@ -42,6 +44,11 @@ public sealed class AttractMode : IDisposable
             if (Waited(scene, MenuSeconds)) MissionBot.StartMission(mission);
             return;
         }
+        if (!ReferenceEquals(scene, playing))
+        {
+            playing = scene;
+            playingSince = world.Clock.GameTime;
+        }
         var dialog = MissionBot.OpenDialog();
         if (dialog == null)
         {
@@ -50,6 +57,7 @@ public sealed class AttractMode : IDisposable
             return;
         }
         pilot.Release();
+        if (watching == null) MissionBot.Report(dialog.Value, world.Clock.GameTime - playingSince);
         if (!Waited(dialog, dialog == MissionDialog.Rating ? MenuSeconds : DialogSeconds)) return;
         switch (dialog)
         {

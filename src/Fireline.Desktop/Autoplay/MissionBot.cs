@@ -76,7 +76,8 @@ public sealed class MissionBot
             : text + ", no goal shown";
     }
 
-    void Report(MissionDialog dialog, double played)
+    /// <summary>Writes which dialog ended the mission, after how long, and what the mission asked.</summary>
+    public static void Report(MissionDialog dialog, double played)
     {
         int mission = ObjectiveHandler_myown1.instance?.currentLevel ?? GlobalScripts.CurrLevelIndex;
         var statement = Mission_Control_myown1.instance?.missionstatement?.Value ?? "";

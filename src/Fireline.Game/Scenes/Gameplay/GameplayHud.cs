@@ -33,16 +33,16 @@ public sealed class GameplayHud
     public OnScreenStick Stick = null!;
     public OnScreenButton FireButton = null!, CrouchButton = null!;
 
-    public static GameplayHud Build(Game_Manager_myown1 manager, CharacterMotor player)
+    public static GameplayHud Build(Game_Manager_myown1 manager, CharacterMotor player, string heading)
     {
         var h = new GameplayHud();
-        h.BuildHud(manager, player);
+        h.BuildHud(manager, player, heading);
         h.BuildControls();
         h.BuildDialogs(manager);
         return h;
     }
 
-    void BuildHud(Game_Manager_myown1 manager, CharacterMotor player)
+    void BuildHud(Game_Manager_myown1 manager, CharacterMotor player, string heading)
     {
         Canvas = UiKit.Canvas("GameplayCanvas", 10);
         var c = Canvas.Transform;
@@ -86,7 +86,8 @@ public sealed class GameplayHud
         PlayButton = new SceneObject("PlayScreen", c);
         PlayButton.AddComponent<RectTransform>().FillParent();
         var card = UiKit.Panel(PlayButton.Transform, "Card", BottomCentre, new Vector2(0, -40), new Vector2(900, 250), UiKit.Shade);
-        UiKit.Label(card.Transform, "Heading", "MISSION", 22, TopCentre, new Vector2(0, 14), new Vector2(860, 28), UiKit.Muted);
+        UiKit.Label(card.Transform, "Heading", heading, 22, TopCentre, new Vector2(0, 14), new Vector2(860, 28), UiKit.Muted);
+        UiKit.Button(card.Transform, "HowToPlay", "?", new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(70, 70), manager.TutorialPlay, UiKit.EmberDark, 36);
         Statement = UiKit.Label(card.Transform, "Statement", "", 30, TopCentre, new Vector2(0, 46), new Vector2(860, 90));
         // The scene's Play control puts its screen away and starts the mission.
         var screen = PlayButton;

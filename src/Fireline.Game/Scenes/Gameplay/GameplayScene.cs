@@ -99,7 +99,7 @@ public static class GameplayScene
             walk.camposition.Add(m);
         }
 
-        var hud = GameplayHud.Build(manager, player.GetComponent<GameCharacterMotor>()!);
+        var hud = GameplayHud.Build(manager, player.GetComponent<GameCharacterMotor>()!, $"MISSION {mission + 1} OF {MissionTable.Count}: {def.Name.ToUpperInvariant()}");
         chooser.loading = hud.PlayButton;
         health.HealthImage = hud.HealthFill;
         health.BloodImg = hud.BloodImage;
