@@ -148,7 +148,7 @@ public sealed class BotPilot : IDisposable
     {
         var screen = manager.PlayButton;
         if (screen is not { ActiveInHierarchy: true }) return false;
-        var button = screen.GetComponentInChildren<Button>();
+        var button = screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "PlayButton");
         Release();
         if (button == null || !button.CanClick || Now - lastPlayTap < 0.5) return true;
         lastPlayTap = Now;
