@@ -150,21 +150,34 @@ public sealed class BotPilot : IDisposable
         if (screen is not { ActiveInHierarchy: true }) return false;
         var button = screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "PlayButton");
         Release();
+        // The whole grid is looked at while the game waits frozen, where its cost is not seen.
+        RefreshGrid(ObjectiveHandler_myown1.instance);
         if (button == null || !button.CanClick || Now - lastPlayTap < 0.5) return true;
         lastPlayTap = Now;
         world.GetSystem<UiSystem>().Click(button.Transform.Path);
         return true;
     }
 
+    Scene? gridScene;
+
     void RefreshGrid(ObjectiveHandler_myown1? handler)
     {
+        var scene = world.SceneDirector.Active;
+        if (!ReferenceEquals(scene, gridScene))
+        {
+            // Another mission (attract mode plays them in turn): its own scenery and props.
+            gridScene = scene;
+            grid = null;
+        }
         int progress = handler?.Progress ?? 0;
         bool fading = handler?.fading ?? false;
+        // A band of rows a frame: gates and barricades come and go with the objectives.
+        grid?.RebuildStep(25);
         if (grid != null && progress == gridProgress && fading == gridFading) return;
         gridProgress = progress;
         gridFading = fading;
         if (grid == null) grid = new NavGrid(GameplayWorld.HalfSize);
-        else grid.Rebuild();
+        else grid.StartRebuild();
         pathGoal = new Vector3(float.NaN);
     }
 

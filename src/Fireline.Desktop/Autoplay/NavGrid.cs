@@ -21,21 +21,44 @@ public sealed class NavGrid
     readonly float origin;
     readonly bool[] blocked;
     readonly Collider[] overlap = new Collider[32];
+    // Search buffers, kept between paths so that a path allocates only its result.
+    readonly float[] cost;
+    readonly int[] came;
+    readonly bool[] closed;
+    readonly PriorityQueue<int, float> open = new();
+    int nextRow = -1;
 
     public NavGrid(float halfSize)
     {
         size = (int)MathF.Ceiling(2f * halfSize / Cell);
         origin = -halfSize;
         blocked = new bool[size * size];
+        cost = new float[size * size];
+        came = new int[size * size];
+        closed = new bool[size * size];
         Rebuild();
     }
 
+    /// <summary>Looks at every cell again at once (a fresh mission, behind the Play control).</summary>
     public void Rebuild()
     {
-        Physics.SyncTransforms();
-        for (int z = 0; z < size; z++)
+        nextRow = 0;
+        RebuildStep(size);
+    }
+
+    /// <summary>Begins looking at the cells again, a band of rows at a time (see <see cref="RebuildStep"/>).</summary>
+    public void StartRebuild() => nextRow = 0;
+
+    /// <summary>Looks again at the next rows of a rebuild under way, so that no frame pays for the whole grid.</summary>
+    public void RebuildStep(int rows)
+    {
+        if (nextRow < 0) return;
+        if (nextRow == 0) Physics.SyncTransforms();
+        int end = Math.Min(size, nextRow + rows);
+        for (int z = nextRow; z < end; z++)
             for (int x = 0; x < size; x++)
                 blocked[z * size + x] = Solid(CentreOf(x, z));
+        nextRow = end >= size ? -1 : end;
     }
 
     bool Solid(Vector3 centre)
@@ -86,16 +109,13 @@ public sealed class NavGrid
             result.Add(to);
             return result;
         }
-        int count = size * size;
-        var cost = new float[count];
         Array.Fill(cost, float.PositiveInfinity);
-        var came = new int[count];
-        var open = new PriorityQueue<int, float>();
+        Array.Clear(closed);
+        open.Clear();
         int s = start.Z * size + start.X, g = goal.Z * size + goal.X;
         cost[s] = 0f;
         came[s] = -1;
         open.Enqueue(s, Heuristic(start, goal));
-        var closed = new bool[count];
         while (open.TryDequeue(out int cur, out _))
         {
             if (cur == g) break;
