@@ -59,7 +59,7 @@ public static class ArenaScene
             handler.Explosives.AddRange(barrels);
             handler.Assosiated_Obj.AddRange(new SceneObject?[] { tank, tank });
         }
-        CheckPointRing(new Vector3(-10, 0, 0));
+        var ring = CheckPointRing(new Vector3(-10, 0, 0));
         LaserEmitter(new Vector3(-24, 0, 22));
 
         var guard = Enemy("Guard", Vector3.Zero).MakeTemplate();
@@ -70,7 +70,7 @@ public static class ArenaScene
         var referee = new SceneObject("Referee").AddComponent<ArenaReferee>();
         referee.SceneObject.AddComponent<AlarmSiren>();
         referee.Transform.Position = new Vector3(0, 3, 30);
-        (referee.Player, referee.GuardTemplate, referee.PatrolTemplate) = (player, guard, patrol);
+        (referee.Player, referee.GuardTemplate, referee.PatrolTemplate, referee.Ring) = (player, guard, patrol, ring);
         referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-14, 0, 12) });
     }
 
@@ -82,10 +82,18 @@ public static class ArenaScene
     }
 }
 
-/// <summary>Keeps the arena going: revives the fallen player and sends a new wave when every enemy is down.</summary>
+/// <summary>
+/// Keeps the arena going: revives the fallen player, sends a new wave when every enemy is down, and
+/// makes the check point a package to carry: walking through it picks the package up (weapon down,
+/// hands busy), walking through it again puts it down.
+/// </summary>
 public sealed class ArenaReferee : Component
 {
     public SceneObject? Player;
+    public SceneObject? Ring;
+    public bool Carrying;
+    int savedWeapon = 1;
+    float ringBackIn = -1f;
     public SceneObject? GuardTemplate;
     public SceneObject? PatrolTemplate;
     public List<Vector3> Spawns = new();
@@ -125,5 +133,26 @@ public sealed class ArenaReferee : Component
             }
         }
         if (enemies.Count > 0 && enemies.TrueForAll(e => e.IsDestroyed)) SendWave();
+        if (motor != null) Carry(motor);
+    }
+
+    void Carry(CharacterMotor motor)
+    {
+        if (Ring == null) return;
+        if (!Ring.ActiveSelf && ringBackIn < 0f)
+        {
+            Carrying = !Carrying;
+            if (Carrying) savedWeapon = Math.Max(1, motor.CurrentWeapon);
+            motor.ChangeWeapon(Carrying ? 0 : savedWeapon);
+            motor.GetComponent<Animator>()?.SetBool(CharacterMotor.CarryFlag, Carrying);
+            Log.Info(Carrying ? "arena: package picked up" : "arena: package put down");
+            ringBackIn = 2f;
+        }
+        else if (ringBackIn >= 0f && (ringBackIn -= Time.DeltaTime) < 0f)
+        {
+            // Back once the player has stepped out of it, so one walk through is one pick-up.
+            if (Vector3.Distance(Ring.Transform.Position, motor.Transform.Position) > 3f) Ring.SetActive(true);
+            else ringBackIn = 0f;
+        }
     }
 }
