@@ -43,7 +43,7 @@ public static class CombatContent
     public static Gun Rifle(SceneObject soldier, float damage = 20f)
     {
         var gun = GunIn(soldier, "Rifle", new Vector3(0.07f, 0.09f, 0.85f));
-        (gun.Damage, gun.FireRate, gun.Spread, gun.ShotSound) = (damage, 8f, 1.2f, KitSounds.RifleShot);
+        (gun.Damage, gun.FireRate, gun.Spread) = (damage, 8f, 1.2f);
         return gun;
     }
 
@@ -64,8 +64,6 @@ public static class CombatContent
         var gun = o.AddComponent<Gun>();
         gun.WeaponName = name;
         gun.Muzzle = muzzle;
-        gun.ImpactSound = KitSounds.Impact;
-        o.AddComponent<ShotEffects>();
         return gun;
     }
 
@@ -78,7 +76,6 @@ public static class CombatContent
         motor.Weapons[1] = Rifle(o, 25f);
         motor.Weapons[2] = Shotgun(o);
         motor.CurrentWeapon = 1;
-        motor.FootstepSound = KitSounds.Footstep;
         var pivot = new SceneObject("Camera pivot", o.Transform).Transform;
         pivot.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var controller = o.AddComponent<PlayerController>();

@@ -1,6 +1,7 @@
 using Fireline.Game.Play;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
 
@@ -69,7 +70,7 @@ public sealed class DamageManager : Component
         if (HitSound.Count > 0)
         {
             var clip = HitSound[SceneObject.World.Random.Range(0, HitSound.Count)];
-            Audio.PlayClipAtPoint(clip, Transform.Position);
+            KitSounds.PlayAt(clip, Transform.Position);
         }
         switch (Tag)
         {
