@@ -69,6 +69,16 @@ public sealed class BotPilot : IDisposable
             Release();
             return;
         }
+        if (controller.CapturePointer && !InputState.Of(world).CursorLocked)
+        {
+            // Mouse look begins as a player's does: with a click in the view.
+            Release();
+            if (OnAControl()) pointer = new Vector2(world.App.ScreenWidth / 2f, world.App.ScreenHeight / 3f);
+            feed.PointerMove(pointer);
+            feed.PointerDown(PointerButton.Left);
+            feed.PointerUp(PointerButton.Left);
+            return;
+        }
         var handler = ObjectiveHandler_myown1.instance;
         RefreshGrid(handler);
         var me = controller.Transform.Position;
@@ -82,11 +92,24 @@ public sealed class BotPilot : IDisposable
             if (shootAt == null && goal is { Kind: GoalKind.Kill or GoalKind.Destroy } g && Visible(me, g.Target, ShootRange)) shootAt = g.Target;
         }
 
+        bool landing = ShotsLand(shootAt);
         var move = Vector3.Zero;
-        if (goal is { } to)
+        if (shootAt != null && !landing)
+        {
+            // Shots that do no harm hit cover: go round to the target.
+            move = Steer(me, shootAt.Transform.Position);
+        }
+        else if (goal is { } to)
         {
             bool standAndShoot = shootAt != null && shootAt == to.Target && Vector3.Distance(me, to.Position) < KillStandOff;
             if (!standAndShoot) move = Steer(me, to.Position);
+        }
+        if (shootAt != null && Vector3.Distance(me, shootAt.Transform.Position) < 2.5f)
+        {
+            // Too close to aim over the shoulder: step back.
+            var away = me - shootAt.Transform.Position;
+            away.Y = 0f;
+            move = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
         }
         if (shootAt != null && move != Vector3.Zero) move *= 0.6f; // keep moving, but mind the aim
 
@@ -94,6 +117,31 @@ public sealed class BotPilot : IDisposable
         Walk(controller, move, me);
         Fire(controller, shootAt);
     }
+
+    SceneObject? engaged;
+    float engagedHealth;
+    double engagedSince;
+
+    /// <summary>Whether firing at the target has worn it down lately (false after a few harmless seconds).</summary>
+    bool ShotsLand(SceneObject? target)
+    {
+        if (target == null)
+        {
+            engaged = null;
+            return true;
+        }
+        float health = HealthOf(target);
+        if (target != engaged || health < engagedHealth - 0.01f)
+        {
+            engaged = target;
+            engagedHealth = health;
+            engagedSince = Now;
+        }
+        return Now - engagedSince < 2.5;
+    }
+
+    static float HealthOf(SceneObject o) =>
+        o.GetComponent<CharacterHealth>()?.Health ?? o.GetComponent<DamageManager>()?.HP ?? 0f;
 
     /// <summary>Taps Play once the mission waits behind it (and then gives the game a moment).</summary>
     bool TapPlayWhenOffered(Game_Manager_myown1 manager)

@@ -59,8 +59,21 @@ public sealed class MissionBot
         }
         pilot.Release();
         var h = ObjectiveHandler_myown1.instance;
-        string where = h == null ? "no mission is loaded" : $"mission {h.currentLevel} was on objective {h.Progress}";
+        string where = h == null ? "no mission is loaded" : $"mission {h.currentLevel} was on objective {h.Progress}{Whereabouts(h)}";
         return string.Create(CultureInfo.InvariantCulture, $"no mission dialog opened within {seconds:0.#} game seconds; {where}");
+    }
+
+    /// <summary>Where the player and the goal were when time ran out, to tell a blocked way from a lost fight.</summary>
+    static string Whereabouts(ObjectiveHandler_myown1 h)
+    {
+        var player = Fireline.Platform.Engine.SceneObject.FindObjectOfType<Fireline.Platform.Kit.PlayerController>();
+        if (player == null) return "";
+        var p = player.Transform.Position;
+        var goal = ObjectiveLocator.Current(h, p);
+        var text = string.Create(CultureInfo.InvariantCulture, $", the player at ({p.X:0}, {p.Z:0})");
+        return goal is { } g
+            ? text + string.Create(CultureInfo.InvariantCulture, $", the goal ({g.Kind}) at ({g.Position.X:0}, {g.Position.Z:0})")
+            : text + ", no goal shown";
     }
 
     void Report(MissionDialog dialog, double played)

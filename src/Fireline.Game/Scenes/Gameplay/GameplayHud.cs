@@ -3,6 +3,7 @@ using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Media;
 using Fireline.Platform.Ui;
 
@@ -32,16 +33,16 @@ public sealed class GameplayHud
     public OnScreenStick Stick = null!;
     public OnScreenButton FireButton = null!, CrouchButton = null!;
 
-    public static GameplayHud Build(Game_Manager_myown1 manager)
+    public static GameplayHud Build(Game_Manager_myown1 manager, CharacterMotor player)
     {
         var h = new GameplayHud();
-        h.BuildHud(manager);
+        h.BuildHud(manager, player);
         h.BuildControls();
         h.BuildDialogs(manager);
         return h;
     }
 
-    void BuildHud(Game_Manager_myown1 manager)
+    void BuildHud(Game_Manager_myown1 manager, CharacterMotor player)
     {
         Canvas = UiKit.Canvas("GameplayCanvas", 10);
         var c = Canvas.Transform;
@@ -61,7 +62,11 @@ public sealed class GameplayHud
         ArmourFill.FillAmount = 1f;
         HealthFill.FillAmount = 1f;
 
-        UiKit.Label(g, "Crosshair", "+", 44, Centre, Vector2.Zero, new Vector2(60, 60), new Color(1f, 1f, 1f, 0.85f));
+        var cross = UiKit.Label(g, "Crosshair", "+", 44, Centre, Vector2.Zero, new Vector2(60, 60), new Color(1f, 1f, 1f, 0.85f));
+        var hit = UiKit.Label(g, "HitMarker", "X", 30, Centre, Vector2.Zero, new Vector2(60, 60), Color.FromBytes(255, 80, 60));
+        hit.SceneObject.SetActive(false);
+        var crosshair = GameControls.AddComponent<Crosshair>();
+        (crosshair.Motor, crosshair.Cross, crosshair.HitMarker) = (player, cross, hit.SceneObject);
 
         var marker = UiKit.Panel(g, "ObjectiveMarker", TopLeft, Vector2.Zero, new Vector2(34, 34), UiKit.Ember);
         var distance = UiKit.Label(marker.Transform, "Distance", "", 20, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(120, 26));

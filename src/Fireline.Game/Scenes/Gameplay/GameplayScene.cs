@@ -36,34 +36,21 @@ public static class GameplayScene
         var world = GameplayWorld.Build();
         Sun();
 
-        var player = Soldier("Player", Olive, "Player");
-        player.Transform.Position = def.Start;
+        var player = CombatContent.Player(def.Start, PlayerHealth);
         player.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, def.StartYaw, 0));
-        var pivot = new SceneObject("CameraPivot", player.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        var health = player.AddComponent<GameCharacterHealth>();
-        health.MaxHealth = health.Health = PlayerHealth;
+        var health = player.GetComponent<GameCharacterHealth>()!;
         health.Regeneration = PlayerRegeneration;
-        health.ourman = true;
-        player.GetComponent<GameCharacterMotor>()!.CurrentWeapon = 1;
-        var controller = player.AddComponent<PlayerController>();
-        controller.CameraPivot = pivot.Transform;
+        var controller = player.GetComponent<PlayerController>()!;
+        // The player's shared damage pool, drawn on by tank blasts.
         var pool = player.AddComponent<DamageManager>();
-        var marker = player.AddComponent<MinimapMarker>();
-        marker.Color = Color.FromBytes(80, 170, 255);
-        marker.Icon = MarkerIcon.Arrow;
-        marker.RotateWithObject = true;
-        var pickupSound = new SceneObject("PickupSound", player.Transform).AddComponent<AudioSource>();
-        health.healthsound = pickupSound;
+        health.healthsound = new SceneObject("PickupSound", player.Transform).AddComponent<AudioSource>();
+        health.healthsound.Clip = GameplaySounds.Pickup();
 
-        var cameras = BuildCameras(pivot.Transform, def);
-        controller.ViewCamera = cameras.Main.GetComponent<Camera>();
+        var cameras = BuildCameras(player, def);
         var dialogs = cameras.Main.AddComponent<Game_Dialogs_Panel_myown1>();
-        var minimap = new SceneObject("Minimap").AddComponent<MinimapCamera>();
-        minimap.Target = player.Transform;
-        minimap.Size = 60f;
+        CombatContent.Minimap(player).Size = 60f;
 
-        var explosion = ExplosionTemplate();
+        var explosion = CombatContent.ExplosionTemplate();
         var enemy = EnemyTemplate();
         var groups = new List<SceneObject?>();
         var missionObjects = new List<SceneObject?>();
@@ -73,8 +60,13 @@ public static class GameplayScene
             groups.Add(group);
             missionObjects.Add(target);
         }
-        ExplosionHandler("ExplosionHandler", "control", world, missionObjects, explosion);
-        ExplosionHandler("ExplosionHandlerVehicles", "controls", world, missionObjects, explosion);
+        var (control_, controls) = CombatContent.ExplosionHandlers(explosion, GameplaySounds.Explosion());
+        foreach (var handler_ in new[] { control_, controls })
+        {
+            handler_.Mission_OBJ = new List<SceneObject?>(missionObjects);
+            handler_.Explosives = new List<SceneObject?>(world.Explosives);
+            handler_.Assosiated_Obj = new List<SceneObject?>(world.ExplosiveTakes);
+        }
 
         var control = new SceneObject("Missionhandler").AddComponent<Mission_Control_myown1>();
         control.Player = player;
@@ -104,7 +96,7 @@ public static class GameplayScene
             walk.camposition.Add(m);
         }
 
-        var hud = GameplayHud.Build(manager);
+        var hud = GameplayHud.Build(manager, player.GetComponent<GameCharacterMotor>()!);
         chooser.loading = hud.PlayButton;
         health.HealthImage = hud.HealthFill;
         health.BloodImg = hud.BloodImage;
@@ -153,15 +145,11 @@ public static class GameplayScene
 
     sealed record Cameras(SceneObject Main, SceneObject Intro, SceneObject Walk);
 
-    static Cameras BuildCameras(Transform pivot, MissionDef def)
+    static Cameras BuildCameras(SceneObject player, MissionDef def)
     {
-        var main = UiKit.MainCamera(Color.FromBytes(150, 180, 210));
+        var main = CombatContent.FollowCamera(player).SceneObject;
         main.Transform.Position = def.Start + new Vector3(0, 3, -5);
-        var follow = main.AddComponent<SmoothFollow>();
-        follow.target = pivot;
-        follow.Offset = new Vector3(0.7f, 0.45f, -3.6f);
-        follow.Damping = 14f;
-        var music = main.AddComponent<AudioSource>();
+        var music = main.GetComponent<AudioSource>()!;
         music.Loop = true;
         music.Volume = 0.25f;
         main.AddComponent<VignetteAndChromaticAberration>().Enabled = false;
@@ -236,22 +224,12 @@ public static class GameplayScene
 
     static SceneObject Tank(string name, Vector3 at, float yaw, SceneObject explosion)
     {
-        var tank = GameplayPrefabs.Tank(name, at, yaw);
+        var tank = CombatContent.Tank(at, yaw);
+        tank.Name = name;
         var gunner = tank.AddComponent<TurretGunner>();
         gunner.Turret = tank.Transform.Find("Turret");
         gunner.BlastTemplate = explosion;
         return tank;
-    }
-
-    static void ExplosionHandler(string name, string tag, GameplayWorld world, List<SceneObject?> missionObjects, SceneObject explosion)
-    {
-        var o = new SceneObject(name) { Tag = tag };
-        var handler = o.AddComponent<RocketColisionChecker>();
-        handler.bulletCarExplosion = explosion;
-        handler.Mission_OBJ = new List<SceneObject?>(missionObjects);
-        handler.Explosives = new List<SceneObject?>(world.Explosives);
-        handler.Assosiated_Obj = new List<SceneObject?>(world.ExplosiveTakes);
-        handler.expsound = GameplaySounds.Explosion();
     }
 
     /// <summary>Mission i as the objective handler reads it.</summary>

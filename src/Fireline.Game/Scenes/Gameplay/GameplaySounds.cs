@@ -14,6 +14,9 @@ public static class GameplaySounds
     public static AudioClip Button() =>
         SoundGenerator.Tone("button", 880f, 0.06f, Waveform.Square, new Envelope(0.005f, 0.02f, 0.3f, 0.03f), 0.35f);
 
+    public static AudioClip Pickup() =>
+        SoundGenerator.Tone("pickup", 660f, 0.25f, Waveform.Sine, new Envelope(0.01f, 0.1f, 0.5f, 0.1f), 0.5f, endFrequency: 990f);
+
     public static AudioClip Explosion() =>
         SoundGenerator.Noise("explosion", 1.2f, new Envelope(0.005f, 0.25f, 0.35f, 0.8f), 0.9f);
 }

@@ -99,23 +99,7 @@ public sealed class GameplayWorld
         Block("WestWallS", new Vector3(-30, 0, 10), new Vector3(1, 4, 20), wall, c);
         Block("WestWallN", new Vector3(-30, 0, 39), new Vector3(1, 4, 22), wall, c);
 
-        var left = Block("GateLeft", new Vector3(-2, 0, 0), new Vector3(4, 3.6f, 0.6f), Steel, c).AddComponent<DoorHori>();
-        var right = Block("GateRight", new Vector3(2, 0, 0), new Vector3(4, 3.6f, 0.6f), Steel, c).AddComponent<DoorHori>();
-        right.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
-        foreach (var leaf in new[] { left, right })
-        {
-            leaf.translateValue = 4f;
-            leaf.easeTime = 0.8f;
-            leaf.waitTime = 4f;
-        }
-        var trigger = new SceneObject("GateTrigger", c);
-        trigger.Transform.Position = new Vector3(0, 1, 0);
-        var zone = trigger.AddComponent<BoxCollider>();
-        zone.Size = new Vector3(10, 2, 12);
-        zone.IsTrigger = true;
-        var manager = trigger.AddComponent<HoriDoorManager>();
-        manager.door1 = left;
-        manager.door2 = right;
+        CombatContent.SlidingDoors(new Vector3(0, 0, 0), 8f).Transform.Root.SetParent(c);
 
         Block("Armoury", new Vector3(-23, 0, 41), new Vector3(10, 5, 10), Color.FromBytes(120, 110, 96), c);
         Shape("ArmouryDoor", PrimitiveMesh.Box, new Vector3(-23, 1.2f, 35.9f), new Vector3(2.4f, 2.4f, 0.2f), Steel, c);

@@ -94,8 +94,8 @@ public static class MissionTable
                     Cp(0, 4)),
                 Rescue(
                     E(-22, 20), E(22, 20), E(-16, 28), E(16, 28), E(-24, 34), E(24, 34), E(-10, 40), E(10, 40, keep: true),
-                    E(-4, 44, keep: true), E(4, 44, keep: true), E(-26, 44), E(26, 44), E(-14, 18), E(14, 18), E(0, 34),
-                    E(-20, 46, keep: true), E(20, 46, keep: true),
+                    E(-4, 44, keep: true), E(4, 44, keep: true), E(-12, 46), E(26, 44), E(-14, 18), E(14, 18), E(0, 34),
+                    E(-26, 48, keep: true), E(20, 46, keep: true),
                     Cp(0, 24)),
                 Rescue(Cp(-14, 30)),
                 Kill(Ring(-2, 32, 12, 8)),
@@ -107,9 +107,9 @@ public static class MissionTable
             "Find the intel case in the back alleys and get out with it.",
             P(46, -34), 160f,
             [
-                Secure(E(62, -70), E(76, -64), E(70, -88), Person("IntelCase", 70, -79)),
-                Rescue(Cp(46, -60)),
-                Kill(E(56, -70), E(84, -72), E(66, -92), E(40, -76), E(84, -90)),
+                Secure(E(62, -70), E(76, -70), E(70, -88), Person("IntelCase", 70, -79)),
+                Rescue(Cp(40, -60)),
+                Kill(E(56, -70), E(84, -72), E(70, -94), E(40, -76), E(90, -70)),
             ],
             Sentries: []),
 
@@ -118,9 +118,9 @@ public static class MissionTable
             "Hold the crossroads, then destroy the radio van before it calls for help.",
             P(-44, -32), 200f,
             [
-                Rescue(E(-58, -62), E(-72, -58), E(-64, -74), Cp(-64, -61)),
+                Rescue(E(-58, -70), E(-72, -58), E(-70, -82), Cp(-70, -60)),
                 Rescue(Target(RadioVan)),
-                Kill(E(-52, -70), E(-80, -62), E(-86, -86), E(-58, -88), E(-44, -64), E(-72, -92)),
+                Kill(E(-52, -70), E(-80, -70), E(-70, -90), E(-40, -88), E(-40, -64), E(-72, -92)),
             ],
             Sentries: [],
             MissionObject: RadioMast),
@@ -206,7 +206,7 @@ public static class MissionTable
                 Rescue(E(42, 4), E(40, 34), Prop(BarricadeNorth), Prop(BarricadeSouth), Cp(40, 10)),
                 Rescue(E(36, 44), Cp(40, 30)),
                 Rescue(Cp(60, 20)),
-                Kill(E(56, 10), E(70, 12), E(72, 28), E(58, 30), E(66, 20), E(76, 20)),
+                Kill(E(56, 10), E(70, 12), E(72, 28), E(58, 30), E(68, 16), E(76, 20)),
             ],
             Sentries: []),
 
@@ -217,7 +217,7 @@ public static class MissionTable
             [
                 Rescue(Cp(20, 62), Prop(GeneratorFence), E(26, 70), E(10, 70)),
                 Rescue(E(-24, 72), Cp(-18, 62)),
-                Rescue(Cp(12, 82)),
+                Rescue(Cp(12, 80)),
                 Kill(Ring(0, 74, 15, 8, 20f)),
             ],
             Sentries: []),
