@@ -78,4 +78,27 @@ public class ArenaTests
         Assert.True(t.RunUntil(() => t.Log.Contains("arena: wave 2, 5 enemies"), 8));
         Assert.DoesNotContain(t.Log.Lines, l => l.Contains(" threw "));
     }
+
+    [Fact]
+    public void EscapePausesTheArenaAndTheRightButtonTogglesTheScope()
+    {
+        using var t = new TestWorld(o => o.BuildList = ArenaSceneSet.Create());
+        Scenes.LoadScene(0);
+        t.Step(3);
+        var feed = Platform.Input.Input.Feed;
+        var zoom = SceneObject.FindObjectOfType<Zoom_myown1>()!;
+
+        feed.Tap(Platform.Input.Key.Escape);
+        t.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(SceneObject.Find("HUD/Paused")!.ActiveSelf);
+        feed.Tap(Platform.Input.Key.Escape);
+        t.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+
+        feed.PointerDown(Platform.Input.PointerButton.Right);
+        t.Step(2);
+        Assert.True(zoom.IsZoomed);
+        Assert.Equal(22f, Platform.Rendering.Camera.Main!.FieldOfView);
+    }
 }

@@ -5,6 +5,7 @@ using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
+using Fireline.Platform.Ui;
 using static Fireline.Desktop.TestScenes.TestSceneKit;
 using static Fireline.Game.Combat.CombatContent;
 
@@ -46,8 +47,14 @@ public static class ArenaScene
         var player = Player(Vector3.Zero);
         var camera = FollowCamera(player);
         Minimap(player);
-        Hud(player);
+        var hud = Hud(player);
         camera.SceneObject.AddComponent<MouseLock>();
+        var scope = Label(hud.Transform, "Scope", "(       +       )", 64, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200), Color.FromBytes(20, 20, 20));
+        scope.SceneObject.SetActive(false);
+        var zoom = hud.AddComponent<Zoom_myown1>();
+        (zoom.ZoomImage, zoom.Gun) = (scope.SceneObject, player.GetComponent<CharacterMotor>()!.Weapons[1]!.SceneObject);
+        var paused = Label(hud.Transform, "Paused", "PAUSED - Escape to go on", 48, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 80), Color.White);
+        paused.SceneObject.SetActive(false);
 
         var explosion = ExplosionTemplate();
         var (control, controls) = ExplosionHandlers(explosion);
@@ -71,6 +78,7 @@ public static class ArenaScene
         referee.SceneObject.AddComponent<AlarmSiren>();
         referee.Transform.Position = new Vector3(0, 3, 30);
         (referee.Player, referee.GuardTemplate, referee.PatrolTemplate, referee.Ring) = (player, guard, patrol, ring);
+        (referee.Scope, referee.View, referee.PausedLabel) = (zoom, camera, paused.SceneObject);
         referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-14, 0, 12) });
     }
 
@@ -91,6 +99,9 @@ public sealed class ArenaReferee : Component
 {
     public SceneObject? Player;
     public SceneObject? Ring;
+    public Zoom_myown1? Scope;
+    public Platform.Rendering.Camera? View;
+    public SceneObject? PausedLabel;
     public bool Carrying;
     int savedWeapon = 1;
     float ringBackIn = -1f;
@@ -116,6 +127,14 @@ public sealed class ArenaReferee : Component
 
     protected override void OnUpdate()
     {
+        // Escape pauses (the game freezes and the pointer comes back); the right button is the scope.
+        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape))
+        {
+            Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
+            PausedLabel?.SetActive(Time.TimeScale == 0f);
+        }
+        if (Time.TimeScale > 0f && Scope != null && Platform.Input.Input.GetMouseButtonDown(1)) Scope.Zoom_Active();
+        if (View != null && Scope != null) View.FieldOfView = Scope.IsZoomed ? 22f : 60f;
         var motor = Player?.GetComponent<CharacterMotor>();
         if (motor is { IsAlive: false })
         {
