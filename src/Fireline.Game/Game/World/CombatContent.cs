@@ -160,7 +160,7 @@ public static class CombatContent
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         var olive = Color.FromBytes(84, 96, 58);
-        var hull = Primitives.Part(o.Transform, "Hull", PrimitiveMesh.Box, new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.1f, 4.6f), olive);
+        Primitives.Part(o.Transform, "Hull", PrimitiveMesh.Box, new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.1f, 4.6f), olive);
         Primitives.Part(o.Transform, "Left track", PrimitiveMesh.Box, new Vector3(-1.55f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 4.8f), Color.FromBytes(40, 40, 38));
         Primitives.Part(o.Transform, "Right track", PrimitiveMesh.Box, new Vector3(1.55f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 4.8f), Color.FromBytes(40, 40, 38));
         var turret = new SceneObject("Turret", o.Transform).Transform;
@@ -170,7 +170,6 @@ public static class CombatContent
             .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var box = o.AddComponent<BoxCollider>();
         (box.Size, box.Center) = (new Vector3(3.4f, 2f, 4.8f), new Vector3(0f, 1f, 0f));
-        _ = hull;
         var bar = new SceneObject("Health bar", o.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         var fill = Primitives.Part(bar.Transform, "Health fill", PrimitiveMesh.Box, Vector3.Zero, new Vector3(2f, 0.15f, 0.15f), new Color(0.9f, 0.2f, 0.15f), Primitives.UnlitShader);
