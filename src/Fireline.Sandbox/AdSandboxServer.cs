@@ -87,7 +87,7 @@ public sealed class AdSandboxServer : IDisposable, IAsyncDisposable
         string host = ip.Equals(IPAddress.IPv6Loopback) ? "[::1]" : "127.0.0.1";
         var baseAddress = new Uri($"http://{host}:{actualPort}/");
         state = new SandboxState(baseAddress, new DecisionEngine(settings),
-            new ConfigDocuments(baseAddress, options.Passphrase ?? QrxAdSdk.AGameUtils.Cipher_Passwords));
+            new ConfigDocuments(baseAddress, options.Passphrase ?? DocumentCipher.ResolvePassphrase()));
         if (options.SiteInfo)
             foreach (var d in ConfigDocuments.Names) state.SetSiteInfo(d, true);
         ready.SetResult();

@@ -1,3 +1,5 @@
+using Fireline.Desktop.Hosting;
+
 namespace Fireline.Desktop.Tests;
 
 public sealed class CommandLineTests : IDisposable
@@ -7,12 +9,29 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void Help_documents_every_option_and_hides_the_scene_sets()
+    public void Help_documents_every_option_and_the_developer_scene_sets()
     {
         Assert.Equal(0, run.Run("--help"));
-        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox" })
+        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set" })
             Assert.Contains(option, run.Output);
-        Assert.DoesNotContain("--scene-set", run.Output);
+        var sceneSet = run.Lines.Single(l => l.TrimStart().StartsWith("--scene-set", StringComparison.Ordinal));
+        foreach (var set in Session.SceneSetNames) Assert.Contains(set, sceneSet);
+        Assert.Contains("developer", sceneSet);
+    }
+
+    [Fact]
+    public void A_second_run_on_a_data_folder_in_use_is_refused_and_the_first_keeps_its_settings()
+    {
+        File.WriteAllText(Path.Combine(run.DataDir, "settings.json"), "{\"int\": {\"ConsentAd\": 1}}");
+        using (var first = Fireline.Platform.Storage.DataFolderLock.TryTake(run.DataDir, out _))
+        {
+            Assert.NotNull(first);
+            Assert.Equal(1, run.Run("--headless", "--scene-set", "test", "--frames", "2"));
+            Assert.Equal($"the data folder {run.DataDir} is in use by another Fireline run (it holds fireline.lock): close that run, or choose another folder with --data-dir DIR", run.Errors.Trim());
+            Assert.Contains("ConsentAd", File.ReadAllText(Path.Combine(run.DataDir, "settings.json")));
+            Assert.False(File.Exists(Path.Combine(run.DataDir, "fireline.log")));
+        }
+        Assert.Equal(0, run.Run("--headless", "--scene-set", "test", "--frames", "2"));
     }
 
     public static TheoryData<string[], string> BadCommandLines => new()
@@ -30,6 +49,11 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--script", "a.script", "--frames", "9"], "--frames does not go with --script: the script says how long the run lasts" },
         { ["--after", "-1", "--screenshot", "a.png"], "--after must be between 0 and 3600 seconds" },
         { ["--speed", "2"], "Unrecognized command or argument '--speed'." },
+        { ["--fps", "abc"], "--fps takes a whole number, not 'abc'" },
+        { ["--headless", "--frames", "abc"], "--frames takes a whole number, not 'abc'" },
+        { ["--after", "abc", "--screenshot", "a.png"], "--after takes a number of seconds, not 'abc'" },
+        { ["--seed", "abc"], "--seed takes a whole number, not 'abc'" },
+        { ["--headless", "--data-dir", ""], "--data-dir needs a folder name; leave the option out for the default folder" },
     };
 
     [Theory]
@@ -37,9 +61,10 @@ public sealed class CommandLineTests : IDisposable
     public void A_bad_command_line_says_what_is_wrong_and_points_to_help(string[] args, string message)
     {
         Assert.Equal(1, run.Run(args));
-        Assert.Contains(message, run.Output);
-        Assert.Equal("Run with --help to see every option.", run.Lines[^1]);
-        Assert.DoesNotContain("Options:", run.Output);
+        Assert.Equal("", run.StandardOutput);
+        Assert.Equal(2, run.ErrorLines.Length);
+        Assert.StartsWith(message, run.ErrorLines[0]);
+        Assert.Equal("Run with --help to see every option.", run.ErrorLines[1]);
     }
 
     [Fact]
@@ -47,10 +72,11 @@ public sealed class CommandLineTests : IDisposable
     {
         var blocker = Path.Combine(run.DataDir, "file");
         File.WriteAllText(blocker, "");
-        var stdout = new StringWriter();
-        Assert.Equal(1, Program.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")], stdout));
-        Assert.StartsWith($"cannot use the data folder {Path.Combine(blocker, "data")}: ", stdout.ToString());
-        Assert.EndsWith("Choose another with --data-dir DIR." + Environment.NewLine, stdout.ToString());
+        Assert.Equal(1, run.Run("--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")));
+        Assert.Equal("", run.StandardOutput);
+        Assert.StartsWith($"cannot use the data folder {Path.Combine(blocker, "data")}: ", run.Errors);
+        Assert.EndsWith(". Choose another with --data-dir DIR." + Environment.NewLine, run.Errors);
+        Assert.DoesNotContain("..", run.Errors);
     }
 
     [Fact]

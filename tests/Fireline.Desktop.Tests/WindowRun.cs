@@ -24,16 +24,21 @@ public static class WindowRun
     /// <summary>Runs the program with these options; its exit code and everything it printed.</summary>
     /// <remarks>
     /// Right after a fresh build, under load, the software GL stack has once crashed the program inside window
-    /// creation, before it printed a line. Such a start is tried again (twice at most); a crash after the
-    /// program has begun printing is reported as it is.
+    /// creation, before it printed a line. Such a start is tried again (twice at most), and every crash that
+    /// was tried again is written at the head of the output and to the test log, so a real crash cannot
+    /// hide; a crash after the program has begun printing is reported as it is.
     /// </remarks>
     public static (int code, string output) Run(params string[] args)
     {
+        var retried = new System.Text.StringBuilder();
         for (int attempt = 1; ; attempt++)
         {
             var (code, stdout, stderr) = RunOnce(args);
             bool diedBeforeStarting = code >= 128 && stdout.Trim().Length == 0;
-            if (!diedBeforeStarting || attempt == 3) return (code, stdout + stderr);
+            if (!diedBeforeStarting || attempt == 3) return (code, retried + stdout + stderr);
+            var line = $"window run: start {attempt} died with exit code {code} before printing anything ({stderr.Trim()}); starting again";
+            retried.AppendLine(line);
+            Console.Error.WriteLine(line);
         }
     }
 

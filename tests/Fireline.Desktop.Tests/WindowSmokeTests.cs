@@ -5,11 +5,10 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using Xunit.Abstractions;
 
 namespace Fireline.Desktop.Tests;
 
-public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
+public sealed class WindowSmokeTests : IDisposable
 {
     readonly TempFolder folder = new("window");
 
@@ -42,14 +41,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         return n;
     }
 
-    [Fact]
+    [WindowFact]
     public void A_screenshot_of_the_test_menu_shows_its_interface_and_its_cube_where_the_scene_puts_them()
     {
-        if (WindowRun.Unavailable is { } why)
-        {
-            output.WriteLine("not run: " + why);
-            return;
-        }
         var shot = folder.Combine("shot.png");
         var (code, printed) = WindowRun.Run("--scene-set", "test", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "0.5");
         Assert.True(code == 0, printed);
@@ -100,14 +94,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(Luma(png.GetPixel(3, 3)) < Luma(png.GetPixel(640, 200)) * 0.8f, $"{png.GetPixel(3, 3)} against {png.GetPixel(640, 200)}");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_screenshot_of_the_arena_shows_the_player_in_uniform_on_the_ground_under_the_sky_with_the_minimap()
     {
-        if (WindowRun.Unavailable is { } why)
-        {
-            output.WriteLine("not run: " + why);
-            return;
-        }
         var shot = folder.Combine("arena.png");
         var (code, printed) = WindowRun.Run("--scene-set", "arena", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "1");
         Assert.True(code == 0, printed);

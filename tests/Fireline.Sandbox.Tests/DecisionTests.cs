@@ -68,6 +68,9 @@ public class DecisionTests
     [InlineData("{\"defaults\":{\"latencyMs\":-5}}", "latencyMs must be between")]
     [InlineData("{\"defaults\":{\"fil\":1}}", "not valid settings JSON")]
     [InlineData("not json", "not valid settings JSON")]
+    [InlineData("{\"networks\":{\"admob\":null}}", "networks.admob is null")]
+    [InlineData("{\"networks\":{\"admob\":{\"formats\":{\"banner\":null}}}}", "networks.admob.formats.banner is null")]
+    [InlineData("null", "the settings are null")]
     public void Bad_settings_are_refused_with_the_reason(string json, string reason)
     {
         Assert.False(SandboxSettings.TryParse(json, out _, out var problems));
@@ -88,6 +91,10 @@ public class DecisionTests
         var refused = sandbox.Send(HttpMethod.Put, "ads/settings", "{\"defaults\":{\"errorRate\":2}}");
         Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
         Assert.Contains("errorRate", SandboxHttp.Text(refused));
+        Assert.Equal(0.25, sandbox.Server.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Banner).Fill);
+        foreach (var method in new[] { HttpMethod.Put, HttpMethod.Patch })
+            foreach (var body in new[] { "null", "{\"networks\":{\"admob\":null}}" })
+                Assert.Equal(HttpStatusCode.BadRequest, sandbox.Send(method, "ads/settings", body).StatusCode);
         Assert.Equal(0.25, sandbox.Server.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Banner).Fill);
 
         Assert.Contains("\"outcome\":\"nofill\"", sandbox.Get("ads/admob/banner?unit=x"));

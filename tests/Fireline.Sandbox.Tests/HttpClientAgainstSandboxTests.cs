@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.AdMob;
@@ -76,12 +74,7 @@ public class HttpClientAgainstSandboxTests
     [Fact]
     public void An_unreachable_sandbox_fails_every_load_with_a_network_error()
     {
-        int port;
-        using (var listener = new TcpListener(IPAddress.Loopback, 0))
-        {
-            listener.Start();
-            port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        }
+        int port = LoopbackHttpServer.UnusedPort();
         using var world = new TestWorld();
         AdSdk.UseSandbox($"http://127.0.0.1:{port}/");
         var heard = Assert.Single(Load(world).Probe.Heard);

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Fireline.Sandbox.Drawing;
 using Fireline.Platform.Sdk.Gif;
 using Fireline.Platform.Tests.Support;
@@ -35,10 +34,8 @@ public class ServerTests
     [Fact]
     public void A_taken_port_gives_an_error_that_says_what_to_do()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var e = Assert.Throws<AdSandboxException>(() => AdSandboxServer.Start(port.ToString()));
+        using var taken = new LoopbackHttpServer();
+        var e = Assert.Throws<AdSandboxException>(() => AdSandboxServer.Start(taken.Port.ToString()));
         Assert.Contains("port 0", e.Message);
     }
 

@@ -37,8 +37,8 @@ internal static class AdConfigCli
 
         var platform = new Option<string>("--platform")
         {
-            Description = "the platform the start-up runs on",
-            DefaultValueFactory = _ => "desktop",
+            Description = "the platform the start-up runs on (the game's default, android, unless told otherwise)",
+            DefaultValueFactory = _ => "android",
         };
         platform.AcceptOnlyFromAmong("android", "desktop");
         var installed = new Option<string?>("--installed") { Description = "the packages the installed-package query reports (android)", HelpName = "ID,ID..." };
@@ -73,8 +73,21 @@ internal static class AdConfigCli
         };
     }
 
+    /// <summary>Runs the command line: a usage error is one line and a pointer to --help on the error stream.</summary>
+    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
+    {
+        var result = Build(input).Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine("adconfig: " + string.Join(" ", result.Errors[0].Message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+            error.WriteLine("Run with --help to see every command and option.");
+            return 1;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
     static TextReader Open(FileInfo? file, TextReader standardInput) =>
-        file == null ? standardInput : new StringReader(TextFiles.Read(file.FullName));
+        new StringReader(file == null ? TextFiles.Read(standardInput, "standard input") : TextFiles.Read(file.FullName));
 
     static int Guard(ParseResult r, Func<int> run)
     {

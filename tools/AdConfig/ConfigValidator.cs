@@ -11,19 +11,26 @@ namespace Fireline.Tools.AdConfig;
 /// </summary>
 internal static class ConfigValidator
 {
-    // Values people write for "on" that hold no "t" and therefore read as off.
-    static readonly HashSet<string> LooksOn = new(StringComparer.OrdinalIgnoreCase) { "1", "yes", "y", "on", "enable", "enabled" };
+    /// <summary>A configuration document is two levels deep; far deeper is a mistake or an attack on the line-numbered loader.</summary>
+    public const int MaxDepth = 16;
+
+    /// <summary>Problems listed per document; past these the rest are counted, not listed.</summary>
+    public const int MaxListed = 200;
 
     static readonly string[] ListWords = ["selection", "end-of-mission", "exit", "banner", "rewarded video", "native"];
 
-    public static IReadOnlyList<ConfigProblem> Check(string document, string text, XML mode)
+    public static ProblemList Check(string document, string text, XML mode)
     {
-        var problems = new List<ConfigProblem>();
+        var problems = new ProblemList(MaxListed);
         void Error(int line, string message) => problems.Add(new ConfigProblem(document, line, Severity.Error, message));
         void Warn(int line, string message) => problems.Add(new ConfigProblem(document, line, Severity.Warning, message));
 
         XDocument doc;
-        try { doc = ConfigXml.LoadWithLines(text); }
+        try
+        {
+            CheckDepth(text);
+            doc = ConfigXml.LoadWithLines(text);
+        }
         catch (ConfigDocumentException e)
         {
             Error(e.Line, e.Message);
@@ -43,6 +50,12 @@ internal static class ConfigValidator
             int AttrLine(string key) => element.Attribute(key) is { } a ? LineOf(a) : line;
 
             var reported = new HashSet<string>(StringComparer.Ordinal);
+            void WarnUnclear(string key, string v)
+            {
+                if (!IsClearSwitch(v))
+                    Warn(AttrLine(key), $"\"{key}\" is \"{v}\", which is neither true nor false and reads as " +
+                        (ConfigFlags.HasT(v) ? "on" : "off") + ": any 't' or 'T' in a switch turns it on (write true or false)");
+            }
             void Require(string key, string why)
             {
                 if (reported.Add(key)) Error(line, $"required attribute \"{key}\" is missing{why}: the parse stops here in mode {mode}");
@@ -54,8 +67,7 @@ internal static class ConfigValidator
                     Require(missing, missing == field.Key ? "" : $" (it stands in for the absent \"{field.Key}\")");
                 var v = Value(field.Key);
                 if (v == null) continue;
-                if (field.Rule is FieldRule.FlagOff or FieldRule.FlagOn or FieldRule.RequiredFlag && LooksOn.Contains(v.Trim()))
-                    Warn(AttrLine(field.Key), $"\"{field.Key}\" is \"{v}\", which reads as off: only a value with a 't' or 'T' (true) is on");
+                if (field.Rule is FieldRule.FlagOff or FieldRule.FlagOn or FieldRule.RequiredFlag) WarnUnclear(field.Key, v);
                 if (field.Rule == FieldRule.OrderList)
                     CheckOrder(field, v, AttrLine(field.Key), Warn);
             }
@@ -65,6 +77,8 @@ internal static class ConfigValidator
             else if (mode == XML.Global && !ConfigFlags.HasT(backFill) && !backFill.Contains('n') && !backFill.Contains('N'))
                 Warn(AttrLine(ConfigSchema.BackFillKey), $"\"{ConfigSchema.BackFillKey}\" is \"{backFill}\", which holds neither 't' nor 'n': " +
                     "an online document then keeps the value of the previous one (write \"no\" to turn back-fill off)");
+            // "no" is how back-fill is written off (it is the one off an online document cannot misread).
+            else if (mode != XML.Global && !backFill.Trim().Equals("no", StringComparison.OrdinalIgnoreCase)) WarnUnclear(ConfigSchema.BackFillKey, backFill);
             for (int i = 0; i < 5; i++)
                 if (!Has(ConfigSchema.PackageKeys[i])) Require(ConfigSchema.PackageKeys[i], "");
             if (mode is XML.Global or XML.AGlobal && backFill != null && ConfigFlags.HasT(backFill))
@@ -99,6 +113,29 @@ internal static class ConfigValidator
             if (known.Contains(piece)) continue;
             string what = piece.Length == 0 ? "an empty entry" : $"\"{piece}\"";
             warn(line, $"\"{field.Key}\" names {what}, which the {ListWords[field.ListNumber]} dispatcher does not know: it is skipped (known: {string.Join(",", known)})");
+        }
+    }
+
+    static bool IsClearSwitch(string value) =>
+        value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase) || value.Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Walks the document once, without building it, and refuses one nested deeper than <see cref="MaxDepth"/>.</summary>
+    static void CheckDepth(string text)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersFromEntities = 0 };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), settings);
+            while (reader.Read())
+                if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
+                {
+                    int line = reader is IXmlLineInfo info ? info.LineNumber : 0;
+                    throw new ConfigDocumentException($"the document nests elements more than {MaxDepth} levels deep (line {line}); a configuration document has two", line);
+                }
+        }
+        catch (XmlException)
+        {
+            // The loader reports what is not well-formed, with its line.
         }
     }
 

@@ -1,4 +1,3 @@
-using System.CommandLine;
 using System.Text;
 using Fireline.Tools.AdConfig;
 
@@ -7,4 +6,4 @@ var utf8 = new UTF8Encoding(false);
 using var input = new StreamReader(Console.OpenStandardInput(), utf8);
 using var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
 using var error = new StreamWriter(Console.OpenStandardError(), utf8) { AutoFlush = true };
-return AdConfigCli.Build(input).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+return AdConfigCli.Run(args, input, output, error);

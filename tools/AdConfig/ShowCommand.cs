@@ -17,6 +17,9 @@ namespace Fireline.Tools.AdConfig;
 /// </summary>
 internal static class ShowCommand
 {
+    /// <summary>How the parser's log says it refused a document.</summary>
+    const string NotParsed = "ad configuration not parsed";
+
     public static int Run(ShowOptions options, TextWriter output, TextWriter error)
     {
         var texts = options.Documents.Select(TextFiles.Read).ToArray();
@@ -37,18 +40,23 @@ internal static class ShowCommand
             AGameUtils.Cipher_Passwords = options.Passphrase;
             UtilsQrxSdk.isDebugOn = options.Debug;
 
+            int refused = 0;
             for (int i = 0; i < texts.Length; i++)
             {
                 string text = options.Plain ? texts[i] : texts[i].Trim();
                 string? plain = options.Plain ? text : null;
-                if (plain == null && !StringCipher.TryDecrypt(text, options.Passphrase, out plain))
-                    error.WriteLine($"adconfig: warning: {options.Documents[i]} does not decrypt with the passphrase");
+                bool decrypts = plain != null || StringCipher.TryDecrypt(text, options.Passphrase, out plain);
+                if (!decrypts) error.WriteLine($"adconfig: warning: {options.Documents[i]} does not decrypt with the passphrase");
+                int before = capture.Entries.Count;
                 // The first is the shipped document; each later one arrives as the transport delivers it.
                 if (i == 0) BrevantAds.temp_parsingxml(plain);
                 else BrevantAds.init(options.Plain ? StringCipher.Encrypt(text, options.Passphrase) : text);
+                if (!decrypts || capture.Entries.Skip(before).Any(e => e.Text.StartsWith(NotParsed, StringComparison.Ordinal))) refused++;
             }
             WriteJson(output, capture.Entries.Select(e => e.Line), AnalyticsJournal.Events.Select(e => e.Name));
-            return 0;
+            if (refused < texts.Length) return 0;
+            error.WriteLine($"adconfig: every document was refused: the settings above are the start values");
+            return 1;
         }
         finally
         {

@@ -18,9 +18,10 @@ internal static class ValidateCommand
             var mode = options.Mode ?? (i == 0 ? XML.Local : i == 1 ? XML.AGlobal : XML.Global);
             var problems = Check(name, mode, options);
             foreach (var p in problems) output.WriteLine(p);
-            int e = problems.Count(p => p.Severity == Severity.Error);
-            errors += e;
-            warnings += problems.Count - e;
+            if (problems.Unlisted > 0)
+                output.WriteLine($"{name}: {problems.Unlisted} more problem(s) not listed (the first {problems.Count} are above)");
+            errors += problems.Errors;
+            warnings += problems.Warnings;
             if (problems.Count == 0) output.WriteLine($"{name}: ok (mode {mode})");
         }
         output.WriteLine($"{errors} error(s), {warnings} warning(s) in {options.Documents.Count} document(s)");
@@ -28,15 +29,21 @@ internal static class ValidateCommand
         return errors > 0 ? 1 : 0;
     }
 
-    static IReadOnlyList<ConfigProblem> Check(string name, XML mode, ValidateOptions options)
+    static ProblemList Check(string name, XML mode, ValidateOptions options)
     {
+        ProblemList Failed(int line, string message)
+        {
+            var one = new ProblemList(1);
+            one.Add(new ConfigProblem(name, line, Severity.Error, message));
+            return one;
+        }
         string text;
         try { text = TextFiles.Read(name); }
-        catch (ToolException e) { return [new ConfigProblem(name, 0, Severity.Error, e.Message)]; }
+        catch (ToolException e) { return Failed(0, e.Message); }
         if (!options.Plain)
         {
             if (!StringCipher.TryDecrypt(text.Trim(), options.Passphrase, out var plain))
-                return [new ConfigProblem(name, 1, Severity.Error, "the text does not decrypt with the passphrase (use --plain for a plain XML document)")];
+                return Failed(1, "the text does not decrypt with the passphrase (use --plain for a plain XML document)");
             text = plain;
         }
         return ConfigValidator.Check(name, text, mode);

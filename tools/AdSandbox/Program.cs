@@ -1,3 +1,3 @@
 using Fireline.Tools.AdSandbox;
 
-return await SandboxCommand.Build().Parse(args).InvokeAsync();
+return await SandboxCommand.RunAsync(args, Console.Out, Console.Error);

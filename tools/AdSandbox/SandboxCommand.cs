@@ -1,5 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
+using Fireline.Platform.Logging;
 using Fireline.Sandbox;
 using Fireline.Sandbox.Decisions;
 using Fireline.Sandbox.Endpoints;
@@ -21,18 +25,20 @@ internal static class SandboxCommand
         {
             Description = "Listen on 127.0.0.1 at this port (instead of --url).",
             HelpName = "PORT",
+            CustomParser = r => WholeNumber(r, "--port", 0, 65535),
         };
-        port.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is { } p && (p < 0 || p > 65535)) r.AddError("--port must be between 0 and 65535.");
-        });
         var settings = new Option<FileInfo?>("--settings")
         {
             Description = "JSON file of ad decision settings: seed, and fill, latencyMs, jitterMs, errorRate by network and format " +
                 "(see --print-settings). Without it the built-in settings apply.",
             HelpName = "FILE",
         };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the ad decisions (replaces the settings' seed); the same seed repeats a run.", HelpName = "N" };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the ad decisions (replaces the settings' seed); the same seed repeats a run.",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue),
+        };
         var siteInfo = new Option<bool>("--site-info") { Description = "Answer the configuration document addresses with a placeholder page containing \"site-info\"." };
         var logRequests = new Option<bool>("--log-requests") { Description = "Print one line per request served." };
         var printSettings = new Option<bool>("--print-settings") { Description = "Print the decision settings in effect as JSON and exit." };
@@ -59,12 +65,7 @@ internal static class SandboxCommand
                     await output.WriteLineAsync(s.ToJson());
                     return 0;
                 }
-                await using var server = await AdSandboxServer.StartAsync(options, cancel);
-                await output.WriteLineAsync($"ad sandbox listening on {server.BaseAddress} (index of endpoints there); Ctrl+C stops it");
-                try { await Task.Delay(Timeout.Infinite, cancel); }
-                catch (OperationCanceledException) { }
-                await output.WriteLineAsync("ad sandbox stopping");
-                return 0;
+                return await Serve(options, output, cancel);
             }
             catch (Exception e) when (e is AdSandboxException or SandboxSettingsException)
             {
@@ -73,6 +74,70 @@ internal static class SandboxCommand
             }
         });
         return root;
+    }
+
+    /// <summary>
+    /// Runs the command line: a usage error is one line and a pointer to --help on the error stream.
+    /// Ctrl+C and SIGTERM stop the server the orderly way; <paramref name="cancel"/> does too.
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, CancellationToken cancel = default)
+    {
+        var result = Build().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            await error.WriteLineAsync(result.Errors[0].Message);
+            await error.WriteLineAsync("Run with --help to see every option.");
+            return 1;
+        }
+        // The server is stopped by its own path below, not by the parser's handling of the signals.
+        return await result.InvokeAsync(new InvocationConfiguration { Output = output, Error = error, ProcessTerminationTimeout = null }, cancel);
+    }
+
+    static async Task<int> Serve(AdSandboxOptions options, TextWriter output, CancellationToken cancel)
+    {
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        // The server's own lines ("listening", "stopped", requests) are this tool's output.
+        var lines = TextWriter.Synchronized(output);
+        void Print(LogEntry e) => lines.WriteLine(e.Line);
+        bool wasToConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        Log.Written += Print;
+        try
+        {
+            var server = await AdSandboxServer.StartAsync(options, stop.Token);
+            try
+            {
+                await lines.WriteLineAsync($"the index of endpoints is at {server.BaseAddress}; Ctrl+C stops the sandbox");
+                await lines.FlushAsync();
+                try { await Task.Delay(Timeout.Infinite, stop.Token); }
+                catch (OperationCanceledException) { }
+            }
+            finally { await server.StopAsync(); }
+            return 0;
+        }
+        finally
+        {
+            Log.Written -= Print;
+            Log.ToConsole = wasToConsole;
+            await lines.FlushAsync();
+        }
+    }
+
+    static int? WholeNumber(ArgumentResult r, string option, int min, int max)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            r.AddError($"{option} takes a whole number, not '{text}'");
+        else if (v < min || v > max)
+            r.AddError($"{option} must be between {min} and {max}, not {v}");
+        return v;
     }
 
     static string Description()

@@ -1,15 +1,16 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Storage;
 
 namespace Fireline.Desktop.CommandLine;
 
 /// <summary>The program's command line: every option, its help text and its checks, and the run it starts.</summary>
 public static class DesktopCommand
 {
-    public static int Invoke(string[] args, TextWriter stdout, TextWriter? stderr = null)
+    /// <summary>Runs the command line; log lines and dumps go to <paramref name="stdout"/>, what went wrong to <paramref name="stderr"/>.</summary>
+    public static int Invoke(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var root = Build(out var read);
         root.SetAction(parsed =>
@@ -18,18 +19,27 @@ public static class DesktopCommand
             try { Directory.CreateDirectory(options.DataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                (stderr ?? stdout).WriteLine($"cannot use the data folder {options.DataDir}: {e.Message}. Choose another with --data-dir DIR.");
+                stderr.WriteLine($"cannot use the data folder {options.DataDir}: {e.Message.TrimEnd('.')}. Choose another with --data-dir DIR.");
                 return 1;
             }
-            return options.Headless ? HeadlessRunner.Run(options, stdout) : WindowRunner.Run(options, stdout);
+            using var folderLock = DataFolderLock.TryTake(options.DataDir, out var problem);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(problem);
+                return 1;
+            }
+            return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);
         });
         var result = root.Parse(args);
-        // A mistyped option gets its error line and a pointer to --help, not the whole help text.
-        bool failed = result.Action is ParseErrorAction;
-        if (result.Action is ParseErrorAction error) error.ShowHelp = false;
-        int code = result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr ?? stdout });
-        if (failed) (stderr ?? stdout).WriteLine("Run with --help to see every option.");
-        return code;
+        // A mistyped option gets one line and a pointer to --help, not the whole help text.
+        if (result.Errors.Count > 0)
+        {
+            stderr.WriteLine(OneLine(result.Errors[0].Message));
+            stderr.WriteLine("Run with --help to see every option.");
+            return 1;
+        }
+        // The hosts turn Ctrl+C and SIGTERM into the game's own orderly quit.
+        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, ProcessTerminationTimeout = null });
     }
 
     /// <summary>The options and their checks; <paramref name="read"/> turns a parse result into the options object.</summary>
@@ -41,6 +51,12 @@ public static class DesktopCommand
             HelpName = "DIR",
         };
         dataDir.AcceptLegalFilePathsOnly();
+        dataDir.Validators.Add(r =>
+        {
+            // An empty folder name would quietly fall back to the user's own folder.
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                r.AddError("--data-dir needs a folder name; leave the option out for the default folder");
+        });
         var streamingAssets = new Option<string>("--streaming-assets")
         {
             Description = "Folder of the shipped content (pictures, encrypted configuration) [default: StreamingAssets beside the program]",
@@ -70,12 +86,13 @@ public static class DesktopCommand
             Description = "Target frames per second of the window; in headless runs the fixed step is 1/FPS",
             DefaultValueFactory = _ => 60,
             HelpName = "FPS",
+            CustomParser = r => NumberArgument.Int(r, "--fps", 1, 1000, "between 1 and 1000"),
         };
-        fps.Validators.Add(r => CheckRange(r, fps, 1, 1000));
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the game's random numbers [default: 1 headless, a new one each window run]",
             HelpName = "N",
+            CustomParser = r => NumberArgument.Int(r, "--seed", int.MinValue, int.MaxValue, ""),
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed step, as fast as the machine allows" };
         var script = new Option<string>("--script")
@@ -84,11 +101,12 @@ public static class DesktopCommand
             HelpName = "FILE",
         };
         script.AcceptLegalFilePathsOnly();
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
-        frames.Validators.Add(r =>
+        var frames = new Option<int?>("--frames")
         {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1");
-        });
+            Description = "Quit after this many frames",
+            HelpName = "N",
+            CustomParser = r => NumberArgument.Int(r, "--frames", 1, int.MaxValue, "at least 1"),
+        };
         var screenshot = new Option<string>("--screenshot")
         {
             Description = "Save a PNG of the window after --after seconds, then quit",
@@ -104,11 +122,8 @@ public static class DesktopCommand
         {
             Description = "Seconds before --screenshot is taken [default: 1]",
             HelpName = "SECONDS",
+            CustomParser = r => NumberArgument.Seconds(r, "--after", 3600),
         };
-        after.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double?>() is { } v && (v < 0 || double.IsNaN(v) || v > 3600)) r.AddError("--after must be between 0 and 3600 seconds");
-        });
         var frameStats = new Option<string>("--frame-stats")
         {
             Description = "Write each frame's CPU and wall milliseconds to this CSV file",
@@ -128,15 +143,19 @@ public static class DesktopCommand
         });
         var sceneSet = new Option<string>("--scene-set")
         {
-            Description = "Build list to run (game, test, bench, ads, arena)",
+            Description = "For developers: the build list to run instead of the game (" + string.Join(", ", Session.SceneSetNames.Skip(1)) + "; see the README)",
             DefaultValueFactory = _ => "game",
-            Hidden = true,
+            HelpName = "SET",
         };
-        sceneSet.AcceptOnlyFromAmong("game", "test", "bench", "ads", "arena");
+        sceneSet.AcceptOnlyFromAmong([.. Session.SceneSetNames]);
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Attract mode: pass the menus and let the bot play the missions one after another" };
-        var autoplayFrom = new Option<int>("--autoplay-from") { Description = "The mission attract mode starts with (0 to 14)", HelpName = "N" };
-        autoplayFrom.Validators.Add(r => CheckRange(r, autoplayFrom, 0, 14));
+        var autoplayFrom = new Option<int>("--autoplay-from")
+        {
+            Description = "The mission attract mode starts with (0 to 14)",
+            HelpName = "N",
+            CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "between 0 and 14"),
+        };
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
         foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom })
@@ -144,13 +163,15 @@ public static class DesktopCommand
 
         root.Validators.Add(r =>
         {
-            bool isHeadless = r.GetValue(headless);
-            if (r.GetValue(script) != null && !isHeadless) r.AddError("--script runs only without a window: add --headless");
-            if (r.GetValue(screenshot) != null && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
-            if (r.GetValue(after) != null && r.GetValue(screenshot) == null) r.AddError("--after goes with --screenshot FILE");
-            if (r.GetValue(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
-            if (r.GetResult(autoplayFrom) != null && !r.GetValue(autoplay)) r.AddError("--autoplay-from goes with --autoplay");
-            if (r.GetValue(frames) != null && r.GetValue(script) != null) r.AddError("--frames does not go with --script: the script says how long the run lasts");
+            // Only whether an option was given matters here; its value may be the one in error.
+            bool Given(Option o) => r.GetResult(o) is { Implicit: false };
+            bool isHeadless = Given(headless) && r.GetValue(headless);
+            if (Given(script) && !isHeadless) r.AddError("--script runs only without a window: add --headless");
+            if (Given(screenshot) && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
+            if (Given(after) && !Given(screenshot)) r.AddError("--after goes with --screenshot FILE");
+            if (Given(autoplay) && r.GetValue(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
+            if (Given(autoplayFrom) && !(Given(autoplay) && r.GetValue(autoplay))) r.AddError("--autoplay-from goes with --autoplay");
+            if (Given(frames) && Given(script)) r.AddError("--frames does not go with --script: the script says how long the run lasts");
         });
 
         read = p =>
@@ -159,7 +180,7 @@ public static class DesktopCommand
             var dir = p.GetValue(dataDir);
             return new DesktopOptions
             {
-                DataDir = Path.GetFullPath(string.IsNullOrEmpty(dir) ? DesktopOptions.DefaultDataDir() : dir),
+                DataDir = Path.GetFullPath(dir ?? DesktopOptions.DefaultDataDir()),
                 StreamingAssetsDir = Full(p.GetValue(streamingAssets)) ?? DesktopOptions.DefaultStreamingAssetsDir,
                 Platform = p.GetValue(platform) == "desktop" ? RuntimePlatform.Desktop : RuntimePlatform.Android,
                 Width = w,
@@ -175,20 +196,18 @@ public static class DesktopCommand
                 AdSandbox = p.GetValue(adSandbox),
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
-                SceneSet = p.GetValue(sceneSet) switch { "test" => SceneSet.Test, "bench" => SceneSet.Bench, "ads" => SceneSet.Ads, "arena" => SceneSet.Arena, _ => SceneSet.Game },
+                SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
             };
         };
         return root;
     }
 
+    /// <summary>Some of the parser's messages list their choices on lines of their own.</summary>
+    static string OneLine(string message) =>
+        string.Join(" ", message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
     static string? Full(string? path) => string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
 
     static bool IsHttpAddress(string v) =>
         Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
-
-    static void CheckRange(OptionResult r, Option<int> o, int min, int max)
-    {
-        var v = r.GetValueOrDefault<int>();
-        if (v < min || v > max) r.AddError($"{o.Name} must be between {min} and {max}, not {v}");
-    }
 }

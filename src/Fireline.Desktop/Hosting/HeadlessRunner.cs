@@ -5,6 +5,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
+using Fireline.Platform.Storage;
 using Fireline.Sandbox;
 
 namespace Fireline.Desktop.Hosting;
@@ -15,23 +16,29 @@ namespace Fireline.Desktop.Hosting;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(DesktopOptions o, TextWriter stdout)
+    /// <summary>What a shell reports for a program ended by Ctrl+C.</summary>
+    public const int InterruptedExitCode = 130;
+
+    /// <summary>A script is typed by a person: a larger file is a mistake (or a device), not a script.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    public static int Run(DesktopOptions o, TextWriter stdout, TextWriter stderr)
     {
-        using var console = new ConsoleLog(stdout);
+        using var console = new ConsoleLog(stdout, stderr);
         ParsedScript? script = null;
         if (o.ScriptFile != null)
         {
             string text;
-            try { text = File.ReadAllText(o.ScriptFile); }
+            try { text = BoundedRead.Text(o.ScriptFile, MaxScriptBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                console.Writer.WriteLine($"cannot read the script {o.ScriptFile}: {e.Message}");
+                stderr.WriteLine($"cannot read the script {o.ScriptFile}: {e.Message}");
                 return 1;
             }
             script = ScriptParser.Parse(text, name => KeyNames.TryParse(name, out _));
             if (script.Error != null)
             {
-                console.Writer.WriteLine(script.Error.ToString());
+                stderr.WriteLine(script.Error.ToString());
                 return 1;
             }
         }
@@ -58,9 +65,18 @@ public static class HeadlessRunner
             }
         }
         stats?.Write(o.FrameStatsFile!);
+        console.Writer.Flush();
         // The verdict comes last, after the quit steps' own lines.
-        if (failure == null) return 0;
-        console.Writer.WriteLine(failure.ToString());
-        return 1;
+        if (failure != null)
+        {
+            stderr.WriteLine(failure.ToString());
+            return 1;
+        }
+        if (quit.Requested)
+        {
+            stderr.WriteLine("interrupted: the run was stopped before its end");
+            return InterruptedExitCode;
+        }
+        return 0;
     }
 }

@@ -1,14 +1,21 @@
+using System.Runtime.InteropServices;
+
 namespace Fireline.Desktop.Hosting;
 
 /// <summary>
-/// Turns the first Ctrl+C into an orderly quit (quit callbacks run, settings are written); a second
-/// one ends the process at once.
+/// Turns the first Ctrl+C (or SIGTERM) into an orderly quit (quit callbacks run, settings are
+/// written); a second Ctrl+C ends the process at once.
 /// </summary>
 public sealed class QuitSignal : IDisposable
 {
     volatile bool requested;
+    readonly PosixSignalRegistration? term;
 
-    public QuitSignal() => Console.CancelKeyPress += OnCancel;
+    public QuitSignal()
+    {
+        Console.CancelKeyPress += OnCancel;
+        if (!OperatingSystem.IsWindows()) term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerm);
+    }
 
     public bool Requested => requested;
 
@@ -19,5 +26,16 @@ public sealed class QuitSignal : IDisposable
         e.Cancel = true;
     }
 
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
+    void OnTerm(PosixSignalContext context)
+    {
+        if (requested) return;
+        requested = true;
+        context.Cancel = true;
+    }
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        term?.Dispose();
+    }
 }

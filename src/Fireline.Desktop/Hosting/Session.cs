@@ -23,6 +23,12 @@ public static class Session
         LogToFile = true,
     };
 
+    /// <summary>The names the command line takes for the scene sets, the game's first.</summary>
+    public static IReadOnlyList<string> SceneSetNames { get; } = [.. Enum.GetValues<SceneSet>().Select(s => s.ToString().ToLowerInvariant())];
+
+    public static SceneSet SceneSetNamed(string? name) =>
+        Enum.GetValues<SceneSet>().FirstOrDefault(s => s.ToString().Equals(name, StringComparison.OrdinalIgnoreCase));
+
     public static BuildList BuildListFor(SceneSet set) => set switch
     {
         SceneSet.Test => TestSceneSet.Create(),

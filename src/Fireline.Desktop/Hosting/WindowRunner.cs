@@ -20,9 +20,9 @@ public static class WindowRunner
     public const string Title = "Fireline";
     const double MaxDelta = 0.1;
 
-    public static int Run(DesktopOptions o, TextWriter stdout)
+    public static int Run(DesktopOptions o, TextWriter stdout, TextWriter stderr)
     {
-        using var console = new ConsoleLog(stdout);
+        using var console = new ConsoleLog(stdout, stderr);
         using var quit = new QuitSignal();
         int seed = o.Seed ?? Random.Shared.Next(1, int.MaxValue);
         using var world = new World(Session.WorldOptions(o, seed));

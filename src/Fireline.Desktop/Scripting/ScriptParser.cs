@@ -8,7 +8,8 @@ public sealed record ParsedScript(IReadOnlyList<ScriptCommand> Commands, ScriptF
 /// <summary>A failed line: its number, its text and why.</summary>
 public sealed record ScriptFailure(int Line, string Text, string Reason)
 {
-    public override string ToString() => $"script failed at line {Line} ({Text}): {Reason}";
+    // A line can be as long as the script: the verdict quotes its start.
+    public override string ToString() => $"script failed at line {Line} ({(Text.Length <= 120 ? Text : Text[..120] + "...")}): {Reason}";
 }
 
 /// <summary>

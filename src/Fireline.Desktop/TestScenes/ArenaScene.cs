@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Game.Combat;
+using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
@@ -49,11 +50,11 @@ public static class ArenaScene
         Minimap(player);
         var hud = Hud(player);
         camera.SceneObject.AddComponent<MouseLock>();
-        var scope = Label(hud.Transform, "Scope", "(       +       )", 64, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200), Color.FromBytes(20, 20, 20));
+        var scope = UiKit.Label(hud.Transform, "Scope", "(       +       )", 64, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200), Color.FromBytes(20, 20, 20));
         scope.SceneObject.SetActive(false);
         var zoom = hud.AddComponent<Zoom_myown1>();
         (zoom.ZoomImage, zoom.Gun) = (scope.SceneObject, player.GetComponent<CharacterMotor>()!.Weapons[1]!.SceneObject);
-        var paused = Label(hud.Transform, "Paused", "PAUSED - Escape to go on", 48, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 80), Color.White);
+        var paused = UiKit.Label(hud.Transform, "Paused", "PAUSED - Escape to go on", 48, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 80), Color.White);
         paused.SceneObject.SetActive(false);
 
         var explosion = ExplosionTemplate();

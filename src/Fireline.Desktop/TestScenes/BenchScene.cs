@@ -5,6 +5,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
 using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Game.Scenes.UiKit;
 
 namespace Fireline.Desktop.TestScenes;
 
@@ -56,8 +57,7 @@ public static class BenchScene
         reload.FillMethod = FillMethod.Radial360;
         reload.FillAmount = 0.65f;
         for (int i = 0; i < 8; i++)
-            Button(canvas, "Button" + i, "Item " + (i + 1), new Vector2(0f, 0.5f), new Vector2(30, -200 + i * 56), new Vector2(170, 48),
-                Color.FromBytes(50, 60, 80, 220), null);
+            Button(canvas, "Button" + i, "Item " + (i + 1), new Vector2(0f, 0.5f), new Vector2(30, -200 + i * 56), new Vector2(170, 48), null, Color.FromBytes(50, 60, 80, 220), 36);
         for (int i = 0; i < 10; i++)
             Label(canvas, "Line" + i, $"Objective {i + 1}: secure the check point and wait for the signal", 18, new Vector2(1f, 0.5f),
                 new Vector2(-20, -150 + i * 26), new Vector2(520, 24), Color.FromBytes(230, 230, 210), TextAnchor.MiddleRight);

@@ -6,6 +6,7 @@ using Fireline.Platform.Sdk.AdMob;
 using Fireline.Platform.Sdk.NativeDialog;
 using Fireline.Platform.Ui;
 using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Game.Scenes.UiKit;
 using AudienceNativeAd = Fireline.Platform.Sdk.AudienceNetwork.NativeAd;
 
 namespace Fireline.Desktop.TestScenes;
@@ -26,17 +27,17 @@ public static class TestAdScene
         var canvas = Canvas("Canvas").Transform;
         Label(canvas, "Title", "AD TEST", 56, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 80), Color.White);
         var left = new Vector2(0f, 0f);
-        Button(canvas, "Interstitial", "INTERSTITIAL", left, new Vector2(40, 140), new Vector2(300, 70), Color.FromBytes(30, 110, 200), ads.ShowInterstitial);
-        Button(canvas, "Video", "VIDEO", left, new Vector2(40, 230), new Vector2(300, 70), Color.FromBytes(150, 80, 30), ads.ShowVideo);
-        Button(canvas, "Dialog", "DIALOG", left, new Vector2(40, 320), new Vector2(300, 70), Color.FromBytes(90, 90, 100), ads.ShowDialog);
-        Button(canvas, "Native", "NATIVE", left, new Vector2(40, 410), new Vector2(300, 70), Color.FromBytes(60, 100, 170), ads.LoadNative);
+        Button(canvas, "Interstitial", "INTERSTITIAL", left, new Vector2(40, 140), new Vector2(300, 70), ads.ShowInterstitial, Color.FromBytes(30, 110, 200), 36);
+        Button(canvas, "Video", "VIDEO", left, new Vector2(40, 230), new Vector2(300, 70), ads.ShowVideo, Color.FromBytes(150, 80, 30), 36);
+        Button(canvas, "Dialog", "DIALOG", left, new Vector2(40, 320), new Vector2(300, 70), ads.ShowDialog, Color.FromBytes(90, 90, 100), 36);
+        Button(canvas, "Native", "NATIVE", left, new Vector2(40, 410), new Vector2(300, 70), ads.LoadNative, Color.FromBytes(60, 100, 170), 36);
 
         var panel = Element(canvas, "NativePanel", new Vector2(1f, 0f), new Vector2(-420, 140), new Vector2(380, 330));
         panel.AddComponent<Image>().Color = Color.FromBytes(25, 30, 40);
         ads.Media = Element(panel.Transform, "Media", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(360, 190));
         ads.Media.AddComponent<Image>().Color = Color.FromBytes(60, 65, 80);
         ads.NativeTitle = Label(panel.Transform, "Title", "native ad", 26, new Vector2(0.5f, 0f), new Vector2(0, 205), new Vector2(360, 40), Color.White);
-        ads.Install = Button(panel.Transform, "Install", "INSTALL", new Vector2(0.5f, 0f), new Vector2(0, 255), new Vector2(220, 60), Color.FromBytes(40, 150, 80), null).SceneObject;
+        ads.Install = Button(panel.Transform, "Install", "INSTALL", new Vector2(0.5f, 0f), new Vector2(0, 255), new Vector2(220, 60), null, Color.FromBytes(40, 150, 80), 36).SceneObject;
     }
 }
 

@@ -6,6 +6,7 @@ using Fireline.Platform.Rendering;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Ui;
 using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Game.Scenes.UiKit;
 
 namespace Fireline.Desktop.TestScenes;
 
@@ -53,10 +54,10 @@ public static class TestMenuScene
         bar.FillAmount = 0.5f;
         var picture = Element(canvas, "Picture", new Vector2(1f, 0.5f), new Vector2(-40, 60), new Vector2(120, 80)).AddComponent<RawImage>();
         picture.Texture = Plain(PictureColor, 8).Texture;
-        Button(canvas, "Play", "PLAY", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(260, 90), PlayColor, menu.OnPlay);
-        Button(canvas, "Locked", "LOCKED", new Vector2(0f, 1f), new Vector2(360, -60), new Vector2(260, 90), Color.Gray, menu.OnPlay).Interactable = false;
-        Button(canvas, "Hidden", "HIDDEN", new Vector2(0f, 1f), new Vector2(660, -60), new Vector2(260, 90), Color.Gray, menu.OnPlay).SceneObject.SetActive(false);
-        Button(canvas, "Quit", "QUIT", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(200, 90), Color.FromBytes(120, 40, 40), App.Quit);
+        Button(canvas, "Play", "PLAY", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(260, 90), menu.OnPlay, PlayColor, 36);
+        Button(canvas, "Locked", "LOCKED", new Vector2(0f, 1f), new Vector2(360, -60), new Vector2(260, 90), menu.OnPlay, Color.Gray, 36).Interactable = false;
+        Button(canvas, "Hidden", "HIDDEN", new Vector2(0f, 1f), new Vector2(660, -60), new Vector2(260, 90), menu.OnPlay, Color.Gray, 36).SceneObject.SetActive(false);
+        Button(canvas, "Quit", "QUIT", new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(200, 90), App.Quit, Color.FromBytes(120, 40, 40), 36);
         Label(canvas, "Label", "<size=20>small</size> and BIG", 44, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(420, 80), Color.White,
             TextAnchor.MiddleLeft);
     }

@@ -4,6 +4,7 @@ using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Game.Scenes.UiKit;
 
 namespace Fireline.Desktop.TestScenes;
 
@@ -15,7 +16,7 @@ public static class TestPlayScene
         Camera("Main Camera", new Vector3(0, 1, -5), Vector3.Zero, Color.FromBytes(20, 20, 20));
         var play = new SceneObject("Play").AddComponent<TestPlay>();
         var canvas = Canvas("Canvas").Transform;
-        Button(canvas, "Freeze", "FREEZE", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 90), Color.Gray, play.Freeze);
+        Button(canvas, "Freeze", "FREEZE", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 90), play.Freeze, Color.Gray, 36);
     }
 }
 

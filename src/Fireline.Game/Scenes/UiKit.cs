@@ -8,7 +8,8 @@ namespace Fireline.Game.Scenes;
 
 /// <summary>
 /// The few shapes every screen is made of, laid out on the 1280×720 landscape reference: a camera, a
-/// canvas, panels, labels and big buttons a thumb can hit.
+/// canvas, panels, labels and big buttons a thumb can hit. The game's scenes and the developer scene
+/// sets build their interfaces with it alike.
 /// </summary>
 public static class UiKit
 {
@@ -42,6 +43,14 @@ public static class UiKit
         return rect.Anchor(anchor, position, size);
     }
 
+    /// <summary>An empty element placed at a point of its parent, for the component the caller adds.</summary>
+    public static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        Place(o, anchor, position, size);
+        return o;
+    }
+
     public static SceneObject FullPanel(Transform parent, string name, Color color)
     {
         var o = new SceneObject(name, parent);
@@ -52,8 +61,7 @@ public static class UiKit
 
     public static SceneObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var o = new SceneObject(name, parent);
-        Place(o, anchor, position, size);
+        var o = Element(parent, name, anchor, position, size);
         o.AddComponent<Image>().Color = color;
         return o;
     }
@@ -61,9 +69,7 @@ public static class UiKit
     public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var o = new SceneObject(name, parent);
-        Place(o, anchor, position, box);
-        var t = o.AddComponent<Text>();
+        var t = Element(parent, name, anchor, position, box).AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
         t.Color = color ?? Paper;
@@ -72,15 +78,14 @@ public static class UiKit
         return t;
     }
 
-    /// <summary>A big button with a centred label; the handler runs on every click.</summary>
+    /// <summary>A big button with a centred label; the handler (if any) runs on every click.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, Color? color = null, int fontSize = 34)
+        Action? onClick, Color? color = null, int fontSize = 34)
     {
-        var o = new SceneObject(name, parent);
-        Place(o, anchor, position, size);
+        var o = Element(parent, name, anchor, position, size);
         o.AddComponent<Image>().Color = color ?? Ember;
         var b = o.AddComponent<Button>();
-        b.OnClick.AddListener(onClick);
+        if (onClick != null) b.OnClick.AddListener(onClick);
         var l = Label(o.Transform, "Label", label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Paper);
         l.SceneObject.GetComponent<RectTransform>()!.FillParent();
         return b;

@@ -42,7 +42,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The source's own clip is playing (one-shots do not count).</summary>
-    public bool IsPlaying => voice != 0 && (Loop || Now < playEnd);
+    public bool IsPlaying => voice != 0 && (Loop || RealTime < playEnd);
 
     /// <summary>Seconds into the clip of the sound playing now; 0 when not playing.</summary>
     public float PlaybackTime
@@ -50,7 +50,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!IsPlaying || Clip == null || Clip.Length <= 0f) return 0f;
-            double t = (Now - playStart) * pitch;
+            double t = (RealTime - playStart) * pitch;
             return (float)(Loop ? t % Clip.Length : Math.Min(t, Clip.Length));
         }
     }
@@ -66,7 +66,7 @@ public sealed class AudioSource : Component
     }
 
     AudioSystem System => AudioSystem.Of(SceneObject.World);
-    double Now => SceneObject.World.Clock.RealTime;
+    double RealTime => SceneObject.World.Clock.RealTime;
 
     /// <summary>Starts the clip from its beginning; a play already going is cut off.</summary>
     public void Play()
@@ -74,7 +74,7 @@ public sealed class AudioSource : Component
         if (!CanPlay("Play")) return;
         StopMain();
         if (Clip == null) return;
-        playStart = Now;
+        playStart = RealTime;
         playEnd = playStart + Clip.Length / pitch;
         voice = System.Start(Clip, this, volume, pitch, Loop, oneShot: false, Transform.Position, SpatialBlend);
     }
@@ -91,7 +91,7 @@ public sealed class AudioSource : Component
         Prune();
         float v = Math.Clamp(volume * (float.IsNaN(volumeScale) ? 0f : volumeScale), 0f, 1f);
         long id = System.Start(clip, this, v, pitch, loop: false, oneShot: true, Transform.Position, SpatialBlend);
-        oneShots.Add((id, Now + clip.Length / pitch));
+        oneShots.Add((id, RealTime + clip.Length / pitch));
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>
@@ -118,7 +118,7 @@ public sealed class AudioSource : Component
         voice = 0;
     }
 
-    void Prune() => oneShots.RemoveAll(s => s.End <= Now);
+    void Prune() => oneShots.RemoveAll(s => s.End <= RealTime);
 
     protected internal override void OnEnabled()
     {

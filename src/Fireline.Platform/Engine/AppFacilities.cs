@@ -65,7 +65,7 @@ public sealed class AppFacilities
         url ??= "";
         openedUrls.Add(url);
         Log.Info("open url: " + url);
-        Raise(UrlOpened, url, "url opened");
+        Guarded.Raise(null, "url opened", UrlOpened, url);
         if (WebOpener != null && Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
         {
             try { WebOpener(u.AbsoluteUri); }
@@ -79,18 +79,8 @@ public sealed class AppFacilities
         file ??= "";
         moviesPlayed.Add(file);
         Log.Info("play full-screen movie: " + file);
-        Raise(MovieRequested, file, "movie requested");
+        Guarded.Raise(null, "movie requested", MovieRequested, file);
     }
 
     public bool IsPackageInstalled(string packageId) => packageId != null && InstalledPackages.Contains(packageId);
-
-    static void Raise(Action<string>? handlers, string value, string step)
-    {
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action<string>)h)(value); }
-            catch (Exception e) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, step, e); }
-        }
-    }
 }

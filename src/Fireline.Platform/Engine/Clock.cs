@@ -1,6 +1,11 @@
 namespace Fireline.Platform.Engine;
 
-/// <summary>Game time (scaled) and real time of one world, advanced once per frame.</summary>
+/// <summary>
+/// The two clocks of one world, advanced once per frame: game time (scaled, frozen at time scale 0;
+/// <see cref="Time.Now"/>) and real time (unscaled, simulated by the headless host; every other clock
+/// of the platform that says RealTime reads this one). Everything that waits for a time (delayed
+/// calls, routine waits, delayed destroys, the SDKs' answers) waits in a due-time queue on one of them.
+/// </summary>
 public sealed class Clock
 {
     float timeScale = 1f;

@@ -10,22 +10,51 @@ namespace Fireline.Platform.Engine;
 /// </summary>
 internal static class Cloner
 {
-    static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    static readonly Func<object, object> ShallowCopy = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
+
+    // Per component type, the fields that may point into a hierarchy: looked up once, not per copy.
+    static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component copy, Component source)> Copies = new();
+    }
+
+    // Rented per copy: a cloned step may instantiate again.
+    static readonly Stack<Scratch> Pool = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var world = World.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component copy, Component source)>();
+        var scratch = Pool.Count > 0 ? Pool.Pop() : new Scratch();
+        var map = scratch.Map;
+        var copies = scratch.Copies;
         SceneObject root = null!;
-        world.Build(() =>
+        try
         {
-            root = CopyObject(original, parent, map, copies, isRoot: true);
-            if (position is { } p) root.Transform.Position = p;
-            if (rotation is { } r) root.Transform.Rotation = r;
-            foreach (var (copy, _) in copies) Remap(copy, map);
-            foreach (var (copy, source) in copies) World.Guard(copy, "cloned", c => c.OnCloned(source));
-        });
+            world.Build(() =>
+            {
+                root = CopyObject(original, parent, map, copies, isRoot: true);
+                if (position is { } p) root.Transform.Position = p;
+                if (rotation is { } r) root.Transform.Rotation = r;
+                for (int i = 0; i < copies.Count; i++) Remap(copies[i].copy, map);
+                for (int i = 0; i < copies.Count; i++)
+                {
+                    var (copy, source) = copies[i];
+                    try { copy.OnCloned(source); }
+                    catch (Exception e) { Guarded.Fault(copy, "cloned", e); }
+                }
+            });
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            Pool.Push(scratch);
+        }
         return root;
     }
 
@@ -42,30 +71,42 @@ internal static class Cloner
         foreach (var c in src.components)
         {
             if (c.IsDestroyed) continue;
-            var copy = (Component)ShallowCopy.Invoke(c, null)!;
+            var copy = (Component)ShallowCopy(c);
             copy.sceneObject = null;
             copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = false;
             copy.IsDestroyed = false;
+            copy.routines = null;
+            copy.invokes = null;
             map[c] = copy;
             copies.Add((copy, c));
             o.AddComponent(copy);
         }
-        foreach (var child in src.Transform.Children.ToArray())
-            CopyObject(child.SceneObject, o.Transform, map, copies, isRoot: false);
+        // Counted first: a copy placed under its own original joins this list and is not copied again.
+        var children = src.Transform.children;
+        for (int i = 0, n = children.Count; i < n; i++)
+            CopyObject(children[i].SceneObject, o.Transform, map, copies, isRoot: false);
         return o;
     }
 
     static void Remap(Component copy, Dictionary<object, object> map)
     {
-        for (var ty = copy.GetType(); ty != null && ty != typeof(Component); ty = ty.BaseType)
+        foreach (var f in FieldsOf(copy.GetType()))
+        {
+            var v = f.GetValue(copy);
+            if (v == null || v is string) continue;
+            var mapped = MapValue(v, map);
+            if (!ReferenceEquals(mapped, v)) f.SetValue(copy, mapped);
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        if (ReferenceFields.TryGetValue(type, out var known)) return known;
+        var list = new List<FieldInfo>();
+        for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.FieldType.IsValueType) continue;
-                var v = f.GetValue(copy);
-                if (v == null || v is string) continue;
-                var mapped = MapValue(v, map);
-                if (!ReferenceEquals(mapped, v)) f.SetValue(copy, mapped);
-            }
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
+        return ReferenceFields[type] = list.ToArray();
     }
 
     /// <summary>
@@ -162,7 +203,7 @@ internal static class Cloner
                 : depth < 4 && IsClosure(v.GetType()) ? CopyClosure(v, map, depth + 1)
                 : v;
             if (ReferenceEquals(mapped, v)) continue;
-            copy ??= ShallowCopy.Invoke(closure, null)!;
+            copy ??= ShallowCopy(closure);
             f.SetValue(copy, mapped);
         }
         return copy ?? closure;

@@ -17,6 +17,9 @@ public abstract class Component
     internal bool startQueued;
     internal bool destroyedCalled;
     internal bool refreshDeferred;
+    // What the component has running, so that stopping or destroying it costs what it owns.
+    internal List<Routine>? routines;
+    internal List<DelayedCalls.Call>? invokes;
     bool enabled = true;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

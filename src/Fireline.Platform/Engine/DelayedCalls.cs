@@ -4,39 +4,40 @@ namespace Fireline.Platform.Engine;
 
 /// <summary>
 /// Calls by operation name after a delay of game seconds. A call scheduled in frame N runs no earlier
-/// than frame N+1; calls go on while their object is inactive and die with it.
+/// than frame N+1; calls go on while their object is inactive and die with it. Calls wait in one queue
+/// ordered by due time (game time), and each component keeps the list of its own, so a frame costs
+/// what comes due and cancelling costs what the component has scheduled.
 /// </summary>
 public sealed class DelayedCalls
 {
-    sealed class Call
+    internal sealed class Call : IDueItem
     {
-        public required Component Owner;
-        public required string Name;
-        public required NamedMethod Method;
+        public Component Owner = null!;
+        public string Name = "";
+        public NamedMethod Method = null!;
         public double Due;
+        public long Order;
         public float Repeat;
         public int ScheduledFrame;
-        public bool Cancelled;
+        public int QueueIndex = -1;
+        /// <summary>Changes each time the call is released to the pool, so a held reference can tell it is stale.</summary>
+        public int Version;
+
+        double IDueItem.Due => Due;
+        long IDueItem.Order => Order;
+        int IDueItem.QueueIndex { get => QueueIndex; set => QueueIndex = value; }
     }
 
     readonly World world;
-    readonly List<Call> calls = new();
-    readonly Predicate<Call> isCancelled = static c => c.Cancelled;
-    // No call is due before this game time, so most frames skip the list.
-    double earliestDue = double.PositiveInfinity;
+    readonly DueQueue<Call> queue = new();
+    // Calls are reused, so steady scheduling allocates nothing.
+    readonly Stack<Call> free = new();
+    readonly List<(Call call, int version)> notYet = new();
+    long orderCounter;
 
     internal DelayedCalls(World world) => this.world = world;
 
-    public int PendingCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < calls.Count; i++)
-                if (!calls[i].Cancelled) n++;
-            return n;
-        }
-    }
+    public int PendingCount => queue.Count;
 
     internal void Schedule(Component owner, string name, float delay, float repeat)
     {
@@ -47,25 +48,30 @@ public sealed class DelayedCalls
             Log.Error($"{owner} has no method named {name} to call later");
             return;
         }
-        var due = world.Clock.GameTime + (delay > 0f ? delay : 0f);
-        calls.Add(new Call
-        {
-            Owner = owner,
-            Name = name,
-            Method = m,
-            Due = due,
-            Repeat = repeat,
-            ScheduledFrame = world.Clock.FrameCount,
-        });
-        if (due < earliestDue) earliestDue = due;
+        var c = free.Count > 0 ? free.Pop() : new Call();
+        c.Owner = owner;
+        c.Name = name;
+        c.Method = m;
+        c.Due = world.Clock.GameTime + (delay > 0f ? delay : 0f);
+        c.Order = ++orderCounter;
+        c.Repeat = repeat;
+        c.ScheduledFrame = world.Clock.FrameCount;
+        queue.Add(c);
+        (owner.invokes ??= new List<Call>()).Add(c);
     }
 
     internal void Cancel(Component owner, string? name)
     {
-        for (int i = 0; i < calls.Count; i++)
+        var list = owner.invokes;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var c = calls[i];
-            if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
+            if (i >= list.Count) continue;
+            var c = list[i];
+            if (name != null && c.Name != name) continue;
+            list.RemoveAt(i);
+            queue.Remove(c);
+            Release(c);
         }
     }
 
@@ -73,44 +79,56 @@ public sealed class DelayedCalls
 
     internal bool IsPending(Component owner, string? name)
     {
-        for (int i = 0; i < calls.Count; i++)
-        {
-            var c = calls[i];
-            if (!c.Cancelled && c.Owner == owner && (name == null || c.Name == name)) return true;
-        }
+        var list = owner.invokes;
+        if (list == null) return false;
+        if (name == null) return list.Count > 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == name) return true;
         return false;
+    }
+
+    void Release(Call c)
+    {
+        c.Version++;
+        c.Owner = null!;
+        c.Method = null!;
+        c.Name = "";
+        free.Push(c);
     }
 
     internal void RunDue()
     {
         var clock = world.Clock;
-        if (clock.GameTime < earliestDue - 1e-9) return;
-        earliestDue = double.PositiveInfinity;
-        int n = calls.Count;
-        bool anyDone = false;
-        for (int i = 0; i < n; i++)
+        int frame = clock.FrameCount;
+        notYet.Clear();
+        while (queue.TryTakeDue(clock.GameTime, out var c))
         {
-            var c = calls[i];
-            if (c.Cancelled) { anyDone = true; continue; }
-            if (clock.FrameCount <= c.ScheduledFrame || clock.GameTime < c.Due - 1e-9)
+            if (c.ScheduledFrame >= frame)
             {
-                if (c.Due < earliestDue) earliestDue = c.Due;
+                notYet.Add((c, c.Version));
                 continue;
             }
-            if (c.Owner.IsDestroyed) { c.Cancelled = true; anyDone = true; continue; }
+            var owner = c.Owner;
+            var method = c.Method;
+            var name = c.Name;
             if (c.Repeat > 0f)
             {
+                // Queued again before the call, so that the call may cancel itself.
                 c.Due += c.Repeat;
-                c.ScheduledFrame = clock.FrameCount;
-                if (c.Due < earliestDue) earliestDue = c.Due;
+                c.Order = ++orderCounter;
+                c.ScheduledFrame = frame;
+                queue.Add(c);
             }
             else
             {
-                c.Cancelled = true;
-                anyDone = true;
+                owner.invokes!.Remove(c);
+                Release(c);
             }
-            Messages.Invoke(c.Owner, c.Method, null, "delayed call ", c.Name);
+            Messages.Invoke(owner, method, null, "delayed call ", name);
         }
-        if (anyDone) calls.RemoveAll(isCancelled);
+        // Back in the queue unless a call of this frame cancelled them meanwhile.
+        for (int i = 0; i < notYet.Count; i++)
+            if (notYet[i].call.Version == notYet[i].version) queue.Add(notYet[i].call);
+        notYet.Clear();
     }
 }

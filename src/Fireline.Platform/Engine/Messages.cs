@@ -47,7 +47,7 @@ internal static class Messages
         }
         catch (Exception e)
         {
-            World.LogFault(c, step + name, e);
+            Guarded.Fault(c, step + name, e);
             return null;
         }
     }

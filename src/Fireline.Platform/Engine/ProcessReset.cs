@@ -1,8 +1,10 @@
 namespace Fireline.Platform.Engine;
 
 /// <summary>
-/// The statics that live for a whole process register here with the step that returns them to their
-/// start values, so that a test can begin as if in a fresh process.
+/// The statics of the system and of the SDK stand-ins register here with the step that returns them
+/// to their start values. The steps run when a world starts and when the current world is disposed, so
+/// each world begins as in a fresh process and nothing of an ended world leaks into the next. This is
+/// the one reset: code that keeps state in statics registers a step; it never compares worlds itself.
 /// </summary>
 public static class ProcessReset
 {
@@ -18,18 +20,7 @@ public static class ProcessReset
     {
         Action[] all;
         lock (Resets) all = Resets.ToArray();
-        foreach (var r in all)
-        {
-            try { r(); }
-            catch (Exception e) { World.LogFault(OwnerName(r), "process reset", e); }
-        }
-    }
-
-    /// <summary>The class that registered the step (not the compiler's closure class).</summary>
-    static string OwnerName(Action r)
-    {
-        var t = r.Method.DeclaringType;
-        while (t != null && t.Name.StartsWith('<') && t.DeclaringType != null) t = t.DeclaringType;
-        return t?.Name ?? "process reset";
+        // Named by the class that registered the step, not the compiler's closure class.
+        foreach (var r in all) Guarded.Run(Guarded.OwnerName(r.Method.DeclaringType), "process reset", r);
     }
 }

@@ -3,16 +3,25 @@ using System.Collections;
 namespace Fireline.Platform.Engine;
 
 /// <summary>A running resumable routine; also something another routine can wait for.</summary>
-public sealed class Routine : IYieldCondition
+public sealed class Routine : IYieldCondition, IDueItem
 {
-    internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, Until, While, Condition, Done }
+    internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, Until, While, Condition, Routine, Done }
 
     internal readonly Component? owner;
     internal readonly IEnumerator iterator;
+    internal RoutineRunner? runner;
+    internal long seq;            // start order: routines due in one frame resume in it
     internal WaitKind kind;
     internal double resumeAt;
+    internal long order;          // tie-break of equal due times: the order of the yields
+    internal int queueIndex = -1;
     internal int yieldedFrame;
     internal object? waitOn;
+    internal Routine? child;      // the routine made of a yielded iterator: it stops with this one
+    internal List<Routine>? waiters;
+    internal bool executing;
+    /// <summary>Stopped before its end: its iterator is disposed (running its finally blocks).</summary>
+    internal bool stopped;
 
     internal Routine(Component? owner, IEnumerator iterator, string? name)
     {
@@ -28,18 +37,17 @@ public sealed class Routine : IYieldCondition
     public Component? Owner => owner;
     bool IYieldCondition.KeepWaiting => !IsDone;
 
+    double IDueItem.Due => resumeAt;
+    long IDueItem.Order => order;
+    int IDueItem.QueueIndex { get => queueIndex; set => queueIndex = value; }
+
+    /// <summary>Stops it, and with it the routine it is waiting on if it started that one by yielding an iterator.</summary>
     public void Stop()
     {
         if (kind == WaitKind.Done) return;
-        kind = WaitKind.Done;
-        stopped = true;
-        if (runner != null) runner.stoppedPending++;
+        if (runner != null) runner.Finish(this, stopping: true);
+        else kind = WaitKind.Done;
     }
-
-    internal RoutineRunner? runner;
-
-    /// <summary>Stopped before its end: its iterator is disposed (running its finally blocks) once no pass is running it.</summary>
-    internal bool stopped;
 
     internal static Routine Finished(Component? owner) => new(owner, Array.Empty<object>().GetEnumerator(), null) { kind = WaitKind.Done };
 

@@ -5,33 +5,30 @@ namespace Fireline.Platform.Engine;
 
 /// <summary>
 /// Runs every routine of the world at its place in the frame. A routine runs to its first yield when
-/// started; every wait but the end of the frame lasts at least until the next frame.
+/// started; every wait but the end of the frame lasts at least until the next frame. Routines wait
+/// where their yield puts them (the next frame, a queue per clock ordered by due time, the end of the
+/// frame, a condition polled each frame, or another routine that wakes them when it ends), so a frame
+/// costs in proportion to what comes due. Those due in one frame resume in the order they started.
 /// </summary>
 public sealed class RoutineRunner
 {
     readonly World world;
-    readonly List<Routine> routines = new();
-    readonly Predicate<Routine> isDone = static r => r.IsDone;
-    int running;
-    // Bounds that let a frame skip the scan when no routine can be ready.
-    int everyFrameWaiters;
-    int endOfFrameWaiters;
-    double earliestGame = double.PositiveInfinity;
-    double earliestReal = double.PositiveInfinity;
+    readonly DueQueue<Routine> gameWaits = new();
+    readonly DueQueue<Routine> realWaits = new();
+    List<Routine> nextFrame = new(), nextFrameSpare = new();
+    List<Routine> polled = new(), polledSpare = new();
+    List<Routine> endOfFrame = new(), endOfFrameSpare = new();
+    readonly List<Routine> due = new();
+    readonly List<Routine> notYet = new();
+    static readonly Comparison<Routine> ByStart = static (a, b) => a.seq.CompareTo(b.seq);
+    long seqCounter;
+    long yieldCounter;
+    int live;
 
     internal RoutineRunner(World world) => this.world = world;
 
     /// <summary>Routines that have not finished or been stopped.</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < routines.Count; i++)
-                if (!routines[i].IsDone) n++;
-            return n;
-        }
-    }
+    public int Count => live;
 
     internal Routine Start(Component? owner, IEnumerator iterator, string? name)
     {
@@ -40,8 +37,9 @@ public sealed class RoutineRunner
             Log.Warning($"routine {name ?? iterator.GetType().Name} of {owner} not started: its object is inactive");
             return Routine.Finished(owner);
         }
-        var r = new Routine(owner, iterator, name) { runner = this };
-        routines.Add(r);
+        var r = new Routine(owner, iterator, name) { runner = this, seq = ++seqCounter };
+        live++;
+        if (owner != null) (owner.routines ??= new List<Routine>()).Add(r);
         Advance(r);
         return r;
     }
@@ -62,42 +60,101 @@ public sealed class RoutineRunner
         return Start(owner, it, method);
     }
 
-    internal int stoppedPending;
-
     internal void StopByName(Component owner, string method)
     {
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].owner == owner && routines[i].Name == method) routines[i].Stop();
+        // Looked up again after each stop: a stop may end others of the list (the routines they wait on).
+        while (Find(owner.routines, method) is { } r) r.Stop();
+
+        static Routine? Find(List<Routine>? list, string name)
+        {
+            if (list == null) return null;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Name == name) return list[i];
+            return null;
+        }
     }
 
     internal void StopAll(Component owner)
     {
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].owner == owner) routines[i].Stop();
+        var list = owner.routines;
+        if (list == null) return;
+        // Bounded: a clean-up that starts a routine of its own does not keep this going.
+        for (int guard = list.Count; list.Count > 0 && guard > 0; guard--) list[^1].Stop();
     }
 
     internal void StopForObject(SceneObject obj)
     {
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].owner is { } o && o.sceneObject == obj) routines[i].Stop();
+        var cs = obj.components;
+        for (int i = 0; i < cs.Count; i++) StopAll(cs[i]);
+    }
+
+    /// <summary>Ends a routine: out of its queue and its owner's list, the routine it waits on stopped, its waiters woken.</summary>
+    internal void Finish(Routine r, bool stopping)
+    {
+        if (r.kind == Routine.WaitKind.Done) return;
+        var was = r.kind;
+        r.kind = Routine.WaitKind.Done;
+        r.waitOn = null;
+        live--;
+        if (was == Routine.WaitKind.GameTime) gameWaits.Remove(r);
+        else if (was == Routine.WaitKind.RealTime) realWaits.Remove(r);
+        r.owner?.routines?.Remove(r);
+        if (stopping)
+        {
+            r.stopped = true;
+            var child = r.child;
+            r.child = null;
+            child?.Stop();
+            // A routine that stops itself is cleaned up once its step has returned.
+            if (!r.executing) CleanUp(r);
+        }
+        r.child = null;
+        if (r.waiters is { } waiters)
+        {
+            r.waiters = null;
+            for (int i = 0; i < waiters.Count; i++)
+            {
+                var w = waiters[i];
+                if (w.kind != Routine.WaitKind.Routine || w.waitOn != r) continue;
+                w.kind = Routine.WaitKind.NextFrame;
+                w.waitOn = null;
+                w.child = null;
+                nextFrame.Add(w);
+            }
+        }
+    }
+
+    void CleanUp(Routine r)
+    {
+        if (!r.stopped || r.iterator is not IDisposable d) return;
+        r.stopped = false;
+        // Guarded by hand: the step's name is only built when it throws.
+        try { d.Dispose(); }
+        catch (Exception e) { Guarded.Fault((object?)r.owner ?? "routine", "routine " + r + " clean-up", e); }
     }
 
     void Advance(Routine r)
     {
         bool more;
+        r.executing = true;
         try
         {
             more = r.iterator.MoveNext();
         }
         catch (Exception e)
         {
-            World.LogFault((object?)r.owner ?? "routine", "routine " + r, e);
+            Guarded.Fault((object?)r.owner ?? "routine", "routine " + r, e);
             more = false;
         }
-        if (r.IsDone) return; // stopped from inside
+        r.executing = false;
+        if (r.IsDone)
+        {
+            CleanUp(r); // stopped from inside
+            return;
+        }
         if (!more)
         {
-            r.kind = Routine.WaitKind.Done;
+            Finish(r, stopping: false);
             return;
         }
         SetWait(r, r.iterator.Current);
@@ -108,77 +165,86 @@ public sealed class RoutineRunner
         var clock = world.Clock;
         r.yieldedFrame = clock.FrameCount;
         r.waitOn = null;
+        r.child = null;
         switch (y)
         {
             case WaitSeconds s:
-                r.kind = Routine.WaitKind.GameTime;
-                r.resumeAt = clock.GameTime + s.Seconds;
-                if (r.resumeAt < earliestGame) earliestGame = r.resumeAt;
+                Queue(r, Routine.WaitKind.GameTime, clock.GameTime + s.Seconds, gameWaits);
                 return;
             case WaitRealSeconds s:
-                r.kind = Routine.WaitKind.RealTime;
-                r.resumeAt = clock.RealTime + s.Seconds;
-                if (r.resumeAt < earliestReal) earliestReal = r.resumeAt;
+                Queue(r, Routine.WaitKind.RealTime, clock.RealTime + s.Seconds, realWaits);
                 return;
             case WaitEndOfFrame:
                 r.kind = Routine.WaitKind.EndOfFrame;
-                endOfFrameWaiters++;
+                endOfFrame.Add(r);
                 return;
             case WaitUntil u:
-                r.kind = Routine.WaitKind.Until;
-                r.waitOn = u.Condition;
-                break;
+                Poll(r, Routine.WaitKind.Until, u.Condition);
+                return;
             case WaitWhile w:
-                r.kind = Routine.WaitKind.While;
-                r.waitOn = w.Condition;
-                break;
+                Poll(r, Routine.WaitKind.While, w.Condition);
+                return;
+            case Routine other:
+                WaitFor(r, other);
+                return;
             case IYieldCondition c:
-                r.kind = Routine.WaitKind.Condition;
-                r.waitOn = c;
-                break;
+                Poll(r, Routine.WaitKind.Condition, c);
+                return;
             case IEnumerator nested:
-                r.kind = Routine.WaitKind.Condition;
-                r.waitOn = Start(r.owner, nested, null);
-                break;
+                var child = Start(r.owner, nested, null);
+                // Started for this one: a stop of this one stops it too.
+                WaitFor(r, child);
+                if (!child.IsDone) r.child = child;
+                return;
             default:
                 r.kind = Routine.WaitKind.NextFrame; // null or any other value is a one-frame pause
-                break;
+                nextFrame.Add(r);
+                return;
         }
-        everyFrameWaiters++;
     }
 
-    bool Ready(Routine r, Clock clock)
+    void Queue(Routine r, Routine.WaitKind kind, double at, DueQueue<Routine> queue)
     {
-        if (clock.FrameCount <= r.yieldedFrame) return false;
-        switch (r.kind)
+        r.kind = kind;
+        r.resumeAt = at;
+        r.order = ++yieldCounter;
+        queue.Add(r);
+    }
+
+    void Poll(Routine r, Routine.WaitKind kind, object condition)
+    {
+        r.kind = kind;
+        r.waitOn = condition;
+        polled.Add(r);
+    }
+
+    void WaitFor(Routine r, Routine other)
+    {
+        if (other.IsDone || other == r)
         {
-            case Routine.WaitKind.NextFrame: return true;
-            case Routine.WaitKind.GameTime: return clock.GameTime >= r.resumeAt - 1e-9;
-            case Routine.WaitKind.RealTime: return clock.RealTime >= r.resumeAt - 1e-9;
-            case Routine.WaitKind.Until: return Check(r, (Func<bool>)r.waitOn!, true);
-            case Routine.WaitKind.While: return Check(r, (Func<bool>)r.waitOn!, false);
-            case Routine.WaitKind.Condition: return CheckCondition(r, (IYieldCondition)r.waitOn!);
-            default: return false;
+            r.kind = Routine.WaitKind.NextFrame;
+            nextFrame.Add(r);
+            return;
         }
+        r.kind = Routine.WaitKind.Routine;
+        r.waitOn = other;
+        (other.waiters ??= new List<Routine>(1)).Add(r);
     }
 
-    static bool Check(Routine r, Func<bool> f, bool want)
+    bool ConditionHolds(Routine r)
     {
-        try { return f() == want; }
+        try
+        {
+            return r.kind switch
+            {
+                Routine.WaitKind.Until => ((Func<bool>)r.waitOn!)(),
+                Routine.WaitKind.While => !((Func<bool>)r.waitOn!)(),
+                _ => !((IYieldCondition)r.waitOn!).KeepWaiting,
+            };
+        }
         catch (Exception e)
         {
-            World.LogFault((object?)r.owner ?? "routine", "routine condition of " + r, e);
-            r.Stop();
-            return false;
-        }
-    }
-
-    static bool CheckCondition(Routine r, IYieldCondition c)
-    {
-        try { return !c.KeepWaiting; }
-        catch (Exception e)
-        {
-            World.LogFault((object?)r.owner ?? "routine", "routine condition of " + r, e);
+            Guarded.Fault((object?)r.owner ?? "routine", "routine condition of " + r, e);
             r.Stop();
             return false;
         }
@@ -188,94 +254,71 @@ public sealed class RoutineRunner
     internal void RunFrameStep()
     {
         var clock = world.Clock;
-        if (stoppedPending > 0 && running == 0)
+        int frame = clock.FrameCount;
+        due.Clear();
+        // Whatever yields from here on waits in the fresh lists, for a later frame.
+        var frames = nextFrame;
+        nextFrame = nextFrameSpare;
+        var conditions = polled;
+        polled = polledSpare;
+        TakeWaiting(frames, frame, nextFrame);
+        TakeWaiting(conditions, frame, polled);
+        TakeDue(gameWaits, clock.GameTime, frame);
+        TakeDue(realWaits, clock.RealTime, frame);
+        nextFrameSpare = frames;
+        polledSpare = conditions;
+        if (due.Count == 0) return;
+        if (due.Count > 1) due.Sort(ByStart);
+        for (int i = 0; i < due.Count; i++)
         {
-            stoppedPending = 0;
-            Compact();
-        }
-        if (everyFrameWaiters == 0 && clock.GameTime < earliestGame - 1e-9 && clock.RealTime < earliestReal - 1e-9)
-            return;
-        // The scan recounts the bounds; a routine that yields during it adds itself again in SetWait.
-        everyFrameWaiters = 0;
-        earliestGame = earliestReal = double.PositiveInfinity;
-        running++;
-        int n = routines.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var r = routines[i];
-            switch (r.kind)
+            var r = due[i];
+            if (r.IsDone) continue;
+            // Conditions are asked in turn, so one made true by an earlier routine holds in this frame.
+            if (r.kind is Routine.WaitKind.Until or Routine.WaitKind.While or Routine.WaitKind.Condition && !ConditionHolds(r))
             {
-                case Routine.WaitKind.Done:
-                case Routine.WaitKind.EndOfFrame:
-                    continue;
-            }
-            if (Ready(r, clock))
-            {
-                Advance(r);
+                if (!r.IsDone) polled.Add(r);
                 continue;
             }
-            switch (r.kind)
-            {
-                case Routine.WaitKind.Done:
-                case Routine.WaitKind.EndOfFrame:
-                    break;
-                case Routine.WaitKind.GameTime:
-                    if (r.resumeAt < earliestGame) earliestGame = r.resumeAt;
-                    break;
-                case Routine.WaitKind.RealTime:
-                    if (r.resumeAt < earliestReal) earliestReal = r.resumeAt;
-                    break;
-                default:
-                    everyFrameWaiters++;
-                    break;
-            }
+            Advance(r);
         }
-        running--;
-        Compact();
+        due.Clear();
+    }
+
+    void TakeWaiting(List<Routine> from, int frame, List<Routine> stillWaiting)
+    {
+        for (int i = 0; i < from.Count; i++)
+        {
+            var r = from[i];
+            if (r.IsDone) continue;
+            if (r.yieldedFrame >= frame) stillWaiting.Add(r);
+            else due.Add(r);
+        }
+        from.Clear();
+    }
+
+    void TakeDue(DueQueue<Routine> queue, double now, int frame)
+    {
+        notYet.Clear();
+        while (queue.TryTakeDue(now, out var r))
+        {
+            if (r.yieldedFrame >= frame) notYet.Add(r);
+            else due.Add(r);
+        }
+        for (int i = 0; i < notYet.Count; i++) queue.Add(notYet[i]);
+        notYet.Clear();
     }
 
     /// <summary>After drawing: routines waiting for the end of the frame.</summary>
     internal void RunEndOfFrame()
     {
-        if (endOfFrameWaiters == 0) return;
-        endOfFrameWaiters = 0;
-        running++;
-        int n = routines.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var r = routines[i];
-            if (r.kind == Routine.WaitKind.EndOfFrame) Advance(r);
-        }
-        // Routines that yielded the end of the frame after this pass began wait for the next one.
-        endOfFrameWaiters = 0;
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].kind == Routine.WaitKind.EndOfFrame) endOfFrameWaiters++;
-        running--;
-        Compact();
-    }
-
-    void Compact()
-    {
-        if (running > 0) return;
-        for (int i = 0; i < routines.Count; i++)
-            if (routines[i].IsDone)
-            {
-                DisposeStopped();
-                routines.RemoveAll(isDone);
-                return;
-            }
-    }
-
-    void DisposeStopped()
-    {
-        for (int i = 0; i < routines.Count; i++)
-        {
-            var r = routines[i];
-            if (!r.stopped) continue;
-            r.stopped = false;
-            if (r.iterator is not IDisposable d) continue;
-            try { d.Dispose(); }
-            catch (Exception e) { World.LogFault((object?)r.owner ?? "routine", "routine " + r + " clean-up", e); }
-        }
+        if (endOfFrame.Count == 0) return;
+        // Routines that yield the end of the frame during this pass wait for the next one.
+        var batch = endOfFrame;
+        endOfFrame = endOfFrameSpare;
+        if (batch.Count > 1) batch.Sort(ByStart);
+        for (int i = 0; i < batch.Count; i++)
+            if (batch[i].kind == Routine.WaitKind.EndOfFrame) Advance(batch[i]);
+        batch.Clear();
+        endOfFrameSpare = batch;
     }
 }

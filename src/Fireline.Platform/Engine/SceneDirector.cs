@@ -102,7 +102,8 @@ public sealed class SceneDirector
         var e = op.Entry;
         if (op.Mode == LoadSceneMode.Single)
         {
-            world.DestroySceneObjects(static o => !o.Persistent && !o.IsTemplate);
+            // Templates go with the scene that made them, like every other object of it.
+            world.DestroySceneObjects(static o => !o.Persistent);
             foreach (var s in loaded) s.IsLoaded = false;
             loaded.Clear();
         }
@@ -111,7 +112,7 @@ public sealed class SceneDirector
         if (op.Mode == LoadSceneMode.Single)
         {
             Active = scene;
-            // Persistent objects and templates now live beside the new scene.
+            // Persistent objects (templates a cache keeps among them) now live beside the new scene.
             foreach (var o in world.AllObjects())
                 if (o.Transform.Parent == null) Reassign(o, scene);
         }
@@ -119,26 +120,12 @@ public sealed class SceneDirector
         building = scene;
         try
         {
-            world.Build(() =>
-            {
-                try { e.Builder(scene); }
-                catch (Exception ex) { World.LogFault("scene " + e.Name, "build", ex); }
-            });
+            world.Build(() => Guarded.Run("scene " + e.Name, "build", e.Builder, scene));
         }
         finally { building = null; }
         op.Progress = 1f;
         op.IsDone = true;
-        Raise(SceneLoaded, scene, op.Mode);
-    }
-
-    static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode)
-    {
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action<Scene, LoadSceneMode>)h)(scene, mode); }
-            catch (Exception ex) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "scene loaded " + scene.Name, ex); }
-        }
+        Guarded.Raise(null, "scene loaded " + scene.Name, SceneLoaded, scene, op.Mode);
     }
 
     static void Reassign(SceneObject o, Scene s)
@@ -162,16 +149,11 @@ public sealed class SceneDirector
             Log.Warning($"scene {scene.Name} is the only loaded scene and cannot be unloaded");
             return;
         }
-        world.DestroySceneObjects(o => o.Scene == scene && !o.Persistent && !o.IsTemplate);
+        world.DestroySceneObjects(o => o.Scene == scene && !o.Persistent);
         scene.IsLoaded = false;
         loaded.Remove(scene);
         if (scene == Active) Active = loaded[0];
         Log.Info($"scene unloaded: {scene.Name} ({index})");
-        if (SceneUnloaded == null) return;
-        foreach (var h in SceneUnloaded.GetInvocationList())
-        {
-            try { ((Action<Scene>)h)(scene); }
-            catch (Exception ex) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "scene unloaded " + scene.Name, ex); }
-        }
+        Guarded.Raise(null, "scene unloaded " + scene.Name, SceneUnloaded, scene);
     }
 }

@@ -6,13 +6,17 @@ namespace Fireline.Platform.Engine;
 /// An object of a scene: a name, a tag, a layer, an active flag, a transform and components.
 /// Created objects join the current world at once, in creation order.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IDueItem
 {
     internal readonly List<Component> components = new();
     internal readonly World world;
     internal long seq;
     internal bool activeInHierarchy;
     internal bool destroyPending;
+    // A destroy after a delay waits in the world's queue of game time.
+    internal double destroyDue;
+    internal long destroyOrder;
+    int destroyQueueIndex = -1;
     bool activeSelf = true;
     bool persistent;
     int layer;
@@ -44,6 +48,10 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
     public World World => world;
+
+    double IDueItem.Due => destroyDue;
+    long IDueItem.Order => destroyOrder;
+    int IDueItem.QueueIndex { get => destroyQueueIndex; set => destroyQueueIndex = value; }
 
     /// <summary>The loaded scene this object belongs to.</summary>
     public Scene Scene { get; internal set; }
@@ -100,13 +108,17 @@ public sealed class SceneObject
         if (now == wasActive)
         {
             // Children may still differ (for example a parent change under an equally active parent).
-            foreach (var c in Transform.Children) c.SceneObject.HierarchyChanged(c.SceneObject.activeInHierarchy);
+            var kids = Transform.children;
+            for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.HierarchyChanged(kids[i].SceneObject.activeInHierarchy);
             return;
         }
         activeInHierarchy = now;
         if (!now) world.Routines.StopForObject(this);
-        foreach (var comp in components.ToArray()) world.Refresh(comp);
-        foreach (var c in Transform.Children.ToArray()) c.SceneObject.HierarchyChanged(c.SceneObject.activeInHierarchy);
+        // Indexed, not copied: a step that adds a component or a child gets it refreshed too, and
+        // nothing leaves these lists before the end of the frame.
+        for (int i = 0; i < components.Count; i++) world.Refresh(components[i]);
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.HierarchyChanged(children[i].SceneObject.activeInHierarchy);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

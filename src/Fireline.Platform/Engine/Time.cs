@@ -10,7 +10,7 @@ public static class Time
     /// <summary>Scaled seconds of this frame (of the fixed step inside one); 0 while the time scale is 0.</summary>
     public static float DeltaTime => W.Clock.DeltaTime;
     public static float UnscaledDeltaTime => W.Clock.UnscaledDeltaTime;
-    /// <summary>Scaled seconds since the world started.</summary>
+    /// <summary>Game time: scaled seconds since the world started (the only clock called "Now"; every other clock says RealTime).</summary>
     public static double Now => W.Clock.GameTime;
     /// <summary>Unscaled seconds since the world started (simulated in the headless host).</summary>
     public static double RealTimeSinceStartup => W.Clock.RealTime;

@@ -47,7 +47,7 @@ public sealed partial class World
         if (draw != null)
         {
             try { draw(); }
-            catch (Exception e) { LogFault("renderer", "draw", e); }
+            catch (Exception e) { Guarded.Fault("renderer", "draw", e); }
         }
         Routines.RunEndOfFrame();
         RunDestruction();
@@ -78,7 +78,7 @@ public sealed partial class World
             }
             catch (Exception e)
             {
-                LogFault(s.GetType().Name, StepName(step), e);
+                Guarded.Fault(s.GetType().Name, StepName(step), e);
             }
         }
     }
@@ -131,7 +131,7 @@ public sealed partial class World
             }
             catch (Exception e)
             {
-                LogFault(span[i], step switch { Step.Update => "update", Step.Late => "late update", _ => "fixed update" }, e);
+                Guarded.Fault(span[i], step switch { Step.Update => "update", Step.Late => "late update", _ => "fixed update" }, e);
                 i++;
             }
         }
@@ -154,7 +154,7 @@ public sealed partial class World
         foreach (var c in AllLiveComponents())
         {
             try { c.OnApplicationPause(paused); }
-            catch (Exception e) { LogFault(c, "application pause", e); }
+            catch (Exception e) { Guarded.Fault(c, "application pause", e); }
         }
     }
 
@@ -169,7 +169,7 @@ public sealed partial class World
         IsShutDown = true;
         DestroySceneObjects(static _ => true);
         foreach (var o in objects.ToArray()) DestroyNow(o); // anything left below a destroyed root
-        Compact();
+        Compact(force: true);
         Settings.Save();
         Web.CancelAll();
     }

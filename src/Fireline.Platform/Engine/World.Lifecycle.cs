@@ -11,9 +11,9 @@ public sealed partial class World
     readonly List<Component> pendingStart = new();
     readonly List<Component> startScratch = new();
     readonly List<Component> deferredRefresh = new();
-    readonly List<SceneObject> destroyQueue = new();
-    readonly List<Component> componentDestroyQueue = new();
-    readonly List<(double due, SceneObject obj)> delayedDestroys = new();
+    List<SceneObject> destroyQueue = new();
+    List<Component> componentDestroyQueue = new();
+    readonly DueQueue<SceneObject> delayedDestroys = new();
     readonly List<Component> heldInserts = new();
     static readonly Comparison<Component> ByCreation = static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0;
     bool iterating;
@@ -115,34 +115,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs one step of a component, logging what it throws.</summary>
-    internal static bool Guard(Component c, string step, Action<Component> action)
-    {
-        try
-        {
-            action(c);
-            return true;
-        }
-        catch (Exception e)
-        {
-            LogFault(c, step, e);
-            return false;
-        }
-    }
-
-    /// <summary>Writes "&lt;where&gt; threw in &lt;step&gt;: &lt;type&gt;: &lt;message&gt; (&lt;first frame&gt;)".</summary>
-    internal static void LogFault(object? where, string step, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{where} threw in {step}: {inner.GetType().Name}: {inner.Message} {FirstFrame(inner)}");
-    }
-
-    static string FirstFrame(Exception e)
-    {
-        var st = e.StackTrace;
-        if (string.IsNullOrEmpty(st)) return "";
-        int nl = st.IndexOf('\n');
-        return "(" + (nl < 0 ? st : st[..nl]).Trim() + ")";
-    }
+    static bool Guard(Component c, string step, Action<Component> action) => Guarded.Run(c, step, action, c);
 
     void RunStarts()
     {
@@ -166,11 +139,29 @@ public sealed partial class World
 
     // ---- destruction ----
 
+    // Destroyed objects and components leave the lists in batches, once they are a fair share of
+    // them, so that a destroy costs what the object owns and never a sweep of the whole world.
+    const int CompactionFloor = 64;
+    int deadObjects;
+    int deadComponents;
+    List<Component> componentDestroySpare = new();
+    List<SceneObject> destroySpare = new();
+    readonly Stack<List<SceneObject>> subtreeLists = new();
+
     internal void ScheduleDestroy(SceneObject obj, float delay)
     {
         if (delay > 0f)
         {
-            delayedDestroys.Add((Clock.GameTime + delay, obj));
+            // The earliest of several delayed destroys of one object wins.
+            double due = Clock.GameTime + delay;
+            if (delayedDestroys.Contains(obj))
+            {
+                if (due >= obj.destroyDue) return;
+                delayedDestroys.Remove(obj);
+            }
+            obj.destroyDue = due;
+            obj.destroyOrder = NextSeq();
+            delayedDestroys.Add(obj);
             return;
         }
         if (obj.destroyPending) return;
@@ -184,31 +175,43 @@ public sealed partial class World
     {
         if (obj.IsDestroyed) return;
         // Disabled steps run while the whole subtree is still intact, then destroyed steps.
-        var subtree = new List<SceneObject>();
+        // The list is rented: a step may destroy another hierarchy at once.
+        var subtree = subtreeLists.Count > 0 ? subtreeLists.Pop() : new List<SceneObject>();
         Collect(obj, subtree);
-        foreach (var o in subtree)
-            foreach (var c in o.components.ToArray())
-                if (c.live)
-                {
-                    c.live = false;
-                    Guard(c, "disabled", static x => x.OnDisabled());
-                }
-        foreach (var o in subtree)
+        for (int i = 0; i < subtree.Count; i++)
         {
+            var cs = subtree[i].components;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                var c = cs[j];
+                if (!c.live) continue;
+                c.live = false;
+                Guard(c, "disabled", static x => x.OnDisabled());
+            }
+        }
+        for (int i = 0; i < subtree.Count; i++)
+        {
+            var o = subtree[i];
             if (o.IsDestroyed) continue;
             Routines.StopForObject(o);
-            foreach (var c in o.components.ToArray()) DestroyComponentCore(c);
+            var cs = o.components;
+            for (int j = 0; j < cs.Count; j++) DestroyComponentCore(cs[j]);
             o.IsDestroyed = true;
             o.activeInHierarchy = false;
+            delayedDestroys.Remove(o);
+            deadObjects++;
             NotifySystems(o, null);
         }
         obj.Transform.DetachForDestroy();
         needsCompaction = true;
+        subtree.Clear();
+        subtreeLists.Push(subtree);
 
         static void Collect(SceneObject o, List<SceneObject> into)
         {
             into.Add(o);
-            foreach (var c in o.Transform.children) Collect(c.SceneObject, into);
+            var children = o.Transform.children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
         }
     }
 
@@ -228,6 +231,7 @@ public sealed partial class World
             Guard(c, "destroyed", static x => x.OnDestroyed());
         }
         c.IsDestroyed = true;
+        deadComponents++;
         needsCompaction = true;
     }
 
@@ -248,45 +252,39 @@ public sealed partial class World
                 if (obj != null) systems[i].ObjectDestroyed(obj);
                 else systems[i].ComponentDestroyed(component!);
             }
-            catch (Exception e) { LogFault(systems[i].GetType().Name, "object destroyed", e); }
+            catch (Exception e) { Guarded.Fault(systems[i].GetType().Name, "object destroyed", e); }
         }
     }
 
     void RunDestruction()
     {
-        if (delayedDestroys.Count > 0)
-        {
-            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                var (due, obj) = delayedDestroys[i];
-                if (Clock.GameTime >= due - 1e-9 || obj.IsDestroyed)
-                {
-                    delayedDestroys.RemoveAt(i);
-                    ScheduleDestroy(obj, 0f);
-                }
-            }
-        }
+        while (delayedDestroys.TryTakeDue(Clock.GameTime, out var due)) ScheduleDestroy(due, 0f);
         // Destroyed steps may destroy more: those go in this frame too (a chain that never ends
         // is carried over to the next frame rather than holding this one).
         for (int pass = 0; pass < 16 && (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0); pass++)
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var cs = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in cs) DestroyComponentNow(c);
+                var cs = componentDestroyQueue;
+                componentDestroyQueue = componentDestroySpare;
+                for (int i = 0; i < cs.Count; i++) DestroyComponentNow(cs[i]);
+                cs.Clear();
+                componentDestroySpare = cs;
             }
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                var objs = destroyQueue;
+                destroyQueue = destroySpare;
+                for (int i = 0; i < objs.Count; i++) DestroyNow(objs[i]);
+                objs.Clear();
+                destroySpare = objs;
             }
         }
         if (needsCompaction) Compact();
     }
 
-    void Compact()
+    /// <summary>Takes destroyed objects and components out of the lists once they are a fair share (or now, when forced).</summary>
+    void Compact(bool force = false)
     {
         if (iterating)
         {
@@ -296,11 +294,19 @@ public sealed partial class World
         }
         compactionHeld = false;
         needsCompaction = false;
-        objects.RemoveAll(static o => o.IsDestroyed);
-        updaters.RemoveAll(static c => c.IsDestroyed);
-        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        foreach (var o in objects) o.components.RemoveAll(static c => c.IsDestroyed);
+        if (deadObjects > 0 && (force || deadObjects >= CompactionFloor && deadObjects * 4 >= objects.Count))
+        {
+            objects.RemoveAll(static o => o.IsDestroyed);
+            deadObjects = 0;
+        }
+        int lists = updaters.Count + lateUpdaters.Count + fixedUpdaters.Count;
+        if (deadComponents > 0 && (force || deadComponents >= CompactionFloor && deadComponents * 4 >= lists))
+        {
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            deadComponents = 0;
+        }
     }
 
     /// <summary>Destroys every root object that matches, now (scene loads and unloads).</summary>
@@ -308,6 +314,6 @@ public sealed partial class World
     {
         foreach (var o in objects.ToArray())
             if (!o.IsDestroyed && o.Transform.Parent == null && which(o)) DestroyNow(o);
-        Compact();
+        Compact(force: true);
     }
 }

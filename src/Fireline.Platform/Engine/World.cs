@@ -35,8 +35,11 @@ public sealed partial class World : IDisposable
         ProcessReset.ResetAll();
     }
 
-    /// <summary>The world the static facades (Time, Scenes, Prefs, App) speak to.</summary>
-    public static World Current => current ?? new World();
+    /// <summary>
+    /// The world the static facades (Time, Scenes, Prefs, App, new objects) speak to. It is set by
+    /// making a world and cleared by disposing it; there is never one made on first touch.
+    /// </summary>
+    public static World Current => current ?? throw new NoRunningWorldException();
 
     public static bool HasCurrent => current != null;
 
@@ -64,7 +67,8 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Every object in creation order, without copying (index it; a foreach over the interface
-    /// allocates). Objects destroyed this frame stay in it, marked, until the end of the frame.
+    /// allocates). Destroyed objects may stay in it for a while, marked <see cref="SceneObject.IsDestroyed"/>:
+    /// skip those.
     /// </summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
@@ -198,6 +202,8 @@ public sealed partial class World : IDisposable
     public void Dispose()
     {
         Shutdown();
+        // The statics of a world that ended must not pass for those of the next one.
+        if (current == this) ProcessReset.ResetAll();
         if (Options.LogToFile) Log.OpenFile(null);
         if (current == this) current = null;
     }

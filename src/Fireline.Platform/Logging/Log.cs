@@ -1,4 +1,5 @@
 using System.Text;
+using Fireline.Platform.Engine;
 
 namespace Fireline.Platform.Logging;
 
@@ -68,14 +69,15 @@ public static class Log
             foreach (var c in Captures) c.Add(entry);
             written = Written;
         }
-        if (written == null) return;
-        foreach (var h in written.GetInvocationList())
-        {
-            // A listener that throws is reported on the console only: through the log it would loop.
-            try { ((Action<LogEntry>)h)(entry); }
-            catch (Exception e) { TryConsole($"error: log listener {h.Method.DeclaringType?.Name}.{h.Method.Name} threw: {e.GetType().Name}: {e.Message}"); }
-        }
+        // A line a listener causes (its own fault included) is written but not handed to the
+        // listeners again, so a listener that always throws cannot loop.
+        if (written == null || inListeners) return;
+        inListeners = true;
+        try { Guarded.Raise(null, "log listener", written, entry); }
+        finally { inListeners = false; }
     }
+
+    [ThreadStatic] static bool inListeners;
 
     static void TryConsole(string line)
     {

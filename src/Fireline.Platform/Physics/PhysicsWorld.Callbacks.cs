@@ -221,7 +221,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                World.LogFault(comp, kind switch
+                Guarded.Fault(comp, kind switch
                 {
                     EventKind.ContactEnter => "contact enter",
                     EventKind.TriggerEnter => "trigger enter",

@@ -41,4 +41,25 @@ public static class AssetFolders
         if (full.Length == root.Length) return string.Equals(full, root, StringComparison.Ordinal);
         return full.StartsWith(root, StringComparison.Ordinal) && full[root.Length] == Path.DirectorySeparatorChar;
     }
+
+    /// <summary>
+    /// The path with every symbolic link in it followed, so that a check of the folder it lies in sees
+    /// where a read really goes. Parts that do not exist yet are kept as written.
+    /// </summary>
+    public static string ResolveLinks(string path) => ResolveLinks(Path.GetFullPath(path), 0);
+
+    static string ResolveLinks(string full, int depth)
+    {
+        // As the operating system does, a chain of links this long is a loop.
+        if (depth > 40) throw new IOException($"too many levels of symbolic links in {full}");
+        var root = Path.GetPathRoot(full) ?? "";
+        var current = root;
+        foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(current, part);
+            var target = new FileInfo(next).LinkTarget;
+            current = target == null ? next : ResolveLinks(Path.GetFullPath(target, current), depth + 1);
+        }
+        return current;
+    }
 }

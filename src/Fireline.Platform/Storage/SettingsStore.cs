@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Storage;
@@ -67,18 +66,18 @@ public sealed class SettingsStore
 
     public IReadOnlyDictionary<string, object> Snapshot() => values.ToDictionary(kv => kv.Key, kv => kv.Value.value);
 
-    /// <summary>Every value as one JSON object, keys sorted.</summary>
+    /// <summary>Every value as one JSON object, keys sorted; NaN and infinities as text, as in the file.</summary>
     public string ToJson()
     {
-        var o = new JsonObject();
-        foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
-            o[kv.Key] = kv.Value.kind switch
-            {
-                Kind.Int => JsonValue.Create((int)kv.Value.value),
-                Kind.Float => JsonValue.Create((float)kv.Value.value),
-                _ => JsonValue.Create((string)kv.Value.value),
-            };
-        return o.ToJsonString();
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
+                WriteValue(w, kv.Key, kv.Value.kind, kv.Value.value);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
     }
 
     public void FlushIfDirty()
@@ -120,26 +119,31 @@ public sealed class SettingsStore
     void Write(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        foreach (var (name, kind) in new[] { ("int", Kind.Int), ("float", Kind.Float), ("text", Kind.Text) })
+        foreach (var (name, kind) in Sections)
         {
             w.WriteStartObject(name);
             foreach (var kv in values.Where(v => v.Value.kind == kind).OrderBy(v => v.Key, StringComparer.Ordinal))
-            {
-                switch (kind)
-                {
-                    case Kind.Int: w.WriteNumber(kv.Key, (int)kv.Value.value); break;
-                    case Kind.Float:
-                        var f = (float)kv.Value.value;
-                        // JSON has no NaN or infinity: those are kept as text.
-                        if (float.IsFinite(f)) w.WriteNumber(kv.Key, f);
-                        else w.WriteString(kv.Key, f.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString(kv.Key, (string)kv.Value.value); break;
-                }
-            }
+                WriteValue(w, kv.Key, kind, kv.Value.value);
             w.WriteEndObject();
         }
         w.WriteEndObject();
+    }
+
+    static readonly (string name, Kind kind)[] Sections = [("int", Kind.Int), ("float", Kind.Float), ("text", Kind.Text)];
+
+    static void WriteValue(Utf8JsonWriter w, string key, Kind kind, object value)
+    {
+        switch (kind)
+        {
+            case Kind.Int: w.WriteNumber(key, (int)value); break;
+            case Kind.Float:
+                var f = (float)value;
+                // JSON has no NaN or infinity: those are kept as text.
+                if (float.IsFinite(f)) w.WriteNumber(key, f);
+                else w.WriteString(key, f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default: w.WriteString(key, (string)value); break;
+        }
     }
 
     void Load()
@@ -149,9 +153,9 @@ public sealed class SettingsStore
         // state; cut short, the main file is the last complete write.
         if (File.Exists(tmp))
         {
-            if (TryRead(tmp, out var fromTmp))
+            if (TryRead(tmp) is { Damaged: false } fromTmp)
             {
-                Adopt(fromTmp);
+                Adopt(fromTmp, tmp);
                 try
                 {
                     File.Move(tmp, path!, overwrite: true);
@@ -166,15 +170,15 @@ public sealed class SettingsStore
             TryDelete(tmp);
         }
         if (!File.Exists(path!)) return;
-        if (TryRead(path!, out var read))
+        var read = TryRead(path!);
+        if (!read.Damaged)
         {
-            Adopt(read);
+            Adopt(read, path!);
             return;
         }
-        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
         try
         {
-            File.Move(path!, aside, overwrite: true);
+            var aside = SetAside(path!, copy: false);
             Log.Warning($"settings file {path} was damaged; it was set aside as {aside} and the settings start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -183,47 +187,110 @@ public sealed class SettingsStore
         }
     }
 
-    void Adopt(Dictionary<string, (Kind, object)> read)
+    /// <summary>Takes what was read; values that could not be read are dropped one by one, and the file as it was is kept beside.</summary>
+    void Adopt(ReadResult read, string file)
     {
         values.Clear();
-        foreach (var kv in read) values[kv.Key] = kv.Value;
+        foreach (var kv in read.Values) values[kv.Key] = kv.Value;
+        if (read.Dropped.Count == 0) return;
+        string kept;
+        try { kept = "a copy of the file was kept as " + SetAside(file, copy: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = $"no copy of the file could be kept ({e.Message})"; }
+        // Each dropped value is named, up to a screenful: a file of thousands says how many more.
+        foreach (var problem in read.Dropped.Take(MaxDropLines))
+            Log.Warning($"settings file {path}: {problem} was dropped; the other settings were kept and {kept}");
+        if (read.Dropped.Count > MaxDropLines)
+            Log.Warning($"settings file {path}: {read.Dropped.Count - MaxDropLines} more values were dropped");
+        IsDirty = true; // the file is rewritten without what was dropped
     }
 
-    static bool TryRead(string file, out Dictionary<string, (Kind, object)> result)
+    /// <summary>Moves or copies the file to a name no earlier file has had: damaged-TIME, then damaged-TIME-2 and on.</summary>
+    static string SetAside(string file, bool copy)
     {
-        result = new(StringComparer.Ordinal);
+        var stem = StoreFileOf(file) + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        for (int n = 1; n <= 10_000; n++)
+        {
+            var aside = n == 1 ? stem : stem + "-" + n;
+            if (File.Exists(aside)) continue;
+            try
+            {
+                if (copy) File.Copy(file, aside, overwrite: false);
+                else File.Move(file, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // another process took that name between the check and the move
+            }
+        }
+        throw new IOException($"no free name left for a copy of {file}");
+    }
+
+    /// <summary>The damaged copies are named after the store, whichever of its files (main or temporary) held the value.</summary>
+    static string StoreFileOf(string file) => file.EndsWith(".tmp", StringComparison.Ordinal) ? file[..^4] : file;
+
+    const int MaxDropLines = 20;
+
+    sealed record ReadResult(bool Damaged, Dictionary<string, (Kind, object)> Values, List<string> Dropped);
+
+    /// <summary>
+    /// Reads a store file. A file that is not a JSON object of sections is damaged as a whole; a single
+    /// value of the wrong type, or a section this store does not know, is only that value lost.
+    /// </summary>
+    static ReadResult TryRead(string file)
+    {
+        var result = new Dictionary<string, (Kind, object)>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        var damaged = new ReadResult(true, result, dropped);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            var bytes = File.ReadAllBytes(file);
+            // A byte-order mark is valid UTF-8 JSON (an editor may add one), not damage.
+            var json = bytes.AsMemory();
+            if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return false;
+            if (root.ValueKind != JsonValueKind.Object) return damaged;
             foreach (var section in root.EnumerateObject())
             {
-                if (section.Value.ValueKind != JsonValueKind.Object) return false;
+                var kind = Array.FindIndex(Sections, x => x.name == section.Name) is var i and >= 0 ? Sections[i].kind : (Kind?)null;
+                if (kind == null || section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    dropped.Add($"the section \"{section.Name}\" (expected int, float or text sections)");
+                    continue;
+                }
                 foreach (var p in section.Value.EnumerateObject())
                 {
-                    switch (section.Name)
-                    {
-                        case "int": result[p.Name] = (Kind.Int, p.Value.GetInt32()); break;
-                        case "float": result[p.Name] = (Kind.Float, ReadFloat(p.Value)); break;
-                        case "text": result[p.Name] = (Kind.Text, p.Value.GetString() ?? ""); break;
-                        default: return false;
-                    }
+                    if (TryReadValue(kind.Value, p.Value, out var value)) result[p.Name] = (kind.Value, value);
+                    else dropped.Add($"the {section.Name} value \"{p.Name}\" ({Shorten(p.Value.GetRawText())} is not one)");
                 }
             }
-            return true;
+            return new ReadResult(false, result, dropped);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException
-                                       or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            return false;
+            return damaged;
         }
     }
 
-    static float ReadFloat(JsonElement v) =>
-        v.ValueKind == JsonValueKind.String
-            ? float.Parse(v.GetString()!, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
-            : v.GetSingle();
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    static bool TryReadValue(Kind kind, JsonElement v, out object value)
+    {
+        value = null!;
+        switch (kind)
+        {
+            case Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i): value = i; return true;
+            case Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f): value = f; return true;
+            case Kind.Float when v.ValueKind == JsonValueKind.String
+                                 && float.TryParse(v.GetString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var t):
+                value = t; return true;
+            case Kind.Text when v.ValueKind == JsonValueKind.String: value = v.GetString() ?? ""; return true;
+            default: return false;
+        }
+    }
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 
     static void TryDelete(string file)
     {

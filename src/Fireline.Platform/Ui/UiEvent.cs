@@ -30,8 +30,7 @@ public sealed class UiEvent : IRemapOnClone
         // A handler may add or remove handlers: the ones present at the call run.
         foreach (var listener in listeners.ToArray())
         {
-            try { listener(); }
-            catch (Exception e) { World.LogFault(owner ?? "interface event", "click handler", e); }
+            Guarded.Run(owner ?? "interface event", "click handler", listener);
         }
     }
 

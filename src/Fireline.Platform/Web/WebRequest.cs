@@ -53,13 +53,7 @@ public sealed class WebRequest : IYieldCondition
         ResponseCode = r.Status;
         text = null;
         IsDone = true;
-        var handlers = Completed;
-        if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action<WebRequest>)h)(this); }
-            catch (Exception e) { World.LogFault(h.Target ?? h.Method.DeclaringType?.Name, "web request completed " + Url, e); }
-        }
+        if (Completed != null) Guarded.Raise(null, "web request completed " + Url, Completed, this);
     }
 
     static string Decode(byte[] b)

@@ -165,27 +165,40 @@ public sealed class WebRequestDispatcher
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return Failure("Cannot connect to destination host: bad path " + given);
+            return Failure("bad path: " + given);
+        }
+        // Links are followed before the check: a link inside a folder may lead anywhere.
+        string real;
+        try { real = AssetFolders.ResolveLinks(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failure($"cannot read {path}: {e.Message}");
         }
         bool inside = false;
         foreach (var f in allowed)
-            if (AssetFolders.IsUnder(path, f)) { inside = true; break; }
+            if (AssetFolders.IsUnder(real, f) || AssetFolders.IsUnder(real, ResolveOrKeep(f))) { inside = true; break; }
         if (!inside)
         {
             Log.Warning($"web request for {path} refused: it is outside the application's folders");
-            return Failure($"Cannot connect to destination host: {path} is outside the application's folders");
+            return Failure($"{path} is outside the application's folders");
         }
-        if (!File.Exists(path)) return Failure("Cannot connect to destination host: file not found: " + path);
+        if (!File.Exists(real)) return Failure("file not found: " + path);
         try
         {
-            await using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 81920, useAsync: true);
+            await using var fs = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 81920, useAsync: true);
             var body = await ReadCapped(fs, fs.CanSeek ? fs.Length : -1, token).ConfigureAwait(false);
             return body == null ? Failure(OverCap + ": " + path) : new WebResult(body, null, 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Failure("Cannot read " + path + ": " + e.Message);
+            return Failure("cannot read " + path + ": " + e.Message);
         }
+    }
+
+    static string ResolveOrKeep(string folder)
+    {
+        try { return AssetFolders.ResolveLinks(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return folder; }
     }
 
     /// <summary>The whole stream, or null once it passes the cap.</summary>

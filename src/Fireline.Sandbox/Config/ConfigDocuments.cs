@@ -1,5 +1,4 @@
 using System.Text;
-using EncryptStringSample;
 using Fireline.Sandbox.Promo;
 
 namespace Fireline.Sandbox.Config;
@@ -35,7 +34,7 @@ public sealed class ConfigDocuments(Uri baseAddress, string passphrase)
     }
 
     /// <summary>Encrypted afresh on every call (new salt and IV), as a deployment tool would.</summary>
-    public string Encrypted(string name) => StringCipher.Encrypt(Plain(name), passphrase);
+    public string Encrypted(string name) => DocumentCipher.Encrypt(Plain(name), passphrase);
 
     /// <summary>Back-fill on, and the icons, GIFs and full-screen pictures of the ten listed apps.</summary>
     string CrossPromotion()

@@ -16,11 +16,21 @@ public sealed class DecisionEngine
 {
     const int HistorySize = 200;
     readonly object gate = new();
-    readonly Dictionary<(AdNetwork, AdFormat, string), int> counters = new();
+    readonly DecisionCounters counters;
     readonly Queue<DecisionRecord> history = new();
     SandboxSettings settings;
 
-    public DecisionEngine(SandboxSettings settings) => this.settings = settings;
+    public DecisionEngine(SandboxSettings settings, int unitCapacity = DecisionCounters.DefaultCapacity)
+    {
+        this.settings = settings;
+        counters = new DecisionCounters(unitCapacity);
+    }
+
+    /// <summary>How many network, format and unit id counts are held.</summary>
+    public int CountedUnits
+    {
+        get { lock (gate) return counters.Count; }
+    }
 
     public SandboxSettings Settings
     {
@@ -49,9 +59,7 @@ public sealed class DecisionEngine
         SandboxSettings s;
         lock (gate)
         {
-            var key = (network, format, unitId);
-            counters.TryGetValue(key, out number);
-            counters[key] = ++number;
+            number = counters.Next((network, format, unitId));
             s = settings;
         }
         var rule = s.Resolve(network, format);

@@ -94,13 +94,18 @@ public sealed class SandboxSettings
                 problems.Add($"unknown network \"{name}\" (known: {string.Join(", ", AdNetworks.All.Select(n => n.WireName()))})");
                 continue;
             }
-            if (rule == null) continue;
+            if (rule == null)
+            {
+                problems.Add($"networks.{name} is null: give it a rule such as {{\"fill\": 0.5}}, or leave the network out");
+                continue;
+            }
             problems.AddRange(rule.Problems(name));
             foreach (var (format, f) in rule.Formats ?? new())
             {
                 if (!AdFormats.TryParse(format, out _))
                     problems.Add($"unknown format \"{format}\" under {name} (known: {string.Join(", ", AdFormats.All.Select(x => x.WireName()))})");
-                else if (f != null) problems.AddRange(f.Problems($"{name}.{format}"));
+                else if (f == null) problems.Add($"networks.{name}.formats.{format} is null: give it a rule such as {{\"fill\": 0.5}}, or leave the format out");
+                else problems.AddRange(f.Problems($"{name}.{format}"));
             }
         }
         return problems;
@@ -112,15 +117,23 @@ public sealed class SandboxSettings
     public static bool TryParse(string json, out SandboxSettings settings, out IReadOnlyList<string> problems)
     {
         settings = new SandboxSettings();
+        SandboxSettings? read;
         try
         {
-            settings = JsonSerializer.Deserialize<SandboxSettings>(json, Json) ?? new SandboxSettings();
+            read = JsonSerializer.Deserialize<SandboxSettings>(json, Json);
         }
         catch (JsonException e)
         {
             problems = new[] { "not valid settings JSON: " + e.Message };
             return false;
         }
+        // "null" would otherwise read as empty settings and quietly reset every rule.
+        if (read == null)
+        {
+            problems = new[] { "the settings are null: send a JSON object such as {\"defaults\": {\"fill\": 0.5}}" };
+            return false;
+        }
+        settings = read;
         problems = settings.Problems();
         return problems.Count == 0;
     }

@@ -12,6 +12,9 @@ namespace Fireline.Sandbox.Endpoints;
 /// <summary>Ad decisions, their settings, and the creatives' pictures.</summary>
 internal static class AdEndpoints
 {
+    /// <summary>Real unit ids are tens of characters; the cap keeps the per-unit counts small.</summary>
+    public const int MaxUnitIdLength = 256;
+
     public static void Map(IEndpointRouteBuilder app, Func<SandboxState> state)
     {
         app.MapGet("/ads/settings", () => Json(state().Decisions.Settings.ToJson()));
@@ -29,9 +32,10 @@ internal static class AdEndpoints
             if (!AdNetworks.TryParse(network, out var n)) return Problem(404, $"unknown network \"{network}\" (known: {SandboxEndpoints.Networks})");
             if (!AdFormats.TryParse(format, out var f)) return Problem(404, $"unknown format \"{format}\" (known: {SandboxEndpoints.Formats})");
             if (!Size(w, out int width) || !Size(h, out int height)) return Problem(400, "w and h must be whole numbers of pixels");
+            if (unit is { Length: > MaxUnitIdLength }) return Problem(400, $"unit ids are limited to {MaxUnitIdLength} characters");
             var s = state();
             var decision = s.Decisions.Decide(n, f, unit ?? "", width, height, s.BaseAddress);
-            return Json(AdDecisionJson.Write(decision));
+            return Json(DecisionWire.From(decision).ToJson());
         });
 
         app.MapGet("/creatives/{network}/{format}/{file}", (string network, string format, string file, string? w, string? h) =>

@@ -5,11 +5,10 @@ using Fireline.Platform.Sdk.AdMob;
 using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Tests.Sdk;
 using Fireline.Platform.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Fireline.Desktop.Tests.Ads;
 
-public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class AdWindowTests : IDisposable
 {
     readonly TempFolder folder = new("ad-window");
 
@@ -41,14 +40,9 @@ public sealed class AdWindowTests(ITestOutputHelper output) : IDisposable
         return n;
     }
 
-    [Fact]
+    [WindowFact]
     public void An_interstitial_from_the_sandbox_covers_the_game_with_its_network_name_and_after_its_countdown_a_close_control()
     {
-        if (WindowRun.Unavailable is { } why)
-        {
-            output.WriteLine("not run: " + why);
-            return;
-        }
         using var sandbox = new FillingSandbox();
         var shot = folder.Combine("interstitial.png");
         var (code, printed) = WindowRun.Run("--scene-set", "ads", "--data-dir", folder.Folder("data"), "--ad-sandbox", sandbox.Address,

@@ -5,7 +5,9 @@ using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
+using Fireline.Platform.Media;
 using Fireline.Tools.ContentBuild;
+using Fireline.Tools.ContentBuild.Pictures;
 
 namespace Fireline.Game.Tests.Consent;
 
@@ -141,6 +143,53 @@ public sealed class ConsentFlowTests : IDisposable
         Tap("OkButton");
         world.Step(2);
         Assert.Equal(SceneNames.SplashIndex, SceneLoader.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void OnEveryScreenShapeTheControlsSitOnThePicturesOwnControls(int width, int height)
+    {
+        using var t = new TestWorld(o =>
+        {
+            o.BuildList = GameScenes.Create();
+            o.ScreenWidth = width;
+            o.ScreenHeight = height;
+        });
+        SceneLoader.LoadScene(SceneNames.ConsentIndex);
+        t.Step();
+        var canvas = SceneObject.Find("ConsentCanvas")!.Transform;
+        Rect Screen(string path) => canvas.Find(path)!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var picture = Screen("consentad_untickpanel");
+        // The picture keeps its own shape, as large as the screen allows.
+        Assert.Equal(ConsentLayout.Width / (float)ConsentLayout.Height, picture.Width / picture.Height, 3);
+        Assert.True(Math.Abs(picture.Width - width) < 1 || Math.Abs(picture.Height - height) < 1, $"{picture} on {width}x{height}");
+        Rect OnPicture(SkiaSharp.SKRect r)
+        {
+            float s = picture.Width / ConsentLayout.Width;
+            return new Rect(picture.X + r.Left * s, picture.Y + r.Top * s, r.Width * s, r.Height * s);
+        }
+        AssertNear(OnPicture(ConsentLayout.OkArea), Screen("OkButton"));
+        AssertNear(OnPicture(ConsentLayout.TickRow), Screen("TickButton"));
+        AssertNear(OnPicture(ConsentLayout.TickRow), Screen("consenttad_tickpanel/UntickButton"));
+    }
+
+    static void AssertNear(Rect expected, Rect actual)
+    {
+        foreach (var (e, a) in new[] { (expected.X, actual.X), (expected.Y, actual.Y), (expected.Width, actual.Width), (expected.Height, actual.Height) })
+            Assert.True(Math.Abs(e - a) < 1f, $"expected {expected}, is {actual}");
+    }
+
+    [Fact]
+    public void APictureThatDoesNotDecodeIsLoggedWithItsFile()
+    {
+        File.WriteAllText(Path.Combine(world.StreamingAssetsPath, "ConsentS2.jpg"), "not a picture");
+        Launch();
+        Assert.True(world.RunUntil(() => world.LinesWith("cannot load the picture").Count > 0, 5));
+        Assert.Contains(world.LinesWith("cannot load the picture"), l => l.Contains("ConsentS2.jpg", StringComparison.Ordinal));
     }
 
     [Theory]

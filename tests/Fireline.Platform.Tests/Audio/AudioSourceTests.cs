@@ -6,10 +6,12 @@ using Fireline.Platform.Logging;
 namespace Fireline.Platform.Tests.Audio;
 
 using Audio = Fireline.Platform.Audio.Audio;
+using Fireline.Platform.Tests.Support;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly TestWorld world = new();
+    HeadlessHost host => world.Host;
     readonly LogCapture log = Log.Capture();
     readonly AudioClip half = SoundGenerator.Tone("half", 300f, 0.5f);
     readonly AudioClip blip = SoundGenerator.Tone("blip", 900f, 0.1f);
@@ -17,7 +19,7 @@ public sealed class AudioSourceTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        host.Dispose();
+        world.Dispose();
     }
 
     RecordingAudioOutput Recorder => Audio.Recorder!;

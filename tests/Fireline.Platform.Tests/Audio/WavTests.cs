@@ -1,6 +1,7 @@
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Audio;
 
@@ -103,7 +104,7 @@ public sealed class WavTests
     [Fact]
     public void Loading_a_missing_or_bad_file_logs_and_gives_null()
     {
-        using var host = new HeadlessHost();
+        using var world = new TestWorld();
         using var log = Log.Capture();
         var dir = Directory.CreateTempSubdirectory();
         try

@@ -1,4 +1,5 @@
 using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
 using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Engine;
@@ -16,6 +17,15 @@ public class DelayedCallTests
         void Tick() => Ticks++;
         void Other() => Others++;
         void Boom() => throw new InvalidOperationException("boom");
+        public readonly List<string> Order = new();
+        void A() => Order.Add("A");
+        void B() => Order.Add("B");
+        void StopTicks() => CancelInvoke(nameof(Tick));
+        void Once()
+        {
+            Ticks++;
+            CancelInvoke(nameof(Once));
+        }
 
         protected internal override void OnUpdate()
         {
@@ -88,7 +98,7 @@ public class DelayedCallTests
         t.RunSeconds(1);
         Assert.Single(c.OnFailFrames);
         Assert.Empty(gone.OnFailFrames);
-        Assert.Empty(t.LinesWith("error"));
+        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]
@@ -103,5 +113,45 @@ public class DelayedCallTests
         Assert.Single(t.LinesWith("c (Caller) has no method named NoSuchMethod to call later"));
         Assert.Single(t.LinesWith("c (Caller) threw in delayed call Boom: InvalidOperationException: boom"));
         Assert.Equal(1, c.Ticks);
+    }
+
+    [Fact]
+    public void Calls_due_in_one_frame_run_in_the_order_of_their_due_times()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.Invoke("A", 0.5f);
+        c.Invoke("B", 0.49f); // due within the same 1/60 s frame as A, but earlier
+        c.Invoke("A", 0.49f); // the same due time as the call before: the order they were asked in
+        t.RunSeconds(0.6);
+        Assert.Equal(new[] { "B", "A", "A" }, c.Order);
+    }
+
+    [Fact]
+    public void A_repeating_call_that_cancels_itself_runs_once()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        c.InvokeRepeating("Once", 0.1f, 0.1f);
+        t.RunSeconds(1);
+        Assert.Equal(1, c.Ticks);
+        Assert.False(c.IsInvoking());
+        Assert.Equal(0, t.World.Delayed.PendingCount);
+    }
+
+    [Fact]
+    public void A_fast_repeating_call_cancelled_by_another_call_of_the_same_frame_stays_cancelled()
+    {
+        using var t = new TestWorld();
+        var c = t.Spawn<Caller>("c");
+        // Frame 6 (0.1 s) ticks once; in frame 7 the repeat ticks, comes due again within the frame
+        // and waits for the next one, and then the stop runs.
+        c.InvokeRepeating("Tick", 0.1f, 0.001f);
+        c.Invoke("StopTicks", 0.105f);
+        t.RunSeconds(0.5);
+        Assert.Equal(2, c.Ticks);
+        Assert.False(c.IsInvoking());
+        Assert.Equal(0, t.World.Delayed.PendingCount);
+        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
     }
 }

@@ -1,5 +1,10 @@
 using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk;
+using Fireline.Platform.Sdk.AdMob;
+using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Tests.Support;
+using Fireline.Platform.Web;
 
 namespace Fireline.Platform.Tests.Engine;
 
@@ -84,5 +89,82 @@ public class FaultIsolationTests
         Assert.Equal(3, t.LinesWith("renderer threw in draw").Count);
         Assert.Single(t.LinesWith("threw in url opened: InvalidOperationException: fault in handler"));
         Assert.Equal(new[] { "market://details?id=com.x" }, t.World.App.OpenedUrls);
+    }
+
+    static int seconds;
+    static void Boom() => throw new InvalidOperationException("boom");
+    static void Boom<T>(T _) => throw new InvalidOperationException("boom");
+    static void Boom<T1, T2>(T1 _, T2 __) => throw new InvalidOperationException("boom");
+    static void Second() => seconds++;
+    static void Second<T>(T _) => seconds++;
+    static void Second<T1, T2>(T1 _, T2 __) => seconds++;
+
+    /// <summary>How each kind of outside callback is subscribed to twice (a thrower, then a counter) and raised.</summary>
+    public static TheoryData<string, string, Action<TestWorld>> Callbacks => new()
+    {
+        { "url opened event", "FaultIsolationTests.Boom threw in url opened", t =>
+            {
+                t.World.App.UrlOpened += Boom;
+                t.World.App.UrlOpened += Second;
+                App.OpenUrl("https://example.org/");
+            } },
+        { "scene loaded event", "FaultIsolationTests.Boom threw in scene loaded level", t =>
+            {
+                t.World.SceneDirector.SceneLoaded += Boom;
+                t.World.SceneDirector.SceneLoaded += Second;
+                Scenes.LoadScene("level");
+                t.Step(2);
+            } },
+        { "web request completed", "FaultIsolationTests.Boom threw in web request completed", t =>
+            {
+                var r = WebRequest.Get(t.Folder.WriteText("page.txt", "hello"));
+                r.Completed += Boom;
+                r.Completed += Second;
+                r.Send();
+                t.RunUntil(() => r.IsDone, 5);
+                t.Step();
+            } },
+        { "analytics recorded", "FaultIsolationTests.Boom threw in analytics recorded", t =>
+            {
+                AnalyticsJournal.Recorded += Boom;
+                AnalyticsJournal.Recorded += Second;
+                AnalyticsJournal.Record("test", "event", null);
+            } },
+        { "log listener", "FaultIsolationTests.Boom threw in log listener", t =>
+            {
+                Log.Written += Boom;
+                Log.Written += Second;
+                try { Log.Info("a line"); }
+                finally
+                {
+                    Log.Written -= Boom;
+                    Log.Written -= Second;
+                }
+            } },
+        { "SDK callback", "AdMob threw in interstitial OnAdLoaded", t =>
+            {
+                AdSdk.UseClient(new ScriptedAdClient());
+                var ad = new InterstitialAd("unit");
+                ad.OnAdLoaded += Boom;
+                ad.OnAdLoaded += Second;
+                ad.LoadAd(AdRequest.Default);
+                t.Step(2);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Callbacks))]
+    public void A_throwing_callback_is_logged_once_with_who_the_step_and_the_first_frame_and_the_next_subscriber_runs(
+        string kind, string expected, Action<TestWorld> raise)
+    {
+        seconds = 0;
+        using var t = new TestWorld(o => o.BuildList = new BuildList().Add(0, "level", _ => { }));
+        raise(t);
+        var line = Assert.Single(t.Log.Entries, e => e.Text.Contains("threw in", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith(expected, line.Text);
+        // The first frame of the stack says where: in the thrower itself.
+        Assert.Contains(": InvalidOperationException: boom (at Fireline.Platform.Tests.Engine.FaultIsolationTests.Boom", line.Text);
+        Assert.True(seconds == 1, kind);
     }
 }

@@ -133,16 +133,21 @@ public class ObjectTests
         Assert.Equal(100, off.Hp);
     }
 
-    [Fact]
-    public void Destroy_after_a_delay_waits_that_many_game_seconds()
+    [Theory]
+    [InlineData(new[] { 1f }, 1f)]
+    [InlineData(new[] { 2f, 1f }, 1f)]
+    [InlineData(new[] { 1f, 2f }, 1f)]
+    public void Destroy_after_a_delay_waits_that_many_game_seconds_and_the_earliest_of_several_wins(float[] delays, float expected)
     {
         using var t = new TestWorld();
         var o = new SceneObject("shell");
-        SceneObject.Destroy(o, 1f);
-        t.RunSeconds(0.9);
+        foreach (var d in delays) SceneObject.Destroy(o, d);
+        t.RunSeconds(expected - 0.1);
         Assert.False(o.IsDestroyed);
         t.RunSeconds(0.2);
         Assert.True(o.IsDestroyed);
+        Assert.Equal(0, t.World.ObjectCount);
+        t.RunSeconds(2); // the later destroy finds nothing left to do
         Assert.Equal(0, t.World.ObjectCount);
     }
 

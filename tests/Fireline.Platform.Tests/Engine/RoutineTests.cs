@@ -44,6 +44,28 @@ public class RoutineTests
             Trace.Add("child end");
         }
 
+        public int ChildFrames;
+        public IEnumerator Outer()
+        {
+            yield return Middle();
+            Trace.Add("outer resumed");
+        }
+
+        IEnumerator Middle()
+        {
+            yield return Inner();
+            Trace.Add("middle resumed");
+        }
+
+        IEnumerator Inner()
+        {
+            while (true)
+            {
+                ChildFrames++;
+                yield return null;
+            }
+        }
+
         public IEnumerator UntilGo()
         {
             yield return Wait.Until(() => Go);
@@ -148,6 +170,33 @@ public class RoutineTests
         { "all", (r, _) => r.StopAllRoutines() },
     };
 
+    public static TheoryData<string, Action<Runner, Routine>> ChainStops => new()
+    {
+        { "by handle", (r, h) => r.StopRoutine(h) },
+        { "by name", (r, _) => r.StopRoutine("Outer") },
+        { "all", (r, _) => r.StopAllRoutines() },
+        { "deactivation", (r, _) => r.SceneObject.SetActive(false) },
+        { "destruction", (r, _) => SceneObject.Destroy(r.SceneObject) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainStops))]
+    public void Stopping_a_routine_stops_the_nested_iterators_it_waits_on(string how, Action<Runner, Routine> stop)
+    {
+        using var t = new TestWorld();
+        var r = t.Spawn<Runner>("r");
+        var h = r.StartRoutine("Outer");
+        t.Step(2);
+        Assert.Equal(3, t.World.Routines.Count);
+        stop(r, h);
+        t.Step(); // a destroy takes effect at the end of this frame
+        int counted = r.ChildFrames;
+        t.Step(3);
+        Assert.True(r.ChildFrames == counted && counted <= 4, how);
+        Assert.True(t.World.Routines.Count == 0, how);
+        Assert.Empty(r.Trace);
+    }
+
     [Theory]
     [MemberData(nameof(Stops))]
     public void A_stopped_routine_does_not_resume(string how, Action<Runner, Routine> stop)
@@ -246,5 +295,43 @@ public class RoutineTests
             yield return Wait.EndOfFrame;
             trace.Add("end " + Time.FrameCount);
         }
+    }
+
+    [Fact]
+    public void Routines_due_in_one_frame_resume_in_the_order_they_started_whatever_they_waited_for()
+    {
+        using var t = new TestWorld();
+        var trace = new List<string>();
+        var routines = t.World.Routines;
+        // Due together at 0.1 s, each from another queue.
+        routines.StartDetached(Resume(trace, "real", Wait.RealSeconds(0.1f)));
+        routines.StartDetached(Resume(trace, "game", Wait.Seconds(0.1f)));
+        routines.StartDetached(Resume(trace, "condition", Wait.Until(() => Time.Now >= 0.1 - 1e-6)));
+        t.RunSeconds(0.2);
+        Assert.Equal(new[] { "real", "game", "condition" }, trace);
+    }
+
+    static IEnumerator Resume(List<string> trace, string name, object wait)
+    {
+        yield return wait;
+        trace.Add(name);
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_a_handle_resumes_after_it_ends_and_outlives_it_when_stopped_itself()
+    {
+        using var t = new TestWorld();
+        var r = t.Spawn<Runner>("r");
+        var counter = r.StartRoutine(r.CountFrames());
+        var waiter = t.World.Routines.StartDetached(Resume(r.Trace, "waiter", counter));
+        t.Step(2);
+        waiter.Stop(); // a handle it was given is not its own: it keeps running
+        t.Step(2);
+        Assert.False(counter.IsDone);
+        var second = t.World.Routines.StartDetached(Resume(r.Trace, "second", counter));
+        counter.Stop();
+        t.Step(2);
+        Assert.True(second.IsDone);
+        Assert.Equal(new[] { "second" }, r.Trace);
     }
 }

@@ -123,16 +123,105 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_routine_can_wait_for_a_background_load()
+    public void A_routine_waiting_for_a_background_load_resumes_only_once_it_is_done()
     {
         using var t = Make();
         var op = Scenes.LoadSceneAsync(2, LoadSceneMode.Additive)!;
-        var r = t.World.Routines.StartDetached(WaitFor(op));
-        t.Step(3);
+        op.AllowSceneActivation = false;
+        bool? doneWhenResumed = null;
+        var r = t.World.Routines.StartDetached(WaitFor(op, () => doneWhenResumed = op.IsDone));
+        t.Step(5);
+        Assert.False(r.IsDone);
+        op.AllowSceneActivation = true;
+        t.Step(2);
         Assert.True(r.IsDone);
+        Assert.True(doneWhenResumed);
     }
 
-    static System.Collections.IEnumerator WaitFor(SceneLoadOperation op) { yield return op; }
+    static System.Collections.IEnumerator WaitFor(SceneLoadOperation op, Action resumed)
+    {
+        yield return op;
+        resumed();
+    }
+
+    static readonly TemplateCache Cached = new();
+    static int cachedMade;
+
+    /// <summary>Scene 0 makes a template of two objects and one copy of it; scene 1 is empty.</summary>
+    static BuildList TemplateBuilds(string kind) => new BuildList()
+        .Add(0, "level", _ =>
+        {
+            var template = kind == "cached" ? Cached.Get("enemy", () => { cachedMade++; return MakeEnemy(); }) : MakeEnemy();
+            if (kind == "persistent") template.Persistent = true;
+            SceneObject.Instantiate(template);
+        })
+        .Add(1, "empty", _ => { });
+
+    static SceneObject MakeEnemy()
+    {
+        var root = new SceneObject("enemy");
+        _ = new SceneObject("gun", root.Transform);
+        return root.MakeTemplate();
+    }
+
+    [Theory]
+    [InlineData("made by the builder", 4, 0)]
+    [InlineData("cached", 4, 2)]
+    public void Loading_a_scene_that_makes_a_template_a_thousand_times_leaves_the_object_count_flat(string kind, int objectsInScene, int left)
+    {
+        cachedMade = 0;
+        using var t = new TestWorld(o => o.BuildList = TemplateBuilds(kind));
+        Scenes.LoadScene(0);
+        t.Step();
+        Assert.Equal(objectsInScene, t.World.ObjectCount); // the template and its copy, two objects each
+        for (int i = 0; i < 1000; i++)
+        {
+            Scenes.LoadScene(0);
+            t.Step();
+        }
+        Assert.Equal(objectsInScene, t.World.ObjectCount);
+        Assert.Equal(kind == "cached" ? 1 : 0, cachedMade);
+        Scenes.LoadScene(1);
+        t.Step();
+        Assert.Equal(left, t.World.ObjectCount);
+    }
+
+    [Fact]
+    public void A_persistent_template_outlives_its_scene_and_a_cache_starts_again_in_a_new_world()
+    {
+        using (var t = new TestWorld(o => o.BuildList = TemplateBuilds("persistent")))
+        {
+            Scenes.LoadScene(0);
+            t.Step();
+            Scenes.LoadScene(1);
+            t.Step();
+            var kept = Assert.Single(t.World.AllObjects(), o => o.Transform.Parent == null);
+            Assert.True(kept.IsTemplate);
+        }
+        cachedMade = 0;
+        for (int world = 0; world < 2; world++)
+        {
+            using var t = new TestWorld(o => o.BuildList = TemplateBuilds("cached"));
+            Scenes.LoadScene(0);
+            t.Step();
+            Assert.Equal(1, Cached.Count);
+        }
+        Assert.Equal(2, cachedMade);
+    }
+
+    [Fact]
+    public void Unloading_an_additive_scene_takes_the_templates_it_made()
+    {
+        using var t = new TestWorld(o => o.BuildList = TemplateBuilds("made by the builder"));
+        Scenes.LoadScene(1);
+        t.Step();
+        Scenes.LoadScene(0, LoadSceneMode.Additive);
+        t.Step();
+        Assert.Equal(4, t.World.ObjectCount);
+        Scenes.UnloadScene(0);
+        t.Step();
+        Assert.Equal(0, t.World.ObjectCount);
+    }
 
     [Theory]
     [InlineData("nowhere", "scene 'nowhere' is not in the build list")]

@@ -5,12 +5,14 @@ using Fireline.Platform.Logging;
 namespace Fireline.Platform.Tests.Input;
 
 using Fireline.Platform.Input;
+using Fireline.Platform.Tests.Support;
 
 public sealed class InputStateTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly TestWorld world = new();
+    HeadlessHost host => world.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => world.Dispose();
 
     (bool Down, bool Held, bool Up) KeyW() => (Input.GetKeyDown(Key.W), Input.GetKey(Key.W), Input.GetKeyUp(Key.W));
 
@@ -132,7 +134,7 @@ public sealed class InputStateTests : IDisposable
     {
         Input.Feed.KeyDown(Key.W);
         host.Step();
-        using var next = new HeadlessHost();
+        using var next = new TestWorld();
         next.Step();
         Assert.False(Input.GetKey(Key.W));
     }

@@ -5,10 +5,12 @@ using Fireline.Platform.Ui;
 namespace Fireline.Platform.Tests.Input;
 
 using Fireline.Platform.Input;
+using Fireline.Platform.Tests.Support;
 
 public sealed class OnScreenControlTests : IDisposable
 {
-    readonly HeadlessHost host = new(new WorldOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+    readonly TestWorld world = new(o => (o.ScreenWidth, o.ScreenHeight) = (1280, 720));
+    HeadlessHost host => world.Host;
     OnScreenStick stick = null!;
     OnScreenButton fire = null!;
     Canvas canvas = null!;
@@ -33,7 +35,7 @@ public sealed class OnScreenControlTests : IDisposable
         host.Step();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => world.Dispose();
 
     void Drag(Vector2 to)
     {

@@ -1,18 +1,20 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Kit;
 
 public sealed class ValueTweenTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly TestWorld world = new();
+    HeadlessHost host => world.Host;
     readonly LogCapture log = Log.Capture();
 
     public void Dispose()
     {
         log.Dispose();
-        host.Dispose();
+        world.Dispose();
     }
 
     sealed class Door : Component

@@ -62,7 +62,9 @@ public class LogTests
             Log.Written -= bad;
             Log.Written -= good;
         }
+        // The fault is a line of its own, naming the listener, and is not handed to the listeners again.
         Assert.Equal(2, seen);
-        Assert.Equal(new[] { "one", "two" }, c.Lines);
+        var fault = "LogTests.A_throwing_listener_does_not_break_the_log threw in log listener: InvalidOperationException: listener fault";
+        Assert.Equal(new[] { "one", fault, "two", fault }, c.Lines.Select(l => l.StartsWith(fault, StringComparison.Ordinal) ? fault : l));
     }
 }

@@ -1,21 +1,16 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Physics;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Physics;
 
-/// <summary>A fresh headless world with helpers to place colliders and bodies.</summary>
+/// <summary>A <see cref="TestWorld"/> with helpers to place colliders and bodies.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "fireline-physics-" + Guid.NewGuid().ToString("N"));
+    readonly TestWorld world = new(o => o.Platform = RuntimePlatform.Android);
 
-    public PhysicsScene()
-    {
-        Directory.CreateDirectory(dir);
-        Host = new HeadlessHost(new WorldOptions { PersistentDataPath = dir, StreamingAssetsPath = dir, Platform = RuntimePlatform.Android });
-    }
-
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => world.Host;
     public World World => Host.World;
     public PhysicsWorld Physics => World.GetSystem<PhysicsWorld>();
 
@@ -83,11 +78,7 @@ internal sealed class PhysicsScene : IDisposable
         return body;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => world.Dispose();
 }
 
 /// <summary>Writes down every physics callback its object receives.</summary>

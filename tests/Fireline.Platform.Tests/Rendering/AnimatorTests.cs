@@ -1,13 +1,15 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Rendering;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Rendering;
 
 public sealed class AnimatorTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly TestWorld world = new();
+    HeadlessHost host => world.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => world.Dispose();
 
     Animator Make()
     {

@@ -2,14 +2,16 @@ using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Rendering;
 
 public sealed class CameraTests : IDisposable
 {
-    readonly HeadlessHost host = new(new WorldOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+    readonly TestWorld world = new(o => (o.ScreenWidth, o.ScreenHeight) = (1280, 720));
+    HeadlessHost host => world.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => world.Dispose();
 
     Camera MakeCamera(string tag = "Untagged", Action<Camera>? setup = null)
     {

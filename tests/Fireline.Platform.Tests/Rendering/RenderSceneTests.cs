@@ -3,14 +3,16 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Rendering;
 
 public sealed class RenderSceneTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly TestWorld world = new();
+    HeadlessHost host => world.Host;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => world.Dispose();
 
     MeshRenderer Box(string name, int layer = 0)
     {

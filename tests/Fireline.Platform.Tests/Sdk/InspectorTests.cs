@@ -36,7 +36,13 @@ public class InspectorTests
         var dump = AdSdk.Inspector.Dump();
         Assert.Contains("AdMob: loaded yes, ready no, showing yes", dump);
         Assert.Contains("Chartboost: loaded no, ready no, showing no (started, app id app)", dump);
-        Assert.Contains("#", dump); // the overlay's items
+        // The overlay section lists what is on screen, the banner and the interstitial, one line each.
+        var overlay = AdSdk.Inspector.Snapshot().Overlay;
+        Assert.Equal(2, overlay.Count);
+        Assert.Contains(overlay, o => System.Text.RegularExpressions.Regex.IsMatch(o, @"^#\d+ banner "));
+        Assert.Contains(overlay, o => System.Text.RegularExpressions.Regex.IsMatch(o, @"^#\d+ interstitial "));
+        var section = dump[(dump.IndexOf("overlay:\n", StringComparison.Ordinal) + "overlay:\n".Length)..].Split('\n');
+        Assert.Equal(overlay.Select(o => "  " + o), section.Take(overlay.Count));
         Assert.Contains("didFailToLoadInterstitial(Default, No fill)", dump);
     }
 

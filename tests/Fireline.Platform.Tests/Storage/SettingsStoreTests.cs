@@ -87,9 +87,7 @@ public class SettingsStoreTests
     [InlineData("{\"int\": {\"Unlocked\": 3")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"int\": {\"Unlocked\": 1.5}}")]
-    [InlineData("{\"int\": {\"Unlocked\": 99999999999}}")]
-    [InlineData("{\"colour\": {\"x\": 1}}")]
+    [InlineData("\"settings\"")]
     public void A_damaged_file_is_set_aside_and_the_store_starts_empty_with_a_log_line(string content)
     {
         using var t = new TestWorld();
@@ -105,6 +103,67 @@ public class SettingsStoreTests
         store.SetInt("Unlocked", 1);
         store.Save();
         Assert.Equal(1, SettingsStore.Open(t.SettingsPath).GetInt("Unlocked"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\": {\"Unlocked\": 3.5, \"ConsentAd\": 1}}", "the int value \"Unlocked\" (3.5 is not one)")]
+    [InlineData("{\"int\": {\"Unlocked\": 99999999999, \"ConsentAd\": 1}}", "the int value \"Unlocked\" (99999999999 is not one)")]
+    [InlineData("{\"int\": {\"ConsentAd\": 1}, \"text\": {\"GameId\": 7}}", "the text value \"GameId\" (7 is not one)")]
+    [InlineData("{\"int\": {\"ConsentAd\": 1}, \"float\": {\"volume\": \"loud\"}}", "the float value \"volume\" (\"loud\" is not one)")]
+    [InlineData("{\"int\": {\"ConsentAd\": 1}, \"colour\": {\"x\": 1}}", "the section \"colour\" (expected int, float or text sections)")]
+    [InlineData("{\"int\": {\"ConsentAd\": 1}, \"float\": 2}", "the section \"float\" (expected int, float or text sections)")]
+    public void A_value_of_the_wrong_type_is_dropped_alone_and_the_file_is_copied_aside(string content, string problem)
+    {
+        using var t = new TestWorld();
+        File.WriteAllText(t.SettingsPath, content);
+        var store = SettingsStore.Open(t.SettingsPath);
+
+        Assert.Equal(1, store.GetInt("ConsentAd"));
+        Assert.Equal(0, store.GetInt("Unlocked"));
+        var copy = Assert.Single(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Single(t.LinesWith($"settings file {t.SettingsPath}: {problem} was dropped; the other settings were kept and a copy of the file was kept as {copy}"));
+
+        // The file itself is written again without the value that could not be read.
+        store.FlushIfDirty();
+        var again = SettingsStore.Open(t.SettingsPath);
+        Assert.Equal(1, again.GetInt("ConsentAd"));
+        Assert.Single(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        using var t = new TestWorld();
+        File.WriteAllBytes(t.SettingsPath, [0xEF, 0xBB, 0xBF, .. "{\"int\": {\"ConsentAd\": 1}}"u8]);
+        var store = SettingsStore.Open(t.SettingsPath);
+        Assert.Equal(1, store.GetInt("ConsentAd"));
+        Assert.Empty(t.LinesWith("settings"));
+        Assert.Empty(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+    }
+
+    [Fact]
+    public void Damaged_files_set_aside_within_one_second_each_keep_their_own_copy()
+    {
+        using var t = new TestWorld();
+        foreach (var content in new[] { "first {", "second {", "third {" })
+        {
+            File.WriteAllText(t.SettingsPath, content);
+            SettingsStore.Open(t.SettingsPath);
+        }
+        var kept = Directory.GetFiles(t.DataPath, "settings.json.damaged-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first {", "second {", "third {"], kept);
+    }
+
+    [Fact]
+    public void The_json_of_the_store_keeps_nan_and_infinities_as_text()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetFloat("odd", float.NaN);
+        store.SetFloat("far", float.PositiveInfinity);
+        store.SetFloat("volume", 0.5f);
+        store.SetInt("Unlocked", 2);
+        Assert.Equal("{\"Unlocked\":2,\"far\":\"Infinity\",\"odd\":\"NaN\",\"volume\":0.5}", store.ToJson());
     }
 
     [Fact]

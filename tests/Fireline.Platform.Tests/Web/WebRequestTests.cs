@@ -73,7 +73,8 @@ public class WebRequestTests
             trace.Add("completed");
         };
         r.Send();
-        Thread.Sleep(200); // the answer is in long before the next frame
+        t.World.Web.WaitForInFlight(); // the answer is in (bounded by the request's time-out), the frame is not
+        Assert.Single(server.Requests);
         Assert.False(r.IsDone);
         t.Step();
         Assert.Equal(mainThread, completedOn);
@@ -121,16 +122,40 @@ public class WebRequestTests
         Assert.Equal(new byte[] { 1, 2, 3 }, Fetch(t, "file://" + cached).Bytes);
 
         var missing = Fetch(t, Path.Combine(t.DataPath, "none.png"));
-        Assert.StartsWith("Cannot connect to destination host: file not found", missing.Error);
+        Assert.Equal("file not found: " + Path.Combine(t.DataPath, "none.png"), missing.Error);
 
         var refused = Fetch(t, "file://" + outside);
-        Assert.Equal($"Cannot connect to destination host: {outside} is outside the application's folders", refused.Error);
+        Assert.Equal($"{outside} is outside the application's folders", refused.Error);
         Assert.Empty(refused.Bytes);
         var climbing = Fetch(t, Path.Combine(t.DataPath, "..", "..", Path.GetFileName(elsewhere.Path), "secret.txt"));
         Assert.Contains("outside the application's folders", climbing.Error);
 
         t.World.Web.AllowFolder(elsewhere.Path);
         Assert.Equal("secret", Fetch(t, outside).Text);
+    }
+
+    [Fact]
+    public void A_link_inside_an_application_folder_is_followed_before_the_folder_check()
+    {
+        using var t = new TestWorld();
+        using var elsewhere = new TempFolder("elsewhere");
+        var secret = elsewhere.WriteText("secret.txt", "secret");
+        var fileLink = Path.Combine(t.StreamingAssetsPath, "UserDetails.xml");
+        File.CreateSymbolicLink(fileLink, secret);
+        var folderLink = Path.Combine(t.StreamingAssetsPath, "more");
+        Directory.CreateSymbolicLink(folderLink, elsewhere.Path);
+        var shipped = Path.Combine(t.StreamingAssetsPath, "real.txt");
+        File.WriteAllText(shipped, "shipped");
+        var innerLink = Path.Combine(t.DataPath, "alias.txt");
+        File.CreateSymbolicLink(innerLink, shipped);
+
+        foreach (var path in new[] { fileLink, Path.Combine(folderLink, "secret.txt") })
+        {
+            var refused = Fetch(t, path);
+            Assert.Equal($"{path} is outside the application's folders", refused.Error);
+            Assert.Empty(refused.Bytes);
+        }
+        Assert.Equal("shipped", Fetch(t, innerLink).Text); // a link that stays inside is fine
     }
 
     [Fact]

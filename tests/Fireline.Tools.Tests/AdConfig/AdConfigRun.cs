@@ -1,4 +1,3 @@
-using System.CommandLine;
 using Fireline.Platform.Logging;
 using Fireline.Tools.AdConfig;
 
@@ -26,7 +25,7 @@ internal sealed class AdConfigRun : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = AdConfigCli.Build(new StringReader(input)).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        int code = AdConfigCli.Run(args, new StringReader(input), output, error);
         return (code, output.ToString(), error.ToString());
     }
 

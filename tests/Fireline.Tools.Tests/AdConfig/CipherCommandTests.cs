@@ -87,4 +87,34 @@ public class CipherCommandTests
         Assert.Equal((1, ""), (code, output));
         Assert.Contains("is empty", error);
     }
+
+    [Fact]
+    public void Input_is_read_up_to_a_stated_size()
+    {
+        using var run = new AdConfigRun();
+        var (code, output, error) = run.Run(new string('x', 5 * 1024 * 1024), "encrypt");
+        Assert.Equal((1, ""), (code, output));
+        Assert.Equal("adconfig: cannot read standard input: it is larger than 4 MiB", error.Trim());
+        if (File.Exists("/dev/zero"))
+        {
+            var device = run.Run("", "decrypt", "-i", "/dev/zero");
+            Assert.Equal(1, device.code);
+            Assert.Equal("adconfig: cannot read /dev/zero: /dev/zero is larger than 4 MiB", device.error.Trim());
+            var validated = run.Run("", "validate", "/dev/zero");
+            Assert.Equal(1, validated.code);
+            Assert.Contains("/dev/zero is larger than 4 MiB", validated.output);
+        }
+    }
+
+    [Fact]
+    public void A_usage_error_is_one_line_and_a_pointer_to_help_on_standard_error()
+    {
+        using var run = new AdConfigRun();
+        var (code, output, error) = run.Run("", "show", "--platform", "ios", "a.xml");
+        Assert.Equal((1, ""), (code, output));
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("adconfig: Argument 'ios' not recognized.", lines[0]);
+        Assert.Equal("Run with --help to see every command and option.", lines[1]);
+    }
 }

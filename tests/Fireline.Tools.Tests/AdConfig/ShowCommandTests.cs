@@ -84,7 +84,7 @@ public class ShowCommandTests
         using var run = new AdConfigRun();
         var doc = run.File("local.enc", StringCipher.Encrypt(Documents.Local(), "not the passphrase"));
         var (code, output, error) = run.Run("", "show", doc);
-        Assert.Equal(0, code);
+        Assert.Equal(1, code); // it was the only document
         Assert.Contains("local.enc does not decrypt", error);
         Assert.Equal("Local", Json(output).GetProperty("mode").GetString());
     }
@@ -96,5 +96,30 @@ public class ShowCommandTests
         var (code, output, error) = run.Run("", "show", "--plain", Path.Combine(run.Dir, "missing.xml"));
         Assert.Equal((1, ""), (code, output));
         Assert.Contains("cannot read", error);
+    }
+
+    [Fact]
+    public void Without_a_platform_the_start_up_runs_as_the_games_does_on_android()
+    {
+        using var run = new AdConfigRun();
+        var local = run.File("local.xml", Documents.Local());
+        var account = run.File("account.xml", Documents.Account());
+        var (code, output, _) = run.Run("", "show", "--plain", "--installed", "com.acc.b", local, account);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("com.acc.b", Strings(Json(output).GetProperty("BrevantAds").GetProperty("arlistgif"))); // the installed-package query is Android's
+    }
+
+    [Fact]
+    public void Show_fails_when_every_document_was_refused()
+    {
+        using var run = new AdConfigRun();
+        var broken = run.File("broken.xml", "<Config><IDs");
+        var (code, output, error) = run.Run("", "show", "--plain", broken);
+        Assert.Equal(1, code);
+        Assert.Contains("ad configuration not parsed", output);
+        Assert.Contains("adconfig: every document was refused", error);
+
+        var local = run.File("local.xml", Documents.Local());
+        Assert.Equal(0, run.Run("", "show", "--plain", local, broken).code);
     }
 }

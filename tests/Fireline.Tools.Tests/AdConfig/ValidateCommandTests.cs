@@ -13,7 +13,9 @@ public class ValidateCommandTests
         { Documents.Local("BannerAdOrder=\"admob,unity\""), $":{ExtraLine}: warning:", "names \"unity\", which the banner dispatcher does not know" },
         { Documents.Local("GpAdOrder=\"fb,,admob\""), $":{ExtraLine}: warning:", "names an empty entry" },
         { Documents.Local("GICONUR=\"http://cdn.test/g/nopackage\""), $":{ExtraLine}: warning:", "has no package id" },
-        { Documents.Local("AD_DailyReward=\"yes\""), $":{ExtraLine}: warning:", "reads as off" },
+        { Documents.Local("AD_DailyReward=\"yes\""), $":{ExtraLine}: warning:", "\"AD_DailyReward\" is \"yes\", which is neither true nor false and reads as off" },
+        { Documents.Local("AD_DailyReward=\"not at all\""), $":{ExtraLine}: warning:", "\"AD_DailyReward\" is \"not at all\", which is neither true nor false and reads as on" },
+        { Documents.LocalWithout("BackFillEnabled", "BackFillEnabled=\"sometimes\""), $":{ExtraLine - 1}: warning:", "\"BackFillEnabled\" is \"sometimes\", which is neither true nor false and reads as on" },
         { Documents.LocalWithout("AdmobInter"), ":2: error:", "required attribute \"AdmobInter\" is missing" },
         { Documents.LocalWithout("FBNativeExitID"), ":2: error:", "\"FBNativeExitID\" is missing (it stands in for the absent \"FBNative_Exit_AllID\")" },
         { Documents.LocalWithout("AUR"), ":2: error:", "required attribute \"AUR\" is missing" },
@@ -97,5 +99,29 @@ public class ValidateCommandTests
         Assert.Contains("did you mean \"NativeTitle\"", output);
         Assert.Contains("\"startapp\"", output);
         Assert.Contains("1 error(s), 2 warning(s) in 1 document(s)", output);
+    }
+
+    [Fact]
+    public void A_document_nested_far_deeper_than_any_configuration_is_refused_before_it_is_built()
+    {
+        using var run = new AdConfigRun();
+        const int depth = 100_000;
+        var path = run.File("deep.xml", "<Config>\n" + string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth)) + "\n</Config>");
+        var (code, output, _) = run.Run("", "validate", "--plain", path);
+        Assert.Equal(1, code);
+        Assert.Contains($"{path}:2: error: the document nests elements more than 16 levels deep", output);
+    }
+
+    [Fact]
+    public void Thousands_of_problems_are_counted_and_only_the_first_are_listed()
+    {
+        using var run = new AdConfigRun();
+        var path = run.File("many.xml", "<Config>\n" + string.Concat(Enumerable.Repeat("<IDs />\n", 5000)) + "</Config>");
+        var (code, output, _) = run.Run("", "validate", "--plain", "--mode", "account", path);
+        Assert.Equal(1, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(200, lines.Count(l => l.StartsWith(path + ":", StringComparison.Ordinal) && l.Contains(": error: ", StringComparison.Ordinal)));
+        Assert.Matches($@"^{System.Text.RegularExpressions.Regex.Escape(path)}: \d+ more problem\(s\) not listed \(the first 200 are above\)$", lines[^2]);
+        Assert.Matches(@"^\d{4,} error\(s\), 0 warning\(s\) in 1 document\(s\)$", lines[^1]);
     }
 }

@@ -5,8 +5,10 @@ namespace Fireline.Tools.Tests.AdSandbox;
 /// <summary>The standalone server as a person runs it: a process that stops when it is told to.</summary>
 public class SandboxProcessTests
 {
-    [Fact]
-    public async Task The_standalone_server_stops_on_a_termination_signal()
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    public async Task The_standalone_server_stops_on_ctrl_c_and_on_a_termination_signal(string signal)
     {
         if (!OperatingSystem.IsLinux()) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "adsandbox.dll");
@@ -17,17 +19,27 @@ public class SandboxProcessTests
         using var p = Process.Start(info)!;
         try
         {
+            var lines = new List<string>();
             var listening = Task.Run(() =>
             {
                 string? line;
                 while ((line = p.StandardOutput.ReadLine()) != null)
-                    if (line.Contains("Ctrl+C stops it")) return true;
+                {
+                    lines.Add(line);
+                    if (line.Contains("Ctrl+C stops the sandbox")) return true;
+                }
                 return false;
             });
-            Assert.True(await listening.WaitAsync(TimeSpan.FromSeconds(30)), "the server did not start");
-            using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) await kill.WaitForExitAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            var errors = p.StandardError.ReadToEndAsync();
+            Assert.True(await listening.WaitAsync(TimeSpan.FromSeconds(30)), "the server did not start: " + string.Join("\n", lines));
+            using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) await kill.WaitForExitAsync();
+            var rest = await p.StandardOutput.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
             await p.WaitForExitAsync(limit.Token);
+            Assert.Equal(0, p.ExitCode);
+            Assert.Equal("", await errors);
+            Assert.Single(lines, l => l.Contains("listening on", StringComparison.Ordinal));
+            Assert.Contains("ad sandbox: stopped", rest);
         }
         finally
         {

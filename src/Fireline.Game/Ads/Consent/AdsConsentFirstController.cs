@@ -1,5 +1,6 @@
 using System.Collections;
 using Fireline.Game.Ads;
+using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
@@ -18,7 +19,6 @@ namespace Fireline.Game.Ads.Consent;
 public sealed class AdsConsentFirstController : Component
 {
     public const string ConsentKey = "ConsentAd";
-    public const int SplashBuildIndex = 1;
 
     /// <summary>0 until the first consent screen of the process has looked at the stored value.</summary>
     public static int firstcount;
@@ -39,7 +39,7 @@ public sealed class AdsConsentFirstController : Component
         if (firstcount == 0)
         {
             firstcount = 1;
-            if (Prefs.GetInt(ConsentKey) != 0) SceneLoader.LoadScene(SplashBuildIndex);
+            if (Prefs.GetInt(ConsentKey) != 0) SceneLoader.LoadScene(SceneNames.SplashIndex);
         }
         imagePath1 = StreamingAssetFile.WebPath("ConsentS1.jpg");
         imagePath2 = StreamingAssetFile.WebPath("ConsentS2.jpg");
@@ -50,6 +50,7 @@ public sealed class AdsConsentFirstController : Component
     IEnumerator ShowPicture(string path, SceneObject? panel, bool showWhenNotGiven)
     {
         var texture = Picture.NewTexture();
+        texture.Name = path; // a picture that does not decode is reported with its file
         var request = WebRequest.Get(path).Send();
         yield return request;
         if (request.Error != null)
@@ -82,7 +83,7 @@ public sealed class AdsConsentFirstController : Component
     public void On_consentokbutton()
     {
         Prefs.SetInt(ConsentKey, 1);
-        SceneLoader.LoadScene(SplashBuildIndex);
+        SceneLoader.LoadScene(SceneNames.SplashIndex);
     }
 
     public void On_withdraw()

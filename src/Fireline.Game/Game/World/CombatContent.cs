@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Scenes;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
@@ -269,19 +270,19 @@ public static class CombatContent
         var canvas = new SceneObject("HUD") { Layer = 5 };
         canvas.AddComponent<Canvas>().SortOrder = 5;
         var motor = player.GetComponent<CharacterMotor>()!;
-        var cross = Label(canvas.Transform, "Crosshair", "+", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        var hit = Label(canvas.Transform, "Hit marker", "X", 30, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        var cross = UiKit.Label(canvas.Transform, "Crosshair", "+", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        var hit = UiKit.Label(canvas.Transform, "Hit marker", "X", 30, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         hit.Color = new Color(1f, 0.3f, 0.25f);
         hit.SceneObject.SetActive(false);
         var crosshair = canvas.AddComponent<Crosshair>();
         (crosshair.Motor, crosshair.Cross, crosshair.HitMarker) = (motor, cross, hit.SceneObject);
 
-        var back = Element(canvas.Transform, "Health back", new Vector2(0f, 0f), new Vector2(180, 40), new Vector2(300, 22)).AddComponent<Image>();
+        var back = UiKit.Element(canvas.Transform, "Health back", new Vector2(0f, 0f), new Vector2(180, 40), new Vector2(300, 22)).AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.55f);
-        var fill = Element(back.Transform, "Health fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296, 18)).AddComponent<Image>();
+        var fill = UiKit.Element(back.Transform, "Health fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296, 18)).AddComponent<Image>();
         (fill.Color, fill.Type, fill.FillMethod, fill.FillAmount) = (new Color(0.25f, 0.85f, 0.35f), ImageType.Filled, FillMethod.Horizontal, 1f);
         player.GetComponent<GameCharacterHealth>()!.HealthImage = fill;
-        var blood = Element(canvas.Transform, "Blood", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
+        var blood = UiKit.Element(canvas.Transform, "Blood", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
         blood.GetComponent<RectTransform>()!.FillParent();
         blood.Color = new Color(0.7f, 0f, 0f, 0.28f);
         blood.RaycastTarget = false;
@@ -323,18 +324,4 @@ public static class CombatContent
     }
 
     static Color Dim(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
-    static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Anchor(anchor, position, size);
-        return o;
-    }
-
-    static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var t = Element(parent, name, anchor, position, box).AddComponent<Text>();
-        (t.Value, t.FontSize, t.Alignment, t.RaycastTarget) = (text, size, TextAnchor.MiddleCenter, false);
-        return t;
-    }
 }

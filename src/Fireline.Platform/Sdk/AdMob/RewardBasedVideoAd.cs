@@ -44,7 +44,7 @@ public sealed class RewardBasedVideoAd
             return;
         }
         adUnitId ??= "";
-        if (slot == null || slot.UnitId != adUnitId || slot.Runtime != AdSdk.Runtime)
+        if (slot == null || slot.UnitId != adUnitId)
         {
             slot?.Destroy();
             slot = new AdSlot(AdNetwork.AdMob, AdFormat.Rewarded, adUnitId, "rewarded video");

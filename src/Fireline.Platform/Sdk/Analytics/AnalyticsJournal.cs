@@ -21,10 +21,12 @@ public static class AnalyticsJournal
     static string? writerPath;
 
     static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonSerializerOptions ParameterOptions = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     static AnalyticsJournal() => ProcessReset.Register(() =>
     {
         Clear();
+        Recorded = null;
         lock (Gate)
         {
             fileWarned = false;
@@ -46,12 +48,14 @@ public static class AnalyticsJournal
     public static void Record(string service, string name, double? value, IReadOnlyDictionary<string, object>? parameters = null)
     {
         var e = new AnalyticsEvent(DateTime.UtcNow, service, name ?? "", value, parameters is { Count: > 0 } ? parameters : null);
+        // Asked first, so that a write without a running world fails before anything is kept.
+        var path = WriteToFile ? Path.Combine(App.PersistentDataPath, FileName) : null;
         lock (Gate)
         {
             events.Add(e);
-            if (WriteToFile) Append(e);
+            if (path != null) Append(e, path);
         }
-        Recorded?.Invoke(e);
+        Guarded.Raise(null, "analytics recorded", Recorded, e);
     }
 
     /// <summary>Forgets the events kept in memory; the file keeps them.</summary>
@@ -73,23 +77,24 @@ public static class AnalyticsJournal
             w.WriteString("time", e.Time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
             w.WriteString("service", e.Service);
             w.WriteString("name", e.Name);
-            if (e.Value is { } v) w.WriteNumber("value", v);
+            // JSON has no NaN or infinity: those are written as text rather than losing the event.
+            if (e.Value is { } v && double.IsFinite(v)) w.WriteNumber("value", v);
+            else if (e.Value is { } odd) w.WriteString("value", odd.ToString(System.Globalization.CultureInfo.InvariantCulture));
             else w.WriteNull("value");
             if (e.Parameters != null)
             {
                 w.WritePropertyName("parameters");
-                JsonSerializer.Serialize(w, e.Parameters);
+                JsonSerializer.Serialize(w, e.Parameters, ParameterOptions);
             }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    static void Append(AnalyticsEvent e)
+    static void Append(AnalyticsEvent e, string path)
     {
         try
         {
-            var path = Path.Combine(App.PersistentDataPath, FileName);
             if (writer == null || writerPath != path)
             {
                 CloseFile();

@@ -25,14 +25,8 @@ public static class AppLovin
 
     public static event Action<string>? EventReceived;
 
-    static State S
-    {
-        get
-        {
-            if (state == null || state.Runtime != AdSdk.Runtime) state = new State();
-            return state;
-        }
-    }
+    // Cleared by the process reset when a world starts or ends.
+    static State S => state ??= new State();
 
     public static bool IsInitialized => S.Initialized;
     public static string SdkKey => S.SdkKey;

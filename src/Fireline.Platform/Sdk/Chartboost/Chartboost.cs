@@ -45,14 +45,8 @@ public static class Chartboost
     /// <summary>The amount a completed rewarded video reports.</summary>
     public const int RewardAmount = 10;
 
-    static State S
-    {
-        get
-        {
-            if (state == null || state.Runtime != AdSdk.Runtime) state = new State();
-            return state;
-        }
-    }
+    // Cleared by the process reset when a world starts or ends.
+    static State S => state ??= new State();
 
     public static bool IsStarted => S.Started;
     public static string AppId => S.AppId;

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Fireline.Platform.Sdk;
 
-/// <summary>The ad sandbox's answer on the wire: one JSON object per decision.</summary>
+/// <summary>The client's reading of an ad server's answer: one JSON object per decision (the server writes it with its own type).</summary>
 public static class AdDecisionJson
 {
     static readonly JsonSerializerOptions Options = new()
@@ -11,23 +11,6 @@ public static class AdDecisionJson
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
-
-    public static string Write(AdDecision decision)
-    {
-        var wire = new Wire
-        {
-            Outcome = decision.Outcome switch { AdOutcome.Fill => "fill", AdOutcome.NoFill => "nofill", _ => "error" },
-            Message = decision.Message,
-            LatencyMs = Math.Round(decision.LatencySeconds * 1000),
-            Creative = decision.Creative is { } c ? new WireCreative
-            {
-                Id = c.Id, Title = c.Title, Body = c.Body, CallToAction = c.CallToAction, Advertiser = c.Advertiser,
-                SocialContext = c.SocialContext, Sponsored = c.Sponsored, ClickUrl = c.ClickUrl, AdChoicesUrl = c.AdChoicesUrl,
-                ImageUrl = c.ImageUrl, IconUrl = c.IconUrl, VideoSeconds = c.VideoSeconds,
-            } : null,
-        };
-        return JsonSerializer.Serialize(wire, Options);
-    }
 
     /// <summary>Reads an answer; a malformed one gives false and the reason.</summary>
     public static bool TryRead(string json, out AdDecision decision, out string error)

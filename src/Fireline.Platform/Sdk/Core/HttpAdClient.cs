@@ -35,7 +35,7 @@ public sealed class HttpAdClient : IAdClient
     public void Request(AdDecisionRequest request, Action<AdDecision> answer)
     {
         var runtime = AdSdk.Runtime;
-        double asked = runtime.Now;
+        double asked = runtime.RealTime;
         var web = WebRequest.Get(DecisionAddress(request).AbsoluteUri).Send();
         runtime.WhenDone(web, () =>
         {

@@ -40,7 +40,7 @@ public sealed class ScriptedAdClient : IAdClient
         var chosen = Pick(request);
         var runtime = AdSdk.Runtime;
         var decision = chosen.ToDecision(request);
-        runtime.At(runtime.Now + decision.LatencySeconds, () => answer(decision));
+        runtime.At(runtime.RealTime + decision.LatencySeconds, () => answer(decision));
     }
 
     ScriptedAnswer Pick(AdDecisionRequest r)

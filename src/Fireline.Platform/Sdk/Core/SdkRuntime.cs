@@ -13,7 +13,9 @@ namespace Fireline.Platform.Sdk;
 public sealed class SdkRuntime : IEngineSystem
 {
     readonly World world;
-    readonly List<Pending> pending = new();
+    // Answers wait on the engine's real time, so they come as fast headless as in the window.
+    readonly DueQueue<Pending> timed = new();
+    readonly List<Pending> onRequest = new();
     readonly List<Pending> due = new();
     long seq;
 
@@ -34,52 +36,48 @@ public sealed class SdkRuntime : IEngineSystem
     /// <summary>Screen pixels per SDK unit (density-independent pixel).</summary>
     public double Density { get; set; } = 1.5;
 
-    public double Now => world.Clock.RealTime;
+    /// <summary>The engine's real time (unscaled seconds since the world started): the SDKs' only clock.</summary>
+    public double RealTime => world.Clock.RealTime;
     internal int Frame => world.Clock.FrameCount;
 
     /// <summary>Runs the action in a later frame once the engine's real time reaches <paramref name="realTime"/>.</summary>
-    public void At(double realTime, Action action) => pending.Add(new Pending(++seq, Frame, realTime, null, action));
+    public void At(double realTime, Action action) => timed.Add(new Pending(++seq, Frame, realTime, null, action));
 
     /// <summary>Runs the action in a later frame.</summary>
-    public void NextFrame(Action action) => At(Now, action);
+    public void NextFrame(Action action) => At(RealTime, action);
 
     /// <summary>Runs the action once the request has completed (on the main thread).</summary>
-    public void WhenDone(WebRequest request, Action action) => pending.Add(new Pending(++seq, Frame, 0, request, action));
+    public void WhenDone(WebRequest request, Action action) => onRequest.Add(new Pending(++seq, Frame, 0, request, action));
 
     void IEngineSystem.Update()
     {
-        if (pending.Count > 0)
-        {
-            double now = Now;
-            int frame = Frame;
-            due.Clear();
-            for (int i = 0; i < pending.Count; i++)
+        int frame = Frame;
+        due.Clear();
+        // Completed requests first, as they completed at the start of the frame.
+        for (int i = 0; i < onRequest.Count; i++)
+            if (onRequest[i].Request!.IsDone) due.Add(onRequest[i]);
+        if (due.Count > 0) onRequest.RemoveAll(static p => p.Request!.IsDone);
+        int fromRequests = due.Count;
+        while (timed.TryTakeDue(RealTime, out var p)) due.Add(p);
+        // What was asked for during this frame waits for the next one.
+        for (int i = fromRequests; i < due.Count; i++)
+            if (due[i].Frame >= frame)
             {
-                var p = pending[i];
-                bool ready = p.Request != null ? p.Request.IsDone : frame > p.Frame && now >= p.At - 1e-9;
-                if (ready) due.Add(p);
+                timed.Add(due[i]);
+                due.RemoveAt(i--);
             }
-            if (due.Count > 0)
-            {
-                foreach (var p in due) pending.Remove(p);
-                due.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Seq.CompareTo(b.Seq));
-                foreach (var p in due) Run("SDK", "callback", p.Action);
-                due.Clear();
-            }
-        }
-        Overlay.Tick(Now);
+        for (int i = 0; i < due.Count; i++) Guarded.Run("SDK", "callback", due[i].Action);
+        due.Clear();
+        Overlay.Tick(RealTime);
     }
 
-    /// <summary>Runs outside code (a game callback), logging what it throws instead of passing it on.</summary>
-    internal static void Run(string where, string step, Action action)
+    sealed class Pending(long seq, int frame, double at, WebRequest? request, Action action) : IDueItem
     {
-        try { action(); }
-        catch (Exception e)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{where} threw in {step}: {inner.GetType().Name}: {inner.Message}");
-        }
+        public int Frame { get; } = frame;
+        public WebRequest? Request { get; } = request;
+        public Action Action { get; } = action;
+        public double Due { get; } = at;
+        public long Order { get; } = seq;
+        public int QueueIndex { get; set; } = -1;
     }
-
-    sealed record Pending(long Seq, int Frame, double At, WebRequest? Request, Action Action);
 }

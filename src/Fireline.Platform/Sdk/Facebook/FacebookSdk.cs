@@ -88,8 +88,6 @@ public static class FacebookSdk
 
     static void Run(Action? action)
     {
-        if (action == null) return;
-        try { action(); }
-        catch (Exception e) { Log.Error($"Facebook SDK: the completion action threw {e.GetType().Name}: {e.Message}"); }
+        if (action != null) Guarded.Run("Facebook SDK", "completion action", action);
     }
 }

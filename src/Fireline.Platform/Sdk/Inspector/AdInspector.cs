@@ -39,7 +39,7 @@ public sealed class AdInspector
     public void RecordCallback(AdNetwork network, string text)
     {
         if (!callbacks.TryGetValue(network, out var q)) callbacks[network] = q = new Queue<string>();
-        q.Enqueue($"{runtime.Now.ToString("0.00", CultureInfo.InvariantCulture)}s {text}");
+        q.Enqueue($"{runtime.RealTime.ToString("0.00", CultureInfo.InvariantCulture)}s {text}");
         while (q.Count > Math.Max(1, CallbackHistory)) q.Dequeue();
     }
 
@@ -67,7 +67,7 @@ public sealed class AdInspector
             try { return new InspectorSection(sec.Title, sec.Lines().ToArray()); }
             catch (Exception e) { return new InspectorSection(sec.Title, new[] { "unavailable: " + e.Message }); }
         }).ToArray();
-        return new InspectorSnapshot(runtime.Now, runtime.Client.Describe(), networks, runtime.Overlay.Describe(), analytics, extra);
+        return new InspectorSnapshot(runtime.RealTime, runtime.Client.Describe(), networks, runtime.Overlay.Describe(), analytics, extra);
     }
 
     /// <summary>The snapshot as plain text, one fact per line.</summary>

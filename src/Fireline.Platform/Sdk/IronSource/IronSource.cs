@@ -9,12 +9,6 @@ public static class IronSource
 
     static IronSource() => ProcessReset.Register(() => agent = null);
 
-    public static IronSourceAgent Agent
-    {
-        get
-        {
-            if (agent == null || agent.Runtime != AdSdk.Runtime) agent = new IronSourceAgent();
-            return agent;
-        }
-    }
+    // Cleared by the process reset when a world starts or ends.
+    public static IronSourceAgent Agent => agent ??= new IronSourceAgent();
 }

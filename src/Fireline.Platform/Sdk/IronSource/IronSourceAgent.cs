@@ -150,7 +150,7 @@ public sealed class IronSourceAgent
         {
             SdkCallbacks.Raise(AdNetwork.IronSource, "rewarded video load failed", null, e);
             Availability(false);
-            Runtime.At(Runtime.Now + RetrySeconds, () =>
+            Runtime.At(Runtime.RealTime + RetrySeconds, () =>
             {
                 if (rewarded == slot && slot.State == AdSlotState.Failed) LoadRewarded();
             });

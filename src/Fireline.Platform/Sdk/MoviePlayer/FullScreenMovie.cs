@@ -27,12 +27,7 @@ public static class FullScreenMovie
         if (name.Length == 0) name = "(no file)";
         var overlay = AdSdk.Overlay;
         var item = OverlayItems.Movie(overlay, name, mode != MovieControlMode.Hidden);
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            if (Finished == null) return;
-            foreach (var d in Finished.GetInvocationList())
-                SdkRuntime.Run("movie player", "finished", () => ((Action<string>)d)(name));
-        };
+        item.OnClosed = item.OnDismissed = () => Guarded.Raise("movie player", "finished", Finished, name);
         Log.Info($"movie player: playing {name} (stand-in: a black screen with its name)");
         return overlay.Add(item);
     }

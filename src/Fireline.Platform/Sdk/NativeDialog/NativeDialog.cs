@@ -52,9 +52,7 @@ public sealed class NativeDialog
             var state = button == 0 ? DialogState.OK : DialogState.Cancel;
             if (state == DialogState.OK && url.Length > 0) App.OpenUrl(url);
             Log.Info($"native dialog \"{title}\" answered {state}");
-            if (DialogComplete == null) return;
-            foreach (var d in DialogComplete.GetInvocationList())
-                SdkRuntime.Run("native dialog", "completion", () => ((Action<DialogState>)d)(state));
+            Guarded.Raise("native dialog", "completion", DialogComplete, state);
         };
         // Taken away without an answer (the app left the screen): the dialog was cancelled.
         item.OnDismissed = () => item.OnPressed?.Invoke(1);

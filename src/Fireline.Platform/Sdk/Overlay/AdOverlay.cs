@@ -24,7 +24,8 @@ public sealed class AdOverlay
     /// </summary>
     public bool AutoDismiss { get; set; }
 
-    public double Now => runtime.Now;
+    /// <summary>The engine's real time, the overlay's clock.</summary>
+    public double RealTime => runtime.RealTime;
     public double Density => runtime.Density;
 
     public IReadOnlyList<OverlayItem> Items =>
@@ -49,20 +50,20 @@ public sealed class AdOverlay
     internal OverlayItem Add(OverlayItem item)
     {
         items.Add(item);
-        SdkRuntime.Run("overlay", "opened", () => Opened?.Invoke(item));
+        Guarded.Raise("overlay", "opened", Opened, item);
         return item;
     }
 
     internal void Removed(OverlayItem item)
     {
         if (!items.Remove(item)) return;
-        SdkRuntime.Run("overlay", "closed", () => Closed?.Invoke(item));
+        Guarded.Raise("overlay", "closed", Closed, item);
     }
 
     /// <summary>A short text that goes away by itself (an address opened, a skipped video).</summary>
     public OverlayItem Notice(string text)
     {
-        var item = new OverlayItem(this, NextId(), OverlayKind.Notice, Now) { Source = "notice", Duration = Timings.NoticeSeconds };
+        var item = new OverlayItem(this, NextId(), OverlayKind.Notice, RealTime) { Source = "notice", Duration = Timings.NoticeSeconds };
         item.Title = text;
         return Add(item);
     }
@@ -127,7 +128,7 @@ public sealed class AdOverlay
     {
         var b = nativeViews.LastOrDefault(v => v.View == view && !v.View.IsDestroyed);
         if (b == null) return false;
-        SdkRuntime.Run(b.Network.DisplayName(), "native click", b.ClickAction);
+        Guarded.Run(b.Network.DisplayName(), "native click", b.ClickAction);
         return true;
     }
 

@@ -53,7 +53,7 @@ public sealed class OverlayItem
     public bool IsOpen { get; private set; } = true;
 
     public bool IsModal => Kind is not (OverlayKind.Banner or OverlayKind.Notice);
-    public double Elapsed => Math.Max(0, (IsOpen ? overlay.Now : closedAt) - OpenedAt);
+    public double Elapsed => Math.Max(0, (IsOpen ? overlay.RealTime : closedAt) - OpenedAt);
     /// <summary>Seconds until the close control shows (0 once it shows).</summary>
     public double CloseCountdown => Kind == OverlayKind.Video ? Math.Max(0, Duration - Elapsed) : Math.Max(0, CloseDelay - Elapsed);
     /// <summary>How far a video or movie has played, 0 to 1.</summary>
@@ -88,7 +88,7 @@ public sealed class OverlayItem
     {
         if (!CanSkip) return false;
         Result = VideoResult.Skipped;
-        SdkRuntime.Run(Source, "skipped", () => OnSkipped?.Invoke());
+        Guarded.Raise(Source, "skipped", OnSkipped);
         End(OnClosed);
         overlay.Notice("Video skipped: no reward");
         return true;
@@ -113,7 +113,7 @@ public sealed class OverlayItem
         }
         if (Kind == OverlayKind.Banner && !Visible) return false;
         if (!string.IsNullOrEmpty(ClickUrl)) App.OpenUrl(ClickUrl);
-        SdkRuntime.Run(Source, "clicked", () => OnClicked?.Invoke());
+        Guarded.Raise(Source, "clicked", OnClicked);
         if (Kind is OverlayKind.Interstitial or OverlayKind.Splash && IsOpen) End(OnClosed);
         return true;
     }
@@ -124,7 +124,7 @@ public sealed class OverlayItem
         if (!IsOpen || Kind != OverlayKind.Dialog || button < 0 || button >= Buttons.Count) return false;
         var pressed = OnPressed;
         End(null);
-        SdkRuntime.Run(Source, "button", () => pressed?.Invoke(button));
+        Guarded.Raise(Source, "button", pressed, button);
         return true;
     }
 
@@ -147,7 +147,7 @@ public sealed class OverlayItem
         {
             case OverlayKind.Video when Result == VideoResult.None && Elapsed >= Duration - 1e-9:
                 Result = VideoResult.Completed;
-                SdkRuntime.Run(Source, "completed", () => OnCompleted?.Invoke());
+                Guarded.Raise(Source, "completed", OnCompleted);
                 break;
             case OverlayKind.Movie or OverlayKind.Splash or OverlayKind.Notice when Elapsed >= Duration - 1e-9:
                 End(OnClosed);
@@ -159,9 +159,9 @@ public sealed class OverlayItem
     {
         if (!IsOpen) return;
         IsOpen = false;
-        closedAt = overlay.Now;
+        closedAt = overlay.RealTime;
         overlay.Removed(this);
-        if (then != null) SdkRuntime.Run(Source, "closed", then);
+        if (then != null) Guarded.Run(Source, "closed", then);
     }
 
     /// <summary>One line for the inspector and the script driver.</summary>

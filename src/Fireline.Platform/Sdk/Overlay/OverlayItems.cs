@@ -4,14 +4,14 @@ namespace Fireline.Platform.Sdk.Overlay;
 internal static class OverlayItems
 {
     public static OverlayItem Interstitial(AdOverlay overlay, AdNetwork network, AdCreative creative) =>
-        Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Interstitial, overlay.Now)
+        Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Interstitial, overlay.RealTime)
         {
             Network = network, Source = network.DisplayName(), Format = AdFormat.Interstitial,
             CloseDelay = overlay.Timings.InterstitialCloseDelay,
         }, creative);
 
     public static OverlayItem Video(AdOverlay overlay, AdNetwork network, AdCreative creative, bool skippable = true, AdFormat format = AdFormat.Rewarded) =>
-        Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Video, overlay.Now)
+        Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Video, overlay.RealTime)
         {
             Network = network, Source = network.DisplayName(), Format = format,
             Duration = creative.VideoSeconds > 0 ? creative.VideoSeconds : overlay.Timings.VideoSeconds,
@@ -20,7 +20,7 @@ internal static class OverlayItems
 
     public static OverlayItem Banner(AdOverlay overlay, AdNetwork network, AdCreative creative, BannerPlacement placement, AdFormat format = AdFormat.Banner)
     {
-        var item = Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Banner, overlay.Now)
+        var item = Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Banner, overlay.RealTime)
         {
             Network = network, Source = network.DisplayName(), Format = format,
         }, creative);
@@ -29,7 +29,7 @@ internal static class OverlayItems
     }
 
     public static OverlayItem Splash(AdOverlay overlay, AdNetwork network, AdCreative creative) =>
-        Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Splash, overlay.Now)
+        Fill(new OverlayItem(overlay, overlay.NextId(), OverlayKind.Splash, overlay.RealTime)
         {
             Network = network, Source = network.DisplayName(), Format = AdFormat.Splash,
             Duration = overlay.Timings.SplashSeconds, CloseDelay = overlay.Timings.SplashCloseDelay,
@@ -37,7 +37,7 @@ internal static class OverlayItems
 
     public static OverlayItem Dialog(AdOverlay overlay, string title, string message, IReadOnlyList<string> buttons)
     {
-        var item = new OverlayItem(overlay, overlay.NextId(), OverlayKind.Dialog, overlay.Now) { Source = "Dialog", Buttons = buttons };
+        var item = new OverlayItem(overlay, overlay.NextId(), OverlayKind.Dialog, overlay.RealTime) { Source = "Dialog", Buttons = buttons };
         item.Title = title;
         item.Body = message;
         return item;
@@ -45,7 +45,7 @@ internal static class OverlayItems
 
     public static OverlayItem Movie(AdOverlay overlay, string fileName, bool cancelOnClick)
     {
-        var item = new OverlayItem(overlay, overlay.NextId(), OverlayKind.Movie, overlay.Now)
+        var item = new OverlayItem(overlay, overlay.NextId(), OverlayKind.Movie, overlay.RealTime)
         {
             Source = "Movie player", Duration = overlay.Timings.MovieSeconds, CloseDelay = cancelOnClick ? 0 : double.PositiveInfinity,
         };

@@ -19,14 +19,8 @@ public static class StartAppAds
 
     static StartAppAds() => ProcessReset.Register(() => state = null);
 
-    static State S
-    {
-        get
-        {
-            if (state == null || state.Runtime != AdSdk.Runtime) state = new State();
-            return state;
-        }
-    }
+    // Cleared by the process reset when a world starts or ends.
+    static State S => state ??= new State();
 
     public static string AccountId => Prefs.GetString(AccountIdKey);
 
@@ -115,7 +109,7 @@ public static class StartAppAds
     static void Deliver(string name, Action call, string detail = "")
     {
         AdSdk.Inspector.RecordCallback(AdNetwork.StartApp, detail.Length > 0 ? $"{name}({detail})" : name);
-        SdkRuntime.Run(AdNetwork.StartApp.DisplayName(), name, call);
+        Guarded.Run(AdNetwork.StartApp.DisplayName(), name, call);
     }
 
     sealed class State

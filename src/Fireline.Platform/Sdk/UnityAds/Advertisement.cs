@@ -33,15 +33,8 @@ public static partial class Advertisement
     public static string GameId => S.GameId;
     public static bool TestMode => S.TestMode;
 
-    static State S
-    {
-        get
-        {
-            // A new world has its own ad client and overlay: start over with it.
-            if (state == null || state.Runtime != AdSdk.Runtime) state = new State();
-            return state;
-        }
-    }
+    // Cleared by the process reset when a world starts or ends.
+    static State S => state ??= new State();
 
     public static void Initialize(string gameId, bool testMode = false)
     {
@@ -124,7 +117,7 @@ public static partial class Advertisement
             {
                 SdkCallbacks.Raise(AdNetwork.UnityAds, "load failed", null, $"{placementId}: {error}");
                 var runtime = p.Slot.Runtime;
-                runtime.At(runtime.Now + RetrySeconds, () =>
+                runtime.At(runtime.RealTime + RetrySeconds, () =>
                 {
                     if (state == s && p.Slot.State == AdSlotState.Failed) LoadPlacement(s, placementId);
                 });

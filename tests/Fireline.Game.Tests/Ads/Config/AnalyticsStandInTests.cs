@@ -28,6 +28,16 @@ public class AnalyticsStandInTests
     }
 
     [Fact]
+    public void An_event_with_nan_or_infinity_is_still_one_JSON_line()
+    {
+        var line = AnalyticsJournal.ToJsonLine(new AnalyticsEvent(DateTime.UnixEpoch, "facebook", "odd", double.NaN,
+            new Dictionary<string, object> { ["far"] = double.PositiveInfinity }));
+        var e = JsonDocument.Parse(line).RootElement;
+        Assert.Equal("NaN", e.GetProperty("value").GetString());
+        Assert.Equal("Infinity", e.GetProperty("parameters").GetProperty("far").GetString());
+    }
+
+    [Fact]
     public void Facebook_calls_before_initialisation_are_refused_with_a_warning()
     {
         using var w = new ConfigTestWorld();

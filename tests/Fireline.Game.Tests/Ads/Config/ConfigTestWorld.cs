@@ -1,32 +1,28 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.Analytics;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Game.Tests.Ads.Config;
 
-/// <summary>A fresh "process" for one test: a headless world in its own folders, with its log captured.</summary>
+/// <summary>A <see cref="TestWorld"/> on a platform, with installed packages and the analytics events at hand.</summary>
 internal sealed class ConfigTestWorld : IDisposable
 {
     readonly bool console;
+    readonly TestWorld world;
 
     public ConfigTestWorld(RuntimePlatform platform = RuntimePlatform.Desktop, params string[] installed)
     {
         console = Fireline.Platform.Logging.Log.ToConsole;
         Fireline.Platform.Logging.Log.ToConsole = false;
-        DataDir = Directory.CreateTempSubdirectory("fireline-config-test-").FullName;
-        Host = new HeadlessHost(new WorldOptions
-        {
-            PersistentDataPath = Path.Combine(DataDir, "data"),
-            StreamingAssetsPath = Path.Combine(DataDir, "assets"),
-            Platform = platform,
-        });
+        world = new TestWorld(o => o.Platform = platform);
         Host.World.App.InstalledPackages.UnionWith(installed);
-        Log = Fireline.Platform.Logging.Log.Capture();
     }
 
-    public HeadlessHost Host { get; }
-    public LogCapture Log { get; }
-    public string DataDir { get; }
+    public HeadlessHost Host => world.Host;
+    public LogCapture Log => world.Log;
+    /// <summary>The test's own folder: the data folder and the streaming assets are inside it.</summary>
+    public string DataDir => world.Folder.Path;
     public string PersistentDataPath => Host.World.App.PersistentDataPath;
 
     public IReadOnlyList<string> Lines => Log.Lines;
@@ -38,9 +34,7 @@ internal sealed class ConfigTestWorld : IDisposable
 
     public void Dispose()
     {
-        Log.Dispose();
-        Host.Dispose();
+        world.Dispose();
         Fireline.Platform.Logging.Log.ToConsole = console;
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

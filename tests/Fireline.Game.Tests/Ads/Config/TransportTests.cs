@@ -1,5 +1,6 @@
 using EncryptStringSample;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Tests.Support;
 using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Config;
@@ -30,7 +31,7 @@ public class TransportTests
         Request(Receiver<Brevantlocal>(w), debug: true);
         Assert.True(w.Host.RunUntil(() => Brevantlocal.xmltype == XML.Global, 10));
 
-        Assert.Equal(["/account.xml"], server.Requests);
+        Assert.Equal(["/account.xml"], server.Paths);
         Assert.Equal(0, BrevantAds.isadIDS_loadcounter);
         Assert.Equal(["http://cdn.test/g/com.x.gif"], BrevantAds.arlistgif);
         Assert.Equal(("Fireline", "1", "com.fireline.mission"), (AdIDs.AppName, AdIDs.AppBundleID, BrevantAds.packageName));
@@ -83,7 +84,7 @@ public class TransportTests
     {
         using var w = new ConfigTestWorld();
         Brevantlocal.xmltype = XML.Global;
-        BrevantAds.UR = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/online.xml";
+        BrevantAds.UR = $"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}/online.xml";
         var r = Receiver<RecordingReceiver>(w);
         Request(r);
         Assert.True(w.Host.RunUntil(() => r.Calls.Count > 0, 20));
@@ -153,7 +154,7 @@ public class TransportTests
             BrevantAds.setConfig(true, "p", "n", "1", new NetworkHandler(r), 1);
             w.Host.Step(5);
         }
-        Assert.Equal(["/damaged.xml", "/account.xml"], server.Requests);
+        Assert.Equal(["/damaged.xml", "/account.xml"], server.Paths);
         Assert.Contains("Data Already Set...", w.Lines);
         Assert.Empty(BrevantAds.arlistgif);
         Assert.Equal(XML.AGlobal, Brevantlocal.xmltype);

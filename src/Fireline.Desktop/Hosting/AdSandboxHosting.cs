@@ -1,10 +1,11 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
+using Fireline.Sandbox;
 
-namespace Fireline.Sandbox;
+namespace Fireline.Desktop.Hosting;
 
-/// <summary>What a host runs with: an embedded sandbox, another one, or no outside world.</summary>
+/// <summary>What a host runs with: an embedded sandbox, another one, or no outside world. The host switches its world's SDKs; the sandbox knows nothing of worlds.</summary>
 public sealed class AdSandboxConnection : IDisposable
 {
     internal AdSandboxConnection(AdSandboxServer? embedded, Uri? address)

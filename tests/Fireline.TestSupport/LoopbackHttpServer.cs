@@ -79,12 +79,18 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Every request so far, in arrival order.</summary>
     public IReadOnlyList<LoopbackRequest> Requests => received.ToArray();
 
+    /// <summary>The path (with its query) of every request so far, in arrival order.</summary>
+    public IReadOnlyList<string> Paths => received.Select(r => r.Path).ToArray();
+
     /// <summary>Answers that path (without query) with this response from now on.</summary>
     public LoopbackHttpServer Route(string path, LoopbackResponse response)
     {
         routes["/" + path.TrimStart('/')] = response;
         return this;
     }
+
+    /// <summary>Answers that path with a text body and a status from now on.</summary>
+    public LoopbackHttpServer Answer(string path, int status, string body) => Route(path, LoopbackResponse.Text(body, status));
 
     /// <summary>A port on 127.0.0.1 that nothing listens on (a connection there is refused).</summary>
     public static int UnusedPort()

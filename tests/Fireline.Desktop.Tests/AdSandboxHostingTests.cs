@@ -1,10 +1,12 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
+using Fireline.Desktop.Hosting;
+using Fireline.Sandbox;
 
-namespace Fireline.Sandbox.Tests;
+namespace Fireline.Desktop.Tests;
 
-public class HostingTests
+public class AdSandboxHostingTests
 {
     [Fact]
     public void Nothing_given_embeds_a_sandbox_and_the_sdks_ask_it()
@@ -18,12 +20,12 @@ public class HostingTests
     [Fact]
     public void An_address_uses_the_sandbox_there_and_off_leaves_no_outside_world()
     {
-        using var sandbox = new SandboxHttp();
+        using var sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
         using (var world = new TestWorld())
-        using (var connection = AdSandboxHosting.Connect(sandbox.Base))
+        using (var connection = AdSandboxHosting.Connect(sandbox.BaseAddress.AbsoluteUri))
         {
             Assert.Null(connection.Embedded);
-            Assert.Equal("sandbox " + sandbox.Base, AdSdk.Client.Describe());
+            Assert.Equal("sandbox " + sandbox.BaseAddress.AbsoluteUri, AdSdk.Client.Describe());
         }
         using (var world = new TestWorld())
         using (var connection = AdSandboxHosting.Connect("off"))
@@ -38,11 +40,11 @@ public class HostingTests
     [Fact]
     public void A_taken_embedded_address_falls_back_to_the_sandbox_already_there()
     {
-        using var sandbox = new SandboxHttp();
+        using var sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
         using var world = new TestWorld();
-        using var connection = AdSandboxHosting.Connect(null, sandbox.Base);
+        using var connection = AdSandboxHosting.Connect(null, sandbox.BaseAddress.AbsoluteUri);
         Assert.Null(connection.Embedded);
-        Assert.Equal(sandbox.Server.BaseAddress, connection.Address);
+        Assert.Equal(sandbox.BaseAddress, connection.Address);
         Assert.Contains(world.Log.Lines, l => l.Contains("not embedded"));
     }
 }
