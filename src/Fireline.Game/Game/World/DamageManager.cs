@@ -27,6 +27,8 @@ public sealed class DamageManager : Component
     public bool checkonetime;
     public double dmgvalue, dmgvalue_all, dmgvalue_tank;
 
+    bool warnedBadDamage;
+
     // The scene whose load last refilled the pool.
     static int poolScene;
 
@@ -53,15 +55,14 @@ public sealed class DamageManager : Component
 
     public void ApplyDamage(int damage)
     {
-        if (damage < 0)
+        if (damage < 0 || damage > MaxHit)
         {
-            Log.Warning($"{this}: damage {damage} is not a usable amount, ignored");
-            return;
-        }
-        if (damage > MaxHit)
-        {
-            Log.Warning($"{this}: damage {damage} is not a usable amount, {MaxHit} taken instead");
-            damage = MaxHit;
+            int safe = damage < 0 ? 0 : MaxHit;
+            if (!warnedBadDamage)
+                Log.Warning($"{this}: damage {damage} is not a usable amount, {(safe == 0 ? "ignored" : safe + " taken instead")} (further ones are not logged)");
+            warnedBadDamage = true;
+            if (safe == 0) return;
+            damage = safe;
         }
         if (HP < 0) return;
         dmgvalue_all = damage * 0.0025;
