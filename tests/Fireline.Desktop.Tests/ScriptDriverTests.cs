@@ -32,9 +32,61 @@ public sealed class ScriptDriverTests : IDisposable
         Assert.Single(run.Lines, l => l.StartsWith("script failed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Call_expect_value_and_set_value_reach_objects_types_and_statics()
+    {
+        var code = run.Script("""
+            call Menu OnPlay
+            expect-scene test-play
+            set-value Time.TimeScale 0.5
+            expect-value Time.TimeScale 0.5
+            call QrxAdSdk.BrevantAds decryptID abcdef
+            call BrevantAds decryptID "ab cd ef"
+            set-value AdIDs.AdDelayValue "2.5 s"
+            expect-value AdIDs.AdDelayValue 2.5 s
+            expect-value BrevantAds.AdmobBigBannerSplash TRUE
+            set-value BrevantAds.Ad_RoundRobin true
+            expect-value BrevantAds.Ad_RoundRobin True
+            """);
+        Assert.True(code == 0, run.Output);
+        Assert.Contains("play tapped", run.Lines);
+        Assert.Contains("QrxAdSdk.BrevantAds.decryptID -> acbedf", run.Lines);
+        Assert.Contains("BrevantAds.decryptID -> a bdce f", run.Lines);
+    }
+
+    public static TheoryData<string, string> FailingAdCommands => new()
+    {
+        { "expect-value Time.TimeScale 0", "Time.TimeScale is 1, not 0" },
+        { "call Nowhere Foo", "'Nowhere' is neither an active object's path nor a type of the game" },
+        { "call Menu Jump", "no component of Menu has Jump" },
+        { "call BrevantAds decryptID", "BrevantAds.decryptID takes 1 argument(s), not 0" },
+        { "call BrevantAds setdata_orderstring zero fb", "argument 1 of setdata_orderstring: 'zero' is not a whole number that fits a Int32" },
+        { "call BrevantAds decryptID \"\"", "" },
+        { "call AdsStart GetProductName \"http://127.0.0.1/a b/com.fire.line.png\"", "AdsStart has no running instance to call GetProductName on" },
+        { "set-value Time.FrameCount 3", "Time.FrameCount is read-only" },
+        { "set-value Time.TimeScale fast", "Time.TimeScale: 'fast' is not a decimal number" },
+        { "expect-value AdsMainManagerController.count_Network 0", "AdsMainManagerController has no running instance to read count_Network from" },
+        { "expect-value BrevantAds.NoSuchSwitch 0", "BrevantAds has no member NoSuchSwitch" },
+        { "sandbox all all nofill", "the game runs with --ad-sandbox off: there is no sandbox to change (run without --ad-sandbox, or give the address of one)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingAdCommands))]
+    public void An_ad_command_that_cannot_run_names_its_line_and_why(string command, string reason)
+    {
+        int code = run.Script("frames 1\n" + command);
+        if (reason.Length == 0)
+        {
+            Assert.True(code == 0, run.Output);
+            return;
+        }
+        Assert.Equal(1, code);
+        Assert.Equal($"script failed at line 2 ({command}): {reason}", run.Lines[^1]);
+    }
+
     public static TheoryData<string, string> MalformedScripts => new()
     {
-        { "wait 1\njump 3", "script failed at line 2 (jump 3): unknown command 'jump' (the commands are wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, mission, autoplay, quit)" },
+        { "wait 1\njump 3", "script failed at line 2 (jump 3): unknown command 'jump' (the commands are wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, call, expect-value, set-value, sandbox, mission, autoplay, quit)" },
         { "wait soon", "script failed at line 1 (wait soon): wait takes a number of seconds, for example: wait 2.5" },
         { "wait -1", "script failed at line 1 (wait -1): wait takes a number of seconds, for example: wait 2.5" },
         { "frames 1.5", "script failed at line 1 (frames 1.5): frames takes a whole number of frames, for example: frames 10" },
@@ -47,6 +99,15 @@ public sealed class ScriptDriverTests : IDisposable
         { "set-pref Unlocked int three", "script failed at line 1 (set-pref Unlocked int three): 'three' is not a whole number for an int setting" },
         { "set-pref Volume float loud", "script failed at line 1 (set-pref Volume float loud): 'loud' is not a number for a float setting" },
         { "dump-tree now", "script failed at line 1 (dump-tree now): dump-tree takes nothing after it" },
+        { "call BrevantAds", "script failed at line 1 (call BrevantAds): call takes a target, an operation and its arguments, for example: call AdsMainManagerController get_adnetworkname 0 1" },
+        { "call BrevantAds decryptID \"abc", "script failed at line 1 (call BrevantAds decryptID \"abc): a quoted text has no closing \"" },
+        { "expect-value count_Network 3", "script failed at line 1 (expect-value count_Network 3): expect-value takes <target>.<member> and a value, for example: expect-value AdsMainManagerController.count_Network 12" },
+        { "set-value Time.TimeScale", "script failed at line 1 (set-value Time.TimeScale): set-value takes <target>.<member> and a value, for example: set-value AdsMainManagerController.count_Network 12" },
+        { "sandbox moon all fill", "script failed at line 1 (sandbox moon all fill): 'moon' is not a network (all, admob, audience-network, unity-ads, chartboost, startapp, ironsource, applovin, or fb, unityad)" },
+        { "sandbox fb video fill", "script failed at line 1 (sandbox fb video fill): 'video' is not a format (all, banner, interstitial, rewarded, native, splash)" },
+        { "sandbox all all maybe", "script failed at line 1 (sandbox all all maybe): 'maybe' is not fill, nofill or error" },
+        { "sandbox all all fill -1", "script failed at line 1 (sandbox all all fill -1): '-1' is not a latency in seconds between 0 and 60" },
+        { "sandbox all fill", "script failed at line 1 (sandbox all fill): sandbox takes a network (or all), a format (or all), fill, nofill or error, and an optional latency in seconds, for example: sandbox all interstitial nofill 0.5" },
     };
 
     [Theory]

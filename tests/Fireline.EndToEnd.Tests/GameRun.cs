@@ -16,6 +16,9 @@ public sealed class GameRun : IDisposable
     public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
     public string Output { get; private set; } = "";
+
+    /// <summary>The --ad-sandbox setting of the runs: no outside world unless a test names its own sandbox.</summary>
+    public string AdSandbox { get; set; } = "off";
     public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
 
     /// <summary>One launch of the game running the script; the exit code.</summary>
@@ -24,7 +27,7 @@ public sealed class GameRun : IDisposable
         var file = Path.Combine(DataDir, "run.script");
         File.WriteAllText(file, script);
         var stdout = new StringWriter();
-        int code = Program.Run(["--headless", "--data-dir", DataDir, "--ad-sandbox", "off", "--seed", "7", "--script", file, .. args], stdout);
+        int code = Program.Run(["--headless", "--data-dir", DataDir, "--ad-sandbox", AdSandbox, "--seed", "7", "--script", file, .. args], stdout);
         Output = stdout.ToString();
         return code;
     }

@@ -154,7 +154,7 @@ public static class DesktopCommand
         {
             Description = "The mission attract mode starts with (0 to 14)",
             HelpName = "N",
-            CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "between 0 and 14"),
+            CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "a mission index from 0 to 14"),
         };
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
@@ -169,9 +169,9 @@ public static class DesktopCommand
             if (Given(script) && !isHeadless) r.AddError("--script runs only without a window: add --headless");
             if (Given(screenshot) && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
             if (Given(after) && !Given(screenshot)) r.AddError("--after goes with --screenshot FILE");
-            if (Given(autoplay) && r.GetValue(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
-            if (Given(autoplayFrom) && !(Given(autoplay) && r.GetValue(autoplay))) r.AddError("--autoplay-from goes with --autoplay");
             if (Given(frames) && Given(script)) r.AddError("--frames does not go with --script: the script says how long the run lasts");
+            if (Given(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
+            if (Given(autoplayFrom) && !Given(autoplay)) r.AddError("--autoplay-from goes with --autoplay");
         });
 
         read = p =>

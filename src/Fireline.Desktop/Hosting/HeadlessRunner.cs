@@ -52,7 +52,7 @@ public static class HeadlessRunner
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
             AdSdk.Runtime.Density = AdInput.DensityFor(o.Height); // ads take the sizes they would have in the window
             Session.Begin(host.World, o, "headless");
-            var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested);
+            var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested, sandbox.Address);
             if (script != null)
             {
                 driver.Step(); // scene 0 is in place before the first command, as on screen

@@ -19,6 +19,12 @@ public enum AdAction { Close, Skip, Click, Press }
 /// <summary>The player's answer to the ad, dialog or movie on top; <see cref="Button"/> is the dialog button for ad-press.</summary>
 public sealed record AdCommand(int Line, string Text, AdAction Action, int Button = 0) : ScriptCommand(Line, Text);
 public sealed record QuitCommand(int Line, string Text) : ScriptCommand(Line, Text);
+/// <summary>Runs an operation of an object or a type with arguments converted to its parameter types.</summary>
+public sealed record CallCommand(int Line, string Text, string Target, string Operation, IReadOnlyList<string> Arguments) : ScriptCommand(Line, Text);
+/// <summary>Reads (<see cref="Set"/> false) or writes a field or property, compared or given as text.</summary>
+public sealed record ValueCommand(int Line, string Text, bool Set, string Target, string Member, string Value) : ScriptCommand(Line, Text);
+/// <summary>Changes the connected ad sandbox's answers; null network or format means all of them.</summary>
+public sealed record SandboxCommand(int Line, string Text, string? Network, string? Format, string Outcome, double? LatencySeconds) : ScriptCommand(Line, Text);
 /// <summary>Plays mission n, as the level selection starts it.</summary>
 public sealed record MissionCommand(int Line, string Text, int Mission) : ScriptCommand(Line, Text);
 /// <summary>The player bot plays the current mission for up to that many game seconds.</summary>

@@ -26,9 +26,11 @@ public sealed class ScriptDriver
     readonly Func<bool>? interrupted;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly AdScriptActions ads;
+    readonly AdCommandRunner adCommands;
 
     /// <param name="interrupted">Asked before each frame; true (Ctrl+C) quits the application the orderly way.</param>
-    public ScriptDriver(HeadlessHost host, TextWriter output, LogWindow logs, FrameStats? stats = null, Func<bool>? interrupted = null)
+    /// <param name="sandbox">The ad sandbox the game asks, for the sandbox command; null when it runs with none.</param>
+    public ScriptDriver(HeadlessHost host, TextWriter output, LogWindow logs, FrameStats? stats = null, Func<bool>? interrupted = null, Uri? sandbox = null)
     {
         this.host = host;
         this.output = output;
@@ -36,6 +38,7 @@ public sealed class ScriptDriver
         this.stats = stats;
         this.interrupted = interrupted;
         ads = new AdScriptActions(Step, () => World.Clock.RealTime);
+        adCommands = new AdCommandRunner(Step, output, sandbox);
     }
 
     World World => host.World;
@@ -107,6 +110,8 @@ public sealed class ScriptDriver
                 return null;
             case AdCommand a:
                 return ads.Run(a);
+            case CallCommand or ValueCommand or SandboxCommand:
+                return adCommands.Run(cmd);
             case MissionCommand m:
                 MissionBot.StartMission(m.Mission);
                 Step();

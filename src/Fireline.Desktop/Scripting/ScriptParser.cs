@@ -18,7 +18,7 @@ public sealed record ScriptFailure(int Line, string Text, string Reason)
 /// </summary>
 public static class ScriptParser
 {
-    public const string CommandList = "wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, mission, autoplay, quit";
+    public const string CommandList = "wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, call, expect-value, set-value, sandbox, mission, autoplay, quit";
 
     /// <summary>Parses the script; <paramref name="isKnownKey"/> says which key names exist (null: any).</summary>
     public static ParsedScript Parse(string text, Func<string, bool>? isKnownKey = null)
@@ -91,6 +91,10 @@ public static class ScriptParser
                 if (int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var button))
                     return (new AdCommand(n, line, AdAction.Press, button), null);
                 return (null, "ad-press takes the number of a dialog button, 0 for the first (positive) one, for example: ad-press 0");
+            case "call": return AdCommandParser.Call(n, line, rest);
+            case "expect-value": return AdCommandParser.Value(n, line, set: false, rest);
+            case "set-value": return AdCommandParser.Value(n, line, set: true, rest);
+            case "sandbox": return AdCommandParser.Sandbox(n, line, rest);
             case "mission":
                 if (int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var m))
                     return (new MissionCommand(n, line, m), null);

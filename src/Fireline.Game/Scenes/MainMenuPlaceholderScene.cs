@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Game.Ads.Consent;
+using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 
 namespace Fireline.Game.Scenes;
@@ -14,6 +15,8 @@ public static class MainMenuPlaceholderScene
     {
         var canvas = PlaceholderScene.Build(scene, "Main menu", "Continue, new game, level selection and the exit dialog.");
         var consent = new SceneObject("MenuConsent").AddComponent<AdsConsentFirstController>();
+        // The exit panel and the menu's placement ask for interstitials through it.
+        new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
         var privacy = UiKit.Panel(canvas.Transform, "PrivacyPanel", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(900, 150), UiKit.Shade);
         UiKit.Label(privacy.Transform, "Title", "Ad consent", 28, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(860, 40));
         UiKit.Button(privacy.Transform, "WithdrawButton", "Withdraw", new Vector2(0f, 1f), new Vector2(60, -16), new Vector2(360, 80),

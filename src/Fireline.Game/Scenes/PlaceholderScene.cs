@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 
@@ -7,8 +8,13 @@ namespace Fireline.Game.Scenes;
 /// <summary>A scene whose parts are not built yet: it says so on screen and in the log.</summary>
 public static class PlaceholderScene
 {
-    public static Action<Scene> For(string title, string purpose, bool additive = false) =>
-        scene => Build(scene, title, purpose, additive);
+    /// <param name="placesInterstitials">The scene's real parts ask for interstitials: it carries the helper that runs those calls.</param>
+    public static Action<Scene> For(string title, string purpose, bool additive = false, bool placesInterstitials = false) =>
+        scene =>
+        {
+            Build(scene, title, purpose, additive);
+            if (placesInterstitials) new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
+        };
 
     /// <summary>The log line every placeholder writes when it loads.</summary>
     public static void Announce(Scene scene) => Log.Info($"{scene.Name}: placeholder scene, its parts are not built yet");

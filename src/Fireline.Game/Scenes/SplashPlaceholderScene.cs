@@ -5,7 +5,7 @@ using Fireline.Platform.Ui;
 
 namespace Fireline.Game.Scenes;
 
-/// <summary>Build index 1 until the start-up sequence lands: a loading bar, then the scene after the splash.</summary>
+/// <summary>Build index 1 until the start-up sequence lands: the ad manager, a loading bar, then the scene after the splash.</summary>
 public static class SplashPlaceholderScene
 {
     public const float Seconds = 3f;
@@ -24,6 +24,7 @@ public static class SplashPlaceholderScene
         var timer = new SceneObject("SplashTimer").AddComponent<SplashPlaceholderTimer>();
         timer.Bar = bar;
         timer.Percent = percent;
+        new SceneObject("SplashAds").AddComponent<SplashPlaceholderAds>();
     }
 }
 

@@ -28,6 +28,12 @@ internal static class PageEndpoints
             return Page(a.Name, $"<p><img src=\"/{E(PromoCatalog.IconPath(a))}\" width=\"96\" height=\"96\" alt=\"\"></p>" +
                 $"<p>{E(a.Tagline)}</p><p>Package {E(a.PackageId)}, by {E(PromoCatalog.Maker)}.</p><p><button disabled>Install</button></p>");
         });
+        app.MapGet("/store/developer", (string? name) =>
+        {
+            var apps = string.Equals(name, PromoCatalog.Maker, StringComparison.OrdinalIgnoreCase) ? PromoCatalog.Apps : [];
+            var list = string.Concat(apps.Select(a => $"<li><a href=\"/{E(PromoCatalog.StorePath(a))}\">{E(a.Name)}</a></li>"));
+            return Page("Developer " + (name ?? ""), apps.Count == 0 ? $"<p>No apps by <b>{E(name ?? "")}</b> in this store.</p>" : $"<ul>{list}</ul>");
+        });
     }
 
     static string Index(SandboxState s)

@@ -31,6 +31,7 @@ public static class SandboxEndpoints
         new("GET", "/promo/gifs/{package}.gif", "an app's animated GIF"),
         new("GET", "/promo/full/{package}.png", "an app's full-screen picture"),
         new("GET", "/store/details?id={package}", "the store page of an app"),
+        new("GET", "/store/developer?name={developer}", "the store page of a developer and its apps"),
     };
 
     public static string Networks => string.Join(", ", AdNetworks.All.Select(n => n.WireName()));

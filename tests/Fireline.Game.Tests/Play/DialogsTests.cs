@@ -120,4 +120,32 @@ public sealed class DialogsTests
         Assert.Equal(["Good Work !", "Nice Work!"], texts.Distinct().Order());
         Assert.InRange(texts.Count(t => t == "Good Work !"), 150, 250);
     }
+
+    [Fact]
+    public void TheEndOfAMissionAsksForTheGameplayInterstitialAndPauseForTheSelectionOne()
+    {
+        using var s = new MissionScene().Load(3);
+        Dialogs.Dia_Paused();
+        s.World.RunSeconds(1.5);
+        Assert.Equal(["selection"], s.Placements());
+        Dialogs.Btn_Resume();
+        Dialogs.Dia_Failed();
+        Dialogs.Dia_Failed();
+        s.World.RunSeconds(1.5);
+        Assert.Equal(["selection", "gp"], s.Placements());
+    }
+
+    [Fact]
+    public void TheSuccessDialogAfterRatingShowsNoInterstitialAndTheNextOneDoes()
+    {
+        using var s = new MissionScene().Load(3);
+        Game_Dialogs_Panel_myown1.rateUsFlag = true;
+        Dialogs.Dia_Success();
+        s.World.RunSeconds(1.5);
+        Assert.Empty(s.Placements());
+        Assert.False(Game_Dialogs_Panel_myown1.rateUsFlag);
+        Dialogs.Dia_Success();
+        s.World.RunSeconds(1.5);
+        Assert.Equal(["gp"], s.Placements());
+    }
 }

@@ -53,7 +53,7 @@ public sealed class MissionPlayTests
     }
 
     [Fact]
-    public void RatingOpensTheStorePageAndTheSuccessDialogWithoutRaisingUnlocked()
+    public void RatingOpensTheStorePageAndTheSuccessDialogAndStillUnlocksTheNextMission()
     {
         using var s = new MissionScene(missions: RescueThenKill).Load(4);
         Prefs.SetInt("Unlocked", 4);
@@ -64,7 +64,7 @@ public sealed class MissionPlayTests
         Assert.False(Shown("RateUsPanel"));
         Assert.True(Shown("SuccessPanel"));
         Assert.Equal(1, Prefs.GetInt("Rated"));
-        Assert.Equal(4, Prefs.GetInt("Unlocked"));
+        Assert.Equal(5, Prefs.GetInt("Unlocked"));
         Assert.Equal(5, Prefs.GetInt("CurrentMission"));
         Assert.False(Game_Dialogs_Panel_myown1.rateUsFlag);
         Assert.Contains(s.World.World.App.OpenedUrls, u => u.StartsWith("market://details?id="));
@@ -228,6 +228,8 @@ public sealed class MissionPlayTests
         var player = SceneObject.FindWithTag("Player")!;
         player.GetComponent<CharacterHealth>()!.Health = 0f;
         player.GetComponent<CharacterMotor>()!.OnDead();
+        var grey = SceneObject.FindWithTag("MainCamera")!.GetComponent<Fireline.Platform.Rendering.Grayscale>()!;
+        grey.Enabled = true; // the world turned grey with the death
         s.RunGame(3.1);
         Assert.True(Shown("FailedPanel"));
 
@@ -239,6 +241,7 @@ public sealed class MissionPlayTests
         Assert.False(Shown("FailedPanel"));
         Assert.Equal(1000f, player.GetComponent<CharacterHealth>()!.Health);
         Assert.True(player.GetComponent<CharacterMotor>()!.IsAlive);
+        Assert.False(grey.Enabled);
         Assert.Equal(GameStates.Start, Manager.State);
         Assert.Equal(progress == 1, s.World.Log.Lines.Contains("here"));
         // The fail dialog is armed again.
@@ -344,5 +347,20 @@ public sealed class MissionPlayTests
         Assert.Equal(stored, Prefs.GetInt("CurrentMission"));
         s.Begin();
         Assert.Equal(played, Handler.currentLevel);
+    }
+
+    [Fact]
+    public void APlayerKilledByTheSharedDamagePoolIsNotRevivedInPlaceButPlaysTheMissionAgain()
+    {
+        using var s = new MissionScene(missions: _ =>
+            [new Obj(ObjectiveTypes.Rescue, 1, Templates: false), new Obj(ObjectiveTypes.Secure, 1, Templates: false), new Obj(ObjectiveTypes.Kill, 2)]).Load(0);
+        s.Begin();
+        Handler.Progressed();
+        s.RunGame(2.2);
+        Fireline.Game.Combat.DamageManager.plHP = 0;
+        Dialogs.Dia_Failed();
+        Manager.RestartOnFail();
+        s.World.Step(2);
+        Assert.Equal(2, s.Loads);
     }
 }

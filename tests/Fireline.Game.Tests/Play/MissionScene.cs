@@ -77,6 +77,11 @@ internal sealed class MissionScene : IDisposable
         while (clock.GameTime < end && clock.TimeScale > 0f && ++guard < 100_000);
     }
 
+    /// <summary>The interstitial placements asked for so far (the ad delay runs in real time, so let a second or two pass).</summary>
+    public IReadOnlyList<string> Placements() =>
+        World.Log.Lines.Where(l => l.StartsWith("AdCallingHelper: no mediation manager is running", StringComparison.Ordinal))
+            .Select(l => l.Split('"')[1]).ToArray();
+
     public static IReadOnlyList<string> Events() =>
         AnalyticsJournal.Events.Where(e => e.Service == "flurry").Select(e => e.Name).ToArray();
 
@@ -91,10 +96,12 @@ internal sealed class MissionScene : IDisposable
     void Build(Scene scene)
     {
         Loads++;
+        new SceneObject("AdCallingHelper").AddComponent<Fireline.Game.Ads.Mediation.AdCallingHelper>();
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioSource>();
         cam.AddComponent<VignetteAndChromaticAberration>().Enabled = false;
+        cam.AddComponent<Grayscale>().Enabled = false;
         var dialogs = cam.AddComponent<Game_Dialogs_Panel_myown1>();
 
         var canvas = new SceneObject("Hud");

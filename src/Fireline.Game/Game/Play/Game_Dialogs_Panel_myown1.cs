@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
@@ -73,7 +74,7 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
         GameControls?.SetActive(true);
     }
 
-    static void ShowAdd() => GameplayAds.ShowAd("gp");
+    static void ShowAdd() => AdCalling.showAd("gp");
 
     void Play(AudioClip? clip)
     {
@@ -121,13 +122,13 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
         GameControls?.SetActive(false);
         pausedPanel?.SetActive(true);
         ClearUI();
-        GameplayAds.ShowAd("selection");
+        AdCalling.showAd("selection");
     }
 
     public void Dia_Resume()
     {
         Play(buttonSound);
-        GameplayAds.HideBigBanner();
+        AdCallingHelper.HideBigBanner();
         PauseBtn?.SetActive(true);
         ShowUI();
         GameControls?.SetActive(true);
@@ -136,7 +137,7 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
 
     public void Dia_Restart_Custom()
     {
-        GameplayAds.HideBigBanner();
+        AdCallingHelper.HideBigBanner();
         StopMusic();
         GetComponent<AudioSource>()?.Stop();
         failedPanel?.SetActive(false);
@@ -167,12 +168,12 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
     {
         SceneLoader.LoadScene(SceneNames.MainMenuAlias);
         Play(buttonSound);
-        GameplayAds.HideBigBanner();
+        AdCallingHelper.HideBigBanner();
     }
 
     public void Btn_Restart()
     {
-        GameplayAds.HideBigBanner();
+        AdCallingHelper.HideBigBanner();
         Prefs.SetInt(InventoryKey, 0);
         Play(buttonSound);
         Time.TimeScale = 1f;
@@ -180,7 +181,7 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
 
     public void Btn_Next()
     {
-        GameplayAds.HideBigBanner();
+        AdCallingHelper.HideBigBanner();
         Play(buttonSound);
         Time.TimeScale = 1f;
         PauseBtn?.SetActive(true);
@@ -190,7 +191,7 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
 
     public void Btn_Resume()
     {
-        GameplayAds.HideBigBanner();
+        AdCallingHelper.HideBigBanner();
         Play(buttonSound);
         PauseBtn?.SetActive(true);
         Time.TimeScale = 1f;

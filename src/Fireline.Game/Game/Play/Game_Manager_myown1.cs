@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Missions;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
@@ -169,6 +170,8 @@ public sealed class Game_Manager_myown1 : Component
         Dialogs?.RateUsPanel?.SetActive(false);
         Prefs.SetInt(RatedKey, 1);
         AGameUtils.rateUsLink();
+        // Rating the game must not cost the player the mission it unlocks.
+        RaiseUnlocked();
         Dialogs?.Dia_Success();
     }
 
@@ -273,7 +276,7 @@ public sealed class Game_Manager_myown1 : Component
         Time.TimeScale = 1f;
         Dialogs?.Dia_Resume();
         State = GameStates.Start;
-        GameplayAds.RequestSmartBanner();
+        AdsManagerMainMenu.instance?.request_smart_banner();
     }
 
     public void OnTapRestart()
@@ -287,13 +290,14 @@ public sealed class Game_Manager_myown1 : Component
     public void RestartOnFail()
     {
         int progress = ObjectiveHandler_myown1.instance?.Progress ?? -1;
-        if (GlobalScripts.CurrLevelIndex == 0 && progress is 1 or 2)
+        var vitals = PlayerVitals.OfMarkedPlayer();
+        if (GlobalScripts.CurrLevelIndex == 0 && progress is 1 or 2 && vitals.CanRevive)
         {
             if (progress == 1) Log.Info("here");
             Dialogs?.Btn_Restart();
             DisableMobileControls();
             Dialogs?.Dia_Restart_Custom();
-            PlayerVitals.OfMarkedPlayer().ReSpawn();
+            vitals.ReSpawn();
             Time.TimeScale = 1f;
             State = GameStates.Start;
             return;

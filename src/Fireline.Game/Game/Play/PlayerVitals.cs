@@ -1,6 +1,8 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
+using Fireline.Game.Combat;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Rendering;
 
 namespace Fireline.Game.Play;
 
@@ -35,12 +37,20 @@ public readonly struct PlayerVitals
         health.Health = health.MaxHealth;
     }
 
-    /// <summary>Alive again in place, at full health.</summary>
+    /// <summary>
+    /// Whether the player can be revived in place: still in the scene (a death by the shared damage pool
+    /// removes the body) and with damage pool left (else the next hit would end the run at once).
+    /// </summary>
+    public bool CanRevive => health is { IsDestroyed: false } && health.SceneObject.ActiveInHierarchy && DamageManager.plHP > 0;
+
+    /// <summary>Alive again in place, at full health, seeing the world in colour again.</summary>
     public void ReSpawn()
     {
         if (health == null) return;
         Sanitize();
         health.GetComponent<CharacterMotor>()?.ReSpawn();
+        var grey = SceneObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Grayscale>();
+        if (grey != null) grey.Enabled = false;
     }
 
     /// <summary>A health the scene or an older build left as no usable number is reset, never played with.</summary>

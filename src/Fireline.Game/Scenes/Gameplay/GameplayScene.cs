@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Combat;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
@@ -32,6 +33,8 @@ public static class GameplayScene
         var manager = ui.AddComponent<Game_Manager_myown1>();
         ui.AddComponent<AudioSource>();
         ui.AddComponent<GameplayKeys>();
+        // Runs the delayed interstitial calls of the dialogs; the placement template (native panels) joins it later.
+        new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
 
         var world = GameplayWorld.Build();
         Sun();

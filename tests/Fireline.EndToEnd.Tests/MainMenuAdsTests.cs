@@ -1,0 +1,58 @@
+using Fireline.Sandbox;
+using Fireline.Sandbox.Decisions;
+
+namespace Fireline.EndToEnd.Tests;
+
+/// <summary>The ads the first launch leaves running: the splash makes the ad manager, the main menu has its first ads loaded.</summary>
+public sealed class MainMenuAdsTests : IDisposable
+{
+    readonly GameRun run = new();
+    readonly AdSandboxServer sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
+
+    public MainMenuAdsTests()
+    {
+        sandbox.State.Decisions.Settings = new SandboxSettings
+        {
+            Seed = 1,
+            Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
+        };
+        run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
+    }
+
+    public void Dispose()
+    {
+        sandbox.Dispose();
+        run.Dispose();
+    }
+
+    [Fact]
+    public void The_main_menu_shows_every_adapter_with_its_first_loads_answered()
+    {
+        int code = run.Play(string.Join('\n',
+            "wait 1",
+            "tap ConsentCanvas/OkButton",
+            "wait 5",
+            "expect-scene main_myown1",
+            "expect-value AdsManagerMainMenu.check_interestitialAdmob true",
+            "expect-value AdsManagerMainMenu.check_VideoAdmob true",
+            "expect-value AdsManagerMainMenu.checknormalbanner true",
+            "expect-value AdsManagerMainMenu.is_admobban_show false",
+            "expect-value AdsFBInterstitialController.isLoaded true",
+            "expect-value AdsFB_RewardVideoController.isLoaded true",
+            "expect-value AdsMainManagerController.is_facebookbaner true",
+            "expect-value AdsStartappAdController.is_interstAvailable true",
+            "call AdsChartboostController is_Chartboost_interestAvailable",
+            "call AdsUnityAdsController is_unityrewardvideo_Available",
+            "dump-ads"));
+        Assert.True(code == 0, run.Output);
+        var lines = run.Lines;
+        Assert.Single(lines, "ad manager created");
+        // The sections of the adapters follow the networks and the mediation's own block.
+        Assert.True(Array.IndexOf(lines, "AdsManagerMainMenu (AdMob):") > Array.IndexOf(lines, "mediation:"));
+        Assert.Contains("ApplovinMainMenu (AppLovin):", lines);
+        Assert.Contains("  interstitial: check_interestitialAdmob yes, check1 yes, check2 yes, unit admob-fireline-inter", lines);
+        Assert.Contains("  rewarded video: check_VideoAdmob yes, unit admob-fireline-video", lines);
+        Assert.Contains("  normal banner: checknormalbanner yes, is_admobban_show no, on screen no", lines);
+        Assert.Contains("  initialised yes, is_unityadready yes, is_unityrewardvideo_Available yes", lines);
+    }
+}

@@ -1,0 +1,83 @@
+using Fireline.Platform.Sdk;
+using Fireline.Sandbox;
+using Fireline.Sandbox.Decisions;
+
+namespace Fireline.EndToEnd.Tests;
+
+/// <summary>Interstitial placements asked for through the script driver, against a sandbox of this test's own.</summary>
+public sealed class MediationFlowTests : IDisposable
+{
+    readonly GameRun run = new();
+    readonly AdSandboxServer sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
+
+    public MediationFlowTests()
+    {
+        sandbox.State.Decisions.Settings = new SandboxSettings
+        {
+            Seed = 1,
+            Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
+        };
+        run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
+    }
+
+    public void Dispose()
+    {
+        sandbox.Dispose();
+        run.Dispose();
+    }
+
+    static string Script(params string[] lines) => string.Join('\n', lines);
+
+    const string ToMainMenu = "wait 1\ntap ConsentCanvas/OkButton\nwait 5\nexpect-scene main_myown1";
+
+    [Fact]
+    public void A_placement_asked_for_while_paused_shows_an_interstitial_after_the_delay_in_real_time()
+    {
+        int code = run.Play(Script(
+            ToMainMenu,
+            "set-value AdIDs.AdDelayValue 1.5",
+            "set-value Time.TimeScale 0",
+            "expect-value AdsFBInterstitialController.isLoaded true",
+            "call AdCalling showAd selection",
+            "wait 1.4",
+            // Not yet: the Facebook interstitial is still waiting to be shown.
+            "expect-value AdsFBInterstitialController.isLoaded true",
+            "wait 0.2",
+            "expect-log show fb interestitial",
+            "ad-close",
+            "dump-ads"));
+        Assert.True(code == 0, run.Output);
+        var lines = run.Lines;
+        Assert.Contains("  selection (ordered) at", string.Join('\n', lines));
+        Assert.Contains("    asked: fb: ready, shown", lines);
+        Assert.DoesNotContain(Overlay(lines), l => l.Contains("interstitial", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_every_network_refusing_the_placement_ends_in_the_built_in_fallback()
+    {
+        int code = run.Play(Script(
+            "sandbox all all nofill",
+            ToMainMenu,
+            "set-value BrevantAds.Ad_RoundRobin true",
+            "call AdCalling showAd gp",
+            "expect-log static fullscreen AD",
+            "expect-value AdsMainManagerController.count_Network 12",
+            "expect-value AdsMainManagerController.max_attempt 0",
+            "expect-value AdsMainManagerController.lastattempt 3",
+            "dump-ads"));
+        Assert.True(code == 0, run.Output);
+        Assert.Contains("  gp (round robin) at", run.Output);
+        // The sandbox command reached this sandbox, down to each network's formats.
+        Assert.Equal(0, sandbox.State.Decisions.Settings.Resolve(AdNetwork.AppLovin, AdFormat.Banner).Fill);
+        Assert.Equal(0, sandbox.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Interstitial).Fill);
+        Assert.Equal(["  nothing on screen"], Overlay(run.Lines));
+    }
+
+    /// <summary>The overlay block of the last dump-ads.</summary>
+    static string[] Overlay(string[] lines)
+    {
+        int start = Array.LastIndexOf(lines, "overlay:");
+        return lines.Skip(start + 1).TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)).ToArray();
+    }
+}
