@@ -62,7 +62,7 @@ public class CharacterMotor : Component
         set { lookTarget = value; HasLookTarget = true; }
     }
 
-    /// <summary>Sets the movement input: a direction (normalised here) and a magnitude from 0 to 1.</summary>
+    /// <summary>Sets the movement input: a direction (only its heading counts) and a magnitude from 0 to 1.</summary>
     public void SetMovement(Vector3 direction, float magnitude)
     {
         MoveDirection = direction;
