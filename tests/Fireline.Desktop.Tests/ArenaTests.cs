@@ -34,6 +34,33 @@ public class ArenaTests
         Assert.Contains("explode", t.Log.Lines);
         Assert.Contains("Obj Destroyed", t.Log.Lines);
 
+        // Walk through the check point: the package is carried (weapon down, hands busy) and put down again.
+        var ring = SceneObject.Find("Check point")!;
+        Assert.True(t.RunUntil(() =>
+        {
+            var to = ring.Transform.Position - player.Transform.Position;
+            motor.SetMovement(to, 1f);
+            motor.WantsToFire = true;
+            return t.Log.Contains("arena: package picked up");
+        }, 10));
+        t.Step(30);
+        Assert.True(motor.IsCarrying);
+        Assert.Equal(0, motor.CurrentWeapon);
+        int shots = motor.Weapons[1]!.ShotsFired;
+        motor.SetMovement(Vector3.UnitX, 1f);
+        t.RunSeconds(2.5);
+        Assert.True(ring.ActiveSelf);
+        Assert.True(t.RunUntil(() =>
+        {
+            motor.SetMovement(ring.Transform.Position - player.Transform.Position, 1f);
+            motor.WantsToFire = true; // hands busy: nothing leaves
+            return t.Log.Contains("arena: package put down");
+        }, 10));
+        Assert.Equal(shots, motor.Weapons[1]!.ShotsFired);
+        t.Step(30);
+        Assert.Equal((false, 1), (motor.IsCarrying, motor.CurrentWeapon));
+        motor.SetMovement(Vector3.Zero, 0f);
+
         // Walk up towards the gate: the guards notice, close in and shoot, and the player goes down.
         player.GetComponent<CharacterHealth>()!.Health = 300f;
         Assert.True(t.RunUntil(() =>
@@ -50,5 +77,28 @@ public class ArenaTests
             enemy.SendMessage("OnHit", new HitInfo(enemy.Transform.Position, Vector3.UnitY, 1000f, player.SceneObject));
         Assert.True(t.RunUntil(() => t.Log.Contains("arena: wave 2, 5 enemies"), 8));
         Assert.DoesNotContain(t.Log.Lines, l => l.Contains(" threw "));
+    }
+
+    [Fact]
+    public void EscapePausesTheArenaAndTheRightButtonTogglesTheScope()
+    {
+        using var t = new TestWorld(o => o.BuildList = ArenaSceneSet.Create());
+        Scenes.LoadScene(0);
+        t.Step(3);
+        var feed = Platform.Input.Input.Feed;
+        var zoom = SceneObject.FindObjectOfType<Zoom_myown1>()!;
+
+        feed.Tap(Platform.Input.Key.Escape);
+        t.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(SceneObject.Find("HUD/Paused")!.ActiveSelf);
+        feed.Tap(Platform.Input.Key.Escape);
+        t.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+
+        feed.PointerDown(Platform.Input.PointerButton.Right);
+        t.Step(2);
+        Assert.True(zoom.IsZoomed);
+        Assert.Equal(22f, Platform.Rendering.Camera.Main!.FieldOfView);
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Fireline.Game.Combat;
+using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
+using Fireline.Platform.Ui;
 using static Fireline.Desktop.TestScenes.TestSceneKit;
 using static Fireline.Game.Combat.CombatContent;
 
@@ -46,8 +48,14 @@ public static class ArenaScene
         var player = Player(Vector3.Zero);
         var camera = FollowCamera(player);
         Minimap(player);
-        Hud(player);
+        var hud = Hud(player);
         camera.SceneObject.AddComponent<MouseLock>();
+        var scope = UiKit.Label(hud.Transform, "Scope", "(       +       )", 64, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200), Color.FromBytes(20, 20, 20));
+        scope.SceneObject.SetActive(false);
+        var zoom = hud.AddComponent<Zoom_myown1>();
+        (zoom.ZoomImage, zoom.Gun) = (scope.SceneObject, player.GetComponent<CharacterMotor>()!.Weapons[1]!.SceneObject);
+        var paused = UiKit.Label(hud.Transform, "Paused", "PAUSED - Escape to go on", 48, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 80), Color.White);
+        paused.SceneObject.SetActive(false);
 
         var explosion = ExplosionTemplate();
         var (control, controls) = ExplosionHandlers(explosion);
@@ -59,7 +67,7 @@ public static class ArenaScene
             handler.Explosives.AddRange(barrels);
             handler.Assosiated_Obj.AddRange(new SceneObject?[] { tank, tank });
         }
-        CheckPointRing(new Vector3(-10, 0, 0));
+        var ring = CheckPointRing(new Vector3(-10, 0, 0));
         LaserEmitter(new Vector3(-24, 0, 22));
 
         var guard = Enemy("Guard", Vector3.Zero).MakeTemplate();
@@ -70,7 +78,8 @@ public static class ArenaScene
         var referee = new SceneObject("Referee").AddComponent<ArenaReferee>();
         referee.SceneObject.AddComponent<AlarmSiren>();
         referee.Transform.Position = new Vector3(0, 3, 30);
-        (referee.Player, referee.GuardTemplate, referee.PatrolTemplate) = (player, guard, patrol);
+        (referee.Player, referee.GuardTemplate, referee.PatrolTemplate, referee.Ring) = (player, guard, patrol, ring);
+        (referee.Scope, referee.View, referee.PausedLabel) = (zoom, camera, paused.SceneObject);
         referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-14, 0, 12) });
     }
 
@@ -82,10 +91,21 @@ public static class ArenaScene
     }
 }
 
-/// <summary>Keeps the arena going: revives the fallen player and sends a new wave when every enemy is down.</summary>
+/// <summary>
+/// Keeps the arena going: revives the fallen player, sends a new wave when every enemy is down, and
+/// makes the check point a package to carry: walking through it picks the package up (weapon down,
+/// hands busy), walking through it again puts it down.
+/// </summary>
 public sealed class ArenaReferee : Component
 {
     public SceneObject? Player;
+    public SceneObject? Ring;
+    public Zoom_myown1? Scope;
+    public Platform.Rendering.Camera? View;
+    public SceneObject? PausedLabel;
+    public bool Carrying;
+    int savedWeapon = 1;
+    float ringBackIn = -1f;
     public SceneObject? GuardTemplate;
     public SceneObject? PatrolTemplate;
     public List<Vector3> Spawns = new();
@@ -108,6 +128,14 @@ public sealed class ArenaReferee : Component
 
     protected override void OnUpdate()
     {
+        // Escape pauses (the game freezes and the pointer comes back); the right button is the scope.
+        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape))
+        {
+            Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
+            PausedLabel?.SetActive(Time.TimeScale == 0f);
+        }
+        if (Time.TimeScale > 0f && Scope != null && Platform.Input.Input.GetMouseButtonDown(1)) Scope.Zoom_Active();
+        if (View != null && Scope != null) View.FieldOfView = Scope.IsZoomed ? 22f : 60f;
         var motor = Player?.GetComponent<CharacterMotor>();
         if (motor is { IsAlive: false })
         {
@@ -125,5 +153,26 @@ public sealed class ArenaReferee : Component
             }
         }
         if (enemies.Count > 0 && enemies.TrueForAll(e => e.IsDestroyed)) SendWave();
+        if (motor != null) Carry(motor);
+    }
+
+    void Carry(CharacterMotor motor)
+    {
+        if (Ring == null) return;
+        if (!Ring.ActiveSelf && ringBackIn < 0f)
+        {
+            Carrying = !Carrying;
+            if (Carrying) savedWeapon = Math.Max(1, motor.CurrentWeapon);
+            motor.ChangeWeapon(Carrying ? 0 : savedWeapon);
+            motor.GetComponent<Animator>()?.SetBool(CharacterMotor.CarryFlag, Carrying);
+            Log.Info(Carrying ? "arena: package picked up" : "arena: package put down");
+            ringBackIn = 2f;
+        }
+        else if (ringBackIn >= 0f && (ringBackIn -= Time.DeltaTime) < 0f)
+        {
+            // Back once the player has stepped out of it, so one walk through is one pick-up.
+            if (Vector3.Distance(Ring.Transform.Position, motor.Transform.Position) > 3f) Ring.SetActive(true);
+            else ringBackIn = 0f;
+        }
     }
 }

@@ -125,7 +125,7 @@ internal static class Cloner
             var copy = (Array)arr.Clone();
             if (!type.GetElementType()!.IsValueType)
                 for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    if (copy.GetValue(i) is { } e) copy.SetValue(MapElement(e, map), i);
             return copy;
         }
         if (!type.IsGenericType) return v;
@@ -134,7 +134,7 @@ internal static class Cloner
         {
             var list = (IList)v;
             var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            foreach (var e in list) copy.Add(e == null ? null : MapElement(e, map));
             return copy;
         }
         if (def == typeof(Dictionary<,>))
@@ -143,7 +143,7 @@ internal static class Cloner
             var comparer = type.GetProperty("Comparer")!.GetValue(v);
             var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
             foreach (DictionaryEntry e in dict)
-                copy[e.Key] = e.Value != null && map.TryGetValue(e.Value, out var me) ? me : e.Value;
+                copy[e.Key] = e.Value == null ? null : MapElement(e.Value, map);
             return copy;
         }
         if (def == typeof(HashSet<>))
@@ -155,6 +155,10 @@ internal static class Cloner
         }
         return v;
     }
+
+    /// <summary>An element of a copied collection: a reference into the hierarchy or a handler re-pointed, anything else kept.</summary>
+    static object MapElement(object e, Dictionary<object, object> map) =>
+        map.TryGetValue(e, out var m) ? m : e is Delegate d ? MapDelegate(d, map) : e;
 
     /// <summary>
     /// A handler bound to a component (or object) inside the copied hierarchy is bound to its copy;

@@ -37,7 +37,7 @@ public class CharacterMotor : Component
     /// <summary>The layer mask dead bodies move to (<see cref="Sinkit"/> takes its lowest layer).</summary>
     public LayerMask None = LayerMask.Of(2);
     /// <summary>Played at the feet once a stride while walking or running.</summary>
-    public AudioClip? FootstepSound;
+    public AudioClip? FootstepSound = KitSounds.Footstep;
     public float StrideLength = 1.5f;
     /// <summary>The guns by slot; slot 0 is "no weapon" and stays empty.</summary>
     public Gun?[] Weapons = new Gun?[3];
@@ -62,7 +62,7 @@ public class CharacterMotor : Component
         set { lookTarget = value; HasLookTarget = true; }
     }
 
-    /// <summary>Sets the movement input: a direction (normalised here) and a magnitude from 0 to 1.</summary>
+    /// <summary>Sets the movement input: a direction (only its heading counts) and a magnitude from 0 to 1.</summary>
     public void SetMovement(Vector3 direction, float magnitude)
     {
         MoveDirection = direction;

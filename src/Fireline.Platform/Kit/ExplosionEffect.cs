@@ -25,6 +25,7 @@ public sealed class ExplosionEffect : Component
     {
         var at = Transform.Position;
         ball = Primitives.Glow("Fireball", PrimitiveMesh.Sphere, at + Vector3.UnitY * 0.8f, Quaternion.Identity, new Vector3(0.5f), Fire, Seconds);
+        ball.Material.Emission = new Color(Fire.R * 0.7f, Fire.G * 0.45f, Fire.B * 0.3f);
         var random = SceneObject.World.Random;
         for (int i = 0; i < DebrisCount; i++)
         {

@@ -9,7 +9,8 @@ namespace Fireline.Platform.Kit;
 /// A hit-scan gun: each shot casts <see cref="Pellets"/> rays from the muzzle toward the target,
 /// spread by up to <see cref="Spread"/> degrees, and sends "OnHit" with a <see cref="HitInfo"/> to the
 /// first solid thing each ray meets (not the shooter). At most <see cref="FireRate"/> shots a second.
-/// What it last did (<see cref="LastShot"/>) is there for tracers, flashes and the hit marker.
+/// What it last did (<see cref="LastShot"/>) is there for tracers, flashes and the hit marker; it
+/// sounds like a rifle and shows its shots unless told otherwise.
 /// </summary>
 public sealed class Gun : Component
 {
@@ -24,8 +25,10 @@ public sealed class Gun : Component
     public int HitMask = LayerMask.Everything;
     /// <summary>Where shots leave (the gun's own object when unset).</summary>
     public Transform? Muzzle;
-    public AudioClip? ShotSound;
-    public AudioClip? ImpactSound;
+    public AudioClip? ShotSound = KitSounds.RifleShot;
+    public AudioClip? ImpactSound = KitSounds.Impact;
+    /// <summary>Show tracers and muzzle flashes (a <see cref="ShotEffects"/> beside the gun).</summary>
+    public bool Effects = true;
 
     public int ShotsFired;
     public double LastShotTime = double.NegativeInfinity;
@@ -37,6 +40,11 @@ public sealed class Gun : Component
     readonly RaycastHit[] hits = new RaycastHit[32];
 
     public Vector3 MuzzlePosition => (Muzzle ?? Transform).Position;
+
+    protected internal override void OnCreated()
+    {
+        if (Effects && GetComponent<ShotEffects>() == null) SceneObject.AddComponent<ShotEffects>();
+    }
 
     public bool CanFire => Time.Now - LastShotTime >= 1.0 / MathF.Max(FireRate, 0.01f) - 1e-6;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 
@@ -27,15 +28,21 @@ public sealed class HitInfo
         Attacker = attacker;
     }
 
+    // Receivers already warned: a faulty gun firing eight times a second gets one line, not a flood.
+    static readonly ConditionalWeakTable<object, object> Warned = new();
+
+    static HitInfo() => ProcessReset.Register(Warned.Clear);
+
     /// <summary>
     /// The amount a receiver may subtract: a non-finite or negative amount counts as 0 and an absurd one
-    /// is clamped, with a warning naming the receiver (so health never turns NaN).
+    /// is clamped, with one warning per receiver naming it (so health never turns NaN).
     /// </summary>
     public static float SafeDamage(float damage, object receiver)
     {
         if (float.IsFinite(damage) && damage is >= 0f and <= MaxDamage) return damage;
         float safe = float.IsFinite(damage) && damage > MaxDamage ? MaxDamage : 0f;
-        Log.Warning($"{receiver}: damage {damage} is not a usable amount, {safe} taken instead");
+        if (Warned.TryAdd(receiver, receiver))
+            Log.Warning($"{receiver}: damage {damage} is not a usable amount, {safe} taken instead (further ones are not logged)");
         return safe;
     }
 }

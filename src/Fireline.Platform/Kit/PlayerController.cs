@@ -45,6 +45,12 @@ public sealed class PlayerController : Component
     protected internal override void OnUpdate()
     {
         if (!ReadDevices || Motor is not { IsAlive: true } motor) return;
+        if (Time.TimeScale <= 0f)
+        {
+            // Frozen behind a dialog or the Play control: the pointer is the player's to click with.
+            if (CapturePointer && Input.Input.CursorLocked) Input.Input.CursorLocked = false;
+            return;
+        }
         var pad = Gamepad.Of(SceneObject.World);
         Capture();
         Look(pad);

@@ -90,9 +90,12 @@ public sealed class SoldierBody : Component
 
         phase += dt * (2.2f + speed * 1.6f);
         float swing = MathF.Min(1f, speed / 3f) * 38f * MathF.Sin(phase);
-        float bend = crouching ? 55f : 0f;
-        Set(leftLeg, swing - bend);
-        Set(rightLeg, -swing - bend);
+        // Crouched, the hips drop and the legs spread into a kneel, one forward and one back, just far
+        // enough to keep the feet on the ground.
+        float bend = crouching && !dead ? 49f : 0f;
+        float stride = crouching ? 0.3f : 1f;
+        Set(leftLeg, swing * stride - bend);
+        Set(rightLeg, -swing * stride + bend);
         float armSwing = -swing * 0.6f;
         float hold = carrying ? -85f : armed ? -72f : 0f;
         Set(leftArm, hold != 0f ? hold + 8f : armSwing);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Kit;
 
@@ -58,8 +59,12 @@ internal sealed class TweenStep
         foreach (var (owner, method, parameter) in targets)
         {
             if (owner.IsDestroyed) continue;
-            object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
-            Guarded.Run(owner, "tween step " + name, () => method.Invoke(owner, args));
+            try
+            {
+                object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
+                method.Invoke(owner, args);
+            }
+            catch (Exception e) { Guarded.Fault(owner, "tween step " + name, e); }
         }
     }
 }

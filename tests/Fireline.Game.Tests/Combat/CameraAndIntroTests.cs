@@ -225,7 +225,7 @@ public class CameraAndIntroTests
 
         w.Step(3);
 
-        Assert.Equal(3, w.Lines.Count(l => l.StartsWith("Missing target ref !", StringComparison.Ordinal)));
+        Assert.Equal(3, w.Count("Missing target ref !"));
     }
 
     [Fact]

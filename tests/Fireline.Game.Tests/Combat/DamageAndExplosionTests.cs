@@ -117,6 +117,7 @@ public class DamageAndExplosionTests
         w.Step();
 
         counter.ApplyDamage(damage);
+        counter.ApplyDamage(damage < 0 ? damage : 0);
 
         Assert.Equal(hpAfter, counter.HP);
         Assert.Single(w.Lines, l => l.Contains("is not a usable amount"));

@@ -199,6 +199,7 @@ public class HealthRulesTests
         w.Step();
 
         CombatWorld.Hit(enemy, damage);
+        CombatWorld.Hit(enemy, damage);
         w.Step();
 
         Assert.Equal(after, health.Health);

@@ -16,6 +16,7 @@ public class CloneListenerTests
     public sealed class Holder : Component
     {
         public Action? OnDone;
+        public List<Action> Steps = new();
     }
 
     public static TheoryData<string, Func<Panel, Panel, Action>, bool> Bindings => new()
@@ -54,7 +55,7 @@ public class CloneListenerTests
     }
 
     [Fact]
-    public void ADelegateFieldInsideTheHierarchyIsRepointedAndTheOriginalKeepsItsOwn()
+    public void DelegateFieldsAndListsOfHandlersInsideTheHierarchyAreRepointedAndTheOriginalKeepsItsOwn()
     {
         using var t = new TestWorld();
         SceneObject template = null!;
@@ -66,13 +67,16 @@ public class CloneListenerTests
             var holder = template.AddComponent<Holder>();
             holder.OnDone = inside.Close;
             holder.OnDone += () => inside.Close();
+            holder.Steps.Add(inside.Close);
             template.MakeTemplate();
         });
 
         var copy = SceneObject.Instantiate(template);
-        copy.GetComponent<Holder>()!.OnDone!();
+        var copied = copy.GetComponent<Holder>()!;
+        copied.OnDone!();
+        copied.Steps[0]();
         template.GetComponent<Holder>()!.OnDone!();
 
-        Assert.Equal((2, 2), (copy.GetComponent<Panel>()!.Calls, inside.Calls));
+        Assert.Equal((3, 2), (copy.GetComponent<Panel>()!.Calls, inside.Calls));
     }
 }

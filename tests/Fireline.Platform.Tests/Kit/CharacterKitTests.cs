@@ -208,6 +208,31 @@ public class CharacterKitTests
     }
 
     [Fact]
+    public void AClickInTheViewCapturesThePointerForLookingAndAFrozenGameHandsItBack()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        t.Step();
+        var feed = Platform.Input.Input.Feed;
+
+        feed.PointerMove(new Vector2(640, 360));
+        feed.Click(new Vector2(640, 360));
+        t.Step(3);
+        Assert.True(Platform.Input.Input.CursorLocked);
+        feed.PointerMove(new Vector2(740, 360));
+        t.Step(2);
+        Assert.Equal(15f, controller.Yaw, 1);
+
+        Time.TimeScale = 0f;
+        feed.PointerMove(new Vector2(840, 360));
+        t.Step(2);
+
+        Assert.False(Platform.Input.Input.CursorLocked);
+        Assert.Equal(15f, controller.Yaw, 1);
+    }
+
+    [Fact]
     public void TheOnScreenStickMovesThePlayerWithTheMouse()
     {
         using var t = new TestWorld();

@@ -16,7 +16,7 @@ public sealed class CamFollow : Component
     {
         if (target == null || target.SceneObject.IsDestroyed)
         {
-            Log.Warning($"Missing target ref ! ({this})");
+            Log.Warning("Missing target ref !");
             return;
         }
         Transform.Position = offsetPositionSpace == OffsetSpace.Self

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Scenes;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
@@ -43,7 +44,7 @@ public static class CombatContent
     public static Gun Rifle(SceneObject soldier, float damage = 20f)
     {
         var gun = GunIn(soldier, "Rifle", new Vector3(0.07f, 0.09f, 0.85f));
-        (gun.Damage, gun.FireRate, gun.Spread, gun.ShotSound) = (damage, 8f, 1.2f, KitSounds.RifleShot);
+        (gun.Damage, gun.FireRate, gun.Spread) = (damage, 8f, 1.2f);
         return gun;
     }
 
@@ -64,8 +65,6 @@ public static class CombatContent
         var gun = o.AddComponent<Gun>();
         gun.WeaponName = name;
         gun.Muzzle = muzzle;
-        gun.ImpactSound = KitSounds.Impact;
-        o.AddComponent<ShotEffects>();
         return gun;
     }
 
@@ -78,7 +77,6 @@ public static class CombatContent
         motor.Weapons[1] = Rifle(o, 25f);
         motor.Weapons[2] = Shotgun(o);
         motor.CurrentWeapon = 1;
-        motor.FootstepSound = KitSounds.Footstep;
         var pivot = new SceneObject("Camera pivot", o.Transform).Transform;
         pivot.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var controller = o.AddComponent<PlayerController>();
@@ -163,7 +161,7 @@ public static class CombatContent
         o.Transform.Position = at;
         o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         var olive = Color.FromBytes(84, 96, 58);
-        var hull = Primitives.Part(o.Transform, "Hull", PrimitiveMesh.Box, new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.1f, 4.6f), olive);
+        Primitives.Part(o.Transform, "Hull", PrimitiveMesh.Box, new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.1f, 4.6f), olive);
         Primitives.Part(o.Transform, "Left track", PrimitiveMesh.Box, new Vector3(-1.55f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 4.8f), Color.FromBytes(40, 40, 38));
         Primitives.Part(o.Transform, "Right track", PrimitiveMesh.Box, new Vector3(1.55f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 4.8f), Color.FromBytes(40, 40, 38));
         var turret = new SceneObject("Turret", o.Transform).Transform;
@@ -173,7 +171,6 @@ public static class CombatContent
             .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var box = o.AddComponent<BoxCollider>();
         (box.Size, box.Center) = (new Vector3(3.4f, 2f, 4.8f), new Vector3(0f, 1f, 0f));
-        _ = hull;
         var bar = new SceneObject("Health bar", o.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         var fill = Primitives.Part(bar.Transform, "Health fill", PrimitiveMesh.Box, Vector3.Zero, new Vector3(2f, 0.15f, 0.15f), new Color(0.9f, 0.2f, 0.15f), Primitives.UnlitShader);
@@ -273,19 +270,19 @@ public static class CombatContent
         var canvas = new SceneObject("HUD") { Layer = 5 };
         canvas.AddComponent<Canvas>().SortOrder = 5;
         var motor = player.GetComponent<CharacterMotor>()!;
-        var cross = Label(canvas.Transform, "Crosshair", "+", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        var hit = Label(canvas.Transform, "Hit marker", "X", 30, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        var cross = UiKit.Label(canvas.Transform, "Crosshair", "+", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        var hit = UiKit.Label(canvas.Transform, "Hit marker", "X", 30, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         hit.Color = new Color(1f, 0.3f, 0.25f);
         hit.SceneObject.SetActive(false);
         var crosshair = canvas.AddComponent<Crosshair>();
         (crosshair.Motor, crosshair.Cross, crosshair.HitMarker) = (motor, cross, hit.SceneObject);
 
-        var back = Element(canvas.Transform, "Health back", new Vector2(0f, 0f), new Vector2(180, 40), new Vector2(300, 22)).AddComponent<Image>();
+        var back = UiKit.Element(canvas.Transform, "Health back", new Vector2(0f, 0f), new Vector2(180, 40), new Vector2(300, 22)).AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.55f);
-        var fill = Element(back.Transform, "Health fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296, 18)).AddComponent<Image>();
+        var fill = UiKit.Element(back.Transform, "Health fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296, 18)).AddComponent<Image>();
         (fill.Color, fill.Type, fill.FillMethod, fill.FillAmount) = (new Color(0.25f, 0.85f, 0.35f), ImageType.Filled, FillMethod.Horizontal, 1f);
         player.GetComponent<GameCharacterHealth>()!.HealthImage = fill;
-        var blood = Element(canvas.Transform, "Blood", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
+        var blood = UiKit.Element(canvas.Transform, "Blood", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
         blood.GetComponent<RectTransform>()!.FillParent();
         blood.Color = new Color(0.7f, 0f, 0f, 0.28f);
         blood.RaycastTarget = false;
@@ -327,18 +324,4 @@ public static class CombatContent
     }
 
     static Color Dim(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
-    static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Anchor(anchor, position, size);
-        return o;
-    }
-
-    static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var t = Element(parent, name, anchor, position, box).AddComponent<Text>();
-        (t.Value, t.FontSize, t.Alignment, t.RaycastTarget) = (text, size, TextAnchor.MiddleCenter, false);
-        return t;
-    }
 }

@@ -1,6 +1,7 @@
 using Fireline.Game.Play;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
 
@@ -25,6 +26,8 @@ public sealed class DamageManager : Component
     public static int plHP = PoolStart;
     public bool checkonetime;
     public double dmgvalue, dmgvalue_all, dmgvalue_tank;
+
+    bool warnedBadDamage;
 
     // The scene whose load last refilled the pool.
     static int poolScene;
@@ -52,15 +55,14 @@ public sealed class DamageManager : Component
 
     public void ApplyDamage(int damage)
     {
-        if (damage < 0)
+        if (damage < 0 || damage > MaxHit)
         {
-            Log.Warning($"{this}: damage {damage} is not a usable amount, ignored");
-            return;
-        }
-        if (damage > MaxHit)
-        {
-            Log.Warning($"{this}: damage {damage} is not a usable amount, {MaxHit} taken instead");
-            damage = MaxHit;
+            int safe = damage < 0 ? 0 : MaxHit;
+            if (!warnedBadDamage)
+                Log.Warning($"{this}: damage {damage} is not a usable amount, {(safe == 0 ? "ignored" : safe + " taken instead")} (further ones are not logged)");
+            warnedBadDamage = true;
+            if (safe == 0) return;
+            damage = safe;
         }
         if (HP < 0) return;
         dmgvalue_all = damage * 0.0025;
@@ -69,7 +71,7 @@ public sealed class DamageManager : Component
         if (HitSound.Count > 0)
         {
             var clip = HitSound[SceneObject.World.Random.Range(0, HitSound.Count)];
-            Audio.PlayClipAtPoint(clip, Transform.Position);
+            KitSounds.PlayAt(clip, Transform.Position);
         }
         switch (Tag)
         {
