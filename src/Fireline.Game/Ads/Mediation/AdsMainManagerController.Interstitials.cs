@@ -40,17 +40,23 @@ public sealed partial class AdsMainManagerController
     {
         var previous = walk;
         walk = BeginWalk(placement.Word, BrevantAds.Ad_RoundRobin ? "round robin" : "ordered");
-        // Each round-robin pass reads the switch again, as a fresh call of the placement would.
-        while (true)
+        try
         {
-            if (!BrevantAds.Ad_RoundRobin)
+            // Each round-robin pass reads the switch again, as a fresh call of the placement would.
+            while (true)
             {
-                Waterfall(placement);
-                break;
+                if (!BrevantAds.Ad_RoundRobin)
+                {
+                    Waterfall(placement);
+                    break;
+                }
+                if (RoundRobinPass(placement)) break;
             }
-            if (RoundRobinPass(placement)) break;
         }
-        walk = previous;
+        finally
+        {
+            walk = previous;
+        }
     }
 
     MediationWalk BeginWalk(string key, string mode)
