@@ -9,22 +9,18 @@ using Fireline.Platform.Rendering;
 namespace Fireline.Game.Scenes.Gameplay;
 
 /// <summary>
-/// The shapes of the gameplay scene: soldiers, vehicles, barrels, check point rings and walls, made of
+/// The shapes of the gameplay scene beyond the kit's (its soldiers, tank, barrels and rings): walls, vehicles, markers, made of
 /// primitives with clear colours. Templates made here belong to the scene that builds them.
 /// </summary>
 public static class GameplayPrefabs
 {
     public static readonly Color Olive = Color.FromBytes(92, 104, 60);
-    public static readonly Color EnemyRed = Color.FromBytes(150, 52, 44);
     public static readonly Color Skin = Color.FromBytes(214, 170, 130);
     public static readonly Color Steel = Color.FromBytes(60, 64, 70);
     public static readonly Color Concrete = Color.FromBytes(150, 146, 138);
     public static readonly Color Sand = Color.FromBytes(196, 170, 118);
     public static readonly Color Grass = Color.FromBytes(86, 112, 66);
     public static readonly Color Asphalt = Color.FromBytes(52, 54, 58);
-    public static readonly Color Glow = Color.FromBytes(255, 210, 60);
-    public static readonly Color PickupGreen = Color.FromBytes(60, 210, 90);
-    public static readonly Color BarrelRed = Color.FromBytes(200, 40, 30);
 
     /// <summary>A shape; solid ones get a box collider of their size.</summary>
     public static SceneObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color,
