@@ -94,6 +94,7 @@ public sealed class MissionPlayTests
     [InlineData(3, 5, 4)]
     [InlineData(6, 2, 6)]
     [InlineData(-4, 1, 1)]
+    [InlineData(99, 3, 99)]
     public void UnlockedGrowsOnlyWhenTheMissionWonIsTheFurthestReached(int stored, int mission, int after)
     {
         using var s = new MissionScene(missions: RescueThenKill).Load(mission);
