@@ -56,6 +56,8 @@ public sealed class GameplayHud
         var kills = UiKit.Panel(g, "Kills", TopCentre, new Vector2(0, 16), new Vector2(200, 70), UiKit.Shade);
         UiKit.Label(kills.Transform, "Caption", "KILLS", 18, TopCentre, new Vector2(0, 4), new Vector2(200, 22), UiKit.Muted);
         KillCounter = UiKit.Label(kills.Transform, "KillCounter", "0/0", 34, TopCentre, new Vector2(0, 24), new Vector2(200, 42));
+        var line = UiKit.Label(g, "ObjectiveLine", "", 22, TopCentre, new Vector2(0, 90), new Vector2(700, 30), UiKit.Paper);
+        line.SceneObject.AddComponent<ObjectiveLine>().Line = line;
 
         HealthFill = Bar(g, "Health", "HEALTH", new Vector2(24, 20), HealthGreen);
         ArmourFill = Bar(g, "Armour", "ARMOUR", new Vector2(24, 62), ArmourBlue);
@@ -72,7 +74,7 @@ public sealed class GameplayHud
         var distance = UiKit.Label(marker.Transform, "Distance", "", 20, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(120, 26));
         marker.AddComponent<ObjectiveMarker>().Distance = distance;
 
-        var box = UiKit.Panel(c, "MessageBox", TopCentre, new Vector2(0, 110), new Vector2(760, 120), new Color(0.1f, 0.08f, 0.02f, 0.85f));
+        var box = UiKit.Panel(c, "MessageBox", TopCentre, new Vector2(0, 140), new Vector2(760, 120), new Color(0.1f, 0.08f, 0.02f, 0.85f));
         Message = UiKit.Label(box.Transform, "Message", "", 30, Centre, Vector2.Zero, new Vector2(720, 110), UiKit.Ember);
         box.SetActive(false);
 
