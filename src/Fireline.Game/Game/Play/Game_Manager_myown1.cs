@@ -64,15 +64,16 @@ public sealed class Game_Manager_myown1 : Component
         State = GameStates.None;
     }
 
-    string shownCounter = "";
+    (int killed, int total) shownCounter = (-1, -1);
 
     protected override void OnUpdate()
     {
         if (enemy_Killed == null) return;
-        int killed = ObjectiveHandler_myown1.instance?.enemies_killedd ?? 0;
-        var counter = killed + "/" + total_enemyinlevel;
+        var now = (ObjectiveHandler_myown1.instance?.enemies_killedd ?? 0, total_enemyinlevel);
         // Only a change is written, so a frame of play makes no garbage.
-        if (counter != shownCounter) enemy_Killed.Value = shownCounter = counter;
+        if (now == shownCounter) return;
+        shownCounter = now;
+        enemy_Killed.Value = now.Item1 + "/" + now.Item2;
     }
 
     protected override void OnApplicationQuit() => Prefs.SetInt(Game_Dialogs_Panel_myown1.InventoryKey, 1);

@@ -16,7 +16,7 @@ public sealed class ObjectiveLine : Component
     {
         if (Line == null) return;
         var handler = ObjectiveHandler_myown1.instance;
-        var player = SceneObject.FindObjectOfType<PlayerController>();
+        var player = Player();
         var goal = player == null ? null : ObjectiveLocator.Current(handler, player.Transform.Position);
         var now = (goal?.Kind, player?.Motor is { IsCarrying: true }, handler?.Enemies ?? 0);
         // Written only when it changes, so a frame of play makes no garbage.
@@ -31,4 +31,9 @@ public sealed class ObjectiveLine : Component
             _ => "",
         };
     }
+
+    PlayerController? player;
+
+    // Looked up once: the player lives as long as the scene (a death by the damage pool removes it).
+    PlayerController? Player() => player is { IsDestroyed: false } ? player : player = SceneObject.FindObjectOfType<PlayerController>();
 }

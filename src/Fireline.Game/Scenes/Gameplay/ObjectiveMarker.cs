@@ -25,7 +25,7 @@ public sealed class ObjectiveMarker : Component
 
     protected override void OnLateUpdate()
     {
-        var player = SceneObject.FindObjectOfType<PlayerController>();
+        var player = Player();
         var cam = Camera.Main;
         var goal = player == null ? null : ObjectiveLocator.Current(ObjectiveHandler_myown1.instance, player.Transform.Position);
         if (image != null) image.Enabled = goal != null && cam != null;
@@ -52,4 +52,9 @@ public sealed class ObjectiveMarker : Component
         if (Distance == null || text == shown) return;
         Distance.Value = shown = text;
     }
+
+    PlayerController? player;
+
+    // Looked up once: the player lives as long as the scene (a death by the damage pool removes it).
+    PlayerController? Player() => player is { IsDestroyed: false } ? player : player = SceneObject.FindObjectOfType<PlayerController>();
 }

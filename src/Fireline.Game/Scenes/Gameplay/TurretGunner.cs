@@ -25,7 +25,7 @@ public sealed class TurretGunner : Component
     {
         if (Game_Manager_myown1.instance is not { State: GameStates.Start }) return;
         if (GetComponent<DamageManager>() is { HP: <= 0 }) return;
-        var player = SceneObject.FindObjectOfType<PlayerController>();
+        var player = Player();
         if (player == null || player.Motor is { IsAlive: false }) return;
         var to = player.Transform.Position - Transform.Position;
         to.Y = 0f;
@@ -57,4 +57,9 @@ public sealed class TurretGunner : Component
         }
         return true;
     }
+
+    PlayerController? player;
+
+    // Looked up once: the player lives as long as the scene (a death by the damage pool removes it).
+    PlayerController? Player() => player is { IsDestroyed: false } ? player : player = SceneObject.FindObjectOfType<PlayerController>();
 }
