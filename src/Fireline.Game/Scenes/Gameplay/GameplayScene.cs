@@ -33,8 +33,9 @@ public static class GameplayScene
         var manager = ui.AddComponent<Game_Manager_myown1>();
         ui.AddComponent<AudioSource>();
         ui.AddComponent<GameplayKeys>();
-        // Runs the delayed interstitial calls of the dialogs; the placement template (native panels) joins it later.
+        // Runs the delayed interstitial calls of the dialogs.
         new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
+        // Hook: the gameplay placement template (GameplayPrefab, with the native ad panels) is placed here once it lands.
 
         var world = GameplayWorld.Build();
         Sun();
