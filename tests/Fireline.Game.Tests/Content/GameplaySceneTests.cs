@@ -105,4 +105,20 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Null(SceneObject.Find("DialogCanvas/PausedPanel"));
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("NextButton", 4)]
+    [InlineData("RestartButton", 3)]
+    public void TheSuccessDialogsButtonsPlayTheNextMissionOrTheSameAgain(string button, int then)
+    {
+        Load(3);
+        TapPlay();
+        Game_Dialogs_Panel_myown1.instance!.Dia_Success();
+        w.Step();
+        Assert.True(w.World.GetSystem<UiSystem>().Click("DialogCanvas/SuccessPanel/Card/" + button).Clicked);
+        w.Step(10);
+        Assert.Equal(then, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(Fireline.Game.Scenes.Gameplay.MissionTable.All[then].Statement, Mission_Control_myown1.instance!.missionstatement!.Value);
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/PlayScreen"));
+    }
 }
