@@ -66,11 +66,14 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Load(3);
         TapPlay();
+        var music = SceneObject.FindWithTag("MainCamera")!.GetComponent<Fireline.Platform.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying);
         // Into the middle of the ridge's garrison, doing nothing.
         Player.Transform.Position = new Vector3(72, 0, 72);
         Assert.True(w.RunUntil(() => SceneObject.Find("DialogCanvas/FailedPanel") != null, 120), "the fail dialog did not open");
         Assert.True(w.Log.Contains("Level Failed here Called in game manager"));
         Assert.Contains("Failed4", Flurry());
+        Assert.False(music.IsPlaying);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(GameStates.Paused, Game_Manager_myown1.instance!.State);
     }

@@ -154,8 +154,10 @@ public static class GameplayScene
         var main = CombatContent.FollowCamera(player).SceneObject;
         main.Transform.Position = def.Start + new Vector3(0, 3, -5);
         var music = main.GetComponent<AudioSource>()!;
+        music.Clip = GameplaySounds.Music();
         music.Loop = true;
         music.Volume = 0.25f;
+        music.PlayOnAwake = true;
         main.AddComponent<VignetteAndChromaticAberration>().Enabled = false;
         main.AddComponent<Grayscale>().Enabled = false;
 

@@ -11,6 +11,10 @@ public static class GameplaySounds
     public static AudioClip MissionFailed() =>
         SoundGenerator.Tone("mission failed", 220f, 1.1f, Waveform.Sawtooth, new Envelope(0.02f, 0.3f, 0.5f, 0.5f), 0.5f, endFrequency: 110f);
 
+    /// <summary>A low pad that swells and fades, looped under a mission (the fail dialog stops it).</summary>
+    public static AudioClip Music() =>
+        SoundGenerator.Tone("mission music", 110f, 4f, Waveform.Triangle, new Envelope(1.6f, 0f, 1f, 1.6f), 0.18f);
+
     public static AudioClip Button() =>
         SoundGenerator.Tone("button", 880f, 0.06f, Waveform.Square, new Envelope(0.005f, 0.02f, 0.3f, 0.03f), 0.35f);
 
