@@ -59,6 +59,7 @@ public sealed class GameplayHud
         var line = UiKit.Label(g, "ObjectiveLine", "", 22, TopCentre, new Vector2(0, 90), new Vector2(700, 30), UiKit.Paper);
         line.SceneObject.AddComponent<ObjectiveLine>().Line = line;
 
+        UiKit.Panel(g, "BarsBack", TopLeft, new Vector2(12, 10), new Vector2(384, 84), UiKit.Shade);
         HealthFill = Bar(g, "Health", "HEALTH", new Vector2(24, 20), HealthGreen);
         ArmourFill = Bar(g, "Armour", "ARMOUR", new Vector2(24, 62), ArmourBlue);
         ArmourFill.FillAmount = 1f;
@@ -115,7 +116,7 @@ public sealed class GameplayHud
 
     static Image Bar(Transform parent, string name, string caption, Vector2 at, Color colour)
     {
-        UiKit.Label(parent, name + "Caption", caption, 16, TopLeft, at + new Vector2(0, -2), new Vector2(100, 20), UiKit.Muted, TextAnchor.MiddleLeft);
+        UiKit.Label(parent, name + "Caption", caption, 18, TopLeft, at + new Vector2(0, 1), new Vector2(100, 20), UiKit.Paper, TextAnchor.MiddleLeft);
         var fill = UiKit.ProgressBar(parent, name + "Bar", TopLeft, at + new Vector2(100, 0), new Vector2(260, 22));
         fill.Color = colour;
         return fill;
