@@ -38,6 +38,11 @@ public sealed class Mission_Control_myown1 : Component
         ClampMissionIndex();
     }
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnStarted()
     {
         selectlevelstart();

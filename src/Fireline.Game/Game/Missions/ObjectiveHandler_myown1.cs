@@ -66,6 +66,11 @@ public sealed partial class ObjectiveHandler_myown1 : Component
 
     protected override void OnStarted() => Started = false;
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnUpdate()
     {
         if (!Started || !fading) return;

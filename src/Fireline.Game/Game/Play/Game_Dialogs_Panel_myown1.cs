@@ -47,6 +47,12 @@ public sealed class Game_Dialogs_Panel_myown1 : Component
 
     protected override void OnCreated() => instance = this;
 
+    // A scene that is gone leaves no controller behind for the next one's parts to reach.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnStarted()
     {
         isGameOver = false;

@@ -57,6 +57,12 @@ public sealed class Game_Manager_myown1 : Component
 
     protected override void OnCreated() => instance = this;
 
+    // A scene that is gone leaves no controller behind for the next one's parts to reach.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnStarted()
     {
         Time.TimeScale = 1f;
