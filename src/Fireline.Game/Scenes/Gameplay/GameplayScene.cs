@@ -49,6 +49,7 @@ public static class GameplayScene
         var pool = player.AddComponent<DamageManager>();
         health.healthsound = new SceneObject("PickupSound", player.Transform).AddComponent<AudioSource>();
         health.healthsound.Clip = GameplaySounds.Pickup();
+        player.AddComponent<CarriedLoad>().Load = CarriedFigure(player.Transform);
 
         var cameras = BuildCameras(player, def);
         var dialogs = cameras.Main.AddComponent<Game_Dialogs_Panel_myown1>();
@@ -270,6 +271,17 @@ public static class GameplayScene
                     throw new InvalidOperationException($"mission object '{item.Name}' of {id} is not in the world");
                 return new AssociatedObject { AObject = named, DisableOnNext = !item.Keep };
         }
+    }
+
+    /// <summary>The rescued one over the player's shoulder, shown while carrying.</summary>
+    static SceneObject CarriedFigure(Transform player)
+    {
+        var o = new SceneObject("CarriedFigure", player);
+        o.Transform.LocalPosition = new Vector3(0, 1.55f, -0.1f);
+        Shape("Body", PrimitiveMesh.Box, new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.32f, 0.3f), Color.FromBytes(210, 120, 40), o.Transform);
+        Shape("Head", PrimitiveMesh.Sphere, new Vector3(0.55f, 0.05f, 0), new Vector3(0.26f), Skin, o.Transform);
+        o.SetActive(false);
+        return o;
     }
 
     /// <summary>A hostage, a prisoner, a wounded soldier or a case: a check point that looks like who or what it is.</summary>
