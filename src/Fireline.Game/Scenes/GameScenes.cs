@@ -8,10 +8,8 @@ public static class GameScenes
     public static BuildList Create() => new BuildList()
         .Add(SceneNames.ConsentIndex, SceneNames.Consent, ConsentScene.Build)
         .Add(SceneNames.SplashIndex, SceneNames.Splash, SplashPlaceholderScene.Build)
-        .Add(SceneNames.GifCrossPromotionIndex, SceneNames.GifCrossPromotion,
-            PlaceholderScene.For("GIF cross-promotion", "Animated adverts for the maker's other games.", additive: true))
-        .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion,
-            PlaceholderScene.For("Full-screen cross-promotion", "A full-screen advert for another game of the maker.", additive: true))
+        .Add(SceneNames.GifCrossPromotionIndex, SceneNames.GifCrossPromotion, GifCrossPromotionScene.Build)
+        .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion, FullScreenCrossPromotionScene.Build)
         .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
         .Add(SceneNames.GameplayIndex, SceneNames.Gameplay, Gameplay.GameplayScene.Build, SceneNames.GameplayAlias)
         .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,

@@ -23,5 +23,7 @@ public static class MainMenuPlaceholderScene
             consent.On_withdraw, UiKit.EmberDark, 30);
         UiKit.Button(privacy.Transform, "ConsentButton", "Give consent", new Vector2(1f, 1f), new Vector2(-60, -16), new Vector2(360, 80),
             consent.On_consentokMainbutton, fontSize: 30);
+        CrossPromoWidgets.IconCarousel(canvas.Transform, "MiniAdIconFrame", Vector2.Zero, new Vector2(40, 40));
+        CrossPromoWidgets.TryOutButtons(canvas.Transform);
     }
 }

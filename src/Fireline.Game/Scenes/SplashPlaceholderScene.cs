@@ -25,6 +25,7 @@ public static class SplashPlaceholderScene
         timer.Bar = bar;
         timer.Percent = percent;
         new SceneObject("SplashAds").AddComponent<SplashPlaceholderAds>();
+        new SceneObject("CrossPromoStartUp").AddComponent<CrossPromoStartUpPlaceholder>();
     }
 }
 

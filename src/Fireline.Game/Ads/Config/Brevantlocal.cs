@@ -26,4 +26,15 @@ public partial class Brevantlocal : QRXNetworkHandlerDelegate
     public override void NetworkCallFailure(string errorMsg) => BrevantAds.init(null);
 
     public override void NetworkCallSuccess(string data) => BrevantAds.init(data);
+
+    // stub until the owner lands it
+    public static bool fbNativeCalled;
+    // stub until the owner lands it
+    public static bool StartAppCalled;
+    // stub until the owner lands it
+    public static string ShowstartAppFlag = "";
+    // stub until the owner lands it
+    public void laodfbantivead() { }
+    // stub until the owner lands it
+    public void ShowStartFun() { }
 }

@@ -48,4 +48,9 @@ public sealed class NativeAdTest : Component
         if (IsDestroyed) yield break;
         Log.Info($"{Name}: native ad panel: presenting a native ad is not built yet");
     }
+
+    // stub until the owner lands it
+    public static bool nativeShowing;
+    // stub until the owner lands it
+    public void showfbNative() { }
 }
