@@ -18,6 +18,8 @@ public sealed class MediationFlowTests : IDisposable
             Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
         };
         run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
+        // Built for this sandbox: the splash fetches its documents, which carry the GIF promotion.
+        run.Assets = run.AssetsFor(sandbox.BaseAddress);
     }
 
     public void Dispose()
@@ -28,7 +30,7 @@ public sealed class MediationFlowTests : IDisposable
 
     static string Script(params string[] lines) => string.Join('\n', lines);
 
-    const string ToMainMenu = "wait 1\ntap ConsentCanvas/OkButton\nwait 5\nexpect-scene main_myown1";
+    const string ToMainMenu = GameRun.ThroughSplashToMainMenu;
 
     [Fact]
     public void A_placement_asked_for_while_paused_shows_an_interstitial_after_the_delay_in_real_time()
