@@ -38,7 +38,6 @@ public static class GameplayScene
         new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
         // The mission screen's ads: the Audience Network panel ids and, on the phone, the smart banner.
         new SceneObject(nameof(GameplayPrefab)).AddComponent<GameplayPrefab>();
-        // Hook: the dialogs' native ad panels (NativePanelLayout.Place into the success, fail and pause cards) are not placed yet.
 
         var world = GameplayWorld.Build();
         Sun();
