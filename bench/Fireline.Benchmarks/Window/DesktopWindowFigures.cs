@@ -100,10 +100,10 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         return figures;
     }
 
-    readonly record struct Frame(double Cpu, double Wall, long Bytes);
+    internal readonly record struct Frame(double Cpu, double Wall, long Bytes);
 
     /// <summary>Runs one window program under xvfb-run; its steady frames and its output, or null (with a line on standard error).</summary>
-    static (Frame[] frames, string output)? Start(string[] command, string stats)
+    internal static (Frame[] frames, string output)? Start(string[] command, string stats)
     {
         // A window program may die inside window creation on a loaded machine: one more try before giving up.
         for (int attempt = 0; attempt < 2; attempt++)
