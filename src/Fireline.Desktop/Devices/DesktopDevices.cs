@@ -13,11 +13,14 @@ public sealed class DesktopDevices : IDisposable
     readonly PointerAndKeys pointerAndKeys = new();
     readonly RaylibAudioOutput? audio;
     readonly AdInput? ads;
+    readonly Action? toggleFullScreen;
 
-    public DesktopDevices(World world, AdInput? ads = null)
+    /// <param name="toggleFullScreen">What F11 and Alt+Enter do; null where there is no window to switch.</param>
+    public DesktopDevices(World world, AdInput? ads = null, Action? toggleFullScreen = null)
     {
         this.world = world;
         this.ads = ads;
+        this.toggleFullScreen = toggleFullScreen;
         audio = RaylibAudioOutput.Open();
         if (audio != null) AudioSystem.Of(world).Output = audio;
     }
@@ -28,6 +31,7 @@ public sealed class DesktopDevices : IDisposable
         var input = InputState.Of(world);
         var ui = world.GetSystem<UiSystem>();
         pointerAndKeys.Poll();
+        WindowKeys.Apply(pointerAndKeys.Pressed, world, toggleFullScreen);
         if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui)) return; // an ad is up: the game gets nothing
         pointerAndKeys.Feed(input, ui);
     }
