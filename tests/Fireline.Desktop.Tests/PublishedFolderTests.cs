@@ -45,22 +45,9 @@ public class PublishedFolderTests
 
     static (int code, string output) Run(string workingDirectory, string program, params string[] args)
     {
-        var info = new ProcessStartInfo(program)
-        {
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory };
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, stdout + "\n(timed out)");
-        }
-        return (p.ExitCode, stdout + err.Result);
+        var (code, stdout, stderr) = ChildProcess.Run(info, 180_000);
+        return (code, stdout + stderr);
     }
 }

@@ -24,20 +24,13 @@ public static class WindowDriver
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(script, DriveScript);
         File.WriteAllText(closer, CloseScript);
-        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo("xvfb-run");
         string[] program = ["dotnet", WindowRun.ProgramPath, "--data-dir", dataDir, .. args];
         if (!args.Contains("--ad-sandbox")) program = [.. program, "--ad-sandbox", "off"];
         foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "sh", script, Path.Combine(dataDir, "fireline.log"), waitFor, closer, .. keys, "--", .. program])
             info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(90_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, output + "\n(timed out)");
-        }
-        return (p.ExitCode, output + err.Result);
+        var (code, stdout, stderr) = ChildProcess.Run(info);
+        return (code, stdout + stderr);
     }
 
     const string DriveScript = """
