@@ -13,23 +13,26 @@ namespace Fireline.Desktop.Tests.Hostile;
 /// </summary>
 public sealed class SettingsWriteKillTests : IDisposable
 {
-    const int Keys = 400;
+    const int Keys = 150, Rounds = 10_000;
     readonly TempFolder folder = new("settings-kill");
 
     public void Dispose() => folder.Dispose();
 
-    static string Value(int i) => $"v{i}-" + new string('x', 2000);
+    static string Value(int i) => $"v{i}-" + new string('x', 4000);
 
     [Theory]
     [InlineData(150)]
     [InlineData(400)]
     [InlineData(700)]
     [InlineData(1100)]
+    [InlineData(2000)]
     public void A_kill_in_the_middle_of_settings_writes_leaves_the_old_or_the_new_file(int killAfterMs)
     {
         var data = folder.Folder($"data-{killAfterMs}");
         var script = new StringBuilder();
         for (int i = 0; i < Keys; i++) script.Append($"set-pref k{i:000} text {Value(i)}\nframes 1\n");
+        // Then the whole 600 KB file again every frame, for a few seconds.
+        for (int r = 1; r <= Rounds; r++) script.Append($"set-pref round int {r}\nframes 1\n");
         var file = folder.WriteText($"writes-{killAfterMs}.script", script.ToString());
         var settings = Path.Combine(data, SettingsStore.DefaultFileName);
 
@@ -56,6 +59,8 @@ public sealed class SettingsWriteKillTests : IDisposable
         // A whole version: the keys of some first frames, each with its own value, and none after them.
         int written = Enumerable.Range(0, Keys).TakeWhile(i => store.HasKey($"k{i:000}")).Count();
         Assert.InRange(written, 1, Keys);
+        Assert.InRange(store.GetInt("round"), 0, Rounds);
+        if (store.GetInt("round") > 0) Assert.Equal(Keys, written);
         for (int i = 0; i < Keys; i++)
             Assert.Equal(i < written ? Value(i) : "", store.GetString($"k{i:000}"));
     }
