@@ -65,20 +65,29 @@ public sealed class WindowBehaviourTests : IDisposable
         Assert.Equal(new WindowPlacement(Remembered()!.X, Remembered()!.Y, 800, 450, true), Remembered());
     }
 
-    [DrivenWindowFact]
-    public void Closing_the_window_while_the_splash_loads_and_its_documents_do_not_come_loses_no_stored_progress()
+    public static TheoryData<string, string> Moments() => new()
+    {
+        // when the close comes, and the log line it waits for
+        { "the splash loads and its documents never come", "scene loaded: splash" },
+        { "a full-screen splash ad is up", "ShowStartApp*" },
+    };
+
+    [DrivenWindowTheory]
+    [MemberData(nameof(Moments))]
+    public void Closing_the_window_at_any_moment_loses_no_stored_progress(string moment, string waitFor)
     {
         // The account and online documents never come: the close lands in the middle of their downloads.
-        using var server = new LoopbackHttpServer(_ => LoopbackResponse.Hang());
+        using var hanging = new LoopbackHttpServer(_ => LoopbackResponse.Hang());
+        using var filling = new Ads.FillingSandbox();
+        var sandbox = moment.StartsWith("the splash", StringComparison.Ordinal) ? hanging.BaseUrl : filling.Address;
         Directory.CreateDirectory(Data);
         var settings = Path.Combine(Data, SettingsStore.DefaultFileName);
         File.WriteAllText(settings, """{"int":{"ConsentAd":1,"MissionsWon":4},"float":{"BestTime":81.5},"text":{"Player":"Ada"}}""");
 
-        var (code, output) = WindowDriver.Run(Data, "scene loaded: splash", [], "--ad-sandbox", server.BaseUrl);
+        var (code, output) = WindowDriver.Run(Data, waitFor, [], "--ad-sandbox", sandbox);
 
         Assert.True(code == 0, output);
-        Assert.Contains("window closed", output);
-        Assert.NotEmpty(server.Requests);
+        Assert.True(output.IndexOf(waitFor, StringComparison.Ordinal) is >= 0 and var at && output.IndexOf("window closed", at, StringComparison.Ordinal) > at, $"{moment}:\n{output}");
         using var log = Log.Capture();
         var store = SettingsStore.Open(settings);
         Assert.Empty(log.Lines); // neither damaged nor set aside

@@ -88,3 +88,12 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
         if (WindowDriver.Unavailable is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of cases that drives the window: skipped, with the reason, where that cannot be done.</summary>
+public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
+{
+    public DrivenWindowTheoryAttribute()
+    {
+        if (WindowDriver.Unavailable is { } why) Skip = why;
+    }
+}

@@ -11,6 +11,7 @@ public sealed class DesktopDevices : IDisposable
 {
     readonly World world;
     readonly PointerAndKeys pointerAndKeys = new();
+    readonly WindowKeys windowKeys = new();
     readonly RaylibAudioOutput? audio;
     readonly AdInput? ads;
     readonly Action? toggleFullScreen;
@@ -31,7 +32,7 @@ public sealed class DesktopDevices : IDisposable
         var input = InputState.Of(world);
         var ui = world.GetSystem<UiSystem>();
         pointerAndKeys.Poll();
-        WindowKeys.Apply(pointerAndKeys.Pressed, world, toggleFullScreen);
+        windowKeys.Apply(pointerAndKeys.Pressed, world, toggleFullScreen);
         if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui)) return; // an ad is up: the game gets nothing
         pointerAndKeys.Feed(input, ui);
     }

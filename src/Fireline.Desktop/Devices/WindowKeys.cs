@@ -12,8 +12,10 @@ public enum WindowKeyAction { None, ToggleFullScreen, ToggleMute }
 /// The keys a desktop player expects of any window: F11 and Alt+Enter for full screen, M for the sound.
 /// They work while an ad is up, too; the game still sees them as the keys they are.
 /// </summary>
-public static class WindowKeys
+public sealed class WindowKeys
 {
+    bool altAtLastFrame;
+
     public static WindowKeyAction ActionFor(KeyboardKey pressed, bool altHeld) => pressed switch
     {
         KeyboardKey.F11 => WindowKeyAction.ToggleFullScreen,
@@ -22,12 +24,17 @@ public static class WindowKeys
         _ => WindowKeyAction.None,
     };
 
-    /// <summary>Applies the window keys pressed since the last frame.</summary>
-    public static void Apply(IReadOnlyList<KeyboardKey> pressed, World world, Action? toggleFullScreen)
+    /// <summary>Applies the window keys pressed since the last frame; once a frame.</summary>
+    public void Apply(IReadOnlyList<KeyboardKey> pressed, World world, Action? toggleFullScreen)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A quick chord can go down and up between two frames, or straddle one: Alt counts as held if it
+        // was down at the last frame, is down now, or was pressed since.
+        bool altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altNow || altAtLastFrame;
+        altAtLastFrame = altNow;
         for (int i = 0; i < pressed.Count; i++)
         {
+            if (pressed[i] is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             switch (ActionFor(pressed[i], alt))
             {
                 case WindowKeyAction.ToggleFullScreen:
