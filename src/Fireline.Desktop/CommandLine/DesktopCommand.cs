@@ -185,6 +185,7 @@ public static class DesktopCommand
                 Platform = p.GetValue(platform) == "desktop" ? RuntimePlatform.Desktop : RuntimePlatform.Android,
                 Width = w,
                 Height = h,
+                SizeGiven = p.GetResult(size) is { Implicit: false },
                 Fps = p.GetValue(fps),
                 Seed = p.GetValue(seed),
                 Headless = p.GetValue(headless),

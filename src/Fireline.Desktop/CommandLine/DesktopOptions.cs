@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>True when the command line gave --size: it then wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public int Fps { get; init; } = 60;
     /// <summary>Null when the command line gave none; the host then picks one and logs it.</summary>
     public int? Seed { get; init; }

@@ -34,9 +34,8 @@ public static class WindowRunner
         }
         NativeHeap.KeepLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, Title);
-        if (!Raylib.IsWindowReady())
+        var window = DesktopWindow.Open(o, Title);
+        if (window == null)
         {
             // Closing a window that never opened crashes the native library: leave it alone.
             Log.Error("no window could be opened: the display has no usable OpenGL 3.3 (install libgl1 and libglx-mesa0), or use --headless");
@@ -58,18 +57,21 @@ public static class WindowRunner
                 ads.Draw(w, h);
                 inspector.Draw(w, h);
             };
-            using var devices = new DesktopDevices(world, new AdInput(inspector));
+            using var devices = new DesktopDevices(world, new AdInput(inspector), window.ToggleFullScreen);
             using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom) : null;
-            return Loop(world, o, renderer, devices, quit, attract);
+            return Loop(world, o, renderer, devices, window, quit, attract);
         }
         finally
         {
+            // However the run ends (the close button, Ctrl+C, a fault), the game's quit steps write the
+            // settings store before the window goes.
             world.Shutdown();
+            window.Remember();
             Raylib.CloseWindow();
         }
     }
 
-    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, QuitSignal quit, AttractMode? attract)
+    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, DesktopWindow window, QuitSignal quit, AttractMode? attract)
     {
         using var stats = o.FrameStatsFile != null ? FrameStats.Open(o.FrameStatsFile) : null;
         var pacer = new FramePacer(o.Fps);
@@ -93,6 +95,7 @@ public static class WindowRunner
             last = start;
             world.App.ScreenWidth = Raylib.GetScreenWidth();
             world.App.ScreenHeight = Raylib.GetScreenHeight();
+            window.Track();
             devices.BeforeFrame();
             attract?.Tick();
             bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
