@@ -36,29 +36,8 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
 
     static IEnumerable<(string, double)> Run(string program, string dir)
     {
-        var stats = Path.Combine(dir, "frames.csv");
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program, "--scene-set", "bench", "--data-dir", dir,
-                     "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats })
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
-        if (p.ExitCode != 0 || !File.Exists(stats))
-        {
-            Console.Error.WriteLine($"desktop figures skipped: the program exited with {p.ExitCode}: {stderr.Result}{output}");
-            return [];
-        }
-        // The first frames carry shader compilation and font loading: the steady state is what the target is about.
-        var rows = File.ReadLines(stats).Skip(1).Select(l => l.Split(','))
-            .Select(c => (cpu: double.Parse(c[1], CultureInfo.InvariantCulture), wall: double.Parse(c[2], CultureInfo.InvariantCulture)))
-            .Skip(60).ToArray();
+        var (rows, output) = WindowFrames(program, dir, ["--scene-set", "bench"], Frames, skip: 60);
+        if (rows.Length == 0) return [];
         var wall = rows.Select(r => r.wall).Order().ToArray();
         var cpu = rows.Select(r => r.cpu).Order().ToArray();
         var first = FirstFrame().Match(output);
@@ -74,10 +53,43 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         return figures;
     }
 
-    static double Percentile(double[] sorted, double p) =>
+    /// <summary>
+    /// Runs the program in a window under xvfb-run at 60 fps for that many frames with --frame-stats, and
+    /// returns the frames after the first <paramref name="skip"/> (which carry shader compilation and font
+    /// loading: the steady state is what the targets are about), with what the program printed.
+    /// </summary>
+    internal static ((double cpu, double wall)[] rows, string output) WindowFrames(string program, string dir, string[] args, int frames, int skip)
+    {
+        var stats = Path.Combine(dir, "frames.csv");
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program, "--data-dir", dir, "--ad-sandbox", "off" }
+                     .Concat(args)
+                     .Concat(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats]))
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(180_000)) p.Kill(entireProcessTree: true);
+        if (p.ExitCode != 0 || !File.Exists(stats))
+        {
+            Console.Error.WriteLine($"window figures skipped: the program exited with {p.ExitCode}: {stderr.Result}{output}");
+            return ([], output);
+        }
+        var rows = File.ReadLines(stats).Skip(1).Select(l => l.Split(','))
+            .Select(c => (cpu: double.Parse(c[1], CultureInfo.InvariantCulture), wall: double.Parse(c[2], CultureInfo.InvariantCulture)))
+            .Skip(skip).ToArray();
+        return (rows, output);
+    }
+
+    internal static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    static string? FindProgram()
+    internal static string? FindProgram()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -92,7 +104,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         return null;
     }
 
-    static bool OnPath(string tool) =>
+    internal static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     [GeneratedRegex(@"first frame drawn (\d+) ms after the process started")]

@@ -3,7 +3,7 @@ using Fireline.Platform.Engine;
 namespace Fireline.Desktop.CommandLine;
 
 /// <summary>Which build list the program runs: the game, or one of the scene sets that tests and benchmarks use.</summary>
-public enum SceneSet { Game, Test, Bench, Ads }
+public enum SceneSet { Game, Test, Bench, Ads, Arena }
 
 /// <summary>Everything the command line decides, in one place, for the hosts and for the embedded services.</summary>
 public sealed class DesktopOptions
@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>"off", an http(s) address of a running sandbox, or null for the sandbox embedded in this process.</summary>
     public string? AdSandbox { get; init; }
     public SceneSet SceneSet { get; init; } = SceneSet.Game;
+    /// <summary>Attract mode: the bot plays the missions one after another, from <see cref="AutoplayFrom"/>.</summary>
+    public bool Autoplay { get; init; }
+    public int AutoplayFrom { get; init; }
 
     public bool AdSandboxOff => AdSandbox == "off";
 

@@ -2,6 +2,7 @@ using Fireline.Desktop.Ads;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Ui;
 
 namespace Fireline.Desktop.Devices;
@@ -11,6 +12,7 @@ public sealed class DesktopDevices : IDisposable
 {
     readonly World world;
     readonly PointerAndKeys pointerAndKeys = new();
+    readonly GamepadReader gamepad = new();
     readonly RaylibAudioOutput? audio;
     readonly AdInput? ads;
 
@@ -28,7 +30,12 @@ public sealed class DesktopDevices : IDisposable
         var input = InputState.Of(world);
         var ui = world.GetSystem<UiSystem>();
         pointerAndKeys.Poll();
-        if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui)) return; // an ad is up: the game gets nothing
+        if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui))
+        {
+            Gamepad.Of(world).Set(false, default, default, 0f, 0f, false, false);
+            return; // an ad is up: the game gets nothing
+        }
+        gamepad.Read(world);
         pointerAndKeys.Feed(input, ui);
     }
 

@@ -30,7 +30,13 @@ public sealed class AdSandboxConnection : IDisposable
             AdSdk.UseOffline();
             World.Current.App.Reachability = NetworkReachability.NotReachable;
         }
-        else AdSdk.UseSandbox(Address.AbsoluteUri);
+        else
+        {
+            AdSdk.UseSandbox(Address.AbsoluteUri);
+            // The ad test screen's store pages are this sandbox's.
+            Fireline.Game.Ads.Mediation.AdsStart.StorePageAddress = new Uri(Address, "store/details?id=").AbsoluteUri;
+            Fireline.Game.Ads.Mediation.AdsStart.DeveloperPageAddress = new Uri(Address, "store/developer?name=").AbsoluteUri;
+        }
     }
 
     public void Dispose() => Embedded?.Dispose();

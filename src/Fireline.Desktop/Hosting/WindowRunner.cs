@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fireline.Desktop.Ads;
+using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Devices;
 using Fireline.Desktop.Rendering;
@@ -58,7 +59,8 @@ public static class WindowRunner
                 inspector.Draw(w, h);
             };
             using var devices = new DesktopDevices(world, new AdInput(inspector));
-            return Loop(world, o, renderer, devices, quit);
+            using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom) : null;
+            return Loop(world, o, renderer, devices, quit, attract);
         }
         finally
         {
@@ -67,7 +69,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, QuitSignal quit)
+    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, QuitSignal quit, AttractMode? attract)
     {
         var stats = o.FrameStatsFile != null ? new FrameStats() : null;
         var pacer = new FramePacer(o.Fps);
@@ -91,6 +93,7 @@ public static class WindowRunner
             world.App.ScreenWidth = Raylib.GetScreenWidth();
             world.App.ScreenHeight = Raylib.GetScreenHeight();
             devices.BeforeFrame();
+            attract?.Tick();
             bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
             world.Frame(dt, draw);

@@ -13,14 +13,25 @@ public sealed class AdCommandRunner(Func<bool> step, TextWriter output, Uri? san
 {
     static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    public string? Run(ScriptCommand command) => command switch
+    public string? Run(ScriptCommand command)
     {
-        CallCommand c => Call(c),
-        ValueCommand { Set: false } v => Expect(v),
-        ValueCommand v => Set(v),
-        SandboxCommand s => Sandbox(s),
-        _ => "this command cannot run here",
-    };
+        try
+        {
+            return command switch
+            {
+                CallCommand c => Call(c),
+                ValueCommand { Set: false } v => Expect(v),
+                ValueCommand v => Set(v),
+                SandboxCommand s => Sandbox(s),
+                _ => "this command cannot run here",
+            };
+        }
+        catch (Exception e) when (e is System.Reflection.AmbiguousMatchException or ArgumentException or InvalidOperationException or NotSupportedException or MemberAccessException)
+        {
+            // Reflection's own refusals (two members of one name, a value it cannot take) end the line, not the run.
+            return $"{e.GetType().Name}: {e.Message}";
+        }
+    }
 
     string? Call(CallCommand c)
     {

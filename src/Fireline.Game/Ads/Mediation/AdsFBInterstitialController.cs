@@ -52,7 +52,7 @@ public sealed class AdsFBInterstitialController : Component
             Log.Info("DISPOSE");
             interstitialAd.Dispose();
         }
-        interID = FacebookTiers.Pick(check1, check2, IdSet(fb_idSelector));
+        interID = UnitIdTiers.Pick(check1, check2, IdSet(fb_idSelector));
         var ad = interstitialAd = new InterstitialAd(interID);
         ad.Register(SceneObject);
         ad.OnLoaded = () => this.IfAlive(() =>
@@ -66,7 +66,7 @@ public sealed class AdsFBInterstitialController : Component
         {
             isLoaded = false;
             Log.Info("Interstitial ad failed to load with error:-" + interID + "-:" + error);
-            if (FacebookTiers.Step(ref check1, ref check2)) loadinterstitial();
+            if (UnitIdTiers.Step(ref check1, ref check2)) loadinterstitial();
         });
         ad.OnImpression = () => this.IfAlive(() => Log.Info("Interstitial ad logged impression."));
         ad.OnClicked = () => this.IfAlive(() => Log.Info("Interstitial ad clicked."));

@@ -23,6 +23,9 @@ public sealed class AdsFB_RewardVideoController : Component
     /// <summary>The placement id of the current load.</summary>
     public string interID = "";
 
+    /// <summary>The video the player is watching, if any: a new load must not end its callbacks.</summary>
+    RewardedVideoAd? onScreen;
+
     protected override void OnCreated()
     {
         instance = this;
@@ -37,26 +40,30 @@ public sealed class AdsFB_RewardVideoController : Component
         loadrewardedvideo();
     }
 
-    protected override void OnDestroyed() => rewardedVideoAd?.Dispose();
+    protected override void OnDestroyed()
+    {
+        rewardedVideoAd?.Dispose();
+        onScreen?.Dispose();
+    }
 
     public void loadrewardedvideo()
     {
-        interID = FacebookTiers.Pick(check1, check2, (AdIDs.FBVideoID_Custom, AdIDs.FBVideoID, AdIDs.FBVideoID_All));
+        // A load still in flight would otherwise answer for an object the adapter no longer holds (and report
+        // a video ready that is not); the one on screen keeps its callbacks until it closes.
+        if (rewardedVideoAd != null && rewardedVideoAd != onScreen) rewardedVideoAd.Dispose();
+        interID = UnitIdTiers.Pick(check1, check2, (AdIDs.FBVideoID_Custom, AdIDs.FBVideoID, AdIDs.FBVideoID_All));
         var ad = rewardedVideoAd = new RewardedVideoAd(interID);
         ad.Register(SceneObject);
-        // A load that a newer one replaced no longer speaks for the adapter; a shown video still does.
         ad.OnLoaded = () => this.IfAlive(() =>
         {
-            if (ad != rewardedVideoAd) return;
             Log.Info("RewardedVideo ad loaded.");
             isLoaded = true;
         });
         ad.OnFailed = error => this.IfAlive(() =>
         {
-            if (ad != rewardedVideoAd) return;
             Log.Info("RewardedVideo ad failed to load with error: " + error);
             isLoaded = false;
-            if (FacebookTiers.Step(ref check1, ref check2)) loadrewardedvideo();
+            if (UnitIdTiers.Step(ref check1, ref check2)) loadrewardedvideo();
         });
         ad.OnImpression = () => this.IfAlive(() => Log.Info("RewardedVideo ad logged impression."));
         ad.OnClicked = () => this.IfAlive(() => Log.Info("RewardedVideo ad clicked."));
@@ -65,7 +72,15 @@ public sealed class AdsFB_RewardVideoController : Component
             AdsMainManagerController.instance?.give_Reward();
             Log.Info("RewardedVideo ad complete");
         });
-        ad.OnClosed = () => this.IfAlive(() => Log.Info("RewardedVideo ad Close"));
+        ad.OnClosed = () => this.IfAlive(() =>
+        {
+            Log.Info("RewardedVideo ad Close");
+            if (onScreen == ad) onScreen = null;
+        });
+        ad.OnActivityDestroyed = () => this.IfAlive(() =>
+        {
+            if (onScreen == ad) onScreen = null;
+        });
         ad.LoadAd();
     }
 
@@ -85,7 +100,7 @@ public sealed class AdsFB_RewardVideoController : Component
             loadrewardedvideo();
             return;
         }
-        rewardedVideoAd?.Show();
+        if (rewardedVideoAd?.Show() == true) onScreen = rewardedVideoAd;
         isLoaded = false;
     }
 

@@ -33,7 +33,7 @@ public sealed partial class AdsMainManagerController
             {
                 var key = get_adnetworkname(BannerList, k);
                 if (key == NoNameFound) break;
-                if (ShowBanner(key, w))
+                if (Dispatch(Banner(key), key, w))
                 {
                     w.Outcome = "shown by " + key;
                     return;
@@ -57,13 +57,13 @@ public sealed partial class AdsMainManagerController
                 {
                     Event("ADShow Banner Admob");
                     admob.Show();
-                    w.Ask(Admob, "loaded, shown");
+                    w.Ask(Admob, "ready, shown");
                     w.Outcome = "shown by admob";
                     return;
                 }
                 admob.Load!();
                 ban_attempt = 1;
-                w.Ask(Admob, "not loaded, load started");
+                w.Ask(Admob, "not ready, load started");
                 w.Outcome = "nothing shown";
                 return;
             case 1:
@@ -74,13 +74,13 @@ public sealed partial class AdsMainManagerController
                 {
                     Event("ADShow Banner Facebook");
                     fb.Show();
-                    w.Ask(Facebook, "loaded, shown");
+                    w.Ask(Facebook, "ready, shown");
                     w.Outcome = "shown by fb";
                     return;
                 }
                 ban_attempt = 3;
                 fb.Load!();
-                w.Ask(Facebook, "not loaded, load started");
+                w.Ask(Facebook, "not ready, load started");
                 goto case 3;
             case 3:
                 ban_attempt = 0;
@@ -88,12 +88,12 @@ public sealed partial class AdsMainManagerController
                 {
                     Event("ADShow Banner applovin");
                     ApplovinMainMenu.ApplovinMainMenu_ins?.ShowBanner();
-                    w.Ask(AppLovin, "loaded, shown");
+                    w.Ask(AppLovin, "ready, shown");
                     w.Outcome = "shown by applovin";
                     return;
                 }
                 ban_attempt = 1;
-                w.Ask(AppLovin, "not loaded");
+                w.Ask(AppLovin, "not ready");
                 w.Outcome = "built-in banner";
                 Load_Buitin_Banner();
                 return;
@@ -125,11 +125,11 @@ public sealed partial class AdsMainManagerController
         if (!BrevantAds.AD_DisableStartApp) Event("NotATALL Banner");
     }
 
-    public bool show_bannerNetworks(string adnetwork_Name) => ShowBanner(adnetwork_Name, null);
+    public bool show_bannerNetworks(string adnetwork_Name) => Dispatch(Banner(adnetwork_Name), adnetwork_Name, null);
 
-    public bool show_netowrk_banner_Admob() => ShowBanner(Admob, null);
-    public bool show_netowrk_banner_FB() => ShowBanner(Facebook, null);
-    public bool show_netowrk_banner_ApLovin() => ShowBanner(AppLovin, null);
+    public bool show_netowrk_banner_Admob() => show_bannerNetworks(Admob);
+    public bool show_netowrk_banner_FB() => show_bannerNetworks(Facebook);
+    public bool show_netowrk_banner_ApLovin() => show_bannerNetworks(AppLovin);
 
     /// <summary>The engine vendor's banner; no dispatcher reaches it.</summary>
     public bool show_netowrk_banner_Unity()
@@ -142,27 +142,6 @@ public sealed partial class AdsMainManagerController
             return true;
         }
         UnityBanner.BannerAds_ins?.LoadBanner();
-        return false;
-    }
-
-    bool ShowBanner(string key, MediationWalk? w)
-    {
-        var n = Banner(key);
-        if (n == null)
-        {
-            w?.Ask(key ?? "", "unknown key, skipped");
-            return false;
-        }
-        foreach (var line in n.FirstLines) Log.Info(line);
-        if (n.Ready())
-        {
-            Event(n.ShowEvent);
-            n.Show();
-            w?.Ask(key, "loaded, shown");
-            return true;
-        }
-        n.Load?.Invoke();
-        w?.Ask(key, n.Load != null ? "not loaded, load started" : "not loaded");
         return false;
     }
 }

@@ -20,38 +20,15 @@ public sealed partial class AdsMainManagerController
     public bool show_ADnetworks(string adnetwork_Name)
     {
         if (adnetwork_Name == Chartboost) Log.Info("Showing chartboost");
-        var network = Interstitial(adnetwork_Name);
-        if (network == null)
-        {
-            walk?.Ask(adnetwork_Name ?? "", "unknown key, skipped");
-            return false;
-        }
-        return ShowThroughDispatcher(network);
+        return Dispatch(Interstitial(adnetwork_Name), adnetwork_Name, walk);
     }
 
-    public bool show_netowrkAdmob() => ShowThroughDispatcher(Interstitial(Admob)!);
-    public bool show_netowrkFB() => ShowThroughDispatcher(Interstitial(Facebook)!);
-    public bool show_netowrkUnityAd() => ShowThroughDispatcher(Interstitial(UnityAd)!);
-    public bool show_netowrkChartboostAd() => ShowThroughDispatcher(Interstitial(Chartboost)!);
-    public bool show_netowrkIronSource() => ShowThroughDispatcher(Interstitial(IronSource)!);
-    public bool show_netowrkApplovin() => ShowThroughDispatcher(Interstitial(AppLovin)!);
-
-    bool ShowThroughDispatcher(InterstitialNetwork n)
-    {
-        Log.Info(n.FirstLine);
-        if (n.Ready())
-        {
-            if (n.ReadyLine != null) Log.Info(n.ReadyLine);
-            Event(n.ShowEvent);
-            n.Show();
-            walk?.Ask(n.Key, "ready, shown");
-            return true;
-        }
-        if (n.NotReadyLine != null) Log.Info(n.NotReadyLine);
-        n.Load?.Invoke();
-        walk?.Ask(n.Key, n.Load != null ? "not ready, load started" : "not ready");
-        return false;
-    }
+    public bool show_netowrkAdmob() => Dispatch(Interstitial(Admob), Admob, walk);
+    public bool show_netowrkFB() => Dispatch(Interstitial(Facebook), Facebook, walk);
+    public bool show_netowrkUnityAd() => Dispatch(Interstitial(UnityAd), UnityAd, walk);
+    public bool show_netowrkChartboostAd() => Dispatch(Interstitial(Chartboost), Chartboost, walk);
+    public bool show_netowrkIronSource() => Dispatch(Interstitial(IronSource), IronSource, walk);
+    public bool show_netowrkApplovin() => Dispatch(Interstitial(AppLovin), AppLovin, walk);
 
     /// <summary>The exit placement.</summary>
     public void Load_Instertitial() => LoadPlacement(MediationSchema.Exit);
@@ -63,17 +40,23 @@ public sealed partial class AdsMainManagerController
     {
         var previous = walk;
         walk = BeginWalk(placement.Word, BrevantAds.Ad_RoundRobin ? "round robin" : "ordered");
-        // Each round-robin pass reads the switch again, as a fresh call of the placement would.
-        while (true)
+        try
         {
-            if (!BrevantAds.Ad_RoundRobin)
+            // Each round-robin pass reads the switch again, as a fresh call of the placement would.
+            while (true)
             {
-                Waterfall(placement);
-                break;
+                if (!BrevantAds.Ad_RoundRobin)
+                {
+                    Waterfall(placement);
+                    break;
+                }
+                if (RoundRobinPass(placement)) break;
             }
-            if (RoundRobinPass(placement)) break;
         }
-        walk = previous;
+        finally
+        {
+            walk = previous;
+        }
     }
 
     MediationWalk BeginWalk(string key, string mode)
@@ -123,7 +106,7 @@ public sealed partial class AdsMainManagerController
             var n = Interstitial(key)!;
             if (n.Ready())
             {
-                Event(n.RoundRobinEvent);
+                Event(n.DirectEvent!);
                 n.Show();
                 if (n.ResetsAttempts) max_attempt = 0;
                 walk!.Ask(key, "ready, shown");

@@ -20,7 +20,7 @@ public sealed partial class AdsMainManagerController
             {
                 var key = get_adnetworkname(VideoList, k);
                 if (key == NoNameFound) break;
-                if (ShowVideo(key, w))
+                if (Dispatch(Video(key), key, w))
                 {
                     w.Outcome = "shown by " + key;
                     return;
@@ -56,7 +56,7 @@ public sealed partial class AdsMainManagerController
             var n = Video(step.Key)!;
             if (n.Ready())
             {
-                Event(n.ChainEvent);
+                Event(n.DirectEvent!);
                 n.Show();
                 w.Ask(n.Key, "ready, shown");
                 w.Outcome = "shown by " + n.Key;
@@ -105,35 +105,12 @@ public sealed partial class AdsMainManagerController
         AdsStartappAdController.instance?.request_rewardvideoad();
     }
 
-    public bool show_VideoNetworks(string adnetwork_Name) => ShowVideo(adnetwork_Name, null);
+    public bool show_VideoNetworks(string adnetwork_Name) => Dispatch(Video(adnetwork_Name), adnetwork_Name, null);
 
-    public bool show_netowrk_video_Admob() => ShowVideo(Admob, null);
-    public bool show_netowrk_video_FB() => ShowVideo(Facebook, null);
-    public bool show_netowrk_video_UnityAd() => ShowVideo(UnityAd, null);
-    public bool show_netowrk_video_Chartboost() => ShowVideo(Chartboost, null);
-    public bool show_netowrk_video_IronSource() => ShowVideo(IronSource, null);
-    public bool show_netowrk_video_Applovin() => ShowVideo(AppLovin, null);
-
-    bool ShowVideo(string key, MediationWalk? w)
-    {
-        var n = Video(key);
-        if (n == null)
-        {
-            w?.Ask(key ?? "", "unknown key, skipped");
-            return false;
-        }
-        if (n.FirstLine != null) Log.Info(n.FirstLine);
-        if (n.Ready())
-        {
-            if (n.ReadyLine != null) Log.Info(n.ReadyLine);
-            Event(n.ShowEvent);
-            n.Show();
-            w?.Ask(key, "ready, shown");
-            return true;
-        }
-        if (n.NotReadyLine != null) Log.Info(n.NotReadyLine);
-        n.Load?.Invoke();
-        w?.Ask(key, n.Load != null ? "not ready, load started" : "not ready");
-        return false;
-    }
+    public bool show_netowrk_video_Admob() => show_VideoNetworks(Admob);
+    public bool show_netowrk_video_FB() => show_VideoNetworks(Facebook);
+    public bool show_netowrk_video_UnityAd() => show_VideoNetworks(UnityAd);
+    public bool show_netowrk_video_Chartboost() => show_VideoNetworks(Chartboost);
+    public bool show_netowrk_video_IronSource() => show_VideoNetworks(IronSource);
+    public bool show_netowrk_video_Applovin() => show_VideoNetworks(AppLovin);
 }

@@ -16,10 +16,10 @@ public sealed partial class AdsMainManagerController : Component
 
     public static AdsMainManagerController? instance;
 
-    /// <summary>A cross-promotion scene was closed.</summary>
-    public static event EventHandler? crossbtn;
-    /// <summary>A rewarded video was watched to the end.</summary>
-    public static event EventHandler? videocomplete;
+    /// <summary>A cross-promotion scene was closed (an empty sender and empty arguments).</summary>
+    public static event EventHandler<EventArgs>? crossbtn;
+    /// <summary>A rewarded video was watched to the end (an empty sender and empty arguments).</summary>
+    public static event EventHandler<EventArgs>? videocomplete;
 
     static AdsMainManagerController() => ProcessReset.Register(() =>
     {
@@ -71,33 +71,42 @@ public sealed partial class AdsMainManagerController : Component
 
     static void RaiseVideoComplete() => Raise(nameof(videocomplete), videocomplete);
 
-    // The delegate is read once: a handler that subscribes or unsubscribes while the event is
-    // raised changes only later raises.
-    static void Raise(string name, EventHandler? handlers)
-    {
-        if (handlers == null) return;
-        try { handlers(null, EventArgs.Empty); }
-        catch (Exception e) { Log.Error($"AdsMainManagerController: a {name} handler threw: {e.GetType().Name}: {e.Message}"); }
-    }
+    // The subscribers are those of the moment of the raise: one that subscribes or unsubscribes
+    // while it runs changes only later raises; one that throws is logged and the others still run.
+    static void Raise(string name, EventHandler<EventArgs>? handlers) => Guarded.Raise(null, name, handlers, null, EventArgs.Empty);
 
     static void Event(string name) => AdAnalytics.LogEvent(name);
+
+    /// <summary>
+    /// Asks one network of a dispatcher table: its first lines, then a show with its event when it is
+    /// ready, or a load when it is not. A key the table does not know has nothing to show.
+    /// </summary>
+    static bool Dispatch(MediatedNetwork? n, string key, MediationWalk? w)
+    {
+        if (n == null)
+        {
+            w?.Ask(key ?? "", "unknown key, skipped");
+            return false;
+        }
+        foreach (var line in n.FirstLines) Log.Info(line);
+        if (n.Ready())
+        {
+            if (n.ReadyLine != null) Log.Info(n.ReadyLine);
+            Event(n.ShowEvent);
+            n.Show();
+            w?.Ask(n.Key, "ready, shown");
+            return true;
+        }
+        if (n.NotReadyLine != null) Log.Info(n.NotReadyLine);
+        n.Load?.Invoke();
+        w?.Ask(n.Key, n.Load != null ? "not ready, load started" : "not ready");
+        return false;
+    }
 
     /// <summary>Subscribers of the two events, for the inspector.</summary>
     internal static IEnumerable<string> Subscribers(bool rewarded)
     {
         var handlers = rewarded ? videocomplete : crossbtn;
-        if (handlers == null) yield break;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            if (d.Target is Component c)
-            {
-                yield return c + "." + d.Method.Name;
-                continue;
-            }
-            // A lambda lives in a compiler-made class: name the class that wrote it.
-            var type = d.Method.DeclaringType;
-            while (type is { DeclaringType: not null } && type.Name.StartsWith('<')) type = type.DeclaringType;
-            yield return (type?.Name ?? "?") + (d.Method.Name.StartsWith('<') ? " (a lambda)" : "." + d.Method.Name);
-        }
+        return handlers == null ? [] : handlers.GetInvocationList().Select(Guarded.Describe);
     }
 }

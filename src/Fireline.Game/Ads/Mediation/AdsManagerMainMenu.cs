@@ -28,6 +28,11 @@ public sealed class AdsManagerMainMenu : Component
 
     /// <summary>The shared rewarded-video object whose callbacks are attached: once for the run.</summary>
     static RewardBasedVideoAd? rewardCallbacksOn;
+    /// <summary>
+    /// The shared video is on screen, when the SDK refuses a load; the reward asks for the next video
+    /// right then, so that request waits for the close.
+    /// </summary>
+    static bool videoOnScreen, loadWhenClosed;
 
     static AdsManagerMainMenu() => ProcessReset.Register(() =>
     {
@@ -38,6 +43,7 @@ public sealed class AdsManagerMainMenu : Component
         nativeExpressAdView = null;
         IsBigBannerShowing = false;
         rewardCallbacksOn = null;
+        videoOnScreen = loadWhenClosed = false;
     });
 
     public bool checksmartbanner;
@@ -79,8 +85,7 @@ public sealed class AdsManagerMainMenu : Component
     {
         if (!Fill || check_interestitialAdmob) return;
         InterstitialView?.Destroy();
-        string? unit = !check1 ? AdIDs.AdmobInter_CustomID : !check2 ? AdIDs.AdmobInter_HighID : AdIDs.AdmobInterID;
-        var ad = InterstitialView = new InterstitialAd(unit ?? "");
+        var ad = InterstitialView = new InterstitialAd(UnitIdTiers.Pick(check1, check2, (AdIDs.AdmobInter_CustomID, AdIDs.AdmobInter_HighID, AdIDs.AdmobInterID)));
         ad.OnAdLoaded += (_, _) => this.IfAlive(() =>
         {
             check_interestitialAdmob = true;
@@ -89,16 +94,7 @@ public sealed class AdsManagerMainMenu : Component
         ad.OnAdFailedToLoad += (_, _) => this.IfAlive(() =>
         {
             check_interestitialAdmob = false;
-            if (!check1)
-            {
-                check1 = true;
-                Request_AdmobInterestitial();
-            }
-            else if (!check2)
-            {
-                check2 = true;
-                Request_AdmobInterestitial();
-            }
+            if (UnitIdTiers.Step(ref check1, ref check2)) Request_AdmobInterestitial();
         });
         ad.OnAdOpening += (_, _) => this.IfAlive(() =>
         {
@@ -147,12 +143,28 @@ public sealed class AdsManagerMainMenu : Component
                 Log.Info("onvideo failedtoload");
                 a.check_VideoAdmob = false;
             });
-            rewardBasedVideo.OnAdOpening += (_, _) => AdapterCallback.ToLive(instance, _ => Log.Info("onvideo adopened"));
+            rewardBasedVideo.OnAdOpening += (_, _) => AdapterCallback.ToLive(instance, _ =>
+            {
+                videoOnScreen = true;
+                Log.Info("onvideo adopened");
+            });
             rewardBasedVideo.OnAdRewarded += (_, _) => AdapterCallback.ToLive(instance, _ =>
             {
                 Log.Info("onvideo give reward");
                 AdsMainManagerController.instance?.give_Reward();
             });
+            rewardBasedVideo.OnAdClosed += (_, _) => AdapterCallback.ToLive(instance, a =>
+            {
+                videoOnScreen = false;
+                if (!loadWhenClosed) return;
+                loadWhenClosed = false;
+                a.request_rewardvideo();
+            });
+        }
+        if (videoOnScreen)
+        {
+            loadWhenClosed = true;
+            return;
         }
         rewardBasedVideo.LoadAd(AdRequest.Default, AdIDs.AdmobVideoID ?? "");
     }

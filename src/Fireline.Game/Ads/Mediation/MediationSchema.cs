@@ -4,41 +4,26 @@ using IronSourceSdk = Fireline.Platform.Sdk.IronSource.IronSource;
 namespace Fireline.Game.Ads.Mediation;
 
 /// <summary>
-/// One interstitial network as the mediation sees it: how to ask whether it has an ad, how to show
-/// it, how to start a load, and what the dispatcher and the round robin write when they ask.
+/// One network of a mediation table: how to ask whether it has an ad, how to show it, how to start a
+/// load, what the dispatcher writes and sends when it asks, and the event of the walks that call the
+/// network directly instead (the round robin, the rewarded chains).
 /// </summary>
-public sealed record InterstitialNetwork(
-    string Key,
-    Func<bool> Ready,
-    Action Show,
-    Action? Load,
-    string FirstLine,
-    string? ReadyLine,
-    string? NotReadyLine,
-    string ShowEvent,
-    string RoundRobinEvent,
-    bool ResetsAttempts = true);
+public sealed record MediatedNetwork(string Key, Func<bool> Ready, Action Show, Action? Load, string ShowEvent)
+{
+    /// <summary>Written by the dispatcher before it asks.</summary>
+    public string[] FirstLines { get; init; } = [];
+    public string? ReadyLine { get; init; }
+    public string? NotReadyLine { get; init; }
+    public string? DirectEvent { get; init; }
+    /// <summary>A show by this network starts the round-robin attempts again (all but the engine vendor's).</summary>
+    public bool ResetsAttempts { get; init; } = true;
+}
 
-/// <summary>One interstitial placement: its word, its order list and its round-robin slots.</summary>
+/// <summary>One interstitial placement: its word, its operation, its order list and its round-robin slots.</summary>
 public sealed record InterstitialPlacement(string Word, string Operation, int ListId, IReadOnlyList<string?> Slots, bool ExtraStep);
-
-/// <summary>One rewarded-video network: the dispatcher's row, and the event the fixed chains send on a show.</summary>
-public sealed record VideoNetwork(
-    string Key,
-    Func<bool> Ready,
-    Action Show,
-    Action? Load,
-    string ShowEvent,
-    string ChainEvent,
-    string? FirstLine = null,
-    string? ReadyLine = null,
-    string? NotReadyLine = null);
 
 /// <summary>One step of a fixed rewarded-video chain; a null key is the StartApp request.</summary>
 public sealed record VideoChainStep(string? Key, bool LoadWhenNotReady);
-
-/// <summary>One banner network of the banner dispatcher.</summary>
-public sealed record BannerNetwork(string Key, string[] FirstLines, Func<bool> Ready, Action Show, Action? Load, string ShowEvent);
 
 /// <summary>
 /// The mediation's tables: networks by key, the placements with their slot tables, the rewarded
@@ -52,7 +37,7 @@ public static class MediationSchema
 
     static AdsMainManagerController? M => AdsMainManagerController.instance;
 
-    public static readonly IReadOnlyList<InterstitialNetwork> Interstitials =
+    public static readonly IReadOnlyList<MediatedNetwork> Interstitials =
     [
         new(Admob,
             () => AdsManagerMainMenu.instance?.check_interestitialAdmob ?? false,
@@ -63,7 +48,11 @@ public static class MediationSchema
                 a.check1 = a.check2 = true;
                 a.Request_AdmobInterestitial();
             },
-            "Admob Func Called . . . . .", null, null, "ADShow Admob", "ADShow Admob"),
+            "ADShow Admob")
+        {
+            FirstLines = ["Admob Func Called . . . . ."],
+            DirectEvent = "ADShow Admob",
+        },
         new(Facebook,
             () => AdsFBInterstitialController.instance?.isLoaded ?? false,
             () => AdsFBInterstitialController.instance?.ShowInterstitial(),
@@ -73,27 +62,52 @@ public static class MediationSchema
                 f.check1 = f.check2 = false;
                 f.loadinterstitial();
             },
-            "facebook Func Called . . . . .", null, null, "ADShow Facebook", "ADShow Facebook"),
+            "ADShow Facebook")
+        {
+            FirstLines = ["facebook Func Called . . . . ."],
+            DirectEvent = "ADShow Facebook",
+        },
         new(UnityAd,
             () => AdsUnityAdsController.instance?.is_unityadready() ?? false,
             () => AdsUnityAdsController.instance?.show_interestAd(),
             null,
-            "unity Func Called . . . . .", null, null, "ADShow UnityAD", "ADShow UnityAD", ResetsAttempts: false),
+            "ADShow UnityAD")
+        {
+            FirstLines = ["unity Func Called . . . . ."],
+            DirectEvent = "ADShow UnityAD",
+            ResetsAttempts = false,
+        },
         new(Chartboost,
             () => AdsChartboostController.instance?.is_Chartboost_interestAvailable() ?? false,
             () => AdsChartboostController.instance?.showinstertitial(),
             () => AdsChartboostController.instance?.casheinstertital(),
-            "In Showing chartboost Fun", " Available chartboost", " cache chartboost", "ADShow Chartboost", "Chartboost Ad show"),
+            "ADShow Chartboost")
+        {
+            FirstLines = ["In Showing chartboost Fun"],
+            ReadyLine = " Available chartboost",
+            NotReadyLine = " cache chartboost",
+            DirectEvent = "Chartboost Ad show",
+        },
         new(IronSource,
             () => IronSourceSdk.Agent.IsInterstitialReady(),
             () => IronSourceSdk.Agent.ShowInterstitial(),
             () => IronSourceSdk.Agent.LoadInterstitial(),
-            "show_netowrkIronSource", "IronSource sInterstitialReady", "IronSource loadInterstitial", "ADShow ironsource", "ironSource Ad show"),
+            "ADShow ironsource")
+        {
+            FirstLines = ["show_netowrkIronSource"],
+            ReadyLine = "IronSource sInterstitialReady",
+            NotReadyLine = "IronSource loadInterstitial",
+            DirectEvent = "ironSource Ad show",
+        },
         new(AppLovin,
             () => AppLovinSdk.HasPreloadedInterstitial(),
             () => ApplovinMainMenu.ApplovinMainMenu_ins?.ShowInterstitial(),
             () => AppLovinSdk.PreloadInterstitial(),
-            "applovin Func Called . . . . .", null, null, "ADShow Aplovin", "aplovin Ad show"),
+            "ADShow Aplovin")
+        {
+            FirstLines = ["applovin Func Called . . . . ."],
+            DirectEvent = "aplovin Ad show",
+        },
     ];
 
     /// <summary>Round-robin slots of the exit placement: slot 1 has no network.</summary>
@@ -111,13 +125,13 @@ public static class MediationSchema
 
     public const int BannerList = 3, VideoList = 4, NativeList = 5;
 
-    public static readonly IReadOnlyList<VideoNetwork> Videos =
+    public static readonly IReadOnlyList<MediatedNetwork> Videos =
     [
         new(Admob,
             () => AdsManagerMainMenu.instance?.check_VideoAdmob ?? false,
             () => AdsManagerMainMenu.instance?.showrewardvideo(),
             () => AdsManagerMainMenu.instance?.request_rewardvideo(),
-            "RewardVideo Admob", "RewardVideo Admob"),
+            "RewardVideo Admob") { DirectEvent = "RewardVideo Admob" },
         new(Facebook,
             () => AdsFB_RewardVideoController.instance?.isLoaded ?? false,
             () => AdsFB_RewardVideoController.instance?.ShowRewardedVideo(),
@@ -127,7 +141,7 @@ public static class MediationSchema
                 f.check1 = f.check2 = false;
                 f.loadrewardedvideo();
             },
-            "RewardVideo Facebook", "RewardVideo Facebook"),
+            "RewardVideo Facebook") { DirectEvent = "RewardVideo Facebook" },
         new(UnityAd,
             () => AdsUnityAdsController.instance?.is_unityrewardvideo_Available() ?? false,
             () =>
@@ -135,23 +149,28 @@ public static class MediationSchema
                 if (AdsUnityAdsController.instance is { } u) u.StartRoutine(u.WaitForAd());
             },
             null,
-            "RewardVideo Unity", "RewardVideo Unity"),
+            "RewardVideo Unity") { DirectEvent = "RewardVideo Unity" },
         new(Chartboost,
             () => AdsChartboostController.instance?.is_Chartboost_VideoAvailable() ?? false,
             () => AdsChartboostController.instance?.showrewardedvideo(),
             () => AdsChartboostController.instance?.cacherewardedvideo(),
-            "ADShow Chartboost", "RewardVideo Chartboost"),
+            "ADShow Chartboost") { DirectEvent = "RewardVideo Chartboost" },
         new(IronSource,
             () => IronSourceSdk.Agent.IsRewardedVideoAvailable(),
             () => IronSourceSdk.Agent.ShowRewardedVideo(),
             null,
-            "RewardVideo ironsource", "RewardVideo ironsource",
-            FirstLine: "show_netowrk_video_IronSource", ReadyLine: "isRewardedVideoAvailable", NotReadyLine: "NotAvailable"),
+            "RewardVideo ironsource")
+        {
+            FirstLines = ["show_netowrk_video_IronSource"],
+            ReadyLine = "isRewardedVideoAvailable",
+            NotReadyLine = "NotAvailable",
+            DirectEvent = "RewardVideo ironsource",
+        },
         new(AppLovin,
             () => AppLovinSdk.IsIncentInterstitialReady(),
             () => ApplovinMainMenu.ApplovinMainMenu_ins?.ShowRewardedInterstitial(),
             () => ApplovinMainMenu.ApplovinMainMenu_ins?.LoadRewardedInterstitial(),
-            "RewardVideo Applovin", "RewardVideo Applovin"),
+            "RewardVideo Applovin") { DirectEvent = "RewardVideo Applovin" },
     ];
 
     /// <summary>The chain of loadReward_VideoAd when the video round robin is on.</summary>
@@ -167,28 +186,29 @@ public static class MediationSchema
         new(Facebook, true), new(UnityAd, false), new(null, false), new(Admob, false), new(IronSource, false), new(AppLovin, true),
     ];
 
-    public static readonly IReadOnlyList<BannerNetwork> Banners =
+    /// <summary>The banner dispatcher's networks; "unity" of the default banner order is not one of them.</summary>
+    public static readonly IReadOnlyList<MediatedNetwork> Banners =
     [
-        new(Admob, ["show admob network", "admob banner called"],
+        new(Admob,
             () => M?.is_admobbaner ?? false,
             () => AdsManagerMainMenu.instance?.show_normal_banner(),
             () => AdsManagerMainMenu.instance?.request_normal_banner(),
-            "ADShow Banner Admob"),
-        new(Facebook, ["fb banner called"],
+            "ADShow Banner Admob") { FirstLines = ["show admob network", "admob banner called"] },
+        new(Facebook,
             () => M?.is_facebookbaner ?? false,
             () => AdsFB_BannerController.instance?.showBanner(),
             () => AdsFB_BannerController.instance?.loadbanner(),
-            "ADShow Banner Facebook"),
-        new(AppLovin, [],
+            "ADShow Banner Facebook") { FirstLines = ["fb banner called"] },
+        new(AppLovin,
             () => M?.is_ApLovinbaner ?? false,
             () => ApplovinMainMenu.ApplovinMainMenu_ins?.ShowBanner(),
             null,
             "ADShow Banner Aplovin"),
     ];
 
-    public static InterstitialNetwork? Interstitial(string? key) => Find(Interstitials, key, n => n.Key);
-    public static VideoNetwork? Video(string? key) => Find(Videos, key, n => n.Key);
-    public static BannerNetwork? Banner(string? key) => Find(Banners, key, n => n.Key);
+    public static MediatedNetwork? Interstitial(string? key) => Find(Interstitials, key, n => n.Key);
+    public static MediatedNetwork? Video(string? key) => Find(Videos, key, n => n.Key);
+    public static MediatedNetwork? Banner(string? key) => Find(Banners, key, n => n.Key);
     public static InterstitialPlacement? Placement(string? word) => Find(Placements, word, p => p.Word);
 
     // Keys are compared exactly: "FB" or " fb" is not Facebook.

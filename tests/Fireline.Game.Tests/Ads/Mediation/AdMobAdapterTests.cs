@@ -121,6 +121,31 @@ public sealed class AdMobAdapterTests
     }
 
     [Fact]
+    public void A_skipped_video_grants_nothing_and_a_request_made_while_one_plays_waits_for_its_close()
+    {
+        using var w = new AdsWorld();
+        w.Settle();
+        int rewards = 0;
+        AdsMainManagerController.videocomplete += (_, _) => rewards++;
+        var admob = AdsWorld.AdMob;
+        admob.showrewardvideo();
+        var video = w.Modal();
+        admob.request_rewardvideo();
+        Assert.Single(w.Units(AdNetwork.AdMob, AdFormat.Rewarded));
+
+        Assert.True(w.Until(() => video.CanSkip, 30));
+        video.Skip();
+        w.Run(8);
+        if (video.IsOpen) video.Close();
+        w.Settle();
+
+        Assert.Equal(0, rewards);
+        Assert.False(w.Logged("onvideo give reward"));
+        Assert.Equal(2, w.Units(AdNetwork.AdMob, AdFormat.Rewarded).Count);
+        Assert.True(admob.check_VideoAdmob);
+    }
+
+    [Fact]
     public void A_normal_banner_that_loads_unwanted_stays_hidden_and_a_later_request_shows_it_without_a_load()
     {
         using var w = new AdsWorld();
@@ -302,5 +327,36 @@ public sealed class AdMobAdapterTests
         Assert.NotNull(AdsManagerMainMenu.nativeExpressAdView);
         Assert.False(AdsManagerMainMenu.nativeExpressAdView!.IsLoaded);
         Assert.Empty(w.Errors);
+    }
+
+    public static TheoryData<string, string> BannerClicks => new()
+    {
+        { "smart", "" },
+        { "normal", "" },
+        { "big", "Big" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BannerClicks))]
+    public void A_clicked_banner_reports_leaving_the_application_and_then_closed(string kind, string prefix)
+    {
+        using var w = new AdsWorld();
+        w.Settle();
+        var admob = AdsWorld.AdMob;
+        double width = kind switch { "smart" => 0, "normal" => 320, _ => 300 };
+        if (kind == "smart") admob.request_smart_banner();
+        if (kind == "normal") admob.request_normal_banner();
+        if (kind == "big") admob.request_Big_banner();
+        w.Settle();
+        var banner = w.Banner(AdNetwork.AdMob, b => b.Placement!.Width == width)!;
+        int from = w.Lines.Count;
+
+        Assert.True(banner.Click());
+        w.Step(2);
+
+        var after = w.Lines.Skip(from).ToArray();
+        int left = Array.IndexOf(after, prefix + "HandleAdLeftApplication event received");
+        int closed = Array.IndexOf(after, prefix + "HandleAdClosed event received");
+        Assert.True(left >= 0 && closed > left, string.Join(" | ", after));
     }
 }

@@ -215,4 +215,39 @@ public sealed class FacebookAdapterTests
         Assert.False(w.Logged("RewardedVideo ad loaded."));
         Assert.False(interstitial.isLoaded);
     }
+
+    [Fact]
+    public void Of_two_rewarded_loads_in_flight_only_the_newer_answers_for_the_adapter()
+    {
+        using var w = new AdsWorld(s => s.Queue(AdNetwork.AudienceNetwork, AdFormat.Rewarded,
+            ScriptedAnswer.NoFill(), ScriptedAnswer.NoFill(), ScriptedAnswer.NoFill(),
+            ScriptedAnswer.Fill(latencySeconds: 0.2), ScriptedAnswer.Fill(latencySeconds: 1)));
+        w.Settle();
+        Assert.False(Rewarded.isLoaded);
+
+        Rewarded.LoadRewardedVideo();
+        Rewarded.LoadRewardedVideo(); // the player taps twice
+        w.Run(0.5);
+        Assert.False(Rewarded.isLoaded); // the first answer belongs to an object the adapter gave up
+
+        Assert.True(w.Until(() => Rewarded.isLoaded, 2));
+        Rewarded.ShowRewardedVideo();
+        Assert.Equal(AdNetwork.AudienceNetwork, w.Modal().Network);
+    }
+
+    [Fact]
+    public void A_load_started_while_a_video_is_on_screen_leaves_that_videos_reward()
+    {
+        using var w = new AdsWorld();
+        w.Settle();
+        int rewards = 0;
+        AdsMainManagerController.videocomplete += (_, _) => rewards++;
+        Rewarded.ShowRewardedVideo();
+        Rewarded.LoadRewardedVideo();
+
+        w.WatchToTheEnd();
+
+        Assert.Equal(1, rewards);
+        Assert.True(w.Logged("RewardedVideo ad Close"));
+    }
 }

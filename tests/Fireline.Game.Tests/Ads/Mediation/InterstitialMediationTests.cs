@@ -117,7 +117,7 @@ public sealed class InterstitialMediationTests
     [Fact]
     public void A_shown_engine_vendor_interstitial_leaves_the_attempts_where_they_were()
     {
-        using var w = Unready(s => s.Always(AdNetwork.UnityAds, AdFormat.Interstitial, ScriptedAnswer.Fill()));
+        using var w = Unready(s => s.Queue(AdNetwork.UnityAds, AdFormat.Interstitial, ScriptedAnswer.Fill()));
         Assert.True(AdsUnityAdsController.instance!.is_unityadready());
         BrevantAds.Ad_RoundRobin = true;
         M.count_Network = 1;
@@ -129,6 +129,14 @@ public sealed class InterstitialMediationTests
         Assert.Equal(1, Events("ADShow UnityAD"));
         Assert.Equal(5, M.max_attempt);
         Assert.Equal(2, M.count_Network);
+
+        // The next placement starts from those five attempts: seven more reach the budget.
+        w.Modal().Close();
+        w.Settle();
+        Assert.False(AdsUnityAdsController.instance.is_unityadready());
+        M.Load_Instertitial_Selection_Ad();
+        Assert.Equal(["chartboost", "ironsource", "applovin", "fb", "unityad", "admob"], Walk("selection").Asks.Skip(1).Select(a => a.Key));
+        Assert.True(Walk("selection").FallbackRan);
     }
 
     [Fact]
@@ -246,7 +254,7 @@ public sealed class MediationInspectorTests
         w.Settle(2);
         BrevantAds.Ad_RoundRobin = true;
         AdsWorld.Manager.max_attempt = 11;
-        EventHandler handler = (_, _) => { };
+        EventHandler<EventArgs> handler = (_, _) => { };
         AdsMainManagerController.crossbtn += handler;
 
         AdsWorld.Manager.Load_Instertitial();

@@ -101,7 +101,7 @@ public sealed class RewardedAndBannerMediationTests
     {
         using var w = World();
         var calls = new List<string>();
-        EventHandler? second = null;
+        EventHandler<EventArgs>? second = null;
         void First(object? s, EventArgs e)
         {
             calls.Add("first");
@@ -122,14 +122,17 @@ public sealed class RewardedAndBannerMediationTests
     }
 
     [Fact]
-    public void A_throwing_crossbtn_handler_is_logged_and_the_caller_goes_on()
+    public void A_throwing_crossbtn_handler_is_logged_and_the_other_handlers_still_run()
     {
         using var w = World();
+        int after = 0;
         AdsMainManagerController.crossbtn += (_, _) => throw new InvalidOperationException("broken template");
+        AdsMainManagerController.crossbtn += (_, _) => after++;
 
         M.raise_fullinster_crossbtn_Event();
 
-        Assert.Contains(w.Errors, e => e.Line.Contains("crossbtn handler threw: InvalidOperationException: broken template", StringComparison.Ordinal));
+        Assert.Equal(1, after);
+        Assert.Contains(w.Errors, e => e.Line.Contains("threw in crossbtn: InvalidOperationException: broken template", StringComparison.Ordinal));
     }
 
     // ---- banners ----
@@ -147,7 +150,7 @@ public sealed class RewardedAndBannerMediationTests
 
         Assert.Equal(["No Banner Showing Calling Banner", "show admob network", "admob banner called", "fb banner called"],
             w.Lines.Skip(from).Where(l => l is "No Banner Showing Calling Banner" or "show admob network" or "admob banner called" or "fb banner called"));
-        Assert.Equal(["admob: not loaded, load started", "fb: not loaded, load started", "applovin: not loaded", "unity: unknown key, skipped"],
+        Assert.Equal(["admob: not ready, load started", "fb: not ready, load started", "applovin: not ready", "unity: unknown key, skipped"],
             M.LastWalks["banner"].Asks.Select(a => $"{a.Key}: {a.Answer}"));
         Assert.Equal(1, Events("First Banner"));
         Assert.Equal(1, Events("NotATALL Banner"));
