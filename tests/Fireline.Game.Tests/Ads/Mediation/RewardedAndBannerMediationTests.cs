@@ -55,6 +55,22 @@ public sealed class RewardedAndBannerMediationTests
     }
 
     [Fact]
+    public void The_second_entry_drops_the_reward_subscribers_and_asks_AdMob_without_a_request()
+    {
+        using var w = World();
+        AdsMainManagerController.videocomplete += (_, _) => { };
+        int admob = w.Script.CountRequests(AdNetwork.AdMob, AdFormat.Rewarded);
+
+        M.Load_RewardedVideoAd();
+
+        Assert.Empty(AdsMainManagerController.Subscribers(rewarded: true));
+        Assert.Equal(["fb: not ready, load started", "unityad: not ready", "startapp: video requested", "admob: not ready",
+            "ironsource: not ready", "applovin: not ready, load started"], M.LastWalks["rewarded video"].Asks.Select(a => $"{a.Key}: {a.Answer}"));
+        Assert.Equal(admob, w.Script.CountRequests(AdNetwork.AdMob, AdFormat.Rewarded));
+        Assert.Equal(1, Events("First RewardVideo Call"));
+    }
+
+    [Fact]
     public void The_ordered_list_with_nothing_ready_ends_with_a_StartApp_video_request()
     {
         using var w = World();
