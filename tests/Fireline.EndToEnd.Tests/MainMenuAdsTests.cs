@@ -36,7 +36,8 @@ public sealed class MainMenuAdsTests : IDisposable
             "expect-value AdsManagerMainMenu.check_interestitialAdmob true",
             "expect-value AdsManagerMainMenu.check_VideoAdmob true",
             "expect-value AdsManagerMainMenu.checknormalbanner true",
-            "expect-value AdsManagerMainMenu.is_admobban_show false",
+            // The main menu's placement template asks for the banner as the menu opens.
+            "expect-value AdsManagerMainMenu.is_admobban_show true",
             "expect-value AdsFBInterstitialController.isLoaded true",
             "expect-value AdsFB_RewardVideoController.isLoaded true",
             "expect-value AdsMainManagerController.is_facebookbaner true",
@@ -52,7 +53,7 @@ public sealed class MainMenuAdsTests : IDisposable
         Assert.Contains("ApplovinMainMenu (AppLovin):", lines);
         Assert.Contains("  interstitial: check_interestitialAdmob yes, check1 yes, check2 yes, unit admob-fireline-inter", lines);
         Assert.Contains("  rewarded video: check_VideoAdmob yes, unit admob-fireline-video", lines);
-        Assert.Contains("  normal banner: checknormalbanner yes, is_admobban_show no, on screen no", lines);
+        Assert.Contains("  normal banner: checknormalbanner yes, is_admobban_show yes, on screen yes", lines);
         Assert.Contains("  initialised yes, is_unityadready yes, is_unityrewardvideo_Available yes", lines);
     }
 }

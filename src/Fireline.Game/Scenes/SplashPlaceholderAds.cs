@@ -1,5 +1,6 @@
 using EncryptStringSample;
 using Fireline.Game.Ads;
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
@@ -20,6 +21,14 @@ public sealed class SplashPlaceholderAds : Component
         // Once per process: a parsed shipped document moves the mode on.
         if (Brevantlocal.xmltype == XML.Local) ParseShippedConfiguration();
         AdManagerTemplate.CreateOnce(Transform.Position);
+        StartNativeAds();
+    }
+
+    /// <summary>What the start-up's native step does once the first ads are set up: native ads may start, the splash panels show.</summary>
+    static void StartNativeAds()
+    {
+        NativeAdTest.native_Start = true;
+        Brevantlocal.Brevantlocal_ins?.fbnativemedium?.SetActive(true);
     }
 
     static void ParseShippedConfiguration()

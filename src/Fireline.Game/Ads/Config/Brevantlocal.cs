@@ -37,4 +37,22 @@ public partial class Brevantlocal : QRXNetworkHandlerDelegate
     public void laodfbantivead() { }
     // stub until the owner lands it
     public void ShowStartFun() { }
+    // stub until the owner lands it
+    public float scenetime = 25f;
+    // stub until the owner lands it
+    public void setnextscentimer(float settime) => scenetime += settime;
+    // stub until the owner lands it
+    public SceneObject? fbnativemedium;
+    // stub until the owner lands it
+    public SceneObject? fbnativesmall;
+    // stub until the owner lands it
+    public void on_secondsplash() => fbnativesmall?.SetActive(true);
+    // stub until the owner lands it
+    public SceneObject? NativePopup;
+    // stub until the owner lands it
+    public static bool fourthcheck;
+    // stub until the owner lands it
+    public static bool admanagercreated;
+    // stub until the owner lands it
+    public void ShowStartApp() { }
 }

@@ -230,6 +230,7 @@ public sealed class AdMobAdapterTests
         SceneObject? gif = null;
         if (panelExists)
         {
+            NativeAdTest.native_Start = true;
             panel = w.Test.Spawn<NativeAdTest>("Panel");
             World.Current.Build(() =>
             {
@@ -244,14 +245,17 @@ public sealed class AdMobAdapterTests
 
         AdsWorld.AdMob.request_Big_banner();
         w.Settle();
+        // What the failure itself did, before the panel's deferred start comes round.
+        bool gifAtFailure = gif?.ActiveSelf ?? false;
+        bool bigBannerAtFailure = AdsManagerMainMenu.IsBigBannerShowing;
         w.Run(NativeAdTest.DeferredStartSeconds + 0.5);
 
         Assert.False(AdsWorld.AdMob.checkbigbanner);
         Assert.True(w.Logged("BigHandleFailedToReceiveAd event received with message: No fill"));
         Assert.Equal(panelExists, panel?.admobFail ?? false);
-        Assert.Equal(gifShown, gif?.ActiveSelf ?? false);
-        Assert.Equal(!gifShown, AdsManagerMainMenu.IsBigBannerShowing);
-        Assert.Equal(deferred, w.Lines.Any(l => l.Contains("presenting a native ad is not built yet")));
+        Assert.Equal(gifShown, gifAtFailure);
+        Assert.Equal(!gifShown, bigBannerAtFailure);
+        Assert.Equal(deferred, w.Lines.Any(l => l.StartsWith("FBID +++++++++++++++++++  nativeID ")));
         Assert.Empty(w.Errors);
     }
 
