@@ -52,7 +52,7 @@ public sealed class FirstLaunchTests : IDisposable
             "expect-scene 0",
             "frames 1",
             "expect-scene 1",
-            "expect-log splash placeholder done: loading build index 4",
+            "expect-log loadnextscene",
             "frames 2",
             "expect-scene 4")));
     }
@@ -82,7 +82,7 @@ public sealed class FirstLaunchTests : IDisposable
         Ok(run.Play(Script(
             "wait 1",
             "tap ConsentCanvas/OkButton",
-            "expect-log splash placeholder done",
+            "expect-log loadnextscene",
             "frames 2",
             "expect-scene main_myown1",
             "tap main_myown1 Canvas/PrivacyPanel/WithdrawButton",

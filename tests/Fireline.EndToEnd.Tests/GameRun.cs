@@ -42,6 +42,13 @@ public sealed class GameRun : IDisposable
         return dir;
     }
 
+    /// <summary>
+    /// A copy of the shipped assets whose configuration names this sandbox in place of the default
+    /// address, as if the app had been built for it: the account and online documents come from there.
+    /// </summary>
+    public string AssetsFor(Uri sandbox) =>
+        Fireline.Tests.Shared.SandboxAssets.CopyFor(ShippedAssets, Path.Combine(DataDir, "streaming-for-sandbox"), sandbox);
+
     public void Dispose()
     {
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

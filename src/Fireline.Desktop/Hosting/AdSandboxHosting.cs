@@ -29,6 +29,8 @@ public sealed class AdSandboxConnection : IDisposable
         {
             AdSdk.UseOffline();
             World.Current.App.Reachability = NetworkReachability.NotReachable;
+            // No outside world: the splash's connectivity probe has nothing to reach.
+            QrxAdSdk.Brevantlocal.ProbeAddress = "";
         }
         else
         {
@@ -36,6 +38,7 @@ public sealed class AdSandboxConnection : IDisposable
             // The ad test screen's store pages are this sandbox's.
             Fireline.Game.Ads.Mediation.AdsStart.StorePageAddress = new Uri(Address, "store/details?id=").AbsoluteUri;
             Fireline.Game.Ads.Mediation.AdsStart.DeveloperPageAddress = new Uri(Address, "store/developer?name=").AbsoluteUri;
+            QrxAdSdk.Brevantlocal.ProbeAddress = new Uri(Address, "ping").AbsoluteUri;
         }
     }
 

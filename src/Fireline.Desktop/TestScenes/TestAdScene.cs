@@ -31,6 +31,8 @@ public static class TestAdScene
         Button(canvas, "Video", "VIDEO", left, new Vector2(40, 230), new Vector2(300, 70), ads.ShowVideo, Color.FromBytes(150, 80, 30), 36);
         Button(canvas, "Dialog", "DIALOG", left, new Vector2(40, 320), new Vector2(300, 70), ads.ShowDialog, Color.FromBytes(90, 90, 100), 36);
         Button(canvas, "Native", "NATIVE", left, new Vector2(40, 410), new Vector2(300, 70), ads.LoadNative, Color.FromBytes(60, 100, 170), 36);
+        // The Audience Network interstitial outside the mediation.
+        Fireline.Game.Scenes.InterstitialTestPanel.Build(canvas, new Vector2(0.5f, 1f), new Vector2(0, -120));
 
         var panel = Element(canvas, "NativePanel", new Vector2(1f, 0f), new Vector2(-420, 140), new Vector2(380, 330));
         panel.AddComponent<Image>().Color = Color.FromBytes(25, 30, 40);

@@ -46,6 +46,9 @@ public static class ConsentScene
             controller.On_Untickbutton, Highlight);
 
         UiKit.Button(canvas.Transform, "OkButton", "OK", Centre, InFrame(OkAt, OkSize), OkSize, controller.On_consentokbutton, fontSize: 48);
+        // Read before answering: the policy over the consent screen (no consent choices there, OK is the choice).
+        var privacy = PrivacyScreen.Build(canvas.Transform, null);
+        PrivacyScreen.OpenButton(canvas.Transform, privacy, new Vector2(1f, 0f), new Vector2(-170, 50));
     }
 
     /// <summary>Where an element placed at a top-left corner of the frame sits from the canvas's centre.</summary>

@@ -7,7 +7,7 @@ public static class GameScenes
 {
     public static BuildList Create() => new BuildList()
         .Add(SceneNames.ConsentIndex, SceneNames.Consent, ConsentScene.Build)
-        .Add(SceneNames.SplashIndex, SceneNames.Splash, SplashPlaceholderScene.Build)
+        .Add(SceneNames.SplashIndex, SceneNames.Splash, SplashScene.Build)
         .Add(SceneNames.GifCrossPromotionIndex, SceneNames.GifCrossPromotion, GifCrossPromotionScene.Build)
         .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion, FullScreenCrossPromotionScene.Build)
         .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)

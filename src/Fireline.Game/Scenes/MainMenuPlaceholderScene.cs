@@ -28,7 +28,11 @@ public static class MainMenuPlaceholderScene
             consent.On_consentokMainbutton, fontSize: 30);
         CrossPromoWidgets.IconCarousel(canvas.Transform, "MiniAdIconFrame", Vector2.Zero, new Vector2(40, 40));
         CrossPromoWidgets.TryOutButtons(canvas.Transform);
+        var privacyScreen = PrivacyScreen.Build(canvas.Transform, consent);
+        PrivacyScreen.OpenButton(canvas.Transform, privacyScreen, new Vector2(1f, 0f), new Vector2(-40, 220));
         var exit = NativeAdDialog.Build(canvas.Transform, "ExitDialog", "LEAVE THE GAME?", NativeAdtype.Exit, Adplacementtype.Exit, ("Yes", App.Quit));
-        UiKit.Button(canvas.Transform, "ExitButton", "Exit", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(200, 70), () => exit.SetActive(true), UiKit.EmberDark, 28);
+        UiKit.Button(canvas.Transform, "ExitButton", "Exit", new Vector2(0f, 0.5f), new Vector2(40, 40), new Vector2(200, 70), () => exit.SetActive(true), UiKit.EmberDark, 28);
+        // Last, so the privacy screen covers the whole menu.
+        privacyScreen.Transform.SetAsLastSibling();
     }
 }

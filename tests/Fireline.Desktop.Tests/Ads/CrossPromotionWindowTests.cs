@@ -20,8 +20,10 @@ public sealed class CrossPromotionWindowTests : IDisposable
         var data = folder.Folder("data");
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "int": { "ConsentAd": 1 }, "float": {}, "text": {} }""");
         var shot = folder.Combine("menu.png");
+        // The documents carry the promotion lists; with both received the splash runs its full 25 s.
+        var assets = Fireline.Tests.Shared.SandboxAssets.CopyFor(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), folder.Folder("assets"), sandbox.BaseAddress);
         var (code, printed) = WindowRun.Run("--data-dir", data, "--ad-sandbox", sandbox.BaseAddress.AbsoluteUri, "--seed", "3",
-            "--screenshot", shot, "--after", "5.5");
+            "--streaming-assets", assets, "--screenshot", shot, "--after", "30");
         Assert.True(code == 0, printed);
         Assert.Contains("scene loaded: main_myown1 (4)", printed);
         var png = WindowRun.LoadPng(shot);

@@ -28,7 +28,7 @@ public class TransportTests
         BrevantAds.AUR = server.Url("/account.xml");
         BrevantAds.UR = server.Url("/online.xml");
 
-        Request(Receiver<Brevantlocal>(w), debug: true);
+        Request(Receiver<ForwardingReceiver>(w), debug: true);
         Assert.True(w.Host.RunUntil(() => Brevantlocal.xmltype == XML.Global, 10));
 
         Assert.Equal(["/account.xml"], server.Paths);
@@ -67,13 +67,13 @@ public class TransportTests
             Assert.StartsWith(expected, Assert.Single(r.Calls));
         }
 
-        // Through the start-up component, a failure is "request failed" for the sequence.
+        // Handed on as the start-up component does, a failure is "request failed" for the sequence.
         using (var w = new ConfigTestWorld())
         using (var server = new LoopbackHttpServer().Answer("/doc", status, body))
         {
             Brevantlocal.xmltype = XML.AGlobal;
             BrevantAds.AUR = server.Url("/doc");
-            Request(Receiver<Brevantlocal>(w));
+            Request(Receiver<ForwardingReceiver>(w));
             Assert.True(w.Host.RunUntil(() => BrevantAds.isadIDS_loadcounter == 1, 10));
             Assert.Equal(XML.AGlobal, Brevantlocal.xmltype);
         }
@@ -97,8 +97,6 @@ public class TransportTests
         using var w = new ConfigTestWorld();
         using var server = new LoopbackHttpServer().Answer("/account.xml", 200, Encrypted(ConfigDoc.Account()));
         w.Host.World.App.Reachability = NetworkReachability.NotReachable;
-        Brevantlocal.xmltype = XML.AGlobal;
-        BrevantAds.AUR = server.Url("/account.xml");
         SceneObject? panel = null;
         Brevantlocal? splash = null;
         w.Host.World.Build(() =>
@@ -107,6 +105,9 @@ public class TransportTests
             splash = new SceneObject("MainCamera").AddComponent<Brevantlocal>();
             splash.panelhomead = panel;
         });
+        // After the splash's creation, which starts every process in the shipped document's mode.
+        Brevantlocal.xmltype = XML.AGlobal;
+        BrevantAds.AUR = server.Url("/account.xml");
         Brevantlocal.Brevantlocal_ins = splash;
 
         Request(splash!);
@@ -150,7 +151,7 @@ public class TransportTests
         foreach (var path in new[] { "/damaged.xml", "/account.xml" })
         {
             BrevantAds.AUR = server.Url(path);
-            var r = Receiver<Brevantlocal>(w);
+            var r = Receiver<ForwardingReceiver>(w);
             BrevantAds.setConfig(true, "p", "n", "1", new NetworkHandler(r), 1);
             w.Host.Step(5);
         }
@@ -173,7 +174,7 @@ public class TransportTests
         foreach (var path in new[] { "/one.xml", "/two.xml" })
         {
             BrevantAds.UR = server.Url(path);
-            Request(Receiver<Brevantlocal>(w));
+            Request(Receiver<ForwardingReceiver>(w));
             w.Host.Step(5);
             Assert.Equal(path == "/one.xml" ? "one" : "two", AdIDs.AdmobBannerID);
         }
@@ -187,7 +188,7 @@ public class TransportTests
         using var server = new LoopbackHttpServer().Answer("/account.xml", 200, StringCipher.Encrypt(ConfigDoc.Account(), "another-passphrase"));
         Brevantlocal.xmltype = XML.AGlobal;
         BrevantAds.AUR = server.Url("/account.xml");
-        Request(Receiver<Brevantlocal>(w));
+        Request(Receiver<ForwardingReceiver>(w));
         w.Host.Step(5);
         Assert.Equal(2, BrevantAds.isadIDS_loadcounter);
         Assert.Equal(XML.AGlobal, Brevantlocal.xmltype);

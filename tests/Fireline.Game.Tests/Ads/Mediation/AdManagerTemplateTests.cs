@@ -124,7 +124,7 @@ public sealed class AdManagerTemplateTests
     }
 
     [Fact]
-    public void The_splash_placeholder_reads_the_shipped_configuration_and_leaves_the_main_menu_with_live_ads()
+    public void The_splash_reads_the_shipped_configuration_and_leaves_the_main_menu_with_live_ads()
     {
         using var world = new TestWorld(o =>
         {
@@ -136,10 +136,11 @@ public sealed class AdManagerTemplateTests
         var script = AdSdk.UseClient(new ScriptedAdClient());
 
         SceneLoader.LoadScene(SceneNames.SplashIndex);
-        Assert.True(world.RunUntil(() => SceneLoader.ActiveSceneIndex == SceneNames.MainMenuIndex, SplashPlaceholderScene.Seconds + 2));
+        Assert.True(world.RunUntil(() => SceneLoader.ActiveSceneIndex == SceneNames.MainMenuIndex, Brevantlocal.DefaultSceneTime + 15));
         world.RunSeconds(1);
 
-        Assert.Equal(XML.AGlobal, Brevantlocal.xmltype);
+        // Parsed: the mode moved on (how far depends on whether anything answers the shipped addresses).
+        Assert.NotEqual(XML.Local, Brevantlocal.xmltype);
         Assert.NotNull(AdManagerTemplate.Created);
         var admob = AdsManagerMainMenu.instance!;
         Assert.True(admob.check_interestitialAdmob);
