@@ -37,6 +37,8 @@ public sealed class DailyRewardCalendar : Component
     {
         get
         {
+            // A damaged claim date resets the day too, so it is looked at first.
+            _ = LastClaim();
             int day = Prefs.GetInt(DayKey);
             return day is >= 0 and < 7 ? day : 0;
         }
