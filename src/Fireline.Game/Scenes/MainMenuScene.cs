@@ -25,6 +25,29 @@ public static class MainMenuScene
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Big = new(440, 92);
 
+    /// <summary>The close controls of the panels that may open over the menu as it starts, in the order they can come.</summary>
+    public static readonly string[] FirstImpressionCloses =
+    [
+        CanvasName + "/WelcomePanel/Card/CollectButton",
+        CanvasName + "/RatePanel/Card/LaterButton",
+        CanvasName + "/DailyRewardPanel/Card/CloseButton",
+    ];
+
+    /// <summary>
+    /// The taps that start a mission from the main panel, as a player makes them: Play, the mission's
+    /// operation, its level button (which is locked until the mission is unlocked).
+    /// </summary>
+    public static string[] TapsToMission(int mission)
+    {
+        int operation = mission / LevelSelectionPanel.LevelsPerMission + 1;
+        return
+        [
+            CanvasName + "/MainMenuPanel/PlayButton",
+            CanvasName + $"/LevelSelection/Missions/Mission{operation}",
+            CanvasName + $"/LevelSelection/Levels{operation}/Level{mission + 1}",
+        ];
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;

@@ -60,14 +60,14 @@ public static class MenuRewardPanels
 
     static SceneObject Calendar(Transform canvas)
     {
-        var (layer, card) = MainMenuScene.Dialog(canvas, "DailyRewardPanel", "DAILY REWARD", new Vector2(900, 600));
+        var (layer, card) = MainMenuScene.Dialog(canvas, "DailyRewardPanel", "DAILY REWARD", new Vector2(900, 560));
         var calendarObject = layer;
         var holder = new SceneObject("Calendar", card);
         holder.AddComponent<RectTransform>().FillParent();
         var calendar = holder.AddComponent<DailyRewardCalendar>();
         for (int i = 0; i < DailyRewardCalendar.Rewards.Length; i++)
-            calendar.DayLabels.Add(UiKit.Label(holder.Transform, $"Day{i + 1}", "", 26, Top, new Vector2(0, 90 + i * 44), new Vector2(600, 40)));
-        calendar.Status = UiKit.Label(holder.Transform, "Status", "", 24, Top, new Vector2(0, 404), new Vector2(800, 40), UiKit.Muted);
+            calendar.DayLabels.Add(UiKit.Label(holder.Transform, $"Day{i + 1}", "", 26, Top, new Vector2(0, 86 + i * 40), new Vector2(600, 38)));
+        calendar.Status = UiKit.Label(holder.Transform, "Status", "", 24, Top, new Vector2(0, 372), new Vector2(800, 40), UiKit.Muted);
         calendar.ClaimButton = UiKit.Button(card, "ClaimButton", "Claim", Bottom, new Vector2(-170, -30), new Vector2(300, 84), () =>
         {
             Main_Menu_myown1.click();

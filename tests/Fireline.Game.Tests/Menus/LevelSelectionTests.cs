@@ -118,4 +118,29 @@ public sealed class LevelSelectionTests
         Assert.Equal(1, w.GameplayLoads);
         Assert.Equal(7, GlobalScripts.CurrLevelIndex);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(14)]
+    public void The_taps_a_player_makes_past_the_first_panels_start_any_unlocked_mission(int mission)
+    {
+        using var w = new MenuWorld();
+        QrxAdSdk.BrevantAds.AD_WellcomeRewardFlag = QrxAdSdk.BrevantAds.AD_DailyRewardFlag = true;
+        Prefs.SetInt("Unlocked", 14);
+        w.Open();
+        var ui = w.Test.World.GetSystem<UiSystem>();
+        foreach (var close in Fireline.Game.Scenes.MainMenuScene.FirstImpressionCloses)
+            if (SceneObject.Find(close) != null) Assert.True(ui.Click(close).Clicked);
+        w.Step();
+        foreach (var tap in Fireline.Game.Scenes.MainMenuScene.TapsToMission(mission))
+        {
+            var r = ui.Click(tap);
+            Assert.True(r.Clicked, r.Message);
+            w.Step();
+        }
+        w.Run(4);
+        Assert.Equal(1, w.GameplayLoads);
+        Assert.Equal(mission, GlobalScripts.CurrLevelIndex);
+    }
 }
