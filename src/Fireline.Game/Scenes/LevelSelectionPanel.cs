@@ -75,7 +75,8 @@ public static class LevelSelectionPanel
     {
         var veil = UiKit.FullPanel(button, "Lock", LockShade);
         veil.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(veil.Transform, "Label", "LOCKED", 30, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 44), UiKit.Muted);
+        // At the foot of the button, clear of its own text.
+        UiKit.Label(veil.Transform, "Label", "LOCKED", 26, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(200, 36), UiKit.Ember);
         return veil;
     }
 }

@@ -166,6 +166,8 @@ public static class MainMenuScene
             ("Yes", menu.OnClickYes), ("No", menu.OnClickNo));
         // No is the way out here: the dialog's own close would leave the main panel hidden.
         dialog.Transform.Find("CloseButton")!.SceneObject.SetActive(false);
+        // Staying is the bright choice.
+        dialog.Transform.Find("YesButton")!.SceneObject.GetComponent<Image>()!.Color = UiKit.EmberDark;
         dialog.SetActive(true);
         layer.SetActive(false);
         return layer;
