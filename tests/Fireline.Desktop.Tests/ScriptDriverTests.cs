@@ -36,6 +36,10 @@ public sealed class ScriptDriverTests : IDisposable
     public void Call_expect_value_and_set_value_reach_objects_types_and_statics()
     {
         var code = run.Script("""
+            call Scenes LoadScene 1
+            expect-scene test-play
+            call Scenes LoadScene 0
+            expect-scene test-menu
             call Menu OnPlay
             expect-scene test-play
             set-value Time.TimeScale 0.5

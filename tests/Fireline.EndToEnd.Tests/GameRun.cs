@@ -19,6 +19,8 @@ public sealed class GameRun : IDisposable
 
     /// <summary>The --ad-sandbox setting of the runs: no outside world unless a test names its own sandbox.</summary>
     public string AdSandbox { get; set; } = "off";
+    /// <summary>The --streaming-assets setting of the runs; null for the shipped assets.</summary>
+    public string? Assets { get; set; }
     public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
 
     /// <summary>One launch of the game running the script; the exit code.</summary>
@@ -27,7 +29,8 @@ public sealed class GameRun : IDisposable
         var file = Path.Combine(DataDir, "run.script");
         File.WriteAllText(file, script);
         var stdout = new StringWriter();
-        int code = Program.Run(["--headless", "--data-dir", DataDir, "--ad-sandbox", AdSandbox, "--seed", "7", "--script", file, .. args], stdout);
+        string[] assets = Assets != null ? ["--streaming-assets", Assets] : [];
+        int code = Program.Run(["--headless", "--data-dir", DataDir, "--ad-sandbox", AdSandbox, "--seed", "7", "--script", file, .. assets, .. args], stdout);
         Output = stdout.ToString();
         return code;
     }
@@ -46,6 +49,9 @@ public sealed class GameRun : IDisposable
     /// A copy of the shipped assets whose configuration names this sandbox in place of the default
     /// address, as if the app had been built for it: the account and online documents come from there.
     /// </summary>
+    /// <summary>From a first launch's consent to the main menu: the splash runs its full length when both documents arrive.</summary>
+    public const string ThroughSplashToMainMenu = "wait 1\ntap ConsentCanvas/OkButton\nwait 25\nexpect-log loadnextscene\nframes 2\nexpect-scene main_myown1";
+
     public string AssetsFor(Uri sandbox) =>
         Fireline.Tests.Shared.SandboxAssets.CopyFor(ShippedAssets, Path.Combine(DataDir, "streaming-for-sandbox"), sandbox);
 

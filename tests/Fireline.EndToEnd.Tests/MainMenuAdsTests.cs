@@ -17,6 +17,7 @@ public sealed class MainMenuAdsTests : IDisposable
             Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
         };
         run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
+        run.Assets = run.AssetsFor(sandbox.BaseAddress);
     }
 
     public void Dispose()
@@ -29,10 +30,7 @@ public sealed class MainMenuAdsTests : IDisposable
     public void The_main_menu_shows_every_adapter_with_its_first_loads_answered()
     {
         int code = run.Play(string.Join('\n',
-            "wait 1",
-            "tap ConsentCanvas/OkButton",
-            "wait 5",
-            "expect-scene main_myown1",
+            GameRun.ThroughSplashToMainMenu,
             "expect-value AdsManagerMainMenu.check_interestitialAdmob true",
             "expect-value AdsManagerMainMenu.check_VideoAdmob true",
             "expect-value AdsManagerMainMenu.checknormalbanner true",
@@ -51,8 +49,9 @@ public sealed class MainMenuAdsTests : IDisposable
         // The sections of the adapters follow the networks and the mediation's own block.
         Assert.True(Array.IndexOf(lines, "AdsManagerMainMenu (AdMob):") > Array.IndexOf(lines, "mediation:"));
         Assert.Contains("ApplovinMainMenu (AppLovin):", lines);
-        Assert.Contains("  interstitial: check_interestitialAdmob yes, check1 yes, check2 yes, unit admob-fireline-inter", lines);
-        Assert.Contains("  rewarded video: check_VideoAdmob yes, unit admob-fireline-video", lines);
+        // The online document's unit ids: the splash fetched it from this sandbox.
+        Assert.Contains("  interstitial: check_interestitialAdmob yes, check1 yes, check2 yes, unit fl-admob-interstitial", lines);
+        Assert.Contains("  rewarded video: check_VideoAdmob yes, unit fl-admob-rewarded", lines);
         Assert.Contains("  normal banner: checknormalbanner yes, is_admobban_show yes, on screen yes", lines);
         Assert.Contains("  initialised yes, is_unityadready yes, is_unityrewardvideo_Available yes", lines);
     }

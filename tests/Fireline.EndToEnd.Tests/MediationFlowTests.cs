@@ -18,6 +18,8 @@ public sealed class MediationFlowTests : IDisposable
             Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
         };
         run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
+        // Built for this sandbox: the splash fetches its documents, which carry the GIF promotion.
+        run.Assets = run.AssetsFor(sandbox.BaseAddress);
     }
 
     public void Dispose()
@@ -28,7 +30,7 @@ public sealed class MediationFlowTests : IDisposable
 
     static string Script(params string[] lines) => string.Join('\n', lines);
 
-    const string ToMainMenu = "wait 1\ntap ConsentCanvas/OkButton\nwait 5\nexpect-scene main_myown1";
+    const string ToMainMenu = GameRun.ThroughSplashToMainMenu;
 
     [Fact]
     public void A_placement_asked_for_while_paused_shows_an_interstitial_after_the_delay_in_real_time()
@@ -45,16 +47,22 @@ public sealed class MediationFlowTests : IDisposable
             "wait 0.2",
             "expect-log show fb interestitial",
             "ad-close",
+            // The routine itself, started on the scene's helper: the exit placement follows the same delay.
+            "call AdCallingHelper AdCalled exit",
+            "wait 1.6",
+            "ad-close",
             "dump-ads"));
         Assert.True(code == 0, run.Output);
         var lines = run.Lines;
         Assert.Contains("  selection (ordered) at", string.Join('\n', lines));
         Assert.Contains("    asked: fb: ready, shown", lines);
+        Assert.Contains("AdCallingHelper.AdCalled -> started as a routine", lines);
+        Assert.Contains("  exit (ordered) at", string.Join('\n', lines));
         Assert.DoesNotContain(Overlay(lines), l => l.Contains("interstitial", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void With_every_network_refusing_the_placement_ends_in_the_built_in_fallback()
+    public void With_every_network_refusing_the_fallback_opens_the_GIF_promotion_and_its_exit_closes_it()
     {
         int code = run.Play(Script(
             "sandbox all all nofill",
@@ -64,14 +72,21 @@ public sealed class MediationFlowTests : IDisposable
             "expect-log static fullscreen AD",
             "expect-value AdsMainManagerController.count_Network 12",
             "expect-value AdsMainManagerController.max_attempt 0",
-            "expect-value AdsMainManagerController.lastattempt 3",
-            "dump-ads"));
+            // StartApp had nothing; the GIF cache of the splash did.
+            "expect-log scene loaded: gif_crosspromotion (2) additive",
+            "expect-value AdsMainManagerController.lastattempt 2",
+            "expect-value AdsMainManagerController.countlastattempt 0",
+            "dump-ads",
+            "tap GifAdCanvas/Backdrop/ExitButton",
+            "expect-log scene unloaded: gif_crosspromotion (2)",
+            "expect-scene main_myown1"));
         Assert.True(code == 0, run.Output);
         Assert.Contains("  gp (round robin) at", run.Output);
+        Assert.Contains("    fallback: StartApp requested, GIF scene", run.Lines);
+        Assert.DoesNotContain(Overlay(run.Lines), l => l.Contains("interstitial", StringComparison.Ordinal));
         // The sandbox command reached this sandbox, down to each network's formats.
         Assert.Equal(0, sandbox.State.Decisions.Settings.Resolve(AdNetwork.AppLovin, AdFormat.Banner).Fill);
         Assert.Equal(0, sandbox.State.Decisions.Settings.Resolve(AdNetwork.StartApp, AdFormat.Interstitial).Fill);
-        Assert.Equal(["  nothing on screen"], Overlay(run.Lines));
     }
 
     /// <summary>The overlay block of the last dump-ads.</summary>

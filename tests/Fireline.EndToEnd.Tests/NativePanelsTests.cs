@@ -52,19 +52,27 @@ public sealed class NativePanelsTests : IDisposable
     }
 
     [Fact]
-    public void The_splash_placeholder_starts_its_left_panel_which_loads_before_the_splash_leaves()
+    public void The_splash_starts_its_left_panel_once_the_home_promotion_is_closed_and_the_panel_lengthens_the_splash()
     {
+        // Built for this sandbox: both documents arrive, the home full-screen promotion opens first.
         int code = run.Play(string.Join('\n',
             "wait 1",
             "tap ConsentCanvas/OkButton",
-            "wait 2.8",
+            "expect-log scene loaded: fullscreen_crosspromotion (3) additive",
+            // The StartApp splash ad over it ends by itself.
+            "wait 8",
+            "tap FullScreenAdCanvas/Backdrop/CloseButton",
+            "expect-log loading Native called",
+            "wait 3",
             "expect-scene splash",
             "expect-value NativeAdTest.native_Start true",
             "expect-value SplashCanvas/Backdrop/FBNativeMedium/NativeLeft.fbAd_isload true",
-            "wait 3",
-            "expect-scene main_myown1"));
+            "wait 20",
+            "expect-scene splash",
+            "dump-ads"), "--streaming-assets", run.AssetsFor(sandbox.BaseAddress));
 
         Assert.True(code == 0, run.Output);
         Assert.Contains("---Images loaded.", run.Lines);
+        Assert.Contains(run.Lines, l => l.TrimStart().StartsWith("+8 s by NativeAdTest.", StringComparison.Ordinal));
     }
 }

@@ -24,7 +24,8 @@ public static class ScriptTargets
         foreach (var (type, instance) in receivers)
         {
             var candidates = type.GetMethods(Public)
-                .Where(m => m.Name == operation && m.GetParameters().Length == arguments.Count && (instance != null || m.IsStatic) && !m.IsGenericMethodDefinition)
+                .Where(m => m.Name == operation && Takes(m, arguments.Count) && (instance != null || m.IsStatic) && !m.IsGenericMethodDefinition)
+                .OrderBy(m => m.GetParameters().Length)
                 .ToArray();
             if (candidates.Length == 0) continue;
             string? convertError = null;
@@ -34,11 +35,21 @@ public static class ScriptTargets
                 var values = new object?[ps.Length];
                 convertError = null;
                 for (int i = 0; i < ps.Length && convertError == null; i++)
-                    if (!TryConvert(arguments[i], ps[i].ParameterType, out values[i], out var e)) convertError = $"argument {i + 1} of {operation}: {e}";
+                {
+                    // Arguments left out take their defaults.
+                    if (i >= arguments.Count) values[i] = ps[i].DefaultValue;
+                    else if (!TryConvert(arguments[i], ps[i].ParameterType, out values[i], out var e)) convertError = $"argument {i + 1} of {operation}: {e}";
+                }
                 if (convertError != null) continue;
                 try
                 {
                     var result = m.Invoke(m.IsStatic ? null : instance, values);
+                    // A routine is started on its component, as the game itself would start it.
+                    if (result is System.Collections.IEnumerator routine && instance is Component owner)
+                    {
+                        owner.StartRoutine(routine);
+                        return (true, "started as a routine", true, "");
+                    }
                     return (true, result, m.ReturnType != typeof(void), "");
                 }
                 catch (TargetInvocationException e) when (e.InnerException != null)
@@ -49,10 +60,16 @@ public static class ScriptTargets
             return (false, null, false, convertError ?? $"no {operation} of {type.Name} takes these arguments");
         }
         var named = receivers.SelectMany(r => r.Type.GetMethods(Public).Where(m => m.Name == operation)).ToArray();
-        if (named.Any(m => m.GetParameters().Length == arguments.Count))
+        if (named.Any(m => Takes(m, arguments.Count)))
             return (false, null, false, $"{target} has no running instance to call {operation} on");
         var counts = named.Select(m => m.GetParameters().Length).Distinct();
         return (false, null, false, $"{target}.{operation} takes {string.Join(" or ", counts)} argument(s), not {arguments.Count}");
+    }
+
+    static bool Takes(MethodInfo m, int count)
+    {
+        var ps = m.GetParameters();
+        return count <= ps.Length && count >= ps.Count(p => !p.IsOptional);
     }
 
     /// <summary>A field or property as text, or the reason it cannot be read.</summary>

@@ -48,7 +48,8 @@ public static class ConsentScene
         UiKit.Button(canvas.Transform, "OkButton", "OK", Centre, InFrame(OkAt, OkSize), OkSize, controller.On_consentokbutton, fontSize: 48);
         // Read before answering: the policy over the consent screen (no consent choices there, OK is the choice).
         var privacy = PrivacyScreen.Build(canvas.Transform, null);
-        PrivacyScreen.OpenButton(canvas.Transform, privacy, new Vector2(1f, 0f), new Vector2(-170, 50));
+        // Below OK, where the picture leaves the frame empty.
+        PrivacyScreen.OpenButton(canvas.Transform, privacy, Centre, InFrame(new Vector2(940, 646), new Vector2(260, 70)));
     }
 
     /// <summary>Where an element placed at a top-left corner of the frame sits from the canvas's centre.</summary>

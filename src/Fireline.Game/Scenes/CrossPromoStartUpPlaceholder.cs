@@ -13,24 +13,30 @@ namespace Fireline.Game.Scenes;
 /// Until the splash start-up sequence lands: once the shipped configuration is parsed (by the splash
 /// placeholder's ads), fetches the account and online documents, which carry the cross-promotion lists,
 /// and starts the cross-promotion's persistent loaders, so the menus have icons, GIFs and pictures.
-/// A run without the ad sandbox fetches nothing, so that it never reaches whatever listens at the
-/// documents' addresses.
+/// The documents come from the host's ad sandbox (the shipped document names the embedded one's
+/// address); a run without the sandbox fetches nothing.
 /// </summary>
 public sealed class CrossPromoStartUpPlaceholder : Component
 {
+    static readonly string[] Documents = ["config/account.xml", "config/online.xml"];
+
     protected override void OnStarted() => StartRoutine(Run());
 
     IEnumerator Run()
     {
-        if (Brevantlocal.xmltype == XML.AGlobal && AdSdk.Client is OfflineAdClient)
+        if (Brevantlocal.xmltype != XML.AGlobal)
+        {
+            // The shipped document was not parsed, or this run has read its documents already.
+        }
+        else if (AdSdk.Client is not HttpAdClient sandbox)
         {
             Log.Info("cross-promotion placeholder: no ad sandbox, so the account and online documents are not fetched");
         }
-        else if (Brevantlocal.xmltype == XML.AGlobal)
+        else
         {
-            foreach (var address in new[] { BrevantAds.AUR, BrevantAds.UR })
+            foreach (var name in Documents)
             {
-                if (!address.StartsWith("http", StringComparison.Ordinal)) continue;
+                var address = new Uri(sandbox.BaseAddress, name).AbsoluteUri;
                 var document = WebRequest.Get(address).Send();
                 yield return document;
                 if (document.Error != null)

@@ -42,7 +42,8 @@ public static class NativePanelLayout
         panel.background = back;
 
         float mediaTop = Pad + 30;
-        float mediaHeight = MathF.Round((s.Y - mediaTop - Pad) * 0.5f);
+        // A tall panel (the full-screen one) gives its picture the larger share.
+        float mediaHeight = MathF.Round((s.Y - mediaTop - Pad) * (s.Y > 420 ? 0.62f : 0.5f));
         float below = mediaTop + mediaHeight + 8;
         float textLeft = Pad + IconSide + 10;
         var ctaSize = new Vector2(MathF.Min(170, s.X * 0.4f), 56);

@@ -25,7 +25,13 @@ public static class PrivacyScreen
     {
         var screen = UiKit.FullPanel(parent, Name, Color.FromBytes(0, 0, 0, 200));
         var privacy = Picture(screen.Transform, "PrivacyPanel");
-        var text = UiKit.Label(privacy.Transform, "PolicyText", "", 14, TopLeft, TextAt, TextSize, UiKit.Paper, TextAnchor.UpperLeft);
+        var text = UiKit.Label(privacy.Transform, "PolicyText", "", 15, TopLeft, TextAt, TextSize, UiKit.Paper, TextAnchor.UpperLeft);
+        // The policy is longer than the picture's blank area: it is shown a page at a time.
+        var pages = text.SceneObject.AddComponent<TextPages>();
+        pages.label = text;
+        pages.pageNumber = UiKit.Label(privacy.Transform, "PageNumber", "", 20, new Vector2(0f, 1f), new Vector2(125, -30), new Vector2(210, 40), UiKit.Muted);
+        UiKit.Button(privacy.Transform, "PreviousPage", "<", new Vector2(0f, 1f), new Vector2(40, -22), new Vector2(80, 56), pages.Previous, UiKit.EmberDark, 30);
+        UiKit.Button(privacy.Transform, "NextPage", ">", new Vector2(0f, 1f), new Vector2(340, -22), new Vector2(80, 56), pages.Next, UiKit.EmberDark, 30);
         var policy = screen.AddComponent<Privacy_PolicyUIText>();
         policy.privacyUI = [text];
         var panels = screen.AddComponent<InitializePanels>();
@@ -39,10 +45,10 @@ public static class PrivacyScreen
             UiKit.Button(withdraw.Transform, "ConsentButton", "", TopLeft, ConsentAt, ChoiceSize, consent.On_consentokMainbutton, Wash);
             UiKit.Button(withdraw.Transform, "BackButton", "Back", new Vector2(1f, 0f), new Vector2(-110, 40), new Vector2(160, 56),
                 () => withdraw.SetActive(false), UiKit.EmberDark, 26);
-            UiKit.Button(privacy.Transform, "AdConsentButton", "Ad consent", new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(260, 64),
+            UiKit.Button(privacy.Transform, "AdConsentButton", "Ad consent", new Vector2(1f, 1f), new Vector2(-40, -22), new Vector2(260, 56),
                 () => withdraw.SetActive(true), UiKit.EmberDark, 26);
         }
-        UiKit.Button(screen.Transform, "CloseButton", "Close", new Vector2(1f, 0f), new Vector2(-110, 50), new Vector2(180, 64), () =>
+        UiKit.Button(screen.Transform, "CloseButton", "Close", new Vector2(1f, 0f), new Vector2(-20, 5), new Vector2(160, 50), () =>
         {
             policy.PrivacyEnd();
             screen.SetActive(false);

@@ -51,7 +51,13 @@ public sealed class PrivacyPanelTests : IDisposable
         throw new InvalidOperationException("no privacy screen in this scene");
     }
 
-    static string Shown(SceneObject screen) => screen.Transform.Find("PrivacyPanel/PolicyText")!.SceneObject.GetComponent<Text>()!.Value;
+    /// <summary>The whole text written into the screen's label: as written, until its pager has cut it into pages.</summary>
+    static string Shown(SceneObject screen)
+    {
+        var label = screen.Transform.Find("PrivacyPanel/PolicyText")!.SceneObject;
+        var pages = label.GetComponent<TextPages>()!;
+        return pages.Full.Length > 0 ? pages.Full : label.GetComponent<Text>()!.Value;
+    }
 
     [Theory]
     [InlineData(RuntimePlatform.Desktop)]
@@ -63,6 +69,8 @@ public sealed class PrivacyPanelTests : IDisposable
         Assert.True(t.world.RunUntil(() => Shown(screen).Length > 0, 5));
         Assert.Equal(Policy, Shown(screen));
         Assert.True(Privacy_PolicyUIText.check);
+        t.world.Step();
+        AssertPagesHoldTheText(screen);
 
         // The text is kept for the process: a later screen shows it at once, without the file.
         File.Delete(Path.Combine(t.world.StreamingAssetsPath, Privacy_PolicyUIText.TextFile));
@@ -83,6 +91,23 @@ public sealed class PrivacyPanelTests : IDisposable
         world.Step(3);
         Assert.Equal(loaded, Privacy_PolicyUIText.check);
         Assert.Equal(loaded ? Policy : "", Shown(screen));
+    }
+
+    /// <summary>Every word of the text is on one of the pages, in order, and each page fits its label.</summary>
+    static void AssertPagesHoldTheText(SceneObject screen)
+    {
+        var pages = screen.Transform.Find("PrivacyPanel/PolicyText")!.SceneObject.GetComponent<TextPages>()!;
+        var label = pages.label!;
+        var (_, rows) = Fireline.Game.Ads.NativeAds.AdTextFit.Capacity(label);
+        var words = new List<string>();
+        for (int i = 0; i < pages.PageCount; i++)
+        {
+            if (i > 0) pages.Next();
+            Assert.True(label.Value.Split('\n').Length <= rows, $"page {i + 1} has more lines than its label holds");
+            words.AddRange(label.Value.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
+        }
+        Assert.True(pages.PageCount > 1);
+        Assert.Equal(Policy.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries), words);
     }
 
     [Fact]

@@ -59,6 +59,26 @@ public sealed class SplashStartUpTests
         Assert.Equal(["Consent Check"], Events("Consent Check"));
     }
 
+    [Theory]
+    [InlineData("AD_NativePopup", " native true")]
+    [InlineData("DisableStartApp", "fbnative =============================")]
+    public void The_first_ad_follows_the_configuration(string flag, string line)
+    {
+        using var w = new SplashWorld();
+        w.ServeOnline((flag, "true"));
+        w.LoadSplash();
+        w.SecondsUntil(() => w.Logged(line));
+        w.World.RunSeconds(0.5);
+
+        bool popup = flag == "AD_NativePopup";
+        Assert.Equal(popup, w.Splash.NativePopup!.ActiveSelf);
+        Assert.Equal(popup, AdSdk.Runtime.Overlay.Items.Any(i => i.Kind == OverlayKind.Dialog));
+        // Without StartApp the splash's native panels take the disclaimer's place at once.
+        Assert.Equal(!popup, w.Splash.fbnativemedium!.ActiveSelf);
+        Assert.Equal(!popup, w.Logged("loading Native called . . . . . . . . ."));
+        Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Kind == OverlayKind.Splash);
+    }
+
     [Fact]
     public void Offline_the_splash_leaves_about_three_seconds_after_the_shipped_document_with_barspeed_ten()
     {
@@ -76,6 +96,8 @@ public sealed class SplashStartUpTests
         // Without connectivity no first ad is opened, and the server was never asked.
         Assert.DoesNotContain("startApp in else =============================", lines);
         Assert.DoesNotContain(w.Server.Paths, p => p.StartsWith("/config/", StringComparison.Ordinal));
+        Assert.Equal("L (no connectivity)", StartUpRecord.Road);
+        Assert.Contains(StartUpRecord.Lines(), l => l.StartsWith("account document ") && l.EndsWith(": not asked: no connectivity"));
     }
 
     [Fact]

@@ -42,10 +42,14 @@ internal sealed class SplashWorld : IDisposable
         WriteShipped(ConfigDoc.Local(local.ToArray()), gameId);
         Server.Route("/ping", LoopbackResponse.Text("ok"));
         Server.Route("/config/account.xml", Encrypted(ConfigDoc.Account(Icons())));
-        Server.Route("/config/online.xml", Encrypted(ConfigDoc.Local([("BackFillEnabled", "true"), .. Icons()])));
+        ServeOnline();
         foreach (var id in IconIds) Server.Route($"/icons/{id}.png", LoopbackResponse.Bytes(TinyPng));
         Brevantlocal.ProbeAddress = Server.Url("ping");
     }
+
+    /// <summary>The online document the server hands out: back-fill with the ten icons, and these changes.</summary>
+    public void ServeOnline(params (string key, string? value)[] changes) =>
+        Server.Route("/config/online.xml", Encrypted(ConfigDoc.Local([("BackFillEnabled", "true"), .. Icons(), .. changes])));
 
     public static readonly string[] IconIds = Enumerable.Range(0, 10).Select(i => "com.acc." + (char)('a' + i)).ToArray();
 

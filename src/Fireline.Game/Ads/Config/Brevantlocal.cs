@@ -156,7 +156,7 @@ public partial class Brevantlocal : QRXNetworkHandlerDelegate
                 }
                 if (BrevantAds.isadIDS_loadcounter == 1 && secondcheck)
                 {
-                    TakeRoad("L", "the online document failed");
+                    TakeRoad("L", BrevantAds.HaltEverything ? "no connectivity" : "the online document failed");
                     loadstart_upads();
                 }
                 else if (BrevantAds.isadIDS_loadcounter == 2 && secondcheck)
@@ -176,7 +176,7 @@ public partial class Brevantlocal : QRXNetworkHandlerDelegate
                 }
                 else if (BrevantAds.isadIDS_loadcounter == 1 && secondcheck)
                 {
-                    TakeRoad("L", "the account document failed");
+                    TakeRoad("L", BrevantAds.HaltEverything ? "no connectivity" : "the account document failed");
                     loadstart_upads();
                     SetBarSpeed(10f);
                     StartUpRecord.Leaving("the failed account document", 3f);
@@ -202,6 +202,7 @@ public partial class Brevantlocal : QRXNetworkHandlerDelegate
         App.SleepTimeout = SleepNever;
         var handler = new NetworkHandler(this);
         BrevantAds.setConfig(false, AGameUtils.PACKAGE_NAME, AGameUtils.PRODUCT_NAME, "1", handler, BrevantAds.ScreenOrientation_Landscape);
+        if (BrevantAds.HaltEverything) StartUpRecord.Answered(xmltype, "not asked: no connectivity");
     }
 
     /// <summary>The engine's "never sleep" sleep time-out.</summary>

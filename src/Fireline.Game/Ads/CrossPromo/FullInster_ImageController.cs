@@ -86,6 +86,10 @@ public sealed class FullInster_ImageController : Component
         }
     }
 
+    // A single load that replaces the scene under the picture takes it away without a close; the flag
+    // would otherwise hold every later native panel back for the rest of the run.
+    protected override void OnDestroyed() => HomeadIsShowing = false;
+
     public void on_CloseButton()
     {
         Time.TimeScale = 1f;

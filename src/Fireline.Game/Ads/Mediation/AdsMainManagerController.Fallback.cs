@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using QrxAdSdk;
@@ -94,9 +95,7 @@ public sealed partial class AdsMainManagerController
         countlastattempt = 0;
     }
 
-    // The cross-promotion caches are on another branch: once they are here these two read
-    // MyGifHandler.instance.Gifs.allGifs (not empty) and FuLLInster_ImageSaver.is_firstAvailable.
-    static bool GifCacheHoldsAGif() => false;
+    static bool GifCacheHoldsAGif() => MyGifHandler.instance is { } gifs && gifs.Gifs.allGifs.Count > 0;
 
-    static bool FirstFullScreenImageReady() => false;
+    static bool FirstFullScreenImageReady() => FuLLInster_ImageSaver.is_firstAvailable;
 }

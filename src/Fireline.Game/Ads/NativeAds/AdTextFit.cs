@@ -6,27 +6,48 @@ namespace Fireline.Game.Ads.NativeAds;
 /// <summary>
 /// Fits an ad's text from the network to the label it goes in: control characters become spaces, the
 /// words are wrapped at the label's width (a word longer than a line is broken) and what does not fit
-/// in the label's height is cut with "...". The glyph width is an upper estimate, so the text may end
-/// short of the edge but never runs past it.
+/// in the label's height is cut with "...". Glyph widths are upper estimates of the interface font's, so
+/// the text may end short of the edge but never runs past it, nor wraps again when drawn.
 /// </summary>
 public static class AdTextFit
 {
-    /// <summary>Widest glyph of the interface font as a share of the font size (capitals and digits).</summary>
-    public const float GlyphWidth = 0.62f;
     public const float LineHeight = 1.2f;
+    /// <summary>Room left for the spacing the renderer adds between glyphs.</summary>
+    public const float SpacingMargin = 0.92f;
     public const string Ellipsis = "...";
+    /// <summary>More than any label holds: a body of megabytes is cut before it is laid out.</summary>
+    public const int MaxChars = 4096;
 
-    /// <summary>Lines of <paramref name="columns"/> characters, at most <paramref name="rows"/> of them.</summary>
-    public static string Fit(string? text, int columns, int rows)
+    /// <summary>The widest a glyph of the interface font is, as a share of the font size.</summary>
+    public static float GlyphWidth(char c) => c switch
+    {
+        ' ' => 0.32f,
+        'i' or 'j' or 'l' or 'I' or '.' or ',' or ':' or ';' or '\'' or '|' or '!' => 0.36f,
+        'm' or 'w' or 'M' or 'W' => 1.0f,
+        >= 'A' and <= 'Z' => 0.8f,
+        (>= 'a' and <= 'z') or (>= '0' and <= '9') => 0.66f,
+        _ => 1.0f,
+    };
+
+    public static float Width(string s)
+    {
+        float w = 0;
+        foreach (char c in s) w += GlyphWidth(c);
+        return w;
+    }
+
+    /// <summary>Lines at most <paramref name="width"/> wide (in font sizes), at most <paramref name="rows"/> of them.</summary>
+    public static string Fit(string? text, float width, int rows)
     {
         var clean = Clean(text);
-        if (clean.Length == 0 || columns <= 0 || rows <= 0) return "";
-        var lines = Wrap(clean, columns);
+        if (clean.Length == 0 || rows <= 0 || width < GlyphWidth('W')) return "";
+        var lines = Wrap(clean, width);
         if (lines.Count <= rows) return string.Join("\n", lines);
         var kept = lines.Take(rows).ToList();
         var last = kept[^1];
-        if (last.Length + Ellipsis.Length > columns) last = last[..Math.Max(0, columns - Ellipsis.Length)].TrimEnd();
-        kept[^1] = last + Ellipsis;
+        float room = width - Width(Ellipsis);
+        while (last.Length > 0 && Width(last) > room) last = last[..^1];
+        kept[^1] = last.TrimEnd() + Ellipsis;
         return string.Join("\n", kept);
     }
 
@@ -34,18 +55,16 @@ public static class AdTextFit
     public static void Set(Text? label, string? text)
     {
         if (label == null) return;
-        var (columns, rows) = Capacity(label);
-        label.Value = Fit(text, columns, rows);
+        var (width, rows) = Capacity(label);
+        label.Value = Fit(text, width, rows);
     }
 
-    /// <summary>How many characters across and lines down the label holds.</summary>
-    public static (int columns, int rows) Capacity(Text label)
+    /// <summary>How wide a line the label holds (in font sizes) and how many lines.</summary>
+    public static (float width, int rows) Capacity(Text label)
     {
         var size = BoxSize(label);
         float font = Math.Max(1, label.FontSize);
-        int columns = (int)MathF.Floor(size.X / (font * GlyphWidth));
-        int rows = Math.Max(1, (int)MathF.Floor(size.Y / (font * LineHeight)));
-        return (columns, rows);
+        return (size.X / font * SpacingMargin, Math.Max(1, (int)MathF.Floor(size.Y / (font * LineHeight))));
     }
 
     /// <summary>The label's box in the canvas's reference units (the units of its font size).</summary>
@@ -61,13 +80,11 @@ public static class AdTextFit
     static string Clean(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        var b = new StringBuilder(Math.Min(text.Length, 4096));
+        var b = new StringBuilder(Math.Min(text.Length, MaxChars));
         bool space = false;
-        // A body of megabytes is not laid out: far more than any label holds is enough to cut from.
-        foreach (char c in text.AsSpan(0, Math.Min(text.Length, 4096)))
+        foreach (char c in text.AsSpan(0, Math.Min(text.Length, MaxChars)))
         {
-            bool blank = char.IsWhiteSpace(c) || char.IsControl(c);
-            if (blank)
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
             {
                 space = b.Length > 0;
                 continue;
@@ -80,31 +97,39 @@ public static class AdTextFit
         return b.ToString();
     }
 
-    static List<string> Wrap(string text, int columns)
+    static List<string> Wrap(string text, float width)
     {
         var lines = new List<string>();
         var line = new StringBuilder();
+        float lineWidth = 0;
         foreach (var raw in text.Split(' '))
         {
             var word = raw;
-            while (word.Length > columns)
-            {
-                if (line.Length > 0)
-                {
-                    lines.Add(line.ToString());
-                    line.Clear();
-                }
-                lines.Add(word[..columns]);
-                word = word[columns..];
-            }
-            if (word.Length == 0) continue;
-            if (line.Length > 0 && line.Length + 1 + word.Length > columns)
+            float w = Width(word);
+            if (line.Length > 0 && lineWidth + GlyphWidth(' ') + w > width)
             {
                 lines.Add(line.ToString());
                 line.Clear();
+                lineWidth = 0;
             }
-            if (line.Length > 0) line.Append(' ');
+            // A word wider than a line is broken where the line is full.
+            while (w > width)
+            {
+                int n = 0;
+                float piece = 0;
+                while (n < word.Length && piece + GlyphWidth(word[n]) <= width) piece += GlyphWidth(word[n++]);
+                lines.Add(word[..n]);
+                word = word[n..];
+                w = Width(word);
+            }
+            if (word.Length == 0) continue;
+            if (line.Length > 0)
+            {
+                line.Append(' ');
+                lineWidth += GlyphWidth(' ');
+            }
             line.Append(word);
+            lineWidth += w;
         }
         if (line.Length > 0) lines.Add(line.ToString());
         return lines;

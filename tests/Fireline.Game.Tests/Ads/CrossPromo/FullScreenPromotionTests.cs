@@ -150,6 +150,19 @@ public class FullScreenPromotionTests
     }
 
     [Fact]
+    public void A_scene_change_that_takes_the_picture_away_unclosed_clears_its_on_screen_flag()
+    {
+        using var w = new PromoTestWorld();
+        Configure(w, "ok");
+        RunSaver(w);
+        var c = OpenScreen(w);
+        Assert.True(FullInster_ImageController.HomeadIsShowing);
+        SceneObject.Destroy(c.SceneObject);
+        w.World.Step(2);
+        Assert.False(FullInster_ImageController.HomeadIsShowing);
+    }
+
+    [Fact]
     public void The_loading_flows_open_the_screen_at_80_percent_once()
     {
         using var w = new PromoTestWorld();

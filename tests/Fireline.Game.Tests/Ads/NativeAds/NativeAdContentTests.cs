@@ -9,11 +9,13 @@ namespace Fireline.Game.Tests.Ads.NativeAds;
 /// <summary>What comes from the network into a panel, and how the panel lets it go.</summary>
 public sealed class NativeAdContentTests
 {
-    public static TheoryData<string?, int, int, string> Fits => new()
+    public static TheoryData<string?, float, int, string> Fits => new()
     {
         { "Short", 10, 2, "Short" },
-        { "one two three four", 9, 2, "one two\nthree..." },
-        { "Supercalifragilistic", 5, 2, "Super\nca..." },
+        // Lower-case letters count 0.66 of the font size, a space 0.32, capitals 0.8, "W" and "m" a whole size.
+        { "aaa bbb ccc ddd eee", 4.3f, 2, "aaa bbb\nccc d..." },
+        { "aaaaaaaaaa", 2, 2, "aaa\na..." },
+        { "WWWW www", 4, 1, "WW..." },
         { "line\nbreak\tand   spaces ", 40, 1, "line break and spaces" },
         // Size tags of the labels are shown as written, never obeyed.
         { "<size=90>big</size>", 40, 1, "(size=90)big(/size)" },
@@ -23,13 +25,13 @@ public sealed class NativeAdContentTests
 
     [Theory]
     [MemberData(nameof(Fits))]
-    public void Ad_text_is_wrapped_and_cut_to_its_label(string? text, int columns, int rows, string expected)
+    public void Ad_text_is_wrapped_and_cut_to_its_label(string? text, float width, int rows, string expected)
     {
-        var fitted = AdTextFit.Fit(text, columns, rows);
+        var fitted = AdTextFit.Fit(text, width, rows);
         Assert.Equal(expected, fitted);
         var lines = fitted.Length == 0 ? [] : fitted.Split('\n');
         Assert.True(lines.Length <= rows);
-        Assert.All(lines, l => Assert.True(l.Length <= columns, $"'{l}' is longer than {columns}"));
+        Assert.All(lines, l => Assert.True(AdTextFit.Width(l) <= width + 1e-4f, $"'{l}' is wider than {width}"));
     }
 
     [Fact]
@@ -51,10 +53,10 @@ public sealed class NativeAdContentTests
 
         foreach (var label in new[] { panel.advertiserName!, panel.body!, panel.callToActionButton!.Label! })
         {
-            var (columns, rows) = AdTextFit.Capacity(label);
+            var (width, rows) = AdTextFit.Capacity(label);
             var lines = label.Value.Split('\n');
             Assert.InRange(lines.Length, 1, rows);
-            Assert.All(lines, l => Assert.InRange(l.Length, 1, columns));
+            Assert.All(lines, l => Assert.InRange(AdTextFit.Width(l), 0.1f, width));
         }
         Assert.EndsWith("...", panel.body!.Value);
         // The views are the ad's, with nothing to draw in them.
@@ -113,6 +115,24 @@ public sealed class NativeAdContentTests
         Assert.Equal(fills && platform != RuntimePlatform.Android, NativeAdTest.NativeLoaded);
         Assert.DoesNotContain(AdSdk.Overlay.NativeViews, v => v.View == panel.mediaView);
         Assert.False(NativeWorld.GifShown(panel));
+    }
+
+    [Fact]
+    public void The_start_up_leaving_the_splash_runs_the_disabling_steps_of_the_last_panel()
+    {
+        using var w = new NativeWorld(configure: () => BrevantAds.FBSplashFill = true);
+        w.Load(Fireline.Game.Scenes.SceneNames.SplashIndex);
+        var panel = w.Panel(NativeAdtype.StartSplash, Adplacementtype.SplashLeft);
+        w.Run(NativeAdTest.DeferredStartSeconds + 1);
+        Assert.True(NativeAdTest.NativeLoaded);
+
+        NativeAdTest.native_ins!.OnDisable();
+
+        Assert.Contains("Release Called with id 1", w.Lines);
+        Assert.False(NativeAdTest.NativeLoaded);
+        Assert.False(NativeAdTest.IsPanelShowing);
+        Assert.True(panel.reload);
+        Assert.Null(panel.nativeAd);
     }
 
     [Fact]
