@@ -4,13 +4,16 @@ using Fireline.Game.Scenes;
 using Fireline.Game.Scenes.Gameplay;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk;
+using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Ui;
 
 namespace Fireline.Desktop.Autoplay;
 
 /// <summary>
 /// The window's attract mode: the menus are passed and the bot plays the missions one after another,
-/// retrying a lost one, answering the rating prompt with later, so a person can watch every mission won.
+/// retrying a lost one, answering the rating prompt with later and the ads as a player would, so a person
+/// can watch every mission won.
 /// </summary>
 public sealed class AttractMode : IDisposable
 {
@@ -38,6 +41,7 @@ public sealed class AttractMode : IDisposable
     /// <summary>Before each frame: the bot's inputs, or the next step between missions.</summary>
     public void Tick()
     {
+        if (AnswerAd()) return;
         var scene = world.SceneDirector.Active;
         if (scene.Name != SceneNames.Gameplay)
         {
@@ -75,6 +79,17 @@ public sealed class AttractMode : IDisposable
                 break;
         }
         watching = null;
+    }
+
+    /// <summary>An ad over the game is answered as a player would: skipped or closed once it lets them, a dialog declined.</summary>
+    bool AnswerAd()
+    {
+        var overlay = world.FindSystem<SdkRuntime>()?.Overlay;
+        if (overlay?.TopModal is not { } ad) return false;
+        pilot.Release();
+        if (ad.CanSkip) ad.Skip();
+        else if (ad.CanClose || ad.Kind is OverlayKind.Dialog or OverlayKind.Movie) overlay.Back();
+        return true;
     }
 
     bool Waited(object what, double seconds)

@@ -82,19 +82,25 @@ public sealed class BotPilot : IDisposable
         var handler = ObjectiveHandler_myown1.instance;
         RefreshGrid(handler);
         var me = controller.Transform.Position;
-        var goal = ObjectiveLocator.Current(handler, me);
-        bool carrying = motor.IsCarrying;
+        var (shootAt, move) = Decide(me, ObjectiveLocator.Current(handler, me), motor.IsCarrying);
+        Aim(controller, shootAt, move);
+        Walk(controller, move, me);
+        Fire(controller, shootAt);
+    }
 
+    /// <summary>What to shoot (if anything) and which way to walk, this frame.</summary>
+    (SceneObject? shootAt, Vector3 move) Decide(Vector3 me, ObjectiveGoal? goal, bool carrying)
+    {
         SceneObject? shootAt = null;
+        // Hands are busy while carrying: run for it.
         if (!carrying)
         {
             shootAt = NearestThreat(me);
             if (shootAt == null && goal is { Kind: GoalKind.Kill or GoalKind.Destroy } g && Visible(me, g.Target, ShootRange)) shootAt = g.Target;
         }
 
-        bool landing = ShotsLand(shootAt);
         var move = Vector3.Zero;
-        if (shootAt != null && !landing)
+        if (shootAt != null && !ShotsLand(shootAt))
         {
             // Shots that do no harm hit cover: go round to the target.
             move = Steer(me, shootAt.Transform.Position);
@@ -104,18 +110,20 @@ public sealed class BotPilot : IDisposable
             bool standAndShoot = shootAt != null && shootAt == to.Target && Vector3.Distance(me, to.Position) < KillStandOff;
             if (!standAndShoot) move = Steer(me, to.Position);
         }
-        if (shootAt != null && Vector3.Distance(me, shootAt.Transform.Position) < 2.5f)
+        if (shootAt == null)
+        {
+            ShotsLand(null);
+            return (null, move);
+        }
+        if (Vector3.Distance(me, shootAt.Transform.Position) < 2.5f)
         {
             // Too close to aim over the shoulder: step back.
             var away = me - shootAt.Transform.Position;
             away.Y = 0f;
             move = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
         }
-        if (shootAt != null && move != Vector3.Zero) move *= 0.6f; // keep moving, but mind the aim
-
-        Aim(controller, shootAt, move);
-        Walk(controller, move, me);
-        Fire(controller, shootAt);
+        // Keep moving, but mind the aim.
+        return (shootAt, move * 0.6f);
     }
 
     SceneObject? engaged;

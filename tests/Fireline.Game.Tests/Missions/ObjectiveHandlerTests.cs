@@ -315,4 +315,28 @@ public sealed class ObjectiveHandlerTests
         s.Begin();
         Assert.Equal((maxStand, sight, friendHurt), (Ai(0, k).MaxStandDistance, Ai(0, k).SightDistance, Ai(0, k).FriendHurtDistance));
     }
+
+    [Fact]
+    public void PausingTheEnemiesHidesAKillObjectivesRemovableObjectsAndResumingShowsThem()
+    {
+        using var s = new MissionScene(missions: _ => [new Obj(ObjectiveTypes.Kill, 2, Templates: false), Kill(1)]).Load(3);
+        s.Begin();
+        Assert.True(Object(0, 0).AObject!.ActiveSelf);
+        Handler.Pauseenemies();
+        Assert.False(Object(0, 0).AObject!.ActiveSelf || Object(0, 1).AObject!.ActiveSelf);
+        Handler.Resumeenemies();
+        Assert.True(Object(0, 0).AObject!.ActiveSelf && Object(0, 1).AObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AQuickMessageShowsAMissingTextAsEmptyForThreeSeconds()
+    {
+        using var s = new MissionScene().Load(3);
+        Handler.settextontext(null);
+        Assert.Equal("", Handler.lastcheckpointtext!.Value);
+        s.RunGame(0.2);
+        Assert.True(Shown("MessageBox"));
+        s.RunGame(2.9);
+        Assert.False(Shown("MessageBox"));
+    }
 }
