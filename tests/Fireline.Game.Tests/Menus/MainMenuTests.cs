@@ -25,7 +25,11 @@ public sealed class MainMenuTests
 
         w.Tap(Main + "ContinueButton");
         Assert.True(MenuWorld.Shown("LoadingScreen"));
-        w.Run(9.5);
+        // The wait shows its progress on the loading bar.
+        w.Run(5);
+        Assert.InRange(MenuWorld.Menu.loadingBar!.GetComponent<Image>()!.FillAmount, 0.45f, 0.55f);
+        Assert.Matches(@"^<size=35>(4[5-9]|5[0-5])%</size>$", MenuWorld.Menu.loadingText!.Value);
+        w.Run(4.5);
         Assert.Equal(0, w.GameplayLoads);
         w.Run(1);
         Assert.Equal(1, w.GameplayLoads);
