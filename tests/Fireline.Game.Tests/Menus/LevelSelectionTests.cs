@@ -45,6 +45,7 @@ public sealed class LevelSelectionTests
     [InlineData(null, 0, 0)]
     [InlineData(3, 3, 3)]
     [InlineData(99, 14, 14)]
+    [InlineData(-4, 0, -4)] // damaged: the first level stays open
     public void Levels_up_to_the_stored_unlocked_are_open_and_a_value_beyond_the_table_is_clamped_in_the_store(int? unlocked, int lastOpen, int stored)
     {
         using var t = new TestWorld();

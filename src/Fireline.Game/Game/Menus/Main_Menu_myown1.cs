@@ -38,7 +38,13 @@ public sealed class Main_Menu_myown1 : Component
     public Button? ContinueBtn;
     public SceneObject? Playbtn, RateBtn, Morebtn, ExitBtn, PrivacyBtn;
 
-    static Main_Menu_myown1() => ProcessReset.Register(() => instance = null);
+    static Main_Menu_myown1() => ProcessReset.Register(() =>
+    {
+        instance = null;
+        warnedSilent = false;
+    });
+
+    static bool warnedSilent;
 
     // Set by the first tap that leaves for gameplay: a second tap (or a tap on another such button)
     // must not start a second load, which would build the gameplay scene twice.
@@ -224,6 +230,10 @@ public sealed class Main_Menu_myown1 : Component
     public static void click()
     {
         if (SceneObject.Find(ClickSoundObject)?.GetComponent<AudioSource>() is { } sound) sound.Play();
-        else Log.Warning($"main menu: no \"{ClickSoundObject}\" object with an audio source, so the click is silent");
+        else if (!warnedSilent)
+        {
+            warnedSilent = true;
+            Log.Warning($"main menu: no \"{ClickSoundObject}\" object with an audio source, so the buttons click silently");
+        }
     }
 }

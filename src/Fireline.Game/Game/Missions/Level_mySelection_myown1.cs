@@ -38,6 +38,12 @@ public sealed class Level_mySelection_myown1 : Component
     public void Start_()
     {
         UnlockedLevels = Prefs.GetInt(UnlockedKey);
+        if (UnlockedLevels < 0)
+        {
+            // A damaged store would lock even the first level: the first level stays open.
+            Log.Warning($"level selection: the stored \"{UnlockedKey}\" is {UnlockedLevels}; only the first level is open");
+            UnlockedLevels = 0;
+        }
         if (Levels.Count > 0 && UnlockedLevels >= Levels.Count) Prefs.SetInt(UnlockedKey, Levels.Count - 1);
         if (IsMissionBased)
         {
