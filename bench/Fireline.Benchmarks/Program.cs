@@ -1,10 +1,24 @@
 using BenchmarkDotNet.Running;
 using Fireline.Benchmarks;
 
-// `--smoke` prints one line of quick figures; anything else goes to BenchmarkDotNet.
+// `--smoke` prints one line of quick figures (`--smoke Busy Physics` only those whose class name
+// starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against;
+// `--window-pixels` gives the window's frame work and its peer's at full and at a quarter of the
+// pixels; `--gif` the GIF decoders' garbage and longest frame waits; anything else goes to BenchmarkDotNet.
+if (args.Contains("--bench-peer")) return BenchPeer.Run(args);
+if (args.Contains("--gif"))
+{
+    GifFigures.Print();
+    return 0;
+}
+if (args.Contains("--window-pixels"))
+{
+    DesktopWindowFigures.PrintPixelScaling();
+    return 0;
+}
 if (args.Contains("--smoke"))
 {
-    Console.WriteLine(SmokeLine.Measure());
+    Console.WriteLine(SmokeLine.Measure(args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray()));
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(SmokeLine).Assembly).Run(args);

@@ -13,11 +13,12 @@ public interface ISmokeFigure
 
 public static class SmokeLine
 {
-    /// <summary>Every figure of this assembly, "name=value" joined by spaces.</summary>
-    public static string Measure()
+    /// <summary>Every figure of this assembly (or those whose class name starts with one of the prefixes), "name=value" joined by spaces.</summary>
+    public static string Measure(params string[] only)
     {
         var figures = typeof(SmokeLine).Assembly.GetTypes()
             .Where(t => typeof(ISmokeFigure).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Where(t => only.Length == 0 || only.Any(p => t.Name.StartsWith(p, StringComparison.OrdinalIgnoreCase)))
             .Select(t => (ISmokeFigure)Activator.CreateInstance(t)!)
             .OrderBy(f => f.Order)
             .ThenBy(f => f.GetType().Name);
@@ -54,5 +55,44 @@ public static class SmokeLine
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < calls; i++) action();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / calls;
+    }
+
+    /// <summary>
+    /// Median microseconds per call of each action, sampled in turns so that a busy moment of the
+    /// machine weighs on both alike.
+    /// </summary>
+    public static (double a, double b) InterleavedMedians(Action a, Action b, int samples, int callsPerSample)
+    {
+        var ta = new double[samples];
+        var tb = new double[samples];
+        var sw = new System.Diagnostics.Stopwatch();
+        for (int s = 0; s < samples; s++)
+        {
+            sw.Restart();
+            for (int i = 0; i < callsPerSample; i++) a();
+            ta[s] = sw.Elapsed.TotalMilliseconds * 1000.0 / callsPerSample;
+            sw.Restart();
+            for (int i = 0; i < callsPerSample; i++) b();
+            tb[s] = sw.Elapsed.TotalMilliseconds * 1000.0 / callsPerSample;
+        }
+        Array.Sort(ta);
+        Array.Sort(tb);
+        return (ta[samples / 2], tb[samples / 2]);
+    }
+
+    /// <summary>Bytes per frame, rounded up: one stray allocation in all those frames still shows.</summary>
+    public static long AllocatedPerFrameRoundedUp(Action frame, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (total + frames - 1) / frames;
+    }
+
+    /// <summary>Runs the action long enough for the tiered JIT to settle on optimised code.</summary>
+    public static void WarmUp(Action action, int milliseconds = 700)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < milliseconds) action();
     }
 }

@@ -9,6 +9,9 @@ namespace Fireline.Desktop.Ads;
 /// <summary>The few shapes every stand-in ad screen is made of, in screen pixels, with the renderer's fonts.</summary>
 public sealed class AdDrawing(FontSet fonts)
 {
+    readonly TextMemo<(string text, float size, float maxWidth), string> fitted = new();
+    readonly TextMemo<(string text, float size, float width, int room), string[]> wrapped = new();
+
     public FontSet Fonts => fonts;
 
     public static Rectangle Rect(OverlayRect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -19,9 +22,12 @@ public sealed class AdDrawing(FontSet fonts)
         fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
 
     /// <summary>One line, cut with an ellipsis where it would pass <paramref name="maxWidth"/>.</summary>
-    public string Fit(string text, float size, float maxWidth)
+    public string Fit(string text, float size, float maxWidth) =>
+        fitted.Get((text ?? "", size, maxWidth), this, static (key, self) => self.FitNow(key.text, key.size, key.maxWidth));
+
+    string FitNow(string text, float size, float maxWidth)
     {
-        text = (text ?? "").ReplaceLineEndings(" ");
+        text = text.ReplaceLineEndings(" ");
         if (maxWidth <= 0) return "";
         if (Width(text, size) <= maxWidth) return text;
         int lo = 0, hi = text.Length;
@@ -49,16 +55,29 @@ public sealed class AdDrawing(FontSet fonts)
     public void Wrapped(string text, Rectangle r, float size, Color color, bool centred)
     {
         if (string.IsNullOrEmpty(text) || r.Width <= 0) return;
-        var lines = TextLayout.Wrap([(text, size)], r.Width, (s, z) => Width(s, z));
         float step = size * TextLayout.LineSpacing;
         int room = Math.Max(1, (int)(r.Height / step));
-        for (int i = 0; i < lines.Count && i < room; i++)
+        var lines = wrapped.Get((text, size, r.Width, room), this, static (key, self) => self.Wrap(key.text, key.size, key.width, key.room));
+        for (int i = 0; i < lines.Length; i++)
         {
-            var line = string.Concat(lines[i].Pieces.Select(p => p.Text)).TrimEnd();
-            if (i == room - 1 && i < lines.Count - 1) line = Fit(line + " …", size, r.Width);
+            var line = lines[i];
             float x = centred ? r.X + (r.Width - Width(line, size)) / 2f : r.X;
             Text(line, x, r.Y + i * step, size, color);
         }
+    }
+
+    /// <summary>The lines that fit, the last one cut with an ellipsis when the text goes on.</summary>
+    string[] Wrap(string text, float size, float width, int room)
+    {
+        var lines = TextLayout.Wrap([(text, size)], width, (s, z) => Width(s, z));
+        var shown = new string[Math.Min(lines.Count, room)];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            var line = string.Concat(lines[i].Pieces.Select(p => p.Text)).TrimEnd();
+            if (i == room - 1 && i < lines.Count - 1) line = FitNow(line + " …", size, width);
+            shown[i] = line;
+        }
+        return shown;
     }
 
     public void Button(Rectangle r, string label, Color fill, Color text, float size)

@@ -18,6 +18,12 @@ public sealed class AdOverlayRenderer : IDisposable
 {
     readonly AdDrawing draw;
     readonly AdPictures pictures = new();
+    readonly List<OverlayItem> shown = new();
+    readonly Dictionary<OverlayItem, (int w, int h, double density, OverlayLayout layout)> layouts = new();
+    readonly List<OverlayItem> gone = new();
+    // What the screens would otherwise put together again every frame.
+    readonly TextMemo<(string a, string b), string> joined = new();
+    readonly TextMemo<(string format, int n), string> counted = new();
 
     public AdOverlayRenderer(FontSet fonts) => draw = new AdDrawing(fonts);
 
@@ -27,10 +33,12 @@ public sealed class AdOverlayRenderer : IDisposable
         if (World.Current.FindSystem<SdkRuntime>() is { } runtime)
         {
             float k = MathF.Min(w / 1280f, h / 720f);
-            foreach (var view in runtime.Overlay.NativeViews) NativeView(view);
-            foreach (var item in runtime.Overlay.Items)
+            var views = runtime.Overlay.NativeViews;
+            for (int i = 0; i < views.Count; i++) NativeView(views[i]);
+            runtime.Overlay.CopyItems(shown);
+            foreach (var item in shown)
             {
-                var l = OverlayLayout.Of(item, w, h, runtime.Density);
+                var l = LayoutOf(item, w, h, runtime.Density);
                 switch (item.Kind)
                 {
                     case OverlayKind.Interstitial or OverlayKind.Video or OverlayKind.Splash: FullScreen(item, l, w, h, k); break;
@@ -41,15 +49,43 @@ public sealed class AdOverlayRenderer : IDisposable
                 }
             }
         }
+        ForgetLayoutsOfGoneItems();
         pictures.EndFrame();
     }
+
+    /// <summary>An item's layout changes only with the screen: it is worked out again when that does.</summary>
+    OverlayLayout LayoutOf(OverlayItem item, int w, int h, double density)
+    {
+        if (layouts.TryGetValue(item, out var c) && c.w == w && c.h == h && c.density == density) return c.layout;
+        var l = OverlayLayout.Of(item, w, h, density);
+        layouts[item] = (w, h, density, l);
+        return l;
+    }
+
+    void ForgetLayoutsOfGoneItems()
+    {
+        if (layouts.Count <= shown.Count) return;
+        gone.Clear();
+        foreach (var item in layouts.Keys)
+            if (!shown.Contains(item)) gone.Add(item);
+        foreach (var item in gone) layouts.Remove(item);
+    }
+
+    /// <summary>The text joined by a separator, built once for each pair seen.</summary>
+    string Joined(string a, string b) =>
+        a.Length == 0 ? b : b.Length == 0 ? a : joined.Get((a, b), 0, static (k, _) => k.a + " · " + k.b);
+
+    /// <summary>A countdown's text for a whole number of seconds ("{0}" in the format stands for it).</summary>
+    string Counted(string format, double seconds) =>
+        counted.Get((format, (int)Math.Ceiling(Math.Max(0, seconds))), 0,
+            static (k, _) => string.Format(CultureInfo.InvariantCulture, k.format, k.n));
 
     void NativeView(NativeViewBinding view)
     {
         var o = view.View;
         if (view.Picture == null || o.IsDestroyed || !o.ActiveInHierarchy || !OnShownCanvas(o)) return;
         if (o.GetComponent<RectTransform>() is not { } rt) return;
-        if (pictures.Get(view.Picture, $"{view.Network.DisplayName()} native {view.Role.ToString().ToLowerInvariant()}") is not { } t) return;
+        if (pictures.Get(view.Picture, view.Network.DisplayName(), view.Role) is not { } t) return;
         var r = rt.GetScreenRect();
         AdDrawing.Picture(t, new Rectangle(r.X, r.Y, r.Width, r.Height));
     }
@@ -80,12 +116,12 @@ public sealed class AdOverlayRenderer : IDisposable
         float after = x + draw.Width(name, nameSize) + 14 * k;
         after += draw.AdBadge(after, y + 5 * k, 28 * k) + 12 * k;
         draw.Text(draw.Fit(KindLabel(item), 22 * k, closeLeft - after - 16 * k), after, y + 8 * k, 22 * k, AdPalette.Dim);
-        var sponsor = string.Join(" · ", new[] { item.Sponsored, item.Advertiser }.Where(s => s.Length > 0));
+        var sponsor = Joined(item.Sponsored, item.Advertiser);
         draw.Text(draw.Fit(sponsor, 18 * k, closeLeft - x - 16 * k), x, y + 46 * k, 18 * k, AdPalette.Dim);
 
         var picture = AdDrawing.Rect(l.Picture);
         Raylib.DrawRectangleRec(picture, AdPalette.Panel);
-        if (pictures.Get(item.Picture, $"{item.Source} {KindLabel(item)}") is { } t) AdDrawing.Picture(t, picture);
+        if (pictures.Get(item.Picture, item.Source, KindLabel(item)) is { } t) AdDrawing.Picture(t, picture);
         else Placeholder(item, picture, accent, k);
 
         float textTop = picture.Y + picture.Height + 10 * k;
@@ -122,7 +158,7 @@ public sealed class AdOverlayRenderer : IDisposable
             AdDrawing.Bar(bar, item.Progress, accent);
             var status = item.Result == VideoResult.Completed
                 ? "Reward earned"
-                : string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(Math.Max(0, item.Duration - item.Elapsed)):0} s");
+                : Counted("Reward in {0} s", item.Duration - item.Elapsed);
             draw.Text(status, bar.X, bar.Y - 30 * k, 20 * k, item.Result == VideoResult.Completed ? AdPalette.Success : AdPalette.Dim);
         }
         if (l.SkipButton is { } s && item.Skippable && item.Result == VideoResult.None)
@@ -135,7 +171,7 @@ public sealed class AdOverlayRenderer : IDisposable
                 draw.Centred("Skip →", r, 24 * k, AdPalette.Text);
             }
             else
-                draw.Centred(string.Create(CultureInfo.InvariantCulture, $"Skip in {Math.Ceiling(Math.Max(0, item.SkipDelay - item.Elapsed)):0}"), r, 22 * k, AdPalette.Dim);
+                draw.Centred(Counted("Skip in {0}", item.SkipDelay - item.Elapsed), r, 22 * k, AdPalette.Dim);
         }
         if (item.Result == VideoResult.Completed)
         {
@@ -165,7 +201,7 @@ public sealed class AdOverlayRenderer : IDisposable
         Raylib.DrawCircleV(centre, radius, AdPalette.Panel);
         float sweep = (float)(360 * Math.Clamp(1 - left / total, 0, 1));
         Raylib.DrawRing(centre, radius - MathF.Max(2, 4 * k), radius, -90, -90 + sweep, 48, AdPalette.Dim);
-        draw.Centred(Math.Ceiling(left).ToString("0", CultureInfo.InvariantCulture), AdDrawing.Rect(c), radius * 0.8f, AdPalette.Text);
+        draw.Centred(Counted("{0}", left), AdDrawing.Rect(c), radius * 0.8f, AdPalette.Text);
     }
 
     void Banner(OverlayItem item, OverlayLayout l)
@@ -173,7 +209,7 @@ public sealed class AdOverlayRenderer : IDisposable
         if (!item.Visible) return;
         var f = AdDrawing.Rect(l.Frame);
         var accent = AdPalette.Accent(item.Network);
-        if (pictures.Get(item.Picture, $"{item.Source} banner") is { } t)
+        if (pictures.Get(item.Picture, item.Source, "banner") is { } t)
         {
             // The creative is drawn for the banner's own size: it is the whole banner.
             Raylib.DrawRectangleRec(f, AdPalette.Backdrop);
@@ -184,7 +220,7 @@ public sealed class AdOverlayRenderer : IDisposable
             Raylib.DrawRectangleRec(f, AdPalette.Panel);
             Raylib.DrawRectangleRec(new Rectangle(f.X, f.Y, MathF.Max(2, f.Height * 0.06f), f.Height), accent);
             float pad = f.Height * 0.14f, x = f.X + pad * 1.5f;
-            if (pictures.Get(item.Icon, $"{item.Source} banner icon") is { } icon)
+            if (pictures.Get(item.Icon, item.Source, "banner icon") is { } icon)
             {
                 float side = f.Height - 2 * pad;
                 AdDrawing.Picture(icon, new Rectangle(x, f.Y + pad, side, side));

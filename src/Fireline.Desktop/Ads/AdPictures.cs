@@ -1,5 +1,6 @@
 using Fireline.Desktop.Rendering;
 using Fireline.Platform.Media;
+using Fireline.Platform.Sdk.Overlay;
 using GpuTexture = Raylib_cs.Texture2D;
 using MediaTexture = Fireline.Platform.Media.Texture2D;
 
@@ -21,12 +22,20 @@ public sealed class AdPictures : IDisposable
     public int Count => decoded.Count;
 
     /// <summary>The card's copy of the picture, or null when there is none or it cannot be decoded.</summary>
-    public GpuTexture? Get(byte[]? png, string owner)
+    /// <param name="source">Whose picture (the ad's source); with <paramref name="what"/> it names the picture in the log.</param>
+    public GpuTexture? Get(byte[]? png, string source, string what) => Get(png, source, what, default);
+
+    /// <summary>The same for a picture of a native ad's view.</summary>
+    public GpuTexture? Get(byte[]? png, string network, NativeViewRole role) => Get(png, network, null, role);
+
+    // The name is put together only when the picture is first decoded, not on every frame it is drawn.
+    GpuTexture? Get(byte[]? png, string source, string? what, NativeViewRole role)
     {
         if (png == null || png.Length == 0) return null;
         used.Add(png);
         if (!decoded.TryGetValue(png, out var texture))
         {
+            var owner = what != null ? $"{source} {what}" : $"{source} native {role.ToString().ToLowerInvariant()}";
             texture = new MediaTexture(1, 1) { Name = owner, WrapMode = TextureWrapMode.Clamp };
             if (!texture.LoadImage(png)) texture = null; // the decoder has said why; the ad is drawn without it
             decoded[png] = texture;

@@ -52,8 +52,11 @@ public sealed class PointerAndKeys
                 feed.KeyDown(key);
                 fedDown[(int)key] = true;
             }
-        foreach (var (key, ray) in KeyMap.All)
+        // An index loop: this runs every frame, and a foreach over the interface-typed list allocates.
+        var keys = KeyMap.All;
+        for (int i = 0; i < keys.Count; i++)
         {
+            var (key, ray) = keys[i];
             bool down = Raylib.IsKeyDown(ray);
             if (fedDown[(int)key] == down) continue;
             if (down) feed.KeyDown(key);
@@ -88,7 +91,8 @@ public sealed class PointerAndKeys
             if (ui is { PointerIsDown: true }) ui.PointerUp(new Vector2(float.NegativeInfinity));
             withholding = true;
         }
-        foreach (var (key, ray) in KeyMap.All) fedDown[(int)key] = Raylib.IsKeyDown(ray);
+        var all = KeyMap.All;
+        for (int i = 0; i < all.Count; i++) fedDown[(int)all[i].key] = Raylib.IsKeyDown(all[i].ray);
         buttonDown[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
         buttonDown[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
         buttonDown[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);

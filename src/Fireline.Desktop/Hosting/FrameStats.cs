@@ -4,42 +4,111 @@ using Fireline.Platform.Logging;
 namespace Fireline.Desktop.Hosting;
 
 /// <summary>
-/// Per-frame timings for the benchmark: CPU milliseconds (the frame's own work, without the wait for
-/// the next frame) and wall milliseconds (from this frame's start to the next one's).
+/// Per-frame figures for the benchmark, written to a CSV file as the frames come: CPU milliseconds
+/// (the frame's own work, without the wait for the next frame), wall milliseconds (from this frame's
+/// start to the next one's) and the bytes the main thread allocated in the frame. Only a histogram is
+/// kept in memory, for the medians and 99th percentiles logged at the end, so a run of any length
+/// costs the same.
 /// </summary>
-public sealed class FrameStats
+public sealed class FrameStats : IDisposable
 {
-    readonly List<(double cpu, double wall)> frames = new();
+    const string Header = "frame,cpu_ms,wall_ms,alloc_bytes";
+    /// <summary>Histogram buckets of 0.01 ms up to 500 ms; longer frames share the last one.</summary>
+    const int Buckets = 50_000;
+    const double BucketMs = 0.01;
+    /// <summary>Rows reach the disk at least this often, so a crash loses little.</summary>
+    const int FlushEvery = 120;
 
-    public void Add(double cpuMs, double wallMs) => frames.Add((cpuMs, wallMs));
+    readonly string path;
+    readonly StreamWriter writer;
+    readonly int[] cpuHistogram = new int[Buckets];
+    readonly int[] wallHistogram = new int[Buckets];
+    readonly char[] row = new char[96];
+    int frames;
+    bool failed, closed;
 
-    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    FrameStats(string path, StreamWriter writer)
     {
-        if (sorted.Count == 0) return 0;
-        var rank = (int)Math.Ceiling(p / 100.0 * sorted.Count) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
+        this.path = path;
+        this.writer = writer;
+        writer.WriteLine(Header);
     }
 
-    /// <summary>Writes "frame,cpu_ms,wall_ms" lines and logs the medians and 99th percentiles.</summary>
-    public void Write(string path)
+    /// <summary>Starts the file; null, with a log line, when it cannot be written (the run goes on without it).</summary>
+    public static FrameStats? Open(string path)
     {
-        var inv = CultureInfo.InvariantCulture;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var w = new StreamWriter(path);
-            w.WriteLine("frame,cpu_ms,wall_ms");
-            for (int i = 0; i < frames.Count; i++)
-                w.WriteLine(string.Create(inv, $"{i + 1},{frames[i].cpu:0.000},{frames[i].wall:0.000}"));
+            return new FrameStats(path, new StreamWriter(path, append: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"frame stats could not be written to {path}: {e.Message}");
-            return;
+            return null;
         }
-        var cpu = frames.Select(f => f.cpu).Order().ToArray();
-        var wall = frames.Select(f => f.wall).Order().ToArray();
-        Log.Info(string.Create(inv,
-            $"frame stats: {frames.Count} frames, wall median {Percentile(wall, 50):0.00} ms p99 {Percentile(wall, 99):0.00} ms, cpu median {Percentile(cpu, 50):0.00} ms p99 {Percentile(cpu, 99):0.00} ms, written to {path}"));
+    }
+
+    public int Frames => frames;
+
+    /// <summary>One frame's row, written at once (without allocating, so it does not count itself).</summary>
+    public void Add(double cpuMs, double wallMs, long allocatedBytes)
+    {
+        frames++;
+        cpuHistogram[Bucket(cpuMs)]++;
+        wallHistogram[Bucket(wallMs)]++;
+        if (failed) return;
+        var inv = CultureInfo.InvariantCulture;
+        Span<char> span = row;
+        int n = 0;
+        bool ok = frames.TryFormat(span, out int w, default, inv); n += w;
+        span[n++] = ',';
+        ok &= cpuMs.TryFormat(span[n..], out w, "0.000", inv); n += w;
+        span[n++] = ',';
+        ok &= wallMs.TryFormat(span[n..], out w, "0.000", inv); n += w;
+        span[n++] = ',';
+        ok &= allocatedBytes.TryFormat(span[n..], out w, default, inv); n += w;
+        if (!ok) return;
+        try
+        {
+            writer.WriteLine(span[..n]);
+            if (frames % FlushEvery == 0) writer.Flush();
+        }
+        catch (IOException e)
+        {
+            failed = true;
+            Log.Error($"frame stats stopped at frame {frames}, {path} could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>The nearest 0.01 ms.</summary>
+    static int Bucket(double ms) => ms <= 0 ? 0 : (int)Math.Min(Buckets - 1, Math.Round(ms / BucketMs));
+
+    /// <summary>The value below which that share of the frames fall, to the histogram's 0.01 ms.</summary>
+    static double Percentile(int[] histogram, int count, double p)
+    {
+        if (count == 0) return 0;
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * count), 1, count), seen = 0;
+        for (int i = 0; i < histogram.Length; i++)
+        {
+            seen += histogram[i];
+            if (seen >= rank) return i * BucketMs;
+        }
+        return (Buckets - 1) * BucketMs;
+    }
+
+    /// <summary>Closes the file and logs the medians and 99th percentiles.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        try { writer.Dispose(); }
+        catch (IOException e)
+        {
+            if (!failed) Log.Error($"frame stats could not be finished in {path}: {e.Message}");
+            failed = true;
+        }
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"frame stats: {frames} frames, wall median {Percentile(wallHistogram, frames, 50):0.00} ms p99 {Percentile(wallHistogram, frames, 99):0.00} ms, cpu median {Percentile(cpuHistogram, frames, 50):0.00} ms p99 {Percentile(cpuHistogram, frames, 99):0.00} ms, written to {path}"));
     }
 }

@@ -45,7 +45,7 @@ public static class HeadlessRunner
 
         using var logs = new LogWindow();
         using var quit = new QuitSignal();
-        var stats = o.FrameStatsFile != null ? new FrameStats() : null;
+        using var stats = o.FrameStatsFile != null ? FrameStats.Open(o.FrameStatsFile) : null;
         ScriptFailure? failure = null;
         using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
         {
@@ -64,7 +64,7 @@ public static class HeadlessRunner
                 for (int i = 0; i < limit && driver.Step(); i++) { }
             }
         }
-        stats?.Write(o.FrameStatsFile!);
+        stats?.Dispose(); // its summary line before the verdict
         console.Writer.Flush();
         // The verdict comes last, after the quit steps' own lines.
         if (failure != null)

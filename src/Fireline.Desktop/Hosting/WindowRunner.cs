@@ -71,7 +71,7 @@ public static class WindowRunner
 
     static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, QuitSignal quit, AttractMode? attract)
     {
-        var stats = o.FrameStatsFile != null ? new FrameStats() : null;
+        using var stats = o.FrameStatsFile != null ? FrameStats.Open(o.FrameStatsFile) : null;
         var pacer = new FramePacer(o.Fps);
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -88,6 +88,7 @@ public static class WindowRunner
             if (quit.Requested || world.App.QuitRequested || world.IsShutDown) break;
 
             double start = clock.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             float dt = frames == 0 ? 1f / o.Fps : (float)Math.Min(start - last, MaxDelta);
             last = start;
             world.App.ScreenWidth = Raylib.GetScreenWidth();
@@ -105,11 +106,11 @@ public static class WindowRunner
                 break;
             }
             double cpu = clock.Elapsed.TotalSeconds - start;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             pacer.Wait(clock);
-            stats?.Add(cpu * 1000, (clock.Elapsed.TotalSeconds - start) * 1000);
+            stats?.Add(cpu * 1000, (clock.Elapsed.TotalSeconds - start) * 1000, frameBytes);
             if (o.Frames is { } limit && frames >= limit) break;
         }
-        stats?.Write(o.FrameStatsFile!);
         return result;
     }
 

@@ -28,9 +28,18 @@ public static class FillGeometry
     /// </summary>
     public static IReadOnlyList<Vector2> RadialFan(float amount)
     {
+        var points = new List<Vector2>();
+        RadialFan(amount, points);
+        return points;
+    }
+
+    /// <summary>The same into a list of the caller's (cleared first), for the renderer's every frame.</summary>
+    public static void RadialFan(float amount, List<Vector2> points)
+    {
         amount = Math.Clamp(amount, 0f, 1f);
-        var points = new List<Vector2> { new(0.5f, 0.5f) };
-        if (amount <= 0f) return points;
+        points.Clear();
+        points.Add(new Vector2(0.5f, 0.5f));
+        if (amount <= 0f) return;
         float end = amount * MathF.Tau;
         points.Add(EdgePoint(0f));
         // The corners lie at 45°, 135°, 225° and 315° clockwise from the top.
@@ -40,7 +49,6 @@ public static class FillGeometry
             if (corner < end) points.Add(EdgePoint(corner));
         }
         points.Add(EdgePoint(end));
-        return points;
     }
 
     /// <summary>Where the ray from the centre at that angle (clockwise from straight up) leaves the square.</summary>

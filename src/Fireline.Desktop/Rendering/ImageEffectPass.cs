@@ -21,6 +21,15 @@ public sealed class ImageEffectPass
         this.pool = pool;
     }
 
+    readonly List<ImageEffect> active = new();
+
+    /// <summary>Whether the camera has an effect to apply now.</summary>
+    public bool AnyOn(EngineCamera camera)
+    {
+        ImageEffect.ActiveOn(camera, active);
+        return active.Count > 0;
+    }
+
     /// <summary>
     /// Applies every effect but the last, each from one picture into the next; gives the picture and
     /// the shader of the last effect (null when there is none) for laying the picture on the screen.
@@ -31,7 +40,8 @@ public sealed class ImageEffectPass
         int w = picture.Texture.Width, h = picture.Texture.Height;
         int slot = 1;
         Shader? pending = null;
-        foreach (var effect in ImageEffect.ActiveOn(camera))
+        ImageEffect.ActiveOn(camera, active);
+        foreach (var effect in active)
         {
             if (pending is { } previous)
             {

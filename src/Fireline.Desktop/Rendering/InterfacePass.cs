@@ -28,6 +28,7 @@ public sealed class InterfacePass
     readonly FontSet fonts;
     readonly TextureCache textures;
     readonly ConditionalWeakTable<Text, CachedText> layouts = new();
+    readonly List<Vector2> fan = new();
 
     public InterfacePass(FontSet fonts, TextureCache textures)
     {
@@ -37,8 +38,10 @@ public sealed class InterfacePass
 
     public void Draw(UiSystem ui)
     {
-        foreach (var item in ui.BuildDrawList())
+        var list = ui.BuildDrawList();
+        for (int i = 0; i < list.Count; i++)
         {
+            var item = list[i];
             switch (item.Graphic)
             {
                 case UiImage image: DrawImage(image, item); break;
@@ -57,7 +60,8 @@ public sealed class InterfacePass
         var source = sprite?.Rect ?? new Rect(0, 0, 1, 1);
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
-            DrawFan(FillGeometry.RadialFan(image.FillAmount), rect, source, tex, color);
+            FillGeometry.RadialFan(image.FillAmount, fan);
+            DrawFan(fan, rect, source, tex, color);
             return;
         }
         var part = image.Type == ImageType.Filled ? FillGeometry.StraightPart(image.FillMethod, image.FillAmount) : new Rect(0, 0, 1, 1);
@@ -85,7 +89,7 @@ public sealed class InterfacePass
     }
 
     /// <summary>A fan of triangles from the first point, in fractions of the rectangle, textured from the source region.</summary>
-    static void DrawFan(IReadOnlyList<Vector2> fan, Rect rect, Rect source, Raylib_cs.Texture2D? tex, RayColor color)
+    static void DrawFan(List<Vector2> fan, Rect rect, Rect source, Raylib_cs.Texture2D? tex, RayColor color)
     {
         if (fan.Count < 3) return;
         float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
@@ -113,13 +117,21 @@ public sealed class InterfacePass
         if (text.Value.Length == 0) return;
         var rect = item.Rect;
         var color = item.Color.ToRay();
-        foreach (var (line, origin) in TextLayout.Place(Layout(text, item.Scale, rect.Width), rect, text.Alignment))
-            foreach (var piece in line.Pieces)
+        var lines = Layout(text, item.Scale, rect.Width);
+        float top = TextLayout.BlockTop(lines, rect, text.Alignment);
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var origin = TextLayout.LineOrigin(line, top, rect, text.Alignment);
+            var pieces = line.Pieces;
+            for (int i = 0; i < pieces.Count; i++)
             {
+                var piece = pieces[i];
                 // Smaller runs sit on the line's baseline, not at its top.
                 float drop = (line.Size - piece.Size) * 0.8f;
                 fonts.Draw(piece.Text, new Vector2(MathF.Round(origin.X + piece.X), MathF.Round(origin.Y + drop)), piece.Size, color);
             }
+        }
     }
 
     IReadOnlyList<TextLine> Layout(Text text, float scale, float width)
@@ -130,7 +142,11 @@ public sealed class InterfacePass
         c.FontSize = text.FontSize;
         c.Scale = scale;
         c.Width = width;
-        c.Lines = TextLayout.Wrap(text.Runs.Select(r => (r.Text, r.Size * scale)), width, (s, size) => fonts.Measure(s, size).X);
+        c.Lines = Wrap(text, scale, width);
         return c.Lines;
     }
+
+    // Apart from the cache check, so that the lambdas' captures are made only when a label changed.
+    IReadOnlyList<TextLine> Wrap(Text text, float scale, float width) =>
+        TextLayout.Wrap(text.Runs.Select(r => (r.Text, r.Size * scale)), width, (s, size) => fonts.Measure(s, size).X);
 }

@@ -10,8 +10,10 @@ public static class MinimapOverlay
 {
     public static void DrawMarkers(EngineCamera camera, RenderScene scene, Vector2 origin, int width, int height)
     {
-        foreach (var marker in scene.Markers)
+        var markers = scene.Markers;
+        for (int i = 0; i < markers.Count; i++)
         {
+            var marker = markers[i];
             if (!marker.IsActiveAndEnabled) continue;
             var position = marker.Transform.Position;
             var v = camera.WorldToViewportPoint(position);

@@ -18,8 +18,10 @@ public sealed class OnScreenControlsPass
 
     public void Draw(InputState input)
     {
-        foreach (var control in input.Controls)
+        var controls = input.Controls;
+        for (int i = 0; i < controls.Count; i++)
         {
+            var control = controls[i];
             if (!control.IsShown) continue;
             switch (control)
             {

@@ -8,7 +8,13 @@ namespace Fireline.Desktop.Rendering;
 /// </summary>
 public sealed class RenderTargetPool : IDisposable
 {
-    readonly Dictionary<(object owner, int slot), (RenderTexture2D target, bool used)> targets = new();
+    sealed class Entry(RenderTexture2D target)
+    {
+        public RenderTexture2D Target = target;
+        public bool Used = true;
+    }
+
+    readonly Dictionary<(object owner, int slot), Entry> targets = new();
     readonly List<(object, int)> stale = new();
 
     public RenderTexture2D Get(object owner, int slot, int width, int height)
@@ -16,16 +22,21 @@ public sealed class RenderTargetPool : IDisposable
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var key = (owner, slot);
-        if (targets.TryGetValue(key, out var e) && e.target.Texture.Width == width && e.target.Texture.Height == height)
+        if (targets.TryGetValue(key, out var e) && e.Target.Texture.Width == width && e.Target.Texture.Height == height)
         {
-            targets[key] = (e.target, true);
-            return e.target;
+            e.Used = true;
+            return e.Target;
         }
-        if (e.target.Id != 0) Raylib.UnloadRenderTexture(e.target);
+        if (e != null) Raylib.UnloadRenderTexture(e.Target);
         var created = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(created.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(created.Texture, TextureWrap.Clamp);
-        targets[key] = (created, true);
+        if (e != null)
+        {
+            e.Target = created;
+            e.Used = true;
+        }
+        else targets[key] = new Entry(created);
         return created;
     }
 
@@ -34,18 +45,20 @@ public sealed class RenderTargetPool : IDisposable
     {
         stale.Clear();
         foreach (var (key, e) in targets)
-            if (!e.used) stale.Add(key);
+        {
+            if (!e.Used) stale.Add(key);
+            e.Used = false;
+        }
         foreach (var key in stale)
         {
-            Raylib.UnloadRenderTexture(targets[key].target);
+            Raylib.UnloadRenderTexture(targets[key].Target);
             targets.Remove(key);
         }
-        foreach (var key in targets.Keys.ToArray()) targets[key] = (targets[key].target, false);
     }
 
     public void Dispose()
     {
-        foreach (var e in targets.Values) Raylib.UnloadRenderTexture(e.target);
+        foreach (var e in targets.Values) Raylib.UnloadRenderTexture(e.Target);
         targets.Clear();
     }
 }

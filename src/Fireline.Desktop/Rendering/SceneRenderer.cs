@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     readonly InterfacePass interfacePass;
     readonly OnScreenControlsPass controlsPass;
     readonly HashSet<string> reported = new();
+    readonly List<EngineCamera> cameras = new();
     string? screenshotPath;
 
     public SceneRenderer()
@@ -64,17 +65,35 @@ public sealed class SceneRenderer : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         var scene = world.FindSystem<RenderScene>();
-        var cameras = scene?.Cameras.ToArray() ?? [];
+        // A copy of the renderer's own: the scene's list is sorted again on every read.
+        cameras.Clear();
+        if (scene != null) cameras.AddRange(scene.Cameras);
         // A first camera that paints the whole screen opaquely makes clearing it first wasted work.
-        if (cameras.Length == 0 || !CoversScreen(cameras[0], w, h)) Raylib.ClearBackground(Color.Black);
+        if (cameras.Count == 0 || !CoversScreen(cameras[0], w, h)) Raylib.ClearBackground(Color.Black);
+        // Each part is guarded in place, not through a delegate, so that a frame allocates nothing.
         foreach (var camera in cameras)
-            Guard("camera " + camera.SceneObject.Name, () => DrawCamera(camera, scene!, w, h));
+        {
+            try { DrawCamera(camera, scene!, w, h); }
+            catch (Exception e) { Report("camera " + camera.SceneObject.Name, e); }
+        }
 
         Blending.BeginOver();
         Rlgl.DisableBackfaceCulling();
-        if (world.FindSystem<UiSystem>() is { } ui) Guard("interface", () => interfacePass.Draw(ui));
-        if (world.FindSystem<InputState>() is { } input) Guard("touch controls", () => controlsPass.Draw(input));
-        if (DrawAbove is { } above) Guard("the ads", () => above(w, h));
+        if (world.FindSystem<UiSystem>() is { } ui)
+        {
+            try { interfacePass.Draw(ui); }
+            catch (Exception e) { Report("interface", e); }
+        }
+        if (world.FindSystem<InputState>() is { } input)
+        {
+            try { controlsPass.Draw(input); }
+            catch (Exception e) { Report("touch controls", e); }
+        }
+        if (DrawAbove is { } above)
+        {
+            try { above(w, h); }
+            catch (Exception e) { Report("the ads", e); }
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Blending.End();
@@ -104,7 +123,7 @@ public sealed class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         var minimap = camera.GetComponent<MinimapCamera>() is { IsActiveAndEnabled: true } m ? m : null;
         bool round = minimap is { Round: true } && roundMask.Valid;
-        bool effects = ImageEffect.ActiveOn(camera).Any() && this.effects.Valid;
+        bool effects = effectPass.AnyOn(camera) && this.effects.Valid;
 
         if (!effects && !round)
         {
@@ -192,14 +211,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>One part of the picture that fails is logged once and left out; the rest of the frame is drawn.</summary>
-    void Guard(string part, Action draw)
+    void Report(string part, Exception e)
     {
-        try { draw(); }
-        catch (Exception e)
-        {
-            var key = part + e.GetType().Name + e.Message;
-            if (reported.Add(key)) Log.Error($"the renderer could not draw {part}: {e.GetType().Name}: {e.Message}");
-        }
+        var key = part + e.GetType().Name + e.Message;
+        if (reported.Add(key)) Log.Error($"the renderer could not draw {part}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Writes the frame drawn so far as a PNG; false (and a log line) when it cannot.</summary>

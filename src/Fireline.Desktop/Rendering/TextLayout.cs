@@ -75,26 +75,34 @@ public static class TextLayout
     /// <summary>Where each line starts: the block placed in the rectangle by the label's alignment.</summary>
     public static IEnumerable<(TextLine line, Vector2 origin)> Place(IReadOnlyList<TextLine> lines, Rect rect, TextAnchor alignment)
     {
-        if (lines.Count == 0) yield break;
+        float top = BlockTop(lines, rect, alignment);
+        foreach (var line in lines) yield return (line, LineOrigin(line, top, rect, alignment));
+    }
+
+    /// <summary>The top of the block of lines in the rectangle, by the label's alignment.</summary>
+    public static float BlockTop(IReadOnlyList<TextLine> lines, Rect rect, TextAnchor alignment)
+    {
+        if (lines.Count == 0) return rect.Y;
         var last = lines[^1];
         float blockHeight = last.Top + last.Size * LineSpacing;
-        int column = (int)alignment % 3, row = (int)alignment / 3;
-        float y = row switch
+        return ((int)alignment / 3) switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - blockHeight) / 2f,
             _ => rect.YMax - blockHeight,
         };
-        foreach (var line in lines)
+    }
+
+    /// <summary>Where one line of a block whose top is given starts.</summary>
+    public static Vector2 LineOrigin(TextLine line, float blockTop, Rect rect, TextAnchor alignment)
+    {
+        float x = ((int)alignment % 3) switch
         {
-            float x = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - line.Width) / 2f,
-                _ => rect.XMax - line.Width,
-            };
-            yield return (line, new Vector2(x, y + line.Top));
-        }
+            0 => rect.X,
+            1 => rect.X + (rect.Width - line.Width) / 2f,
+            _ => rect.XMax - line.Width,
+        };
+        return new Vector2(x, blockTop + line.Top);
     }
 
     /// <summary>Words with the spaces after them, so that a line's pieces measure what they show.</summary>

@@ -14,6 +14,7 @@ namespace Fireline.Desktop.Rendering;
 /// <summary>
 /// One camera's view of the world: the mesh and sprite renderers of the layers it sees, opaque ones
 /// first, then the translucent ones from far to near, under the first directional light and the ambient light.
+/// Opaque copies of one shape in plain colours are drawn together, one call for all of them.
 /// </summary>
 public sealed class WorldPass : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class WorldPass : IDisposable
     readonly List<Renderer> visible = new();
     readonly List<Item> opaque = new();
     readonly List<Item> translucent = new();
+    readonly InstanceBatches batches = new();
     GpuMaterial material;
 
     public WorldPass(LitShader shader, MeshLibrary meshes, TextureCache textures)
@@ -66,7 +68,16 @@ public sealed class WorldPass : IDisposable
             }
             // Near to far, so that hidden surfaces fail the depth test before they are shaded.
             opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            foreach (var item in opaque) DrawMesh((MeshRenderer)item.Renderer, item.Model, item.Coarse);
+            batches.Clear();
+            foreach (var item in opaque)
+            {
+                var m = (MeshRenderer)item.Renderer;
+                if (shader.CanInstance && m.Material.Texture == null)
+                    batches.Add(new InstanceBatches.Key(m.Mesh, Coarse(m.Mesh, item.Coarse), MeshLibrary.IsTwoSided(m.Mesh),
+                        Glow(m.Material), IsLit(m.Material.Shader)), m, item.Model, m.Material.Color);
+                else DrawMesh(m, item.Model, item.Coarse);
+            }
+            DrawBatches();
             if (translucent.Count > 0)
             {
                 // Sorting order first, then far to near; equals keep their order.
@@ -120,8 +131,9 @@ public sealed class WorldPass : IDisposable
     void SetLight(RenderScene scene)
     {
         Light? sun = null;
-        foreach (var l in scene.Lights)
-            if (l.Kind == LightKind.Directional && l.IsActiveAndEnabled) { sun = l; break; }
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i] is { Kind: LightKind.Directional, IsActiveAndEnabled: true } l) { sun = l; break; }
         var ambient = scene.AmbientColor;
         var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
         var color = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
@@ -141,6 +153,32 @@ public sealed class WorldPass : IDisposable
         var m = r.Material;
         var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
         Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null, uv);
+    }
+
+    static Vector3 Glow(EngineMaterial m) => new(m.Emission.R, m.Emission.G, m.Emission.B);
+
+    static bool Coarse(PrimitiveMesh mesh, bool coarse) => coarse && mesh is not (PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad);
+
+    /// <summary>Each batch in one call; a batch of one is drawn as any single mesh is.</summary>
+    unsafe void DrawBatches()
+    {
+        var used = batches.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var (key, b) = used[i];
+            if (b.Count == 1)
+            {
+                DrawMesh(b.First, b.FirstModel, key.Coarse);
+                continue;
+            }
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture;
+            material.Shader = shader.Instanced;
+            shader.SetInstancedSurface(key.Emission, key.Lit);
+            if (key.TwoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(meshes.Get(key.Mesh, key.Coarse), material, b.Transforms, b.Count);
+            if (key.TwoSided) Rlgl.EnableBackfaceCulling();
+        }
     }
 
     void DrawSprite(SpriteRenderer s, Matrix4x4 model)

@@ -66,9 +66,10 @@ public sealed class ScriptDriver
             return false;
         }
         var start = clock.Elapsed.TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         var ms = clock.Elapsed.TotalMilliseconds - start;
-        stats?.Add(ms, ms);
+        stats?.Add(ms, ms, GC.GetAllocatedBytesForCurrentThread() - allocated);
         return !host.Stopped;
     }
 

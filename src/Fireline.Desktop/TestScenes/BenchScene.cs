@@ -82,6 +82,7 @@ public sealed class Spinner : Component
     protected override void OnUpdate()
     {
         float step = 40f * Time.DeltaTime;
-        foreach (var child in Transform.Children) child.Rotate(new Vector3(0, step, 0));
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Rotate(new Vector3(0, step, 0));
     }
 }

@@ -2,7 +2,18 @@ using System.Numerics;
 
 namespace Fireline.Platform.Engine;
 
+/// <summary>Something told when a transform's world pose may have changed (the physics world).</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged(Transform t);
+}
+
 /// <summary>Position, rotation and scale of a scene object, local to its parent, with world forms.</summary>
+/// <remarks>
+/// The world forms are kept until the transform or one above it changes. A change marks the
+/// transform and everything below it stale, stopping at what is stale already: a stale transform
+/// has only stale descendants, because making one current makes its parents current first.
+/// </remarks>
 public sealed class Transform
 {
     internal readonly List<Transform> children = new();
@@ -11,7 +22,48 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    bool stale = true;
+    Matrix4x4 world;
+    Quaternion worldRotation;
+    Vector3 worldScale;
+
+    /// <summary>Told once each time this transform goes stale; the count says how many of its colliders it serves.</summary>
+    internal ITransformWatcher? watcher;
+    internal int watchers;
+    /// <summary>Queued with the watcher, so that one transform is queued once however often it changes.</summary>
+    internal bool watchQueued;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>This transform and everything below it must recompute their world forms.</summary>
+    void Changed()
+    {
+        if (stale) return;
+        stale = true;
+        watcher?.TransformChanged(this);
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].Changed();
+    }
+
+    void Refresh()
+    {
+        if (!stale) return;
+        var local = LocalMatrix;
+        if (parent == null)
+        {
+            world = local;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            world = local * parent.world;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = localScale * parent.worldScale;
+        }
+        stale = false;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent => parent;
@@ -20,9 +72,35 @@ public sealed class Transform
     public Transform GetChild(int i) => children[i];
     public Transform Root => parent == null ? this : parent.Root;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Changed();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Changed();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Changed();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -33,22 +111,37 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return world;
+        }
+    }
 
     public Vector3 Position
     {
         get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
         set
         {
-            if (parent == null) { localPosition = value; return; }
+            if (parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
             Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -59,7 +152,14 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any shear of rotated parents.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -113,6 +213,7 @@ public sealed class Transform
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        Changed();
         SceneObject.HierarchyChanged(wasActive);
     }
 
@@ -181,12 +282,14 @@ public sealed class Transform
     {
         parent = p;
         p.children.Add(this);
+        Changed();
     }
 
     internal void DetachForDestroy()
     {
         parent?.children.Remove(this);
         parent = null;
+        Changed();
     }
 
     internal void SetLocal(Vector3 pos, Quaternion rot, Vector3 scale)
@@ -194,5 +297,6 @@ public sealed class Transform
         localPosition = pos;
         localRotation = rot;
         localScale = scale;
+        Changed();
     }
 }

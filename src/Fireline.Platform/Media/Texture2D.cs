@@ -14,7 +14,9 @@ public sealed class Texture2D
     public const int MaxCreateSide = 16384;
 
     static long nextId;
+    // May be longer than the picture (a pooled buffer): only the first byteCount bytes are pixels.
     byte[] pixels;
+    int byteCount;
 
     /// <summary>A texture of that size, transparent black; loading a picture replaces the size.</summary>
     public Texture2D(int width, int height)
@@ -23,6 +25,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         pixels = new byte[width * height * 4];
+        byteCount = pixels.Length;
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -46,7 +49,10 @@ public sealed class Texture2D
     /// <summary>Goes up with every change of size or pixels.</summary>
     public int Version { get; private set; }
 
-    public ReadOnlySpan<byte> Pixels => pixels;
+    public ReadOnlySpan<byte> Pixels => pixels.AsSpan(0, byteCount);
+
+    /// <summary>The buffer behind <see cref="Pixels"/>, for a decoder that reads it off the main thread.</summary>
+    internal byte[] Buffer => pixels;
 
     /// <summary>
     /// Decodes a PNG, JPEG, GIF (its first frame), BMP or WebP picture into this texture, which takes
@@ -97,7 +103,7 @@ public sealed class Texture2D
     public void Fill(Color color)
     {
         var (r, g, b, a) = color.ToBytes();
-        for (int i = 0; i < pixels.Length; i += 4)
+        for (int i = 0; i < byteCount; i += 4)
             (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, a);
         Version++;
     }
@@ -105,21 +111,35 @@ public sealed class Texture2D
     /// <summary>Replaces every pixel: width × height × 4 RGBA bytes, top row first.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != pixels.Length)
-            throw new ArgumentException($"expected {pixels.Length} bytes for {Width} x {Height}, got {rgba.Length}", nameof(rgba));
+        if (rgba.Length != byteCount)
+            throw new ArgumentException($"expected {byteCount} bytes for {Width} x {Height}, got {rgba.Length}", nameof(rgba));
         rgba.CopyTo(pixels);
         Version++;
     }
 
-    /// <summary>Takes over a decoded buffer of another size without copying it.</summary>
+    /// <summary>Takes over a decoded buffer of another size without copying it (a pooled one may be longer than the picture).</summary>
     internal void Replace(int width, int height, byte[] rgba)
     {
         CheckSize(width, height);
-        if (rgba.Length != width * height * 4) throw new ArgumentException("buffer does not match the size", nameof(rgba));
+        if (rgba.Length < width * height * 4) throw new ArgumentException("buffer does not match the size", nameof(rgba));
         Width = width;
         Height = height;
         pixels = rgba;
+        byteCount = width * height * 4;
         Version++;
+    }
+
+    /// <summary>
+    /// Shows the pixels of another buffer of this size (at least width × height × 4 bytes, a pooled one
+    /// may be longer) without copying them, and hands back the buffer it showed until now.
+    /// </summary>
+    internal byte[] SwapPixels(byte[] next)
+    {
+        if (next.Length < byteCount) throw new ArgumentException($"a buffer of {next.Length} bytes cannot hold {Width} x {Height}", nameof(next));
+        var previous = pixels;
+        pixels = next;
+        Version++;
+        return previous;
     }
 
     public override string ToString() => $"Texture2D {(Name.Length > 0 ? Name + " " : "")}{Width}x{Height}";

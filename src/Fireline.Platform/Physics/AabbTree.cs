@@ -31,6 +31,7 @@ internal sealed class AabbTree
     int free = -1;
     int used;
     int[] stack = new int[128];
+    float[] entries = new float[128];
 
     public int Count { get; private set; }
 
@@ -89,14 +90,17 @@ internal sealed class AabbTree
     /// <summary>Walks the leaves a ray crosses, nearest subtrees first, shrinking the range as the visitor asks.</summary>
     public void Raycast<T>(Vector3 origin, Vector3 invDir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
     {
-        if (root < 0) return;
+        if (root < 0 || !nodes[root].Box.RayEntry(origin, invDir, maxDistance, out float rootEntry)) return;
+        // Each node is tested once, when its parent is opened; its entry distance waits beside it on the
+        // stack, so a range that shrank meanwhile skips it without a second slab test.
         int top = 0;
-        stack[top++] = root;
+        stack[top] = root;
+        entries[top++] = rootEntry;
         while (top > 0)
         {
-            int id = stack[--top];
-            ref var n = ref nodes[id];
-            if (!n.Box.RayEntry(origin, invDir, maxDistance, out _)) continue;
+            --top;
+            if (entries[top] > maxDistance) continue;
+            ref var n = ref nodes[stack[top]];
             if (n.IsLeaf)
             {
                 maxDistance = visitor.Visit(n.Item!, maxDistance);
@@ -104,15 +108,27 @@ internal sealed class AabbTree
             }
             bool hitL = nodes[n.Left].Box.RayEntry(origin, invDir, maxDistance, out float tl);
             bool hitR = nodes[n.Right].Box.RayEntry(origin, invDir, maxDistance, out float tr);
-            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref stack, stack.Length * 2);
+                Array.Resize(ref entries, stack.Length);
+            }
             // Push the farther child first so the nearer one is visited first and can clip the range.
             if (hitL && hitR)
             {
-                if (tl <= tr) { stack[top++] = n.Right; stack[top++] = n.Left; }
-                else { stack[top++] = n.Left; stack[top++] = n.Right; }
+                if (tl <= tr)
+                {
+                    stack[top] = n.Right; entries[top++] = tr;
+                    stack[top] = n.Left; entries[top++] = tl;
+                }
+                else
+                {
+                    stack[top] = n.Left; entries[top++] = tl;
+                    stack[top] = n.Right; entries[top++] = tr;
+                }
             }
-            else if (hitL) stack[top++] = n.Left;
-            else if (hitR) stack[top++] = n.Right;
+            else if (hitL) { stack[top] = n.Left; entries[top++] = tl; }
+            else if (hitR) { stack[top] = n.Right; entries[top++] = tr; }
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Fireline.Platform.Physics;
 
@@ -25,10 +27,11 @@ public readonly struct Bounds
     public bool Contains(Vector3 p) =>
         p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
 
+    // The broad phase's innermost test: all three axes in two vector compares (the fourth lane is zero on both sides).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Overlaps(in Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        Vector128.LessThanOrEqualAll(Min.AsVector128(), other.Max.AsVector128()) &&
+        Vector128.GreaterThanOrEqualAll(Max.AsVector128(), other.Min.AsVector128());
 
     public Bounds Union(in Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
@@ -48,14 +51,17 @@ public readonly struct Bounds
     /// Slab test of a ray (with its reciprocal direction) against the box; the entry distance, clipped
     /// to zero when the origin is inside, or false when the ray misses within maxDistance.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool RayEntry(Vector3 origin, Vector3 invDir, float maxDistance, out float entry)
     {
-        float t1 = (Min.X - origin.X) * invDir.X, t2 = (Max.X - origin.X) * invDir.X;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
-        t1 = (Min.Y - origin.Y) * invDir.Y; t2 = (Max.Y - origin.Y) * invDir.Y;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        t1 = (Min.Z - origin.Z) * invDir.Z; t2 = (Max.Z - origin.Z) * invDir.Z;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        var o = origin.AsVector128();
+        var inv = invDir.AsVector128();
+        var t1 = (Min.AsVector128() - o) * inv;
+        var t2 = (Max.AsVector128() - o) * inv;
+        var near = Vector128.Min(t1, t2);
+        var far = Vector128.Max(t1, t2);
+        float tmin = MathF.Max(MathF.Max(near.GetElement(0), near.GetElement(1)), near.GetElement(2));
+        float tmax = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), far.GetElement(2));
         entry = MathF.Max(tmin, 0f);
         return tmax >= entry && entry <= maxDistance;
     }

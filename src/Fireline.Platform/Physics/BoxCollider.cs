@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set { size = value; shapeDirty = true; }
+        set { size = value; ShapeChanged(); }
     }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>

@@ -12,19 +12,19 @@ public class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; shapeDirty = true; }
+        set { radius = value; ShapeChanged(); }
     }
 
     public float Height
     {
         get => height;
-        set { height = value; shapeDirty = true; }
+        set { height = value; ShapeChanged(); }
     }
 
     public CapsuleDirection Direction
     {
         get => direction;
-        set { direction = value; shapeDirty = true; }
+        set { direction = value; ShapeChanged(); }
     }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)

@@ -20,6 +20,11 @@ public sealed class CharacterCapsule : CapsuleCollider
     List<Touch> touching = new();
     List<Touch> touchedNow = new();
     List<Collider> nearby = new();
+    // The solids round the whole of one move, gathered once: every push-out and probe of the move
+    // picks from them what the broad phase would have answered for its own box, in the same order.
+    List<Collider> region = new();
+    Bounds regionBox;
+    bool regionValid;
     bool warnedInactive;
     bool warnedBadMove;
     float stepSupport;
@@ -80,6 +85,7 @@ public sealed class CharacterCapsule : CapsuleCollider
         var start = Transform.Position;
         var startShape = shape;
         touchedNow.Clear();
+        regionValid = false;
         bool wasGrounded = IsGrounded;
 
         var s = startShape;
@@ -128,12 +134,11 @@ public sealed class CharacterCapsule : CapsuleCollider
         float walkable = MathF.Cos(slopeLimit * (MathF.PI / 180f)) - 1e-4f;
         for (int it = 0; it < Iterations; it++)
         {
-            nearby.Clear();
-            world.QueryBroad(s.Bounds, nearby);
+            Solids(world, s.Bounds, nearby);
             bool pushed = false;
             foreach (var o in nearby)
             {
-                if (!Blocks(world, o) || !Narrowphase.Collide(s, o.shape, 0f, out var pen) || pen.Depth <= 1e-5f) continue;
+                if (!Narrowphase.Collide(s, o.shape, 0f, out var pen) || pen.Depth <= 1e-5f) continue;
                 var n = pen.Normal;
                 Vector3 push;
                 bool holds = n.Y >= walkable || (stepping && n.Y > 0f && pen.Point.Y < MathF.Min(s.CoreStart.Y, s.CoreEnd.Y));
@@ -172,6 +177,26 @@ public sealed class CharacterCapsule : CapsuleCollider
 
     bool Blocks(PhysicsWorld world, Collider o) =>
         o != this && !o.IsTrigger && !o.Transform.IsChildOf(Transform) && world.LayersCollide(this, o);
+
+    /// <summary>The solids whose broad-phase boxes overlap the box, into the list (cleared first).</summary>
+    void Solids(PhysicsWorld world, in Bounds box, List<Collider> into)
+    {
+        into.Clear();
+        if (!regionValid || !regionBox.Contains(box))
+        {
+            // Room for the rest of a typical move: its stride, a step up, and the pushes out of what it meets.
+            regionBox = box.Expanded(stepOffset + shape.Radius * 0.5f + 0.05f);
+            region.Clear();
+            world.QueryBroad(regionBox, region);
+            int kept = 0;
+            for (int i = 0; i < region.Count; i++)
+                if (Blocks(world, region[i])) region[kept++] = region[i];
+            region.RemoveRange(kept, region.Count - kept);
+            regionValid = true;
+        }
+        foreach (var o in region)
+            if (world.BroadBox(o).Overlaps(box)) into.Add(o);
+    }
 
     /// <summary>
     /// Up by the step height, across, then down. Taken when it gets clearly further, lands on something
@@ -243,11 +268,10 @@ public sealed class CharacterCapsule : CapsuleCollider
     {
         float walkable = MathF.Cos(slopeLimit * (MathF.PI / 180f)) - 1e-4f;
         s.Translate(new Vector3(0f, -GroundProbe, 0f));
-        nearby.Clear();
-        world.QueryBroad(s.Bounds, nearby);
+        Solids(world, s.Bounds, nearby);
         bool found = false;
         foreach (var o in nearby)
-            if (Blocks(world, o) && Narrowphase.Collide(s, o.shape, 0f, out var pen) && pen.Depth > 0f && pen.Normal.Y >= walkable)
+            if (Narrowphase.Collide(s, o.shape, 0f, out var pen) && pen.Depth > 0f && pen.Normal.Y >= walkable)
             {
                 found = true;
                 break;
@@ -294,6 +318,8 @@ public sealed class CharacterCapsule : CapsuleCollider
         touching = new List<Touch>();
         touchedNow = new List<Touch>();
         nearby = new List<Collider>();
+        region = new List<Collider>();
+        regionValid = false;
         warnedInactive = warnedBadMove = false;
         IsGrounded = false;
         Flags = CollisionFlags.None;

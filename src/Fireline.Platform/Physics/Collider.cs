@@ -25,6 +25,8 @@ public abstract class Collider : Component
     internal Transform? posedParent;
     internal int evaluatedStep = -1;
     internal int contactStep = -1;
+    /// <summary>Trigger and contact pairs this collider is in now.</summary>
+    internal int pairs;
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger { get; set; }
@@ -33,7 +35,11 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set { center = value; shapeDirty = true; }
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
@@ -44,6 +50,13 @@ public abstract class Collider : Component
 
     /// <summary>The world-space box round the shape, as physics last placed it (or as it stands now when not registered).</summary>
     public Bounds Bounds => physics != null ? shape.Bounds : Build().Bounds;
+
+    /// <summary>The shape's own measures changed: it is built again at the next sync.</summary>
+    private protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        physics?.Requeue(Transform);
+    }
 
     /// <summary>The shape in the world for a pose of the object (position, rotation, lossy scale).</summary>
     internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
@@ -100,6 +113,7 @@ public abstract class Collider : Component
         shapeDirty = true;
         posedParent = null;
         evaluatedStep = contactStep = -1;
+        pairs = 0;
         ResetCopy();
     }
 

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
         if (!exists)
         {
             s = new PairState { A = a, B = b, LastStep = stepIndex };
+            Paired(a, b, +1);
             Queue(EventKind.TriggerEnter, a, b, default);
         }
         else if (s.LastStep != stepIndex)
@@ -67,7 +68,15 @@ public sealed partial class PhysicsWorld
             return;
         }
         s = new PairState { A = a, B = b, LastStep = stepIndex, Announced = true };
+        Paired(a, b, +1);
         Queue(EventKind.ContactEnter, a, b, pen, relative);
+    }
+
+    /// <summary>Counts the pairs each collider is in, so one that leaves with none looks at no pair at all.</summary>
+    static void Paired(Collider a, Collider b, int change)
+    {
+        a.pairs += change;
+        b.pairs += change;
     }
 
     void Queue(EventKind kind, Collider a, Collider b, in Penetration pen, Vector3 relative = default) =>
@@ -112,6 +121,7 @@ public sealed partial class PhysicsWorld
         foreach (var key in stale)
         {
             pairs.Remove(key, out var s);
+            Paired(s.A, s.B, -1);
             if (isTrigger && s.Announced) Queue(EventKind.TriggerExit, s.A, s.B, default);
         }
         stale.Clear();
@@ -122,6 +132,7 @@ public sealed partial class PhysicsWorld
     List<ExitNotice>? EndPairsOf(Collider c, SceneObject? bodyObject)
     {
         List<ExitNotice>? exits = null;
+        if (c.pairs == 0) return exits;
         List<long>? gone = null;
         foreach (var (key, s) in triggerPairs)
         {
@@ -130,12 +141,14 @@ public sealed partial class PhysicsWorld
             if (s.Announced) (exits ??= new()).Add(new ExitNotice(c, bodyObject, s.A == c ? s.B : s.A));
         }
         if (gone != null)
-            foreach (var key in gone) triggerPairs.Remove(key);
+            foreach (var key in gone)
+                if (triggerPairs.Remove(key, out var s)) Paired(s.A, s.B, -1);
         gone?.Clear();
         foreach (var (key, s) in contactPairs)
             if (s.A == c || s.B == c) (gone ??= new()).Add(key);
         if (gone != null)
-            foreach (var key in gone) contactPairs.Remove(key);
+            foreach (var key in gone)
+                if (contactPairs.Remove(key, out var s)) Paired(s.A, s.B, -1);
         return exits;
     }
 

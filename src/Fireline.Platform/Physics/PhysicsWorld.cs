@@ -9,12 +9,14 @@ namespace Fireline.Platform.Physics;
 /// </summary>
 /// <remarks>
 /// Shapes follow their objects' transforms at the start of each frame and of each fixed step (and on
-/// <see cref="SyncTransforms"/>); a character move and a body's own motion update them at once.
+/// <see cref="SyncTransforms"/>); a character move and a body's own motion update them at once. Only
+/// the transforms that changed since are read again (each tells the world when it goes stale), so a
+/// collider that stays where it was placed costs nothing from step to step.
 /// Static colliders never report to one another: a pair reports only when at least one side belongs
 /// to a rigid body (kinematic included) or is a character capsule. So a static trigger meets bodies
 /// and characters, and a trigger never fires for the ground it was placed on.
 /// </remarks>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 {
     /// <summary>Extra room round a moving collider's broad-phase box, so small moves leave the tree alone.</summary>
     const float MoverMargin = 0.1f;
@@ -24,9 +26,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly AabbTree tree = new();
     readonly List<Collider> wakeScratch = new();
     readonly List<Collider> fresh = new();
+    readonly List<Transform> changed = new();
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
+    /// <summary>Bodies of this world asleep now: with none, nothing needs waking when a collider comes, goes or moves.</summary>
+    internal int sleepers;
 
     public PhysicsWorld()
     {
@@ -104,6 +109,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         AttachTo(c, FindBody(c));
         c.ReadPose(out var p, out var r, out var s);
         c.Pose(p, r, s);
+        Watch(c.Transform);
         c.proxy = tree.Insert(FatBox(c), c);
         fresh.Add(c);
         WakeAround(c.shape.Bounds);
@@ -120,6 +126,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         moved.listIndex = c.listIndex;
         colliders.RemoveAt(last);
         if (c is CharacterCapsule ch) characters.Remove(ch);
+        Unwatch(c.Transform);
         var bodyObject = c.body?.SceneObject;
         AttachTo(c, null);
         var exits = EndPairsOf(c, bodyObject);
@@ -134,8 +141,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void AddBody(RigidBody b)
     {
         if (b.physics != null) return;
-        b.physics = this;
         b.WakeUp();
+        b.physics = this;
         bodies.Add(b);
         ReattachBelow(b.SceneObject);
     }
@@ -144,6 +151,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (b.physics != this) return;
         bodies.Remove(b);
+        if (b.sleeping) sleepers--;
         b.physics = null;
         var owned = b.colliders.ToArray();
         foreach (var c in owned) AttachTo(c, FindBody(c));
@@ -185,12 +193,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Every collider whose broad-phase box overlaps the box.</summary>
     internal void QueryBroad(in Bounds box, List<Collider> results) => tree.Query(box, results);
 
+    /// <summary>The box the broad phase keeps for a registered collider (its shape's, with room when it moves).</summary>
+    internal Bounds BroadBox(Collider c) => tree.StoredBox(c.proxy);
+
     /// <summary>Re-places a collider's shape in the broad phase after it moved.</summary>
     internal void Moved(Collider c) => tree.Move(c.proxy, c.shape.Bounds, c.IsMover ? MoverMargin : 0f);
 
     /// <summary>Wakes the sleeping bodies near a region that changed (a collider came, went or moved).</summary>
     void WakeAround(in Bounds region)
     {
+        if (sleepers == 0) return;
         wakeScratch.Clear();
         tree.Query(region.Expanded(ContactMargin * 2f), wakeScratch);
         foreach (var o in wakeScratch)
@@ -203,7 +215,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Brings every shape in line with its object's transform now.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++) Follow(colliders[i]);
+        // Following a collider never moves a transform, so the list only shrinks to empty here.
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var t = changed[i];
+            t.watchQueued = false;
+            var list = t.SceneObject.Components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is Collider c && c.physics == this) Follow(c);
+        }
+        changed.Clear();
         fresh.Clear();
     }
 
@@ -217,6 +238,29 @@ public sealed partial class PhysicsWorld : IEngineSystem
         foreach (var c in fresh)
             if (c.physics == this) Follow(c);
         fresh.Clear();
+    }
+
+    void Watch(Transform t)
+    {
+        t.watcher = this;
+        t.watchers++;
+    }
+
+    void Unwatch(Transform t)
+    {
+        if (--t.watchers > 0) return;
+        t.watchers = 0;
+        t.watcher = null;
+    }
+
+    void ITransformWatcher.TransformChanged(Transform t) => Requeue(t);
+
+    /// <summary>Has the colliders of the object read again at the next sync.</summary>
+    internal void Requeue(Transform t)
+    {
+        if (t.watchQueued) return;
+        t.watchQueued = true;
+        changed.Add(t);
     }
 
     void Follow(Collider c)
@@ -248,5 +292,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         tree.Validate();
         if (tree.Count != colliders.Count) throw new InvalidOperationException($"{tree.Count} leaves for {colliders.Count} colliders");
+        foreach (var c in colliders)
+            if (c.Transform.watcher != this) throw new InvalidOperationException($"{c} is not watched");
+        foreach (var c in colliders)
+        {
+            int paired = triggerPairs.Values.Concat(contactPairs.Values).Count(p => p.A == c || p.B == c);
+            if (paired != c.pairs) throw new InvalidOperationException($"{c} counts {c.pairs} pairs and is in {paired}");
+        }
+        int asleep = bodies.Count(b => b.sleeping);
+        if (asleep != sleepers) throw new InvalidOperationException($"{sleepers} bodies counted asleep, {asleep} are");
     }
 }

@@ -81,12 +81,14 @@ public sealed class RigidBody : Component
 
     public void WakeUp()
     {
+        if (sleeping && physics != null) physics.sleepers--;
         sleeping = false;
         stillTime = 0f;
     }
 
     public void Sleep()
     {
+        if (!sleeping && physics != null) physics.sleepers++;
         sleeping = true;
         velocity = Vector3.Zero;
         force = Vector3.Zero;

@@ -9,7 +9,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; shapeDirty = true; }
+        set { radius = value; ShapeChanged(); }
     }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)

@@ -11,7 +11,17 @@ public abstract class ImageEffect : Component
     /// <summary>The effects the renderer applies to this camera now.</summary>
     public static IEnumerable<ImageEffect> ActiveOn(Camera camera)
     {
-        foreach (var e in camera.GetComponents<ImageEffect>())
-            if (e.IsActiveAndEnabled) yield return e;
+        var list = new List<ImageEffect>();
+        ActiveOn(camera, list);
+        return list;
+    }
+
+    /// <summary>The same into a list of the caller's (cleared first), for the renderer's every frame.</summary>
+    public static void ActiveOn(Camera camera, List<ImageEffect> into)
+    {
+        into.Clear();
+        var components = camera.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageEffect { IsActiveAndEnabled: true } e) into.Add(e);
     }
 }

@@ -54,20 +54,23 @@ public sealed class UiSystem : IEngineSystem
         foreach (var canvas in sorted) Walk(into, canvas.SceneObject, UiLayout.Root(canvas), canvas);
     }
 
+    // Index loops: the renderer walks this every frame, and a foreach over the interface-typed lists allocates.
     static void Walk(List<UiDrawItem> into, SceneObject obj, UiSpace space, Canvas canvas)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             var rect = space.ScreenRect;
             var content = g is Image image ? image.ContentRect(rect) : rect;
             var color = g.Color;
             if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true } button) color *= button.Tint;
             into.Add(new UiDrawItem(g, canvas, rect, content, color, MathF.Abs(space.Scale.Y)));
         }
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = child.SceneObject;
+            var o = children[i].SceneObject;
             if (!o.ActiveInHierarchy) continue;
             if (o.GetComponent<Canvas>() is { Enabled: false }) continue;
             Walk(into, o, UiLayout.Child(space, o), canvas);

@@ -13,7 +13,7 @@ public sealed class AdPicturesTests
         var broken = "not a png"u8.ToArray();
         for (int frame = 0; frame < 3; frame++)
         {
-            Assert.Null(pictures.Get(broken, "AdMob interstitial"));
+            Assert.Null(pictures.Get(broken, "AdMob", "interstitial"));
             pictures.EndFrame();
         }
         Assert.Single(log.Lines, l => l.Contains("cannot load the picture", StringComparison.Ordinal) && l.Contains("AdMob interstitial", StringComparison.Ordinal));

@@ -211,6 +211,53 @@ public class RaycastTests
         Assert.Equal(0, scene.Physics.ColliderCount);
     }
 
+    // A box of size 1 on a grandchild, 3 units along +X, and where its near face is after the change.
+    public static TheoryData<string, float> PoseChanges => new()
+    {
+        { "grandparent moved", 7.5f },
+        { "parent moved", 7.5f },
+        { "parent scaled", 5f },
+        { "re-parented", 7.5f },
+        { "centre moved", 7.5f },
+        { "size changed", 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void Rays_see_a_collider_where_a_change_above_it_or_to_its_shape_put_it(string change, float nearFace)
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider box = null!;
+        SceneObject root = null!, parent = null!, other = null!;
+        scene.World.Build(() =>
+        {
+            root = new SceneObject("root");
+            parent = new SceneObject("parent", root.Transform);
+            box = new SceneObject("box", parent.Transform).AddComponent<BoxCollider>();
+            box.Transform.LocalPosition = new Vector3(3, 0, 0);
+            other = new SceneObject("other");
+            other.Transform.Position = new Vector3(5, 0, 0);
+        });
+        scene.Steps(2);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitX, out var before));
+        Assert.Equal(2.5f, before.Distance, 3);
+
+        switch (change)
+        {
+            case "grandparent moved": root.Transform.Position = new Vector3(5, 0, 0); break;
+            case "parent moved": parent.Transform.LocalPosition = new Vector3(5, 0, 0); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2f); break;
+            case "re-parented": box.Transform.SetParent(other.Transform, keepWorld: false); break;
+            case "centre moved": box.Center = new Vector3(5, 0, 0); break;
+            case "size changed": box.Size = new Vector3(3, 1, 1); break;
+        }
+        scene.Steps(1);
+
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitX, out var after), change);
+        Assert.Equal(nearFace, after.Distance, 3);
+        scene.Physics.ValidateBroadPhase();
+    }
+
     [Fact]
     public void A_collider_placed_right_after_it_is_added_is_hit_where_it_was_placed()
     {

@@ -161,8 +161,11 @@ public class RigidBodyTests
         Assert.Equal(0f, falling.Position.Y, 0); // 10 − ½·20·1²
     }
 
-    [Fact]
-    public void A_sleeping_body_falls_again_when_its_support_goes()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_sleeping_body_falls_again_when_its_support_goes(bool turnedOffAndOn, bool supportMovedAway)
     {
         using var scene = new PhysicsScene();
         scene.Ground();
@@ -171,11 +174,20 @@ public class RigidBodyTests
         scene.Host.RunSeconds(2);
         Assert.True(crate.IsSleeping);
         Assert.Equal(2.6f, crate.Position.Y, 1);
+        if (turnedOffAndOn)
+        {
+            crate.SceneObject.SetActive(false);
+            crate.SceneObject.SetActive(true);
+            scene.Host.RunSeconds(2);
+            Assert.True(crate.IsSleeping, "asleep again");
+        }
 
-        SceneObject.Destroy(shelf.SceneObject);
+        if (supportMovedAway) shelf.Transform.Position = new Vector3(0, 0.5f, 5);
+        else SceneObject.Destroy(shelf.SceneObject);
         scene.Host.RunSeconds(2);
 
         Assert.Equal(0.5f, crate.Position.Y, 1);
+        scene.Physics.ValidateBroadPhase();
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public class TriggerTests
         mover.Transform.Position = Vector3.Zero;
         scene.PhysicsSteps(1);
         Assert.Equal(2, zoneLog.Count("enter"));
+        scene.Physics.ValidateBroadPhase();
     }
 
     public static TheoryData<string> Endings => new() { "destroy mover", "destroy zone", "deactivate mover", "disable zone collider" };
@@ -61,6 +62,7 @@ public class TriggerTests
         Assert.Equal(1, moverLog.Count("exit zone"));
         Assert.Equal("exit mover", zoneLog.Events[^1]);
         Assert.Equal("exit zone", moverLog.Events[^1]);
+        scene.Physics.ValidateBroadPhase();
     }
 
     [Fact]

@@ -27,10 +27,38 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    // Compiled twice: with TEXTURED for textured surfaces, without it for plain colours (one texture read fewer per pixel).
+    // Many copies of one mesh in plain colours, in one call: each copy's transform is an attribute, and
+    // its colour rides in the transform's bottom row, which an affine transform leaves at (0, 0, 0).
+    const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragTexCoord = vec2(0.0);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Compiled three times: with TEXTURED for textured surfaces, without it for plain colours (one
+    // texture read fewer per pixel), and with INSTANCED for plain colours drawn many at once.
     const string Fragment = """
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        #ifdef INSTANCED
+        in vec4 fragTint;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -43,6 +71,8 @@ public sealed class LitShader : IDisposable
         {
         #ifdef TEXTURED
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+        #elif defined(INSTANCED)
+            vec4 surface = fragTint;
         #else
             vec4 surface = colDiffuse;
         #endif
@@ -59,9 +89,12 @@ public sealed class LitShader : IDisposable
 
     sealed class Variant
     {
-        public Variant(string defines)
+        public unsafe Variant(string defines, string vertex = Vertex)
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + defines + Fragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, "#version 330\n" + defines + Fragment);
+            // Where the drawing library puts the per-copy transforms of an instanced draw.
+            if (vertex == InstancedVertex && Shader.Locs != null)
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
             LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
             LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -76,16 +109,26 @@ public sealed class LitShader : IDisposable
 
     readonly Variant textured = new("#define TEXTURED\n");
     readonly Variant plain = new("");
+    readonly Variant instanced = new("#define INSTANCED\n", InstancedVertex);
+    readonly Variant[] all;
+
+    public LitShader() => all = [textured, plain, instanced];
 
     public bool Valid => Raylib.IsShaderValid(textured.Shader) && Raylib.IsShaderValid(plain.Shader);
+
+    /// <summary>Whether copies of a mesh in plain colours can be drawn in one call.</summary>
+    public bool CanInstance => Raylib.IsShaderValid(instanced.Shader);
 
     /// <summary>The shader for a surface with a texture, or for one of a plain colour.</summary>
     public Shader For(bool hasTexture) => (hasTexture ? textured : plain).Shader;
 
+    /// <summary>The shader for copies of a mesh in plain colours drawn in one call.</summary>
+    public Shader Instanced => instanced.Shader;
+
     /// <summary>The light of this camera's pass: direction it shines along (world), its colour, the ambient colour.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        foreach (var v in new[] { textured, plain })
+        foreach (var v in all)
         {
             Raylib.SetShaderValue(v.Shader, v.LightDirection, direction, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.LightColor, color, ShaderUniformDataType.Vec3);
@@ -98,6 +141,14 @@ public sealed class LitShader : IDisposable
     {
         var v = hasTexture ? textured : plain;
         if (hasTexture) Raylib.SetShaderValue(v.Shader, v.UvTransform, uv, ShaderUniformDataType.Vec4);
+        SetGlow(v, glow, isLit);
+    }
+
+    /// <summary>The same for the instanced shader: emission, lit or not.</summary>
+    public void SetInstancedSurface(Vector3 glow, bool isLit) => SetGlow(instanced, glow, isLit);
+
+    static void SetGlow(Variant v, Vector3 glow, bool isLit)
+    {
         Raylib.SetShaderValue(v.Shader, v.Emission, glow, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(v.Shader, v.Lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
     }
@@ -106,5 +157,6 @@ public sealed class LitShader : IDisposable
     {
         Raylib.UnloadShader(textured.Shader);
         Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(instanced.Shader);
     }
 }

@@ -64,13 +64,21 @@ public static partial class BrevantAds
         return true;
     }
 
+    // One lookup table for the element being read: the format has some 150 keys, each read once or
+    // twice. Kept between documents (filled afresh for each element), as every parse runs on the main thread.
+    static readonly Dictionary<string, string> element = new(StringComparer.Ordinal);
+
     static void ReadElement(XmlElement xml)
     {
-        // One lookup table per element: the format has some 150 keys, each read once or twice.
-        var element = new Dictionary<string, string>(xml.Attributes.Count, StringComparer.Ordinal);
-        foreach (XmlAttribute a in xml.Attributes) element[a.Name] = a.Value;
+        element.Clear();
+        var attributes = xml.Attributes;
+        for (int i = 0; i < attributes.Count; i++)
+        {
+            var a = attributes[i];
+            element[a.Name] = a.Value;
+        }
         var mode = Brevantlocal.xmltype;
-        foreach (var field in ConfigSchema.FieldsBeforeBackFill(mode)) field.Apply(element);
+        foreach (var field in ConfigSchema.FieldsBeforeBackFillList(mode)) field.Apply(element);
 
         string backFill = Require(element, ConfigSchema.BackFillKey);
         ConvertBackFill(backFill, mode);
@@ -83,6 +91,7 @@ public static partial class BrevantAds
         if (mode is XML.Local or XML.Global)
             foreach (var field in ConfigSchema.Links) field.Apply(element);
 
+        element.Clear();
         EndOfElement();
     }
 

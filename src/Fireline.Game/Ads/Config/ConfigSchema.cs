@@ -165,6 +165,16 @@ public static class ConfigSchema
     ];
 
     /// <summary>The sections a mode reads before back-fill, in parse order.</summary>
+    /// <summary><see cref="FieldsBeforeBackFill"/> as a list made once per mode, for the parser.</summary>
+    internal static ConfigField[] FieldsBeforeBackFillList(XML mode) => mode switch
+    {
+        XML.Local => localFields ??= FieldsBeforeBackFill(XML.Local).ToArray(),
+        XML.Global => globalFields ??= FieldsBeforeBackFill(XML.Global).ToArray(),
+        _ => [],
+    };
+
+    static ConfigField[]? localFields, globalFields;
+
     public static IEnumerable<ConfigField> FieldsBeforeBackFill(XML mode)
     {
         if (mode is not (XML.Local or XML.Global)) yield break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Platform.Engine;
@@ -149,40 +150,47 @@ public sealed class GameplayHud
     {
         var c = UiKit.Canvas("DialogCanvas", 30).Transform;
 
-        SuccessPanel = Dialog(c, "SuccessPanel", "MISSION COMPLETE", out var success);
-        SuccessHeadline = UiKit.Label(success, "Headline", "", 40, TopCentre, new Vector2(0, 110), new Vector2(600, 60), UiKit.Paper);
+        SuccessPanel = Dialog(c, "SuccessPanel", "MISSION COMPLETE", (NativeAdtype.Success, Adplacementtype.Success), out var success);
+        SuccessHeadline = UiKit.Label(success, "Headline", "", 40, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 60), UiKit.Paper);
         NextButton = DialogButton(success, "NextButton", "NEXT", 0, manager.OnTapNext).SceneObject;
         DialogButton(success, "RestartButton", "REPLAY", 1, manager.OnTapRestartAfterSuccess, UiKit.EmberDark);
         DialogButton(success, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
 
-        FailedPanel = Dialog(c, "FailedPanel", "MISSION FAILED", out var failed);
-        UiKit.Label(failed, "Hint", "Take cover, pick up the green crosses and try again.", 26, TopCentre, new Vector2(0, 110), new Vector2(600, 80));
+        FailedPanel = Dialog(c, "FailedPanel", "MISSION FAILED", (NativeAdtype.Fail, Adplacementtype.Fail), out var failed);
+        UiKit.Label(failed, "Hint", "Take cover, pick up the green crosses and try again.", 26, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 80));
         DialogButton(failed, "RestartButton", "RESTART", 0, manager.RestartOnFail);
         DialogButton(failed, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
 
-        PausedPanel = Dialog(c, "PausedPanel", "PAUSED", out var paused);
+        PausedPanel = Dialog(c, "PausedPanel", "PAUSED", (NativeAdtype.Pause, Adplacementtype.Pause), out var paused);
         DialogButton(paused, "ResumeButton", "RESUME", 0, manager.OnTapResume);
         DialogButton(paused, "RestartButton", "RESTART", 1, manager.OnTapRestart, UiKit.EmberDark);
         DialogButton(paused, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
 
-        RatePanel = Dialog(c, "RateUsPanel", "ENJOYING FIRELINE?", out var rate);
-        UiKit.Label(rate, "Ask", "Rate the game in the store: it helps a lot.", 28, TopCentre, new Vector2(0, 110), new Vector2(600, 80));
+        RatePanel = Dialog(c, "RateUsPanel", "ENJOYING FIRELINE?", null, out var rate);
+        UiKit.Label(rate, "Ask", "Rate the game in the store: it helps a lot.", 28, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 80));
         DialogButton(rate, "RateButton", "RATE", 0, manager.OnRated);
         DialogButton(rate, "LaterButton", "LATER", 2, manager.OnLater, UiKit.EmberDark);
     }
 
-    /// <summary>A dialog: a dark backdrop over the whole screen and a card with a title.</summary>
-    static SceneObject Dialog(Transform parent, string name, string title, out Transform card)
+    // Every card is as wide as one with a native ad panel on its left; the dialog's own part is on the right.
+    static readonly Vector2 CardSize = new(1180, 470);
+    static readonly Vector2 ContentTop = new(0.5f, 0f);
+    const float ContentShift = 230f;
+
+    /// <summary>A dialog: a dark backdrop over the whole screen and a card with a title, and its native ad panel when it has one.</summary>
+    static SceneObject Dialog(Transform parent, string name, string title, (NativeAdtype type, Adplacementtype place)? native, out Transform card)
     {
         var back = UiKit.FullPanel(parent, name, Backdrop);
-        var panel = UiKit.Panel(back.Transform, "Card", Centre, Vector2.Zero, new Vector2(680, 400), UiKit.Shade);
-        UiKit.Label(panel.Transform, "Title", title, 46, TopCentre, new Vector2(0, 30), new Vector2(640, 64), UiKit.Ember);
+        var panel = UiKit.Panel(back.Transform, "Card", Centre, Vector2.Zero, CardSize, UiKit.Shade);
+        UiKit.Label(panel.Transform, "Title", title, 46, ContentTop, new Vector2(ContentShift, 30), new Vector2(640, 64), UiKit.Ember);
+        if (native is { } n)
+            NativePanelLayout.Place(panel.Transform, "NativePanel", n.type, n.place, new Vector2(0f, 1f), new Vector2(30, -40), NativePanelLayout.CardSize);
         card = panel.Transform;
         back.SetActive(false);
         return back;
     }
 
-    /// <summary>One of three places along the foot of a dialog card: 0 left, 1 middle, 2 right.</summary>
+    /// <summary>One of three places along the foot of a dialog's own part: 0 left, 1 middle, 2 right.</summary>
     static Button DialogButton(Transform card, string name, string label, int place, Action onClick, Color? colour = null) =>
-        UiKit.Button(card, name, label, BottomCentre, new Vector2((place - 1) * 215, -30), new Vector2(200, 90), onClick, colour, 32);
+        UiKit.Button(card, name, label, BottomCentre, new Vector2(ContentShift + (place - 1) * 215, -40), new Vector2(200, 90), onClick, colour, 32);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Combat;
 using Fireline.Game.Missions;
@@ -35,7 +36,8 @@ public static class GameplayScene
         ui.AddComponent<GameplayKeys>();
         // Runs the delayed interstitial calls of the dialogs.
         new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
-        // Hook: the gameplay placement template (GameplayPrefab, with the native ad panels) is placed here once it lands.
+        // The mission screen's ads: the Audience Network panel ids and, on the phone, the smart banner.
+        new SceneObject(nameof(GameplayPrefab)).AddComponent<GameplayPrefab>();
 
         var world = GameplayWorld.Build();
         Sun();

@@ -19,7 +19,7 @@ public static class FullScreenMovie
     /// <summary>Raised with the file name when the movie has ended or was cancelled.</summary>
     public static event Action<string>? Finished;
 
-    public static bool IsPlaying => AdSdk.Overlay.Items.Any(i => i.Kind == OverlayKind.Movie);
+    public static bool IsPlaying => AdSdk.Overlay.Shows(OverlayKind.Movie);
 
     public static OverlayItem Play(string path, MovieControlMode mode = MovieControlMode.CancelOnInput)
     {

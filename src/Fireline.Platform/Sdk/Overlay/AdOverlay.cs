@@ -11,6 +11,7 @@ public sealed class AdOverlay
 {
     readonly SdkRuntime runtime;
     readonly List<OverlayItem> items = new();
+    readonly List<OverlayItem> ticking = new();
     readonly List<NativeViewBinding> nativeViews = new();
     int nextId;
 
@@ -28,10 +29,33 @@ public sealed class AdOverlay
     public double RealTime => runtime.RealTime;
     public double Density => runtime.Density;
 
-    public IReadOnlyList<OverlayItem> Items =>
-        items.Where(i => i.Kind == OverlayKind.Banner)
-            .Concat(items.Where(i => i.IsModal))
-            .Concat(items.Where(i => i.Kind == OverlayKind.Notice)).ToArray();
+    /// <summary>What is on screen in drawing order: banners, then full-screen items, then notices.</summary>
+    public IReadOnlyList<OverlayItem> Items
+    {
+        get
+        {
+            var list = new List<OverlayItem>(items.Count);
+            CopyItems(list);
+            return list;
+        }
+    }
+
+    /// <summary><see cref="Items"/> into a list of the caller's (cleared first), for the renderer's every frame.</summary>
+    public void CopyItems(List<OverlayItem> into)
+    {
+        into.Clear();
+        foreach (var i in items) if (i.Kind == OverlayKind.Banner) into.Add(i);
+        foreach (var i in items) if (i.IsModal) into.Add(i);
+        foreach (var i in items) if (i.Kind == OverlayKind.Notice) into.Add(i);
+    }
+
+    /// <summary>Whether an item of that kind is up.</summary>
+    public bool Shows(OverlayKind kind)
+    {
+        foreach (var i in items)
+            if (i.Kind == kind) return true;
+        return false;
+    }
 
     /// <summary>The full-screen item on top, which takes every click while it is up.</summary>
     public OverlayItem? TopModal => items.LastOrDefault(i => i.IsModal);
@@ -134,13 +158,17 @@ public sealed class AdOverlay
 
     internal void Tick(double now)
     {
-        nativeViews.RemoveAll(b => b.View.IsDestroyed);
-        foreach (var item in items.ToArray())
+        nativeViews.RemoveAll(static b => b.View.IsDestroyed);
+        // A copy, as an item may close itself while it ticks; kept between frames so that a frame allocates nothing.
+        ticking.Clear();
+        ticking.AddRange(items);
+        foreach (var item in ticking)
         {
             item.Tick();
             if (AutoDismiss && item.IsOpen && item.Kind is OverlayKind.Interstitial or OverlayKind.Video or OverlayKind.Splash)
                 item.Close();
         }
+        ticking.Clear();
     }
 
     public IReadOnlyList<string> Describe() => Items.Select(i => i.Describe()).ToArray();

@@ -44,19 +44,42 @@ public sealed class ConfigLoadWorkload : IDisposable
     {
         Brevantlocal.xmltype = XML.Local;
         AnalyticsJournal.Clear();
-        return BrevantAds.temp_parsingxml(StringCipher.Decrypt(Cipher, Passphrase));
+        return BrevantAds.temp_parsingxml(Decrypt());
     }
 
-    public XmlDocument RawDecryptAndLoad()
+    public int RawDecryptAndLoad() => PlainXmlLoad(RawDecrypt());
+
+    /// <summary>The system's decryption alone.</summary>
+    public string Decrypt() => StringCipher.Decrypt(Cipher, Passphrase);
+
+    /// <summary>The least a decryption must do: Base64, the key derivation and raw BouncyCastle Rijndael-256.</summary>
+    public string RawDecrypt()
     {
         var all = Convert.FromBase64String(Cipher);
         var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(Passphrase), all.AsSpan(0, 32).ToArray(), 1000, HashAlgorithmName.SHA1, 32);
         var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
         cipher.Init(false, new ParametersWithIV(new KeyParameter(key), all, 32, 32));
-        var plain = cipher.DoFinal(all, 64, all.Length - 64);
+        return Encoding.UTF8.GetString(cipher.DoFinal(all, 64, all.Length - 64));
+    }
+
+    /// <summary>The system's parse of the plain document into the settings.</summary>
+    public bool Parse()
+    {
+        Brevantlocal.xmltype = XML.Local;
+        AnalyticsJournal.Clear();
+        return BrevantAds.temp_parsingxml(Plain);
+    }
+
+    /// <summary>The least a parse must do: a plain XML load of the text and a read of every attribute.</summary>
+    public static int PlainXmlLoad(string text)
+    {
         var doc = new XmlDocument();
-        doc.LoadXml(Encoding.UTF8.GetString(plain));
-        return doc;
+        doc.LoadXml(text);
+        int length = 0;
+        foreach (XmlNode node in doc.DocumentElement!.ChildNodes)
+            if (node is XmlElement e)
+                foreach (XmlAttribute a in e.Attributes) length += a.Value.Length;
+        return length;
     }
 
     /// <summary>A shipped document with every key of the format set, as our content ships it.</summary>

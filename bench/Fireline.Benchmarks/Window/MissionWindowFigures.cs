@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fireline.Benchmarks;
 
 /// <summary>
@@ -9,8 +11,9 @@ namespace Fireline.Benchmarks;
 public sealed class MissionWindowFigures : ISmokeFigure
 {
     const int Frames = 1500;
-    // The menus are passed after two seconds and the mission needs a moment to load and start.
-    const int Skip = 300;
+    // The menus are passed after two seconds and the mission needs a moment to load and start
+    // (beyond the frames every window run lets settle).
+    const int Skip = 180;
 
     public int Order => 910;
 
@@ -25,9 +28,12 @@ public sealed class MissionWindowFigures : ISmokeFigure
         var dir = Directory.CreateTempSubdirectory("fireline-bench-mission-").FullName;
         try
         {
-            var (rows, _) = DesktopWindowFigures.WindowFrames(program, dir, ["--autoplay", "--autoplay-from", "4"], Frames, Skip);
-            if (rows.Length == 0) return [];
-            var wall = rows.Select(r => r.wall).Order().ToArray();
+            var stats = Path.Combine(dir, "mission.csv");
+            var run = DesktopWindowFigures.Start(["dotnet", program, "--autoplay", "--autoplay-from", "4", "--ad-sandbox", "off",
+                "--data-dir", Path.Combine(dir, "data"), "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
+            if (run == null) return [];
+            var wall = run.Value.frames.Skip(Skip).Select(f => f.Wall).Order().ToArray();
+            if (wall.Length == 0) return [];
             return
             [
                 ("mission_frame_median_ms", DesktopWindowFigures.Percentile(wall, 50)),

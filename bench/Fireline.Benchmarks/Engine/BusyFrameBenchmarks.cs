@@ -1,0 +1,28 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Fireline.Benchmarks;
+
+/// <summary>
+/// The busy frame against its bare loop (target: at most 1.3×, 0 B), and the same activity in worlds
+/// of 1k, 10k and 100k objects: the frame should cost the same at every size.
+/// </summary>
+[MemoryDiagnoser]
+public class BusyFrameBenchmarks
+{
+    BusyFrameScene scene = null!;
+
+    [Params(1_000, 10_000, 100_000)]
+    public int Objects { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => scene = new BusyFrameScene(Objects);
+
+    [GlobalCleanup]
+    public void Cleanup() => scene.Dispose();
+
+    [Benchmark(Baseline = true, Description = "bare loop, same updates")]
+    public void Baseline() => scene.BaselineFrame();
+
+    [Benchmark(Description = "busy engine frame")]
+    public void EngineFrame() => scene.EngineFrame();
+}

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fireline.Benchmarks;
+
+/// <summary>
+/// The window figures' peer: the bench scene's work written straight against Raylib-cs, each mesh drawn
+/// with its own call. The 300 turning meshes of four shapes and the floor, lit by one light, through a
+/// vignette pass; the same meshes again in a top-down minimap; a full-screen interface of panels,
+/// labels, bars and buttons. It times its frames as the program does (the frame's own work, up to and
+/// including the swap) and writes them in the program's frame-stats format.
+/// </summary>
+/// <remarks>Usage: --bench-peer --frames N --fps F --size WxH --frame-stats FILE</remarks>
+public static class BenchPeer
+{
+    const int Meshes = 300;
+
+    const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * facing), colDiffuse.a);
+        }
+        """;
+
+    const string VignetteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 fromCentre = uv - vec2(0.5);
+            float edge = dot(fromCentre, fromCentre) * 4.0;
+            vec2 split = fromCentre * edge * 0.2 * 0.02;
+            vec3 c = vec3(texture(texture0, uv - split).r, texture(texture0, uv).g, texture(texture0, uv + split).b);
+            finalColor = vec4(c * (1.0 - 0.375 * smoothstep(0.2, 1.6, edge)), 1.0) * fragColor;
+        }
+        """;
+
+    public static int Run(string[] args)
+    {
+        string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        int frames = int.Parse(Arg("--frames") ?? "600", CultureInfo.InvariantCulture);
+        int fps = int.Parse(Arg("--fps") ?? "60", CultureInfo.InvariantCulture);
+        var size = (Arg("--size") ?? "1280x720").Split('x');
+        int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
+        var statsPath = Arg("--frame-stats") ?? throw new ArgumentException("--frame-stats FILE is needed");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(width, height, "Fireline bench peer");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("bench peer: no window could be opened");
+            return 1;
+        }
+        try { return Loop(frames, fps, width, height, statsPath); }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static int Loop(int frames, int fps, int width, int height, string statsPath)
+    {
+        var lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        var vignette = Raylib.LoadShaderFromMemory(null, VignetteFragment);
+        int colour = Raylib.GetShaderLocation(lit, "colDiffuse");
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDirection"), Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightColor"), new Vector3(1.1f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambientColor"), new Vector3(0.35f, 0.37f, 0.42f), ShaderUniformDataType.Vec3);
+        // The program's own detail: 16 segments round, 12 rings from pole to pole.
+        Mesh[] kinds = [Raylib.GenMeshCube(1, 1, 1), Raylib.GenMeshSphere(0.5f, 12, 16), Raylib.GenMeshCylinder(0.5f, 2f, 16), Raylib.GenMeshSphere(0.5f, 12, 16)];
+        var floor = Raylib.GenMeshPlane(40, 40, 1, 1);
+        var material = Raylib.LoadMaterialDefault();
+        SetShader(ref material, lit);
+
+        var positions = new Vector3[Meshes];
+        var colours = new Vector4[Meshes];
+        // Row by row from the camera: near to far, so that hidden surfaces fail the depth test before they are shaded.
+        for (int i = 0; i < Meshes; i++)
+        {
+            int col = i % 20, row = i / 20;
+            positions[i] = new Vector3((col - 9.5f) * 1.6f, 0.2f, (row - 7f) * 1.6f);
+            colours[i] = new Vector4(0.3f + 0.7f * col / 19f, 0.25f + 0.5f * (row % 5) / 4f, 0.9f - 0.6f * row / 14f, 1f);
+        }
+        var main = new Camera3D(new Vector3(0, 14, -24), new Vector3(0, 0, 2), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var top = new Camera3D(new Vector3(0, 60, 0), Vector3.Zero, Vector3.UnitZ, 40f, CameraProjection.Orthographic);
+        var picture = Raylib.LoadRenderTexture(width, height);
+        int mapW = (int)(width * 0.18f), mapH = (int)(height * 0.32f);
+        var map = Raylib.LoadRenderTexture(mapW, mapH);
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(statsPath))!);
+        using var stats = new StreamWriter(statsPath);
+        stats.WriteLine("frame,cpu_ms,wall_ms,alloc_bytes");
+        var clock = Stopwatch.StartNew();
+        double period = 1.0 / fps, next = 0;
+        float angle = 0;
+        for (int frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            angle += 40f / fps * MathF.PI / 180f;
+            var spin = Matrix4x4.CreateRotationY(angle);
+
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(picture);
+            Raylib.ClearBackground(new Color(40, 60, 90, 255));
+            DrawWorld(main, kinds, floor, material, lit, colour, positions, colours, spin);
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(map);
+            Raylib.ClearBackground(new Color(25, 30, 25, 217));
+            DrawWorld(top, kinds, floor, material, lit, colour, positions, colours, spin);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginShaderMode(vignette);
+            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+            Raylib.EndShaderMode();
+            DrawInterface(width, height, map, mapW, mapH);
+            Raylib.EndDrawing();
+
+            double cpu = clock.Elapsed.TotalSeconds - start;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            next = next == 0 ? start + period : next + period;
+            while (clock.Elapsed.TotalSeconds < next)
+                if (next - clock.Elapsed.TotalSeconds > 0.002) Thread.Sleep(1);
+            stats.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame},{cpu * 1000:0.000},{(clock.Elapsed.TotalSeconds - start) * 1000:0.000},{bytes}"));
+        }
+        Raylib.UnloadRenderTexture(map);
+        Raylib.UnloadRenderTexture(picture);
+        Raylib.UnloadShader(vignette);
+        Raylib.UnloadShader(lit);
+        return 0;
+    }
+
+    static unsafe void SetShader(ref Material material, Shader shader) => material.Shader = shader;
+
+    static unsafe void DrawWorld(Camera3D camera, Mesh[] kinds, Mesh floor, Material material, Shader lit, int colour,
+        Vector3[] positions, Vector4[] colours, Matrix4x4 spin)
+    {
+        Raylib.BeginMode3D(camera);
+        Raylib.SetShaderValue(lit, colour, new Vector4(0.35f, 0.39f, 0.31f, 1f), ShaderUniformDataType.Vec4);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(90, 100, 80, 255);
+        Raylib.DrawMesh(floor, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.6f, 0)));
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var c = colours[i];
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)255);
+            var model = Matrix4x4.CreateScale(0.7f) * spin * Matrix4x4.CreateTranslation(positions[i]);
+            // One call a mesh, as a hand-written loop does.
+            Raylib.DrawMesh(kinds[i % kinds.Length], material, Matrix4x4.Transpose(model));
+        }
+        Raylib.EndMode3D();
+    }
+
+    static void DrawInterface(int w, int h, RenderTexture2D map, int mapW, int mapH)
+    {
+        Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 31));
+        Raylib.DrawText("3/7", w / 2 - 30, 20, 40, Color.White);
+        Raylib.DrawText("MISSION 4", w / 2 - 60, 90, 22, Color.White);
+        Raylib.DrawText("Reach the outer wall, then clear the courtyard and hold the armoury until the convoy arrives.", w / 2 - 380, 120, 20, Color.White);
+        Raylib.DrawRectangle(30, 30, 320, 26, new Color(40, 40, 40, 160));
+        Raylib.DrawRectangle(30, 30, 224, 26, new Color(60, 200, 80, 255));
+        Raylib.DrawCircleSector(new Vector2(w - 260, h - 180), 40, -90, -90 + 0.65f * 360, 48, Color.White);
+        for (int i = 0; i < 8; i++)
+        {
+            var r = new Rectangle(30, h / 2f - 200 + i * 56, 170, 48);
+            Raylib.DrawRectangleRounded(r, 0.2f, 8, new Color(50, 60, 80, 220));
+            Raylib.DrawText("Item " + (i + 1), (int)r.X + 50, (int)r.Y + 14, 20, Color.White);
+        }
+        for (int i = 0; i < 10; i++)
+            Raylib.DrawText("Objective " + (i + 1) + ": secure the check point and wait for the signal", w - 540, h / 2 - 150 + i * 26, 18, new Color(230, 230, 210, 255));
+        var mapAt = new Vector2(w * 0.8f, h * 0.03f);
+        Raylib.DrawTextureRec(map.Texture, new Rectangle(0, 0, mapW, -mapH), mapAt, Color.White);
+        Raylib.DrawRing(mapAt + new Vector2(mapW / 2f, mapH / 2f), MathF.Min(mapW, mapH) / 2f - 2, MathF.Min(mapW, mapH) / 2f, 0, 360, 64, new Color(230, 230, 230, 200));
+        Raylib.DrawCircle(160, h - 160, 90, new Color(255, 255, 255, 46));
+        Raylib.DrawCircle(160, h - 160, 40, new Color(255, 255, 255, 120));
+        Raylib.DrawCircle(w - 140, h - 150, 50, new Color(255, 255, 255, 46));
+        Raylib.DrawText("FIRE", w - 165, h - 160, 20, Color.White);
+        Raylib.DrawCircle(w - 260, h - 90, 50, new Color(255, 255, 255, 46));
+        Raylib.DrawText("CROUCH", w - 300, h - 100, 20, Color.White);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Fireline.Benchmarks;
+
+/// <summary>
+/// The window's targets, measured on the built program under xvfb-run with the ad sandbox off: the
+/// bench scene (300 lit meshes under a full-screen interface) for 600 frames at 60 fps, and the
+/// hand-written Raylib-cs peer doing the same work, in turns. The headline is the frame's work
+/// (bench_work_ms against bench_peer_work_ms: the frame up to and including the swap, without the
+/// wait for the next one), the best of the turns' medians, so that a busy moment of the shared
+/// machine weighs on neither. Also the paced wall times, the bytes a steady frame allocates, and the
+/// time from process start to the first drawn frame. Skipped, with a line on standard error, when the
+/// program is not built or there is no xvfb-run.
+/// </summary>
+public sealed partial class DesktopWindowFigures : ISmokeFigure
+{
+    const int Frames = 600, Turns = 2;
+    /// <summary>The first frames carry shader compilation, font loading and the JIT: the steady state is what the targets are about.</summary>
+    const int SettleFrames = 120;
+
+    public int Order => 900;
+
+    public IEnumerable<(string name, double value)> Measure()
+    {
+        var program = FindProgram();
+        if (program == null)
+        {
+            Console.Error.WriteLine("desktop figures skipped: build the program first (dotnet build -c Release src/Fireline.Desktop)");
+            return [];
+        }
+        if (!OnPath("xvfb-run"))
+        {
+            Console.Error.WriteLine("desktop figures skipped: xvfb-run is not installed (apt-get install xvfb xauth)");
+            return [];
+        }
+        var dir = Directory.CreateTempSubdirectory("fireline-bench-").FullName;
+        try { return Run(program, dir, 1280, 720, full: true); }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>
+    /// The frame work of the program and of its peer at the full 1280 × 720 and at a quarter of the
+    /// pixels: where both fall with the pixels, the software renderer's fill rate bounds the frame.
+    /// </summary>
+    public static void PrintPixelScaling()
+    {
+        var program = FindProgram() ?? throw new InvalidOperationException("build the program first (dotnet build -c Release src/Fireline.Desktop)");
+        var dir = Directory.CreateTempSubdirectory("fireline-bench-").FullName;
+        try
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (640, 360) })
+                foreach (var (name, value) in Run(program, dir, w, h, full: false))
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{w}x{h} {name}={value:0.###}"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static List<(string, double)> Run(string program, string dir, int width, int height, bool full)
+    {
+        string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+        double work = double.MaxValue, peerWork = double.MaxValue;
+        Frame[]? engine = null;
+        string? output = null;
+        for (int turn = 0; turn < Turns; turn++)
+        {
+            var stats = Path.Combine(dir, $"frames-{turn}.csv");
+            var run = Start(["dotnet", program, "--scene-set", "bench", "--ad-sandbox", "off", "--data-dir", Path.Combine(dir, "data"), "--size", size,
+                "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
+            if (run == null) return [];
+            engine ??= run.Value.frames;
+            output ??= run.Value.output;
+            work = Math.Min(work, Median(run.Value.frames.Select(f => f.Cpu)));
+
+            var peerStats = Path.Combine(dir, $"peer-{turn}.csv");
+            var peer = Start(["dotnet", typeof(BenchPeer).Assembly.Location, "--bench-peer", "--size", size,
+                "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", peerStats], peerStats);
+            if (peer == null) return [];
+            peerWork = Math.Min(peerWork, Median(peer.Value.frames.Select(f => f.Cpu)));
+        }
+        var figures = new List<(string, double)>();
+        if (full)
+        {
+            var wall = engine!.Select(f => f.Wall).Order().ToArray();
+            var cpu = engine!.Select(f => f.Cpu).Order().ToArray();
+            figures.Add(("desktop_frame_median_ms", Percentile(wall, 50)));
+            figures.Add(("desktop_frame_p99_ms", Percentile(wall, 99)));
+            figures.Add(("desktop_cpu_median_ms", Percentile(cpu, 50)));
+            figures.Add(("desktop_cpu_p99_ms", Percentile(cpu, 99)));
+            figures.Add(("desktop_fps", wall.Length / (wall.Sum() / 1000.0)));
+            var first = FirstFrame().Match(output!);
+            if (first.Success) figures.Add(("desktop_first_frame_ms", double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture)));
+            // Rounded up, so that one stray allocation in all those frames still shows.
+            long bytes = engine!.Sum(f => f.Bytes);
+            figures.Add(("window_frame_alloc_bytes", Math.Ceiling(bytes / (double)engine!.Length)));
+        }
+        figures.Add(("bench_work_ms", Math.Round(work, 3)));
+        figures.Add(("bench_peer_work_ms", Math.Round(peerWork, 3)));
+        return figures;
+    }
+
+    internal readonly record struct Frame(double Cpu, double Wall, long Bytes);
+
+    /// <summary>Runs one window program under xvfb-run; its steady frames and its output, or null (with a line on standard error).</summary>
+    internal static (Frame[] frames, string output)? Start(string[] command, string stats)
+    {
+        // A window program may die inside window creation on a loaded machine: one more try before giving up.
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(command)) info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(180_000)) p.Kill(entireProcessTree: true);
+            if (p.ExitCode == 0 && File.Exists(stats))
+            {
+                var frames = File.ReadLines(stats).Skip(1 + SettleFrames).Select(l => l.Split(','))
+                    .Select(c => new Frame(double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[2], CultureInfo.InvariantCulture),
+                        long.Parse(c[3], CultureInfo.InvariantCulture)))
+                    .ToArray();
+                File.Delete(stats);
+                if (frames.Length > 0) return (frames, output);
+            }
+            if (attempt == 1) Console.Error.WriteLine($"desktop figures skipped: {command[1]} exited with {p.ExitCode}: {stderr.Result}{output}");
+        }
+        return null;
+    }
+
+    static double Median(IEnumerable<double> values) => Percentile(values.Order().ToArray(), 50);
+
+    internal static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    internal static string? FindProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Fireline.sln"))) continue;
+            foreach (var config in new[] { "Release", "Debug" })
+            {
+                var dll = Path.Combine(dir.FullName, "src", "Fireline.Desktop", "bin", config, "net10.0", "Fireline.dll");
+                if (File.Exists(dll)) return dll;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    internal static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    [GeneratedRegex(@"first frame drawn (\d+) ms after the process started")]
+    private static partial Regex FirstFrame();
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Fireline.Platform.Rendering;
+using MediaColor = Fireline.Platform.Media.Color;
+
+namespace Fireline.Desktop.Rendering;
+
+/// <summary>
+/// The opaque, untextured meshes of one camera's pass gathered by what one draw call can share (the
+/// shape and its detail, sidedness, emission, lit or not), each copy with its transform and its colour.
+/// Kept from frame to frame, so that gathering allocates nothing once the batches have grown.
+/// </summary>
+public sealed class InstanceBatches
+{
+    public readonly record struct Key(PrimitiveMesh Mesh, bool Coarse, bool TwoSided, Vector3 Emission, bool Lit);
+
+    public sealed class Batch
+    {
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        /// <summary>The first copy, drawn on its own when it stays alone.</summary>
+        public MeshRenderer First = null!;
+        public Matrix4x4 FirstModel;
+    }
+
+    readonly Dictionary<Key, Batch> batches = new();
+    readonly List<(Key key, Batch batch)> used = new();
+
+    /// <summary>The batches that have copies this pass, in the order they were first added to.</summary>
+    public IReadOnlyList<(Key key, Batch batch)> Used => used;
+
+    public void Clear()
+    {
+        foreach (var (_, b) in used) b.Count = 0;
+        used.Clear();
+    }
+
+    /// <summary>
+    /// Adds a copy: its engine transform and colour become the drawing library's transform with the
+    /// colour in the bottom row (the instanced shader takes it out again).
+    /// </summary>
+    public void Add(in Key key, MeshRenderer renderer, Matrix4x4 model, MediaColor color)
+    {
+        if (!batches.TryGetValue(key, out var b))
+        {
+            b = new Batch();
+            batches[key] = b;
+        }
+        if (b.Count == 0)
+        {
+            used.Add((key, b));
+            b.First = renderer;
+            b.FirstModel = model;
+        }
+        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
+        // In the library's layout M41, M42 and M43 hold the bottom row (its matrices act on column vectors).
+        var gl = EngineMatrices.ToGl(model);
+        gl.M41 = color.R;
+        gl.M42 = color.G;
+        gl.M43 = color.B;
+        b.Transforms[b.Count++] = gl;
+    }
+}
