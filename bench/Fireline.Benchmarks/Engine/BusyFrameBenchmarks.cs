@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Fireline.Benchmarks;
 
 /// <summary>
-/// The busy frame against its bare loop (target: at most 1.3×, 0 B), and the same activity in worlds
+/// The busy frame against the same work written by hand (target: at most 1.3×, 0 B), and the same activity in worlds
 /// of 1k, 10k and 100k objects: the frame should cost the same at every size.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,9 +20,12 @@ public class BusyFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => scene.Dispose();
 
-    [Benchmark(Baseline = true, Description = "bare loop, same updates")]
-    public void Baseline() => scene.BaselineFrame();
+    [Benchmark(Baseline = true, Description = "hand-written loop, same work")]
+    public void Baseline() => scene.PeerFrame();
 
     [Benchmark(Description = "busy engine frame")]
     public void EngineFrame() => scene.EngineFrame();
+
+    [Benchmark(Description = "busy engine frame, churn pooled by the game")]
+    public void PooledFrame() => scene.PooledFrame();
 }

@@ -10,8 +10,8 @@ namespace Fireline.Benchmarks;
 /// nested children with a collider at its end (kinematic, so physics follows them); 50 routines that
 /// resume every frame and 200 every 0.1 s; 100 delayed calls repeating every 0.1 s; and 10 objects
 /// spawned from a template and 10 destroyed each frame. The rest of the world (to reach the object
-/// count asked for) is idle: static colliders and objects with no work. The bare loop makes the same
-/// updates with no engine round them.
+/// count asked for) is idle: static colliders and objects with no work. Its peer,
+/// <see cref="BusyFramePeer"/>, does the same work by hand.
 /// </summary>
 public sealed class BusyFrameScene : IDisposable
 {
@@ -65,19 +65,18 @@ public sealed class BusyFrameScene : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("fireline-bench-busy-").FullName;
     readonly HeadlessHost host;
     readonly Mover[] movers = new Mover[Movers];
-    readonly Transform[] moverTransforms = new Transform[Movers];
-    readonly IEnumerator[] everyFrame = new IEnumerator[EveryFrameRoutines];
-    readonly IEnumerator[] tenth = new IEnumerator[TenthRoutines];
-    readonly Ticker[] tickers = new Ticker[RepeatingCalls];
     readonly Queue<SceneObject> spawned = new();
+    // The game's own pooling: props hidden instead of destroyed, shown again instead of spawned.
+    readonly Queue<SceneObject> hidden = new();
+    readonly BusyFramePeer peer;
     SceneObject template = null!;
-    double bareClock, bareNextTenth;
 
     public BusyFrameScene(int objects = 2000)
     {
         host = new HeadlessHost(new WorldOptions { PersistentDataPath = dir, StreamingAssetsPath = dir });
         var r = new Random(7);
         var tickerList = new List<Ticker>();
+        var scenery = new List<BoxCollider>();
         host.World.Build(() =>
         {
             var t = new SceneObject("prop template");
@@ -93,7 +92,6 @@ public sealed class BusyFrameScene : IDisposable
                 m.Velocity = new Vector3(0.5f, 0, (i % 7) * 0.1f);
                 m.Spin = 0.3f + (i % 5) * 0.1f;
                 movers[i] = m;
-                moverTransforms[i] = root.Transform;
                 var parent = root.Transform;
                 for (int k = 0; k < Depth; k++)
                 {
@@ -111,35 +109,46 @@ public sealed class BusyFrameScene : IDisposable
                 var o = new SceneObject("idle " + i);
                 o.Transform.Position = new Vector3(r.Next(-1000, 1000), 0, r.Next(-1000, 1000));
                 // Half of the idle world is placed scenery with colliders, half holds no shape at all.
-                if (i % 2 == 0) o.AddComponent<BoxCollider>().Size = new Vector3(1 + r.Next(3), 2, 1 + r.Next(3));
+                if (i % 2 == 0)
+                {
+                    var box = o.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(1 + r.Next(3), 2, 1 + r.Next(3));
+                    scenery.Add(box);
+                }
             }
         });
         for (int i = 0; i < EveryFrameRoutines; i++)
         {
             tickerList[i].StartRoutine(tickerList[i].EveryFrame());
-            everyFrame[i] = new Ticker().EveryFrame();
         }
         for (int i = 0; i < TenthRoutines; i++)
         {
             var tk = tickerList[i % tickerList.Count];
             tk.StartRoutine(tk.EveryTenth());
-            tenth[i] = new Ticker().EveryTenth();
         }
         for (int i = 0; i < RepeatingCalls; i++)
         {
             tickerList[i].InvokeRepeating(nameof(Ticker.Tick), 0.1f, 0.1f);
-            tickers[i] = new Ticker();
         }
         for (int i = 0; i < Churn * 3; i++) spawned.Enqueue(Spawn(i));
+        for (int i = 0; i < Churn; i++)
+        {
+            var o = Spawn(i);
+            o.SetActive(false);
+            hidden.Enqueue(o);
+        }
         host.Step(3);
+        peer = new BusyFramePeer(movers, scenery.Select(b => b.Bounds), Enumerable.Range(0, Churn * 3).Select(SpawnPosition));
+        for (int i = 0; i < 30; i++) peer.Frame();
         // Warm the queue of spawned objects to its steady length.
         for (int i = 0; i < 30; i++) EngineFrame();
     }
 
     public World World => host.World;
 
-    SceneObject Spawn(int i) =>
-        SceneObject.Instantiate(template, new Vector3(i % 50, 0.5f, i / 50 % 50), Quaternion.Identity);
+    static Vector3 SpawnPosition(int i) => new(i % 50, 0.5f, i / 50 % 50);
+
+    SceneObject Spawn(int i) => SceneObject.Instantiate(template, SpawnPosition(i), Quaternion.Identity);
 
     int spawnCount;
 
@@ -154,27 +163,24 @@ public sealed class BusyFrameScene : IDisposable
         host.Step();
     }
 
-    /// <summary>
-    /// The same updates with no engine: the movers' steps, the every-frame routines' resumes, the
-    /// 0.1 s routines and the repeating calls when a tenth of a second has passed.
-    /// </summary>
-    public void BaselineFrame()
+    /// <summary>The same frame with the churn pooled by the game: ten props hidden and ten shown again.</summary>
+    public void PooledFrame()
     {
-        const float dt = 1f / 60f;
-        for (int i = 0; i < movers.Length; i++)
+        for (int i = 0; i < Churn; i++)
         {
-            var m = movers[i];
-            Mover.Step(moverTransforms[i], m.Velocity, m.Spin, dt);
+            var gone = spawned.Dequeue();
+            gone.SetActive(false);
+            hidden.Enqueue(gone);
+            var back = hidden.Dequeue();
+            back.Transform.Position = SpawnPosition(spawnCount++);
+            back.SetActive(true);
+            spawned.Enqueue(back);
         }
-        for (int i = 0; i < everyFrame.Length; i++) everyFrame[i].MoveNext();
-        bareClock += dt;
-        if (bareClock >= bareNextTenth)
-        {
-            bareNextTenth = bareClock + 0.1;
-            for (int i = 0; i < tenth.Length; i++) tenth[i].MoveNext();
-            for (int i = 0; i < tickers.Length; i++) tickers[i].Tick();
-        }
+        host.Step();
     }
+
+    /// <summary>The same frame by hand: see <see cref="BusyFramePeer"/>.</summary>
+    public void PeerFrame() => peer.Frame();
 
     public void Dispose()
     {

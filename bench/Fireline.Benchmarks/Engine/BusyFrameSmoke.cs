@@ -1,6 +1,7 @@
 namespace Fireline.Benchmarks;
 
-/// <summary>busy_frame_us against busy_baseline_us, and busy_frame_alloc_bytes: the busy engine frame of 2,000 objects.</summary>
+/// <summary>busy_frame_us against busy_baseline_us (the same work by hand), and busy_frame_alloc_bytes: the busy engine frame of 2,000 objects;
+/// busy_pooled_frame_us and busy_pooled_alloc_bytes: the same with the churn pooled by the game (show and hide).</summary>
 public sealed class BusyFrameSmoke : ISmokeFigure
 {
     public int Order => 1;
@@ -9,14 +10,19 @@ public sealed class BusyFrameSmoke : ISmokeFigure
     {
         using var scene = new BusyFrameScene();
         SmokeLine.WarmUp(scene.EngineFrame);
-        SmokeLine.WarmUp(scene.BaselineFrame);
-        var (engine, baseline) = SmokeLine.InterleavedMedians(scene.EngineFrame, scene.BaselineFrame, samples: 41, callsPerSample: 100);
+        SmokeLine.WarmUp(scene.PeerFrame);
+        var (engine, baseline) = SmokeLine.InterleavedMedians(scene.EngineFrame, scene.PeerFrame, samples: 41, callsPerSample: 100);
         long alloc = SmokeLine.AllocatedPerFrameRoundedUp(scene.EngineFrame, 3000);
+        SmokeLine.WarmUp(scene.PooledFrame);
+        var (pooled, _) = SmokeLine.InterleavedMedians(scene.PooledFrame, scene.PeerFrame, samples: 41, callsPerSample: 100);
+        long pooledAlloc = SmokeLine.AllocatedPerFrameRoundedUp(scene.PooledFrame, 3000);
         return new[]
         {
             ("busy_frame_us", Math.Round(engine, 2)),
             ("busy_baseline_us", Math.Round(baseline, 2)),
             ("busy_frame_alloc_bytes", (double)alloc),
+            ("busy_pooled_frame_us", Math.Round(pooled, 2)),
+            ("busy_pooled_alloc_bytes", (double)pooledAlloc),
         };
     }
 }

@@ -32,28 +32,27 @@ internal static class Cloner
         var scratch = Pool.Count > 0 ? Pool.Pop() : new Scratch();
         var map = scratch.Map;
         var copies = scratch.Copies;
-        SceneObject root = null!;
+        SceneObject root;
+        world.BeginBuild();
         try
         {
-            world.Build(() =>
+            root = CopyObject(original, parent, map, copies, isRoot: true);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.Rotation = r;
+            for (int i = 0; i < copies.Count; i++) Remap(copies[i].copy, map);
+            for (int i = 0; i < copies.Count; i++)
             {
-                root = CopyObject(original, parent, map, copies, isRoot: true);
-                if (position is { } p) root.Transform.Position = p;
-                if (rotation is { } r) root.Transform.Rotation = r;
-                for (int i = 0; i < copies.Count; i++) Remap(copies[i].copy, map);
-                for (int i = 0; i < copies.Count; i++)
-                {
-                    var (copy, source) = copies[i];
-                    try { copy.OnCloned(source); }
-                    catch (Exception e) { Guarded.Fault(copy, "cloned", e); }
-                }
-            });
+                var (copy, source) = copies[i];
+                try { copy.OnCloned(source); }
+                catch (Exception e) { Guarded.Fault(copy, "cloned", e); }
+            }
         }
         finally
         {
             map.Clear();
             copies.Clear();
             Pool.Push(scratch);
+            world.EndBuild();
         }
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Fireline.Platform.Sdk.Analytics;
 
 namespace Fireline.Platform.Engine;
 
@@ -10,7 +11,8 @@ public sealed partial class World
 
     /// <summary>
     /// One frame of the loop: web completions and scene loads, started steps, fixed steps, update,
-    /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, settings write.
+    /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, settings and
+    /// analytics writes.
     /// </summary>
     public void Frame(float unscaledDelta, Action? draw = null)
     {
@@ -53,6 +55,7 @@ public sealed partial class World
         RunDestruction();
         RunSystems(SystemStep.EndFrame);
         Settings.FlushIfDirty();
+        AnalyticsJournal.Flush();
     }
 
     enum Step { Update, Late, Fixed }
@@ -171,6 +174,7 @@ public sealed partial class World
         foreach (var o in objects.ToArray()) DestroyNow(o); // anything left below a destroyed root
         Compact(force: true);
         Settings.Save();
+        AnalyticsJournal.Flush();
         Web.CancelAll();
     }
 

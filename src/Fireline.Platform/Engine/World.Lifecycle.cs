@@ -27,27 +27,43 @@ public sealed partial class World
     /// </summary>
     public void Build(Action build)
     {
-        batchDepth++;
+        BeginBuild();
         try { build(); }
-        finally
-        {
-            batchDepth--;
-            if (batchDepth == 0) FlushDeferred();
-        }
+        finally { EndBuild(); }
     }
+
+    /// <summary><see cref="Build"/> without a delegate, for the engine's own hot paths (copies of templates).</summary>
+    internal void BeginBuild() => batchDepth++;
+
+    internal void EndBuild()
+    {
+        batchDepth--;
+        if (batchDepth == 0) FlushDeferred();
+    }
+
+    // Rented like the subtree lists: the steps a flush runs may build and flush again.
+    readonly Stack<List<Component>> batchLists = new();
 
     void FlushDeferred()
     {
         while (deferredRefresh.Count > 0)
         {
-            // A copy: the steps below may build (and flush) again.
-            var batch = deferredRefresh.ToArray();
+            var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Component>();
+            batch.AddRange(deferredRefresh);
             deferredRefresh.Clear();
-            Array.Sort(batch, ByCreation);
-            foreach (var c in batch)
+            batch.Sort(ByCreation);
+            try
             {
-                c.refreshDeferred = false;
-                Refresh(c);
+                foreach (var c in batch)
+                {
+                    c.refreshDeferred = false;
+                    Refresh(c);
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                batchLists.Push(batch);
             }
         }
     }

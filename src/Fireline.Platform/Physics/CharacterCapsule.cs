@@ -138,6 +138,8 @@ public sealed class CharacterCapsule : CapsuleCollider
             bool pushed = false;
             foreach (var o in nearby)
             {
+                // Boxes apart, shapes apart: most neighbours (fat boxes of other movers) end here.
+                if (!o.shape.Bounds.Overlaps(s.Bounds)) continue;
                 if (!Narrowphase.Collide(s, o.shape, 0f, out var pen) || pen.Depth <= 1e-5f) continue;
                 var n = pen.Normal;
                 Vector3 push;
@@ -271,7 +273,7 @@ public sealed class CharacterCapsule : CapsuleCollider
         Solids(world, s.Bounds, nearby);
         bool found = false;
         foreach (var o in nearby)
-            if (Narrowphase.Collide(s, o.shape, 0f, out var pen) && pen.Depth > 0f && pen.Normal.Y >= walkable)
+            if (o.shape.Bounds.Overlaps(s.Bounds) && Narrowphase.Collide(s, o.shape, 0f, out var pen) && pen.Depth > 0f && pen.Normal.Y >= walkable)
             {
                 found = true;
                 break;

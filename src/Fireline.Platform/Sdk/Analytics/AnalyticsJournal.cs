@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,30 +10,42 @@ namespace Fireline.Platform.Sdk.Analytics;
 /// <summary>
 /// Where the analytics stand-ins deliver: one JSON line per event appended to "analytics.jsonl" in the
 /// persistent data folder, and the events of this process in memory for tests and the in-game viewer.
+/// Lines wait in memory and go to the file at the end of the frame, on quit and at process exit, so a
+/// crash loses at most one frame of events, as with the settings store.
 /// </summary>
 public static class AnalyticsJournal
 {
     public const string FileName = "analytics.jsonl";
 
+    // Written early when this much waits, so a flood of events outside frames stays bounded.
+    const int FlushThreshold = 64 * 1024;
+
     static readonly object Gate = new();
     static readonly List<AnalyticsEvent> events = new();
+    static readonly ArrayBufferWriter<byte> pending = new(4096);
+    static string? pendingPath;
+    static Utf8JsonWriter? lineWriter;
     static bool fileWarned;
-    static StreamWriter? writer;
-    static string? writerPath;
+    static FileStream? file;
+    static string? filePath;
 
     static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     static readonly JsonSerializerOptions ParameterOptions = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
-    static AnalyticsJournal() => ProcessReset.Register(() =>
+    static AnalyticsJournal()
     {
-        Clear();
-        Recorded = null;
-        lock (Gate)
+        ProcessReset.Register(() =>
         {
-            fileWarned = false;
-            CloseFile();
-        }
-    });
+            Clear();
+            Recorded = null;
+            lock (Gate)
+            {
+                CloseFile();
+                fileWarned = false;
+            }
+        });
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
+    }
 
     /// <summary>Raised after every recorded event, on the recording thread.</summary>
     public static event Action<AnalyticsEvent>? Recorded;
@@ -53,7 +66,7 @@ public static class AnalyticsJournal
         lock (Gate)
         {
             events.Add(e);
-            if (path != null) Append(e, path);
+            if (path != null) Queue(e, path);
         }
         Guarded.Raise(null, "analytics recorded", Recorded, e);
     }
@@ -67,62 +80,90 @@ public static class AnalyticsJournal
         }
     }
 
+    /// <summary>Appends the lines waiting in memory to the file; the world calls it at the end of every frame.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            if (pending.WrittenCount == 0 || pendingPath == null) return;
+            try
+            {
+                if (file == null || filePath != pendingPath)
+                {
+                    DropFile();
+                    file = new FileStream(pendingPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    filePath = pendingPath;
+                }
+                file.Write(pending.WrittenSpan);
+                file.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                DropFile();
+                // One warning is enough: the events stay in memory and the game goes on.
+                if (!fileWarned)
+                {
+                    fileWarned = true;
+                    Log.Warning($"analytics: cannot write {FileName}: {ex.Message}");
+                }
+            }
+            pending.ResetWrittenCount();
+        }
+    }
+
     /// <summary>The event as its line in the file.</summary>
     public static string ToJsonLine(AnalyticsEvent e)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, LineOptions))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", e.Time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
-            w.WriteString("service", e.Service);
-            w.WriteString("name", e.Name);
-            // JSON has no NaN or infinity: those are written as text rather than losing the event.
-            if (e.Value is { } v && double.IsFinite(v)) w.WriteNumber("value", v);
-            else if (e.Value is { } odd) w.WriteString("value", odd.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            else w.WriteNull("value");
-            if (e.Parameters != null)
-            {
-                w.WritePropertyName("parameters");
-                JsonSerializer.Serialize(w, e.Parameters, ParameterOptions);
-            }
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, LineOptions)) WriteLine(w, e);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    static void Append(AnalyticsEvent e, string path)
+    static void WriteLine(Utf8JsonWriter w, AnalyticsEvent e)
     {
-        try
+        w.WriteStartObject();
+        w.WriteString("time", e.Time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
+        w.WriteString("service", e.Service);
+        w.WriteString("name", e.Name);
+        // JSON has no NaN or infinity: those are written as text rather than losing the event.
+        if (e.Value is { } v && double.IsFinite(v)) w.WriteNumber("value", v);
+        else if (e.Value is { } odd) w.WriteString("value", odd.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else w.WriteNull("value");
+        if (e.Parameters != null)
         {
-            if (writer == null || writerPath != path)
-            {
-                CloseFile();
-                // Kept open between events: appending is then cheap enough for every ad decision.
-                writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                    NewLine = "\n",
-                };
-                writerPath = path;
-            }
-            writer.WriteLine(ToJsonLine(e));
+            w.WritePropertyName("parameters");
+            JsonSerializer.Serialize(w, e.Parameters, ParameterOptions);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            CloseFile();
-            // One warning is enough: the events stay in memory and the game goes on.
-            if (fileWarned) return;
-            fileWarned = true;
-            Log.Warning($"analytics: cannot write {FileName}: {ex.Message}");
-        }
+        w.WriteEndObject();
+        w.Flush();
     }
 
+    // Caller holds the gate.
+    static void Queue(AnalyticsEvent e, string path)
+    {
+        // A new data folder (a new world) gets its own file: what waits belongs to the old one.
+        if (pendingPath != path) Flush();
+        pendingPath = path;
+        lineWriter ??= new Utf8JsonWriter(pending, LineOptions);
+        lineWriter.Reset(pending);
+        WriteLine(lineWriter, e);
+        pending.Write("\n"u8);
+        if (pending.WrittenCount >= FlushThreshold) Flush();
+    }
+
+    // Caller holds the gate: what waits is written before the file goes.
     static void CloseFile()
     {
-        try { writer?.Dispose(); }
+        Flush();
+        DropFile();
+        pendingPath = null;
+    }
+
+    static void DropFile()
+    {
+        try { file?.Dispose(); }
         catch (IOException) { }
-        writer = null;
-        writerPath = null;
+        file = null;
+        filePath = null;
     }
 }

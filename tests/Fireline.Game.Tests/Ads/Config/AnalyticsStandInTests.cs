@@ -17,6 +17,7 @@ public class AnalyticsStandInTests
         AdAnalytics.LogEvent("Consent Check");
         FacebookSdk.LogAppEvent("with params", 2.5f, new Dictionary<string, object> { ["level"] = 3 });
 
+        w.Host.Step();
         var lines = File.ReadAllLines(Path.Combine(w.PersistentDataPath, "analytics.jsonl"));
         var parsed = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.Equal(

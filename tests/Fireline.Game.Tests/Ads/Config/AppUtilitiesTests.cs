@@ -41,6 +41,7 @@ public class AppUtilitiesTests
         Assert.Equal(expected, w.Events("flurry"));
         Assert.True(Fireline.Platform.Sdk.Flurry.FlurryAnalytics.IsSessionStarted);
         // The key is an account credential: it is not written down.
+        w.Host.Step();
         Assert.DoesNotContain("FLURRY-KEY-1", File.ReadAllText(Path.Combine(w.PersistentDataPath, AnalyticsJournal.FileName)), StringComparison.Ordinal);
     }
 

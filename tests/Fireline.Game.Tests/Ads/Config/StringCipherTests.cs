@@ -110,6 +110,7 @@ public class StringCipherTests
                 BrevantAds.init(StringCipher.Encrypt(ConfigDoc.Account(), "Deploy2027Secret"));
                 Assert.Equal(XML.Global, Brevantlocal.xmltype);
                 Assert.DoesNotContain(w.Lines, l => l.Contains("Deploy2027Secret", StringComparison.Ordinal));
+                w.Host.Step();
                 Assert.DoesNotContain("Deploy2027Secret", File.ReadAllText(Path.Combine(w.PersistentDataPath, "analytics.jsonl")), StringComparison.Ordinal);
             }
         }
