@@ -12,7 +12,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_documents_every_option_and_the_developer_scene_sets()
     {
         Assert.Equal(0, run.Run("--help"));
-        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set" })
+        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from" })
             Assert.Contains(option, run.Output);
         var sceneSet = run.Lines.Single(l => l.TrimStart().StartsWith("--scene-set", StringComparison.Ordinal));
         foreach (var set in Session.SceneSetNames) Assert.Contains(set, sceneSet);
@@ -54,6 +54,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--after", "abc", "--screenshot", "a.png"], "--after takes a number of seconds, not 'abc'" },
         { ["--seed", "abc"], "--seed takes a whole number, not 'abc'" },
         { ["--headless", "--data-dir", ""], "--data-dir needs a folder name; leave the option out for the default folder" },
+        { ["--headless", "--autoplay"], "--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)" },
+        { ["--autoplay-from", "3"], "--autoplay-from goes with --autoplay" },
+        { ["--autoplay", "--autoplay-from", "20"], "--autoplay-from must be a mission index from 0 to 14, not 20" },
     };
 
     [Theory]

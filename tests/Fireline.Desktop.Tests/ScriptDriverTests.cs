@@ -90,7 +90,7 @@ public sealed class ScriptDriverTests : IDisposable
 
     public static TheoryData<string, string> MalformedScripts => new()
     {
-        { "wait 1\njump 3", "script failed at line 2 (jump 3): unknown command 'jump' (the commands are wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, call, expect-value, set-value, sandbox, quit)" },
+        { "wait 1\njump 3", "script failed at line 2 (jump 3): unknown command 'jump' (the commands are wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, call, expect-value, set-value, sandbox, mission, autoplay, quit)" },
         { "wait soon", "script failed at line 1 (wait soon): wait takes a number of seconds, for example: wait 2.5" },
         { "wait -1", "script failed at line 1 (wait -1): wait takes a number of seconds, for example: wait 2.5" },
         { "frames 1.5", "script failed at line 1 (frames 1.5): frames takes a whole number of frames, for example: frames 10" },

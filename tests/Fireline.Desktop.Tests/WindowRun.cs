@@ -45,27 +45,14 @@ public static class WindowRun
     static (int code, string stdout, string stderr) RunOnce(string[] args)
     {
         bool xvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
-        var info = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet");
         if (xvfb)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(ProgramPath);
         // A test names its sandbox or runs without one: the embedded default's fixed port is never taken.
         if (!args.Contains("--ad-sandbox")) args = [.. args, "--ad-sandbox", "off"];
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(90_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, output, "\n(timed out)");
-        }
-        return (p.ExitCode, output, err.Result);
+        return ChildProcess.Run(info);
     }
 
     public static Texture2D LoadPng(string path)

@@ -93,4 +93,32 @@ public sealed class WindowSmokeTests : IDisposable
         // The vignette darkens the corners of the main camera's picture.
         Assert.True(Luma(png.GetPixel(3, 3)) < Luma(png.GetPixel(640, 200)) * 0.8f, $"{png.GetPixel(3, 3)} against {png.GetPixel(640, 200)}");
     }
+
+    [WindowFact]
+    public void A_screenshot_of_the_arena_shows_the_player_in_uniform_on_the_ground_under_the_sky_with_the_minimap()
+    {
+        var shot = folder.Combine("arena.png");
+        var (code, printed) = WindowRun.Run("--scene-set", "arena", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "1");
+        Assert.True(code == 0, printed);
+        Assert.DoesNotContain(" threw ", printed);
+        var png = WindowRun.LoadPng(shot);
+
+        // Where the follow camera puts the player's torso, from a headless world of the same scene.
+        Vector3 torso;
+        using (var world = new TestWorld(o => o.BuildList = ArenaSceneSet.Create()))
+        {
+            Scenes.LoadScene(0);
+            world.RunSeconds(1);
+            var player = SceneObject.Find("Player")!;
+            torso = Camera.Main!.WorldToScreenPoint(player.Transform.Position + new Vector3(0, 1.3f, 0));
+        }
+        var uniform = png.GetPixel((int)torso.X, (int)torso.Y);
+        Assert.True(uniform.B > uniform.R + 0.1f && uniform.B > uniform.G, $"torso pixel {uniform} at {torso}");
+        var sky = png.GetPixel(640, 20);
+        Assert.True(sky.B > 0.6f && sky.B > sky.R, $"sky pixel {sky}");
+        var ground = png.GetPixel(640, 700);
+        Assert.True(ground.G > ground.B, $"ground pixel {ground}");
+        // The round minimap sits in the top-right corner with the player's arrow in its middle.
+        Assert.True(Count(png, new Rect(1030, 30, 220, 220), c => Near(c, new Color(0.3f, 0.8f, 1f), 0.15f)) > 10, "no player arrow on the minimap");
+    }
 }

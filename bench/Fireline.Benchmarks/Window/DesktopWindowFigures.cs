@@ -100,10 +100,10 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         return figures;
     }
 
-    readonly record struct Frame(double Cpu, double Wall, long Bytes);
+    internal readonly record struct Frame(double Cpu, double Wall, long Bytes);
 
     /// <summary>Runs one window program under xvfb-run; its steady frames and its output, or null (with a line on standard error).</summary>
-    static (Frame[] frames, string output)? Start(string[] command, string stats)
+    internal static (Frame[] frames, string output)? Start(string[] command, string stats)
     {
         // A window program may die inside window creation on a loaded machine: one more try before giving up.
         for (int attempt = 0; attempt < 2; attempt++)
@@ -130,10 +130,10 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
 
     static double Median(IEnumerable<double> values) => Percentile(values.Order().ToArray(), 50);
 
-    static double Percentile(double[] sorted, double p) =>
+    internal static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    static string? FindProgram()
+    internal static string? FindProgram()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -148,7 +148,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         return null;
     }
 
-    static bool OnPath(string tool) =>
+    internal static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     [GeneratedRegex(@"first frame drawn (\d+) ms after the process started")]

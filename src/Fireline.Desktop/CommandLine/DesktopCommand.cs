@@ -149,8 +149,16 @@ public static class DesktopCommand
         };
         sceneSet.AcceptOnlyFromAmong([.. Session.SceneSetNames]);
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "Attract mode: pass the menus and let the bot play the missions one after another" };
+        var autoplayFrom = new Option<int>("--autoplay-from")
+        {
+            Description = "The mission attract mode starts with (0 to 14)",
+            HelpName = "N",
+            CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "a mission index from 0 to 14"),
+        };
+
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -162,6 +170,8 @@ public static class DesktopCommand
             if (Given(screenshot) && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
             if (Given(after) && !Given(screenshot)) r.AddError("--after goes with --screenshot FILE");
             if (Given(frames) && Given(script)) r.AddError("--frames does not go with --script: the script says how long the run lasts");
+            if (Given(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
+            if (Given(autoplayFrom) && !Given(autoplay)) r.AddError("--autoplay-from goes with --autoplay");
         });
 
         read = p =>
@@ -175,6 +185,7 @@ public static class DesktopCommand
                 Platform = p.GetValue(platform) == "desktop" ? RuntimePlatform.Desktop : RuntimePlatform.Android,
                 Width = w,
                 Height = h,
+                SizeGiven = p.GetResult(size) is { Implicit: false },
                 Fps = p.GetValue(fps),
                 Seed = p.GetValue(seed),
                 Headless = p.GetValue(headless),
@@ -184,6 +195,8 @@ public static class DesktopCommand
                 ScreenshotAfter = p.GetValue(after) ?? 1.0,
                 FrameStatsFile = Full(p.GetValue(frameStats)),
                 AdSandbox = p.GetValue(adSandbox),
+                Autoplay = p.GetValue(autoplay),
+                AutoplayFrom = p.GetValue(autoplayFrom),
                 SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
             };
         };

@@ -3,7 +3,7 @@ using Fireline.Platform.Engine;
 namespace Fireline.Desktop.CommandLine;
 
 /// <summary>Which build list the program runs: the game, or one of the scene sets that tests and benchmarks use.</summary>
-public enum SceneSet { Game, Test, Bench, Ads, Natives }
+public enum SceneSet { Game, Test, Bench, Ads, Arena, Natives }
 
 /// <summary>Everything the command line decides, in one place, for the hosts and for the embedded services.</summary>
 public sealed class DesktopOptions
@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>True when the command line gave --size: it then wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public int Fps { get; init; } = 60;
     /// <summary>Null when the command line gave none; the host then picks one and logs it.</summary>
     public int? Seed { get; init; }
@@ -27,6 +29,9 @@ public sealed class DesktopOptions
     /// <summary>"off", an http(s) address of a running sandbox, or null for the sandbox embedded in this process.</summary>
     public string? AdSandbox { get; init; }
     public SceneSet SceneSet { get; init; } = SceneSet.Game;
+    /// <summary>Attract mode: the bot plays the missions one after another, from <see cref="AutoplayFrom"/>.</summary>
+    public bool Autoplay { get; init; }
+    public int AutoplayFrom { get; init; }
 
     public bool AdSandboxOff => AdSandbox == "off";
 

@@ -2,6 +2,7 @@ using Fireline.Desktop.Ads;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Ui;
 
 namespace Fireline.Desktop.Devices;
@@ -11,13 +12,18 @@ public sealed class DesktopDevices : IDisposable
 {
     readonly World world;
     readonly PointerAndKeys pointerAndKeys = new();
+    readonly GamepadReader gamepad = new();
+    readonly WindowKeys windowKeys = new();
     readonly RaylibAudioOutput? audio;
     readonly AdInput? ads;
+    readonly Action? toggleFullScreen;
 
-    public DesktopDevices(World world, AdInput? ads = null)
+    /// <param name="toggleFullScreen">What F11 and Alt+Enter do; null where there is no window to switch.</param>
+    public DesktopDevices(World world, AdInput? ads = null, Action? toggleFullScreen = null)
     {
         this.world = world;
         this.ads = ads;
+        this.toggleFullScreen = toggleFullScreen;
         audio = RaylibAudioOutput.Open();
         if (audio != null) AudioSystem.Of(world).Output = audio;
     }
@@ -28,7 +34,13 @@ public sealed class DesktopDevices : IDisposable
         var input = InputState.Of(world);
         var ui = world.GetSystem<UiSystem>();
         pointerAndKeys.Poll();
-        if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui)) return; // an ad is up: the game gets nothing
+        windowKeys.Apply(pointerAndKeys.Pressed, world, toggleFullScreen);
+        if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui))
+        {
+            Gamepad.Of(world).Set(false, default, default, 0f, 0f, false, false);
+            return; // an ad is up: the game gets nothing
+        }
+        gamepad.Read(world);
         pointerAndKeys.Feed(input, ui);
     }
 

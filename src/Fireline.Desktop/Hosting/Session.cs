@@ -34,6 +34,7 @@ public static class Session
         SceneSet.Test => TestSceneSet.Create(),
         SceneSet.Bench => BenchSceneSet.Create(),
         SceneSet.Ads => AdTestSceneSet.Create(),
+        SceneSet.Arena => ArenaSceneSet.Create(),
         SceneSet.Natives => new BuildList().Add(0, NativePanelsScene.Name, NativePanelsScene.Build),
         _ => GameScenes.Create(),
     };

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fireline.Desktop.Ads;
+using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Devices;
 using Fireline.Desktop.Rendering;
@@ -33,9 +34,8 @@ public static class WindowRunner
         }
         NativeHeap.KeepLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, Title);
-        if (!Raylib.IsWindowReady())
+        var window = DesktopWindow.Open(o, Title);
+        if (window == null)
         {
             // Closing a window that never opened crashes the native library: leave it alone.
             Log.Error("no window could be opened: the display has no usable OpenGL 3.3 (install libgl1 and libglx-mesa0), or use --headless");
@@ -57,17 +57,21 @@ public static class WindowRunner
                 ads.Draw(w, h);
                 inspector.Draw(w, h);
             };
-            using var devices = new DesktopDevices(world, new AdInput(inspector));
-            return Loop(world, o, renderer, devices, quit);
+            using var devices = new DesktopDevices(world, new AdInput(inspector), window.ToggleFullScreen);
+            using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom) : null;
+            return Loop(world, o, renderer, devices, window, quit, attract);
         }
         finally
         {
+            // However the run ends (the close button, Ctrl+C, a fault), the game's quit steps write the
+            // settings store before the window goes.
             world.Shutdown();
+            window.Remember();
             Raylib.CloseWindow();
         }
     }
 
-    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, QuitSignal quit)
+    static int Loop(World world, DesktopOptions o, SceneRenderer renderer, DesktopDevices devices, DesktopWindow window, QuitSignal quit, AttractMode? attract)
     {
         using var stats = o.FrameStatsFile != null ? FrameStats.Open(o.FrameStatsFile) : null;
         var pacer = new FramePacer(o.Fps);
@@ -91,7 +95,9 @@ public static class WindowRunner
             last = start;
             world.App.ScreenWidth = Raylib.GetScreenWidth();
             world.App.ScreenHeight = Raylib.GetScreenHeight();
+            window.Track();
             devices.BeforeFrame();
+            attract?.Tick();
             bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
             world.Frame(dt, draw);

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Fireline.Desktop.Rendering;
 
-/// <summary>The touch-style controls that are shown: translucent sticks and buttons with their labels, brighter while held.</summary>
+/// <summary>
+/// The touch-style controls that are shown: translucent sticks and buttons with their labels, brighter
+/// while held; none while the keyboard and mouse are in use (<see cref="InputState.OnScreenControlsVisible"/>).
+/// </summary>
 public sealed class OnScreenControlsPass
 {
     static readonly Color Fill = new(255, 255, 255, 46);
@@ -18,6 +21,7 @@ public sealed class OnScreenControlsPass
 
     public void Draw(InputState input)
     {
+        if (!input.OnScreenControlsVisible) return;
         var controls = input.Controls;
         for (int i = 0; i < controls.Count; i++)
         {

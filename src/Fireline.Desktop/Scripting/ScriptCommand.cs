@@ -25,3 +25,7 @@ public sealed record CallCommand(int Line, string Text, string Target, string Op
 public sealed record ValueCommand(int Line, string Text, bool Set, string Target, string Member, string Value) : ScriptCommand(Line, Text);
 /// <summary>Changes the connected ad sandbox's answers; null network or format means all of them.</summary>
 public sealed record SandboxCommand(int Line, string Text, string? Network, string? Format, string Outcome, double? LatencySeconds) : ScriptCommand(Line, Text);
+/// <summary>Plays mission n, as the level selection starts it.</summary>
+public sealed record MissionCommand(int Line, string Text, int Mission) : ScriptCommand(Line, Text);
+/// <summary>The player bot plays the current mission for up to that many game seconds.</summary>
+public sealed record AutoplayCommand(int Line, string Text, double Seconds) : ScriptCommand(Line, Text);

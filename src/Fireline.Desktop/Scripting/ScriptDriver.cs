@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Fireline.Desktop.Ads;
+using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
@@ -112,6 +113,12 @@ public sealed class ScriptDriver
                 return ads.Run(a);
             case CallCommand or ValueCommand or SandboxCommand:
                 return adCommands.Run(cmd);
+            case MissionCommand m:
+                MissionBot.StartMission(m.Mission);
+                Step();
+                return null;
+            case AutoplayCommand a:
+                return new MissionBot(World).Play(a.Seconds, Step);
             default:
                 return "this command cannot run here";
         }

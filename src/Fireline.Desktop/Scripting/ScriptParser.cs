@@ -18,7 +18,7 @@ public sealed record ScriptFailure(int Line, string Text, string Reason)
 /// </summary>
 public static class ScriptParser
 {
-    public const string CommandList = "wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, call, expect-value, set-value, sandbox, quit";
+    public const string CommandList = "wait, frames, tap, key, expect-scene, expect-log, set-pref, dump-prefs, dump-tree, dump-ads, ad-close, ad-skip, ad-click, ad-press, call, expect-value, set-value, sandbox, mission, autoplay, quit";
 
     /// <summary>Parses the script; <paramref name="isKnownKey"/> says which key names exist (null: any).</summary>
     public static ParsedScript Parse(string text, Func<string, bool>? isKnownKey = null)
@@ -95,6 +95,14 @@ public static class ScriptParser
             case "expect-value": return AdCommandParser.Value(n, line, set: false, rest);
             case "set-value": return AdCommandParser.Value(n, line, set: true, rest);
             case "sandbox": return AdCommandParser.Sandbox(n, line, rest);
+            case "mission":
+                if (int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var m))
+                    return (new MissionCommand(n, line, m), null);
+                return (null, "mission takes a mission index, 0 for the first, for example: mission 2");
+            case "autoplay":
+                if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var a) && a > 0 && double.IsFinite(a))
+                    return (new AutoplayCommand(n, line, a), null);
+                return (null, "autoplay takes the game seconds the bot may play, for example: autoplay 300");
             default:
                 return (null, $"unknown command '{word}' (the commands are {CommandList})");
         }

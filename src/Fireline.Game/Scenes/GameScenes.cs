@@ -10,9 +10,7 @@ public static class GameScenes
         .Add(SceneNames.SplashIndex, SceneNames.Splash, SplashScene.Build)
         .Add(SceneNames.GifCrossPromotionIndex, SceneNames.GifCrossPromotion, GifCrossPromotionScene.Build)
         .Add(SceneNames.FullScreenCrossPromotionIndex, SceneNames.FullScreenCrossPromotion, FullScreenCrossPromotionScene.Build)
-        .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuPlaceholderScene.Build, SceneNames.MainMenuAlias)
-        .Add(SceneNames.GameplayIndex, SceneNames.Gameplay,
-            PlaceholderScene.For("Gameplay", "The missions: objectives, enemies, vehicles and props.", placesInterstitials: true), SceneNames.GameplayAlias)
-        .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene,
-            PlaceholderScene.For("Opening cut scene", "The story before the first mission."));
+        .Add(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuScene.Build, SceneNames.MainMenuAlias)
+        .Add(SceneNames.GameplayIndex, SceneNames.Gameplay, Gameplay.GameplayScene.Build, SceneNames.GameplayAlias)
+        .Add(SceneNames.CutsceneIndex, SceneNames.Cutscene, CutsceneScene.Build);
 }

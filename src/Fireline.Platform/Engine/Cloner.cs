@@ -113,16 +113,18 @@ internal static class Cloner
     /// are copied so that no two objects share one (a copy's list of targets is its own), with their
     /// references into the hierarchy remapped.
     /// </summary>
-    static object MapValue(object v, Dictionary<object, object> map)
+    internal static object MapValue(object v, Dictionary<object, object> map)
     {
         if (map.TryGetValue(v, out var m)) return m;
+        if (v is Delegate d) return MapDelegate(d, map);
+        if (v is IRemapOnClone r) return r.CopyRemapped(x => MapValue(x, map));
         var type = v.GetType();
         if (v is Array arr && arr.Rank == 1)
         {
             var copy = (Array)arr.Clone();
             if (!type.GetElementType()!.IsValueType)
                 for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    if (copy.GetValue(i) is { } e) copy.SetValue(MapElement(e, map), i);
             return copy;
         }
         if (!type.IsGenericType) return v;
@@ -131,7 +133,7 @@ internal static class Cloner
         {
             var list = (IList)v;
             var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            foreach (var e in list) copy.Add(e == null ? null : MapElement(e, map));
             return copy;
         }
         if (def == typeof(Dictionary<,>))
@@ -140,7 +142,7 @@ internal static class Cloner
             var comparer = type.GetProperty("Comparer")!.GetValue(v);
             var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
             foreach (DictionaryEntry e in dict)
-                copy[e.Key] = e.Value != null && map.TryGetValue(e.Value, out var me) ? me : e.Value;
+                copy[e.Key] = e.Value == null ? null : MapElement(e.Value, map);
             return copy;
         }
         if (def == typeof(HashSet<>))
@@ -152,4 +154,63 @@ internal static class Cloner
         }
         return v;
     }
+
+    /// <summary>An element of a copied collection: a reference into the hierarchy or a handler re-pointed, anything else kept.</summary>
+    static object MapElement(object e, Dictionary<object, object> map) =>
+        map.TryGetValue(e, out var m) ? m : e is Delegate d ? MapDelegate(d, map) : e;
+
+    /// <summary>
+    /// A handler bound to a component (or object) inside the copied hierarchy is bound to its copy;
+    /// a lambda's captured references into the hierarchy are re-pointed on a copy of its closure.
+    /// Handlers pointing elsewhere stay as they are.
+    /// </summary>
+    static Delegate MapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        bool changed = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var mapped = MapSingle(parts[i], map);
+            if (!ReferenceEquals(mapped, parts[i])) changed = true;
+            parts[i] = mapped;
+        }
+        return changed ? Delegate.Combine(parts)! : d;
+    }
+
+    static Delegate MapSingle(Delegate d, Dictionary<object, object> map)
+    {
+        var target = d.Target;
+        if (target == null || d.Method.IsStatic) return d;
+        if (map.TryGetValue(target, out var copy)) return Delegate.CreateDelegate(d.GetType(), copy, d.Method);
+        if (!IsClosure(target.GetType())) return d;
+        var closure = CopyClosure(target, map, depth: 0);
+        return ReferenceEquals(closure, target) ? d : Delegate.CreateDelegate(d.GetType(), closure, d.Method);
+    }
+
+    static bool IsClosure(Type t) =>
+        t.IsClass && t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
+
+    /// <summary>The closure itself when nothing it captured is in the hierarchy, else a re-pointed copy.</summary>
+    static object CopyClosure(object closure, Dictionary<object, object> map, int depth)
+    {
+        object? copy = null;
+        foreach (var f in closure.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.FieldType.IsValueType || f.GetValue(closure) is not { } v) continue;
+            object mapped = map.TryGetValue(v, out var m) ? m
+                // Nested lambdas capture their outer closure.
+                : depth < 4 && IsClosure(v.GetType()) ? CopyClosure(v, map, depth + 1)
+                : v;
+            if (ReferenceEquals(mapped, v)) continue;
+            copy ??= ShallowCopy(closure);
+            f.SetValue(copy, mapped);
+        }
+        return copy ?? closure;
+    }
+}
+
+/// <summary>A value a copied component must not share with its original (a handler list), copied with its references re-pointed.</summary>
+internal interface IRemapOnClone
+{
+    object CopyRemapped(Func<object, object> map);
 }

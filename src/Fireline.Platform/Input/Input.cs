@@ -35,6 +35,9 @@ public static class Input
     /// <summary>True while the current press belongs to an on-screen control (a fire click should not count).</summary>
     public static bool PointerOnControl => S.PointerCapture != null;
 
+    /// <summary>False while the keyboard and mouse are in use: the phone's on-screen controls are not drawn.</summary>
+    public static bool OnScreenControlsVisible => S.OnScreenControlsVisible;
+
     public static float GetAxis(string name) => S.GetAxis(name);
 
     /// <summary>The same as <see cref="GetAxis"/>: key axes are not smoothed.</summary>

@@ -41,6 +41,13 @@ public sealed class InputState : IEngineSystem
     /// <summary>The on-screen control that the current press began on, if any.</summary>
     public OnScreenControl? PointerCapture { get; private set; }
 
+    /// <summary>
+    /// Whether the phone's on-screen controls are drawn. A key, a wheel turn or a press anywhere but on a
+    /// control hides them (the keyboard and mouse are in use); a touch or click on one brings them back.
+    /// Hidden controls still work: their keys and a press on their place reach them as before.
+    /// </summary>
+    public bool OnScreenControlsVisible { get; private set; } = true;
+
     /// <summary>Enabled on-screen controls on active objects, in the order they were enabled; draw those <see cref="OnScreenControl.IsShown"/>.</summary>
     public IReadOnlyList<OnScreenControl> Controls => controls;
 
@@ -105,6 +112,7 @@ public sealed class InputState : IEngineSystem
         PointerDelta = PointerPosition - before;
 
         if (buttonDown[(int)PointerButton.Left]) PointerCapture = ControlAt(PointerPosition);
+        FollowInputMode();
         for (int i = 0; i < controls.Count; i++)
         {
             var c = controls[i];
@@ -160,6 +168,17 @@ public sealed class InputState : IEngineSystem
                 return true;
         }
         return true;
+    }
+
+    void FollowInputMode()
+    {
+        bool visible = OnScreenControlsVisible;
+        if (anyKeyDown || ScrollDelta != Vector2.Zero || buttonDown[(int)PointerButton.Right] || buttonDown[(int)PointerButton.Middle]) visible = false;
+        if (buttonDown[(int)PointerButton.Left]) visible = PointerCapture != null;
+        if (visible == OnScreenControlsVisible) return;
+        OnScreenControlsVisible = visible;
+        if (controls.Count > 0)
+            Log.Info(visible ? "input: touch, on-screen controls shown" : "input: keyboard and mouse, on-screen controls hidden");
     }
 
     // The control enabled last lies on top.

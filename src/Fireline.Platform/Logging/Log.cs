@@ -1,4 +1,3 @@
-using System.Text;
 using Fireline.Platform.Engine;
 
 namespace Fireline.Platform.Logging;
@@ -25,7 +24,7 @@ public static class Log
 {
     static readonly object Gate = new();
     static readonly List<LogCapture> Captures = new();
-    static StreamWriter? file;
+    static RotatingLogFile? file;
     static bool toConsole = true;
 
     /// <summary>Raised after every line, on the writing thread.</summary>
@@ -57,11 +56,12 @@ public static class Log
             {
                 try
                 {
-                    file.Write(entry.At.ToString("yyyy-MM-dd HH:mm:ss.fff "));
-                    file.WriteLine(entry.Line);
+                    file.WriteLine(entry.At.ToString("yyyy-MM-dd HH:mm:ss.fff ") + entry.Line);
                 }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
+                    try { file.Dispose(); }
+                    catch (IOException) { }
                     file = null;
                     if (toConsole) TryConsole($"warning: the log file stopped: {e.Message}");
                 }
@@ -93,8 +93,11 @@ public static class Log
 
     static string? filePath;
 
-    /// <summary>Sends every later line also to this file (appended); null stops the file.</summary>
-    public static void OpenFile(string? path)
+    /// <summary>
+    /// Sends every later line also to this file (appended, rotated by <paramref name="rotation"/>, by
+    /// default <see cref="LogRotation.Default"/>); null stops the file.
+    /// </summary>
+    public static void OpenFile(string? path, LogRotation? rotation = null)
     {
         lock (Gate)
         {
@@ -105,11 +108,7 @@ public static class Log
             if (path == null) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
+                file = new RotatingLogFile(path, rotation ?? LogRotation.Default);
                 filePath = Path.GetFullPath(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

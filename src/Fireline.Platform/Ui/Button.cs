@@ -51,12 +51,8 @@ public sealed class Button : Component
     /// <summary>Whether a click would be taken now: interactable, enabled and on an active object.</summary>
     public bool CanClick => Interactable && IsActiveAndEnabled;
 
-    // A copy gets its own handler list (with the same handlers), so binding one copy leaves the others alone.
-    protected internal override void OnCloned(Component original)
-    {
-        onClick = ((Button)original).onClick.CopyFor(this);
-        IsHovered = IsHeld = false;
-    }
+    // The copier gave the copy its own handler list (see UiEvent), so binding one copy leaves the others alone.
+    protected internal override void OnCloned(Component original) => IsHovered = IsHeld = false;
 
     protected internal override void OnDisabled() => IsHovered = IsHeld = false;
 }

@@ -6,7 +6,7 @@ namespace Fireline.Platform.Ui;
 /// The handlers of an interface event, called in the order they were added. One that throws is
 /// logged and the others still run.
 /// </summary>
-public sealed class UiEvent
+public sealed class UiEvent : IRemapOnClone
 {
     readonly List<Action> listeners = new();
     readonly object? owner;
@@ -34,10 +34,11 @@ public sealed class UiEvent
         }
     }
 
-    internal UiEvent CopyFor(object? newOwner)
+    // A copied control gets its own list; handlers bound inside the copied hierarchy call the copy.
+    object IRemapOnClone.CopyRemapped(Func<object, object> map)
     {
-        var copy = new UiEvent(newOwner);
-        copy.listeners.AddRange(listeners);
+        var copy = new UiEvent(owner == null ? null : map(owner));
+        foreach (var l in listeners) copy.listeners.Add((Action)map(l));
         return copy;
     }
 }

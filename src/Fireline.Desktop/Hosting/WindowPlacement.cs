@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Fireline.Platform.Logging;
+using Fireline.Platform.Storage;
+
+namespace Fireline.Desktop.Hosting;
+
+/// <summary>
+/// The window's size, place and full-screen state between runs, kept as <see cref="FileName"/> in the
+/// data folder. It belongs to this desktop and not to the game, so it stays out of the settings store.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
+{
+    public const string FileName = "window.json";
+    const int MaxBytes = 4096;
+    public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
+
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
+
+    /// <summary>The remembered placement; null when there is none, or (with one log line) when it cannot be used.</summary>
+    public static WindowPlacement? Load(string dataDir)
+    {
+        var path = PathIn(dataDir);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var p = JsonSerializer.Deserialize<WindowPlacement>(BoundedRead.Text(path, MaxBytes), Json);
+            if (p is { Width: >= MinWidth and <= MaxSide, Height: >= MinHeight and <= MaxSide }) return p;
+            Log.Warning($"the remembered window size in {path} is out of range: the window opens at its default size");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"the remembered window place in {path} cannot be read ({e.Message}): the window opens at its default size");
+        }
+        return null;
+    }
+
+    /// <summary>Writes the file as the settings store writes its own: a temporary file renamed over the old one.</summary>
+    public void Save(string dataDir)
+    {
+        var path = PathIn(dataDir);
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the window's size and place could not be remembered in {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,231 @@
+using Fireline.Game.Missions;
+using static Fireline.Game.Scenes.Gameplay.MissionTableDsl;
+
+namespace Fireline.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The fifteen missions of the gameplay scene, in mission order (the scene's `LevelsOrder` is 0 to 14).
+/// Where a rule of the objective handler names an object by its place (templates first, the gate as
+/// object 1, the barricades as objects 2 and 3, the carried-over enemies of mission 4), the lists here
+/// put it there.
+/// </summary>
+public static class MissionTable
+{
+    public const int Count = 15;
+
+    // Named objects of the world that missions take over.
+    public const string Hostage = "Hostage";
+    public const string TankBarrel = "TankBarrel";
+    public const string BarrelTank = "BarrelTank";
+    public const string FuelTruck = "FuelTruck";
+    public const string LeadTruck = "LeadTruck";
+    public const string RadioVan = "RadioVan";
+    public const string RadioMast = "RadioMast";
+    public const string GunBreech = "GunBreech";
+    public const string GunEmplacement = "GunEmplacement";
+    public const string EastGate = "EastGate";
+    public const string Floodgate = "Floodgate";
+    public const string BarricadeNorth = "BarricadeNorth";
+    public const string BarricadeSouth = "BarricadeSouth";
+    public const string GeneratorFence = "GeneratorFence";
+
+    public static readonly MissionDef[] All =
+    [
+        // 0: through the south gate, the hostage in the courtyard, out to the helipad.
+        new("Breach", Scenery.Urban,
+            "Break through the compound gate. Free the hostage and carry him to the helipad.",
+            P(0, -78), 0f,
+            [
+                Rescue(E(-7, -10), E(7, -8), Cp(0, -4)),
+                Secure(E(-20, 22), E(12, 36), Person(Hostage, -14, 30)),
+                Rescue(Cp(0, -70)),
+                Kill(E(-12, -58), E(12, -60), E(-16, -76), E(16, -80)),
+            ],
+            Sentries: []),
+
+        // 1: through the depot, the barrel beside the tank, out to the compound.
+        new("Tank Buster", Scenery.Urban,
+            "Clear the road into the depot. Shoot the red barrel beside the tank to blow it up.",
+            P(-68, -62), 0f,
+            [
+                Rescue(E(-62, -26), E(-74, -24), E(-68, -14), Cp(-68, -30)),
+                Rescue(Cp(-76, -4)),
+                Rescue(Cp(-60, 8)),
+                Rescue(Target(TankBarrel)),
+                Rescue(Cp(-40, 9)),
+            ],
+            Sentries: [],
+            Tank: null,
+            MissionObject: BarrelTank),
+
+        // 2: the prison block east of the compound, the truck by the road.
+        new("Jailbreak", Scenery.Urban,
+            "Get into the prison and carry both prisoners out to the truck. Then deal with the guards.",
+            P(34, -30), 45f,
+            [
+                Secure(E(44, 8), E(44, 30), E(58, 24), E(70, 8), E(74, 30), E(62, 32), Person("Prisoner1", 62, 12)),
+                Rescue(Cp(40, -20)),
+                Secure(Person("Prisoner2", 72, 26)),
+                Rescue(),
+                Kill(E(44, 4), E(46, 36), E(58, 40), E(68, -2), E(38, 20)),
+            ],
+            Sentries: []),
+
+        // 3: the desert convoy north-east.
+        new("Convoy", Scenery.Desert,
+            "Take the ridge above the convoy. Blow up the fuel truck and finish the escort.",
+            P(52, 40), 20f,
+            [
+                Rescue(E(64, 66), E(76, 64), E(70, 78), E(80, 74), E(62, 76), E(84, 62), E(58, 70), E(74, 84), E(88, 70), Cp(70, 66)),
+                Rescue(Target(FuelTruck)),
+                Kill(E(76, 58), E(92, 66), E(80, 92), E(60, 86), E(92, 90), E(66, 94)),
+            ],
+            Sentries: [],
+            MissionObject: LeadTruck),
+
+        // 4: the compound itself: the outer wall, the courtyard, the armoury.
+        new("Fortress", Scenery.Desert,
+            "Storm the fortress: take the outer wall, clear the courtyard and reach the armoury.",
+            P(0, -30), 0f,
+            [
+                Rescue(
+                    E(-12, -10), E(12, -10), E(-20, -6, keep: true), E(20, -6, keep: true), E(-6, 8, keep: true), E(6, 8, keep: true),
+                    E(-24, -14), E(24, -14), E(-18, 12, keep: true), E(18, 12), E(-8, -16), E(8, -16), E(0, 14, keep: true),
+                    Cp(0, 4)),
+                Rescue(
+                    E(-22, 20), E(22, 20), E(-16, 28), E(16, 28), E(-24, 34), E(24, 34), E(-10, 40), E(10, 40, keep: true),
+                    E(-4, 44, keep: true), E(4, 44, keep: true), E(-12, 46), E(26, 44), E(-14, 18), E(14, 18), E(0, 34),
+                    E(-26, 48, keep: true), E(20, 46, keep: true),
+                    Cp(0, 24)),
+                Rescue(Cp(-14, 30)),
+                Kill(Ring(-2, 32, 12, 8)),
+            ],
+            Sentries: []),
+
+        // 5: an alley of the urban block south-east.
+        new("Night Raid", Scenery.Urban,
+            "Find the intel case in the back alleys and get out with it.",
+            P(46, -34), 160f,
+            [
+                Secure(E(62, -70), E(76, -70), E(70, -88), Person("IntelCase", 70, -79)),
+                Rescue(Cp(40, -60)),
+                Kill(E(56, -70), E(84, -72), E(70, -94), E(40, -76), E(90, -70)),
+            ],
+            Sentries: []),
+
+        // 6: the crossroads of the urban block south-west.
+        new("Ambush", Scenery.Urban,
+            "Hold the crossroads, then destroy the radio van before it calls for help.",
+            P(-44, -32), 200f,
+            [
+                Rescue(E(-58, -70), E(-72, -58), E(-70, -82), Cp(-70, -60)),
+                Rescue(Target(RadioVan)),
+                Kill(E(-52, -70), E(-80, -70), E(-70, -90), E(-40, -88), E(-40, -64), E(-72, -92)),
+            ],
+            Sentries: [],
+            MissionObject: RadioMast),
+
+        // 7: two wounded soldiers, one in the compound and one in the prison.
+        new("Rescue Squad", Scenery.Urban,
+            "Two of our soldiers are down. Carry each one back to safety.",
+            P(0, -30), 0f,
+            [
+                Secure(E(14, 28), E(22, 18), E(-6, 36), Person("Wounded1", 20, 40)),
+                Rescue(Cp(0, -10)),
+                Secure(E(48, 8), E(56, 30), E(70, 20), Person("Wounded2", 64, 24)),
+                Rescue(Cp(40, -20)),
+                Kill(E(30, -10), E(50, -12), E(60, -30), E(28, -32), E(46, 0), E(20, -20)),
+            ],
+            Sentries: []),
+
+        // 8: the desert north-west, with a tank.
+        new("Desert Storm", Scenery.Desert,
+            "Push through the dunes and break the tank squadron's guard.",
+            P(-48, 36), 330f,
+            [
+                Rescue(E(-56, 62), E(-66, 58), E(-62, 72), Cp(-60, 60)),
+                Rescue(E(-80, 80), E(-88, 90), Cp(-82, 84)),
+                Kill(E(-70, 70), E(-90, 72), E(-76, 94), E(-60, 90), E(-94, 60), E(-52, 80), E(-84, 56)),
+            ],
+            Sentries: [],
+            Tank: P(-72, 76)),
+
+        // 9: the radar station north of the compound.
+        new("Last Stand", Scenery.Desert,
+            "Reach the radar station and destroy the big gun. Then hold out against their last wave.",
+            P(0, 46), 0f,
+            [
+                Rescue(E(-8, 62), E(8, 64), E(-14, 70), E(14, 70), Cp(0, 60)),
+                Rescue(Target(GunBreech)),
+                Kill(Ring(0, 72, 16, 10)),
+            ],
+            Sentries: [],
+            Tank: P(24, 86),
+            MissionObject: GunEmplacement),
+
+        // 10: three stations of the base.
+        new("Station", Scenery.Base,
+            "Get to each of the three stations and secure them.",
+            P(8, 56), 0f,
+            [
+                Rescue(E(-6, 80), E(8, 84), Cp(0, 76)),
+                Rescue(E(-44, 66), E(-34, 56), Cp(-40, 60)),
+                Rescue(E(-66, 30), E(-54, 22), Cp(-60, 26)),
+            ],
+            Sentries: []),
+
+        // 11: the east gate of the compound.
+        new("Gatecrash", Scenery.Base,
+            "Scout the east side of the compound. When the gate opens, clear the courtyard.",
+            P(46, -14), 0f,
+            [
+                Rescue(Cp(40, 0), Prop(EastGate), E(44, 10), E(36, 14)),
+                Rescue(E(44, 46), E(34, 50), Cp(40, 38)),
+                Rescue(),
+                Kill(E(20, 22), E(20, 30), E(12, 16), E(10, 34), E(24, 40), E(4, 24)),
+            ],
+            Sentries: []),
+
+        // 12: the floodgate of the depot yard.
+        new("Floodgate", Scenery.Base,
+            "Scout the depot from the east. When the floodgate opens, clear the yard.",
+            P(-36, -22), 0f,
+            [
+                Rescue(Cp(-40, -4), Prop(Floodgate), E(-44, 6), E(-34, 8)),
+                Rescue(E(-44, 30), E(-34, 34), Cp(-40, 24)),
+                Rescue(),
+                Kill(E(-60, 10), E(-66, 22), E(-72, 8), E(-58, 28), E(-76, 26), E(-64, 0)),
+            ],
+            Sentries: []),
+
+        // 13: the barricaded prison entrance.
+        new("Barricades", Scenery.Base,
+            "Reach the prison. Once the barricades are down, get inside and clear it.",
+            P(34, -20), 30f,
+            [
+                Rescue(E(42, 4), E(40, 34), Prop(BarricadeNorth), Prop(BarricadeSouth), Cp(40, 10)),
+                Rescue(E(36, 44), Cp(40, 30)),
+                Rescue(Cp(60, 20)),
+                Kill(E(56, 10), E(70, 12), E(72, 28), E(58, 30), E(68, 16), E(76, 20)),
+            ],
+            Sentries: []),
+
+        // 14: the generator behind its fence at the radar station.
+        new("Blackout", Scenery.Base,
+            "Cut the radar's power: reach the generator once its fence is down, then hold the station.",
+            P(-8, 46), 0f,
+            [
+                Rescue(Cp(20, 62), Prop(GeneratorFence), E(26, 70), E(10, 70)),
+                Rescue(E(-24, 72), Cp(-18, 62)),
+                Rescue(Cp(12, 80)),
+                Kill(Ring(0, 74, 15, 8, 20f)),
+            ],
+            Sentries: []),
+    ];
+
+    /// <summary>Missions that show the urban block; the desert base shows for <see cref="Scenery.Desert"/>.</summary>
+    public static Scenery SceneryOf(int mission) => mission >= 0 && mission < All.Length ? All[mission].Scenery : Scenery.Base;
+
+    /// <summary>Kill objectives are always last: the objective handler ends a mission on its last kill.</summary>
+    public static bool KillsAreLast() => All.All(m => m.Steps.Take(m.Steps.Length - 1).All(s => s.Kind != ObjectiveTypes.Kill));
+}

@@ -1,0 +1,71 @@
+using System.Text;
+
+namespace Fireline.Platform.Logging;
+
+/// <summary>How large the log file may grow before it is set aside, and how many set-aside files are kept.</summary>
+public readonly record struct LogRotation(long MaxBytes, int Keep)
+{
+    /// <summary>4 MiB a file and three old ones: hours of play, and never more than 16 MiB on disk.</summary>
+    public static LogRotation Default { get; } = new(4 * 1024 * 1024, 3);
+}
+
+/// <summary>
+/// The log file, appended to; when a line would take it past the size limit the file becomes
+/// NAME.1 (NAME.1 becomes NAME.2, and so on; the oldest beyond the kept count is deleted) and a new
+/// file starts. A run that starts on a file already over the limit rotates it first.
+/// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the disk refuses.
+/// </summary>
+public sealed class RotatingLogFile : IDisposable
+{
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    readonly string path;
+    readonly LogRotation rotation;
+    FileStream stream;
+    long length;
+
+    public RotatingLogFile(string path, LogRotation rotation)
+    {
+        this.path = Path.GetFullPath(path);
+        this.rotation = rotation with { MaxBytes = Math.Max(1, rotation.MaxBytes), Keep = Math.Max(0, rotation.Keep) };
+        Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
+        stream = OpenAppend();
+        if (length >= this.rotation.MaxBytes) Rotate();
+    }
+
+    /// <summary>The name of the k-th set-aside file (1 = the newest).</summary>
+    public static string OldFile(string path, int k) => $"{path}.{k}";
+
+    public void WriteLine(string line)
+    {
+        var bytes = Utf8.GetBytes(line + "\n");
+        // A first line longer than the limit still goes in: a log never drops a line for its size.
+        if (length > 0 && length + bytes.Length > rotation.MaxBytes) Rotate();
+        stream.Write(bytes);
+        stream.Flush();
+        length += bytes.Length;
+    }
+
+    void Rotate()
+    {
+        stream.Dispose();
+        if (rotation.Keep == 0) File.Delete(path);
+        else
+        {
+            File.Delete(OldFile(path, rotation.Keep));
+            for (int k = rotation.Keep - 1; k >= 1; k--)
+                if (File.Exists(OldFile(path, k))) File.Move(OldFile(path, k), OldFile(path, k + 1));
+            File.Move(path, OldFile(path, 1));
+        }
+        stream = OpenAppend();
+    }
+
+    FileStream OpenAppend()
+    {
+        var s = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        length = s.Length;
+        return s;
+    }
+
+    public void Dispose() => stream.Dispose();
+}

@@ -1,0 +1,68 @@
+namespace Fireline.Desktop.Tests;
+
+/// <summary>The player bot wins every mission headless, through the player's inputs alone, and says which dialog ended the run.</summary>
+public sealed class AutoplayTests : IDisposable
+{
+    readonly ProgramRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    static string Script(int mission, double seconds = 400) => $"""
+        set-pref cutscne int 1
+        set-pref RateSeen int 2
+        mission {mission}
+        autoplay {seconds}
+        expect-scene Gamingplay_myown1
+        """;
+
+    public static TheoryData<int> Missions() => new(Enumerable.Range(0, 15));
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void TheBotWinsTheMission(int mission)
+    {
+        Assert.Equal(0, run.Run("--headless", "--seed", "1", "--script", Write(Script(mission))));
+        Assert.Single(run.Lines, l => l.StartsWith($"autoplay: success dialog in mission {mission} after ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheRatingPromptEndsTheRunAndItsAnswerLeadsToTheSuccessDialog()
+    {
+        var script = """
+            set-pref cutscne int 1
+            mission 0
+            autoplay 400
+            tap DialogCanvas/RateUsPanel/Card/LaterButton
+            autoplay 5
+            """;
+        Assert.Equal(0, run.Run("--headless", "--seed", "1", "--script", Write(script)));
+        Assert.Contains(run.Lines, l => l.StartsWith("autoplay: rating dialog in mission 0 after ", StringComparison.Ordinal)
+            && l.EndsWith("Break through the compound gate. Free the hostage and carry him to the helipad.", StringComparison.Ordinal));
+        Assert.Contains(run.Lines, l => l.StartsWith("autoplay: success dialog in mission 0 after 0.0 game seconds", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TimeRunningOutWithoutADialogFailsTheScriptWithWhereThingsStood()
+    {
+        Assert.Equal(1, run.Run("--headless", "--seed", "1", "--script", Write(Script(4, 3))));
+        Assert.StartsWith("script failed at line 4 (autoplay 3): no mission dialog opened within 3 game seconds; mission 4 was on objective 0, the player at (",
+            run.Lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("autoplay", "autoplay takes the game seconds the bot may play, for example: autoplay 300")]
+    [InlineData("autoplay -5", "autoplay takes the game seconds the bot may play, for example: autoplay 300")]
+    [InlineData("mission two", "mission takes a mission index, 0 for the first, for example: mission 2")]
+    public void MalformedCommandsSayHowToWriteThem(string line, string reason)
+    {
+        Assert.Equal(1, run.Run("--headless", "--script", Write(line)));
+        Assert.Equal($"script failed at line 1 ({line}): {reason}", run.Lines[^1]);
+    }
+
+    string Write(string script)
+    {
+        var file = Path.Combine(run.DataDir, "autoplay.script");
+        File.WriteAllText(file, script);
+        return file;
+    }
+}

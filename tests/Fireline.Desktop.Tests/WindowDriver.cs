@@ -1,0 +1,99 @@
+using System.Diagnostics;
+
+namespace Fireline.Desktop.Tests;
+
+/// <summary>
+/// Plays a person at the window: under xvfb-run, once a log line has appeared, it presses keys on the
+/// program's window (xdotool) and then closes it as a window manager does, with WM_DELETE_WINDOW,
+/// the message the title bar's close button sends.
+/// </summary>
+public static class WindowDriver
+{
+    public static string? Unavailable =>
+        WindowRun.Unavailable ?? (OnPath("xvfb-run") && OnPath("xdotool") && OnPath("python3") ? null
+            : "driving the window needs xvfb-run, xdotool and python3 (apt-get install xvfb xdotool python3)");
+
+    /// <summary>Runs the program in a window of its own display; its exit code and everything it printed.</summary>
+    /// <param name="dataDir">The run's data folder, whose log tells when to act.</param>
+    /// <param name="waitFor">A log line (part of it) after which the keys are pressed.</param>
+    /// <param name="keys">xdotool key names ("F11", "alt+Return", "m"), pressed in order.</param>
+    public static (int code, string output) Run(string dataDir, string waitFor, string[] keys, params string[] args)
+    {
+        var script = Path.Combine(dataDir, "drive.sh");
+        var closer = Path.Combine(dataDir, "close.py");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(script, DriveScript);
+        File.WriteAllText(closer, CloseScript);
+        var info = new ProcessStartInfo("xvfb-run");
+        string[] program = ["dotnet", WindowRun.ProgramPath, "--data-dir", dataDir, .. args];
+        if (!args.Contains("--ad-sandbox")) program = [.. program, "--ad-sandbox", "off"];
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "sh", script, Path.Combine(dataDir, "fireline.log"), waitFor, closer, .. keys, "--", .. program])
+            info.ArgumentList.Add(a);
+        var (code, stdout, stderr) = ChildProcess.Run(info);
+        return (code, stdout + stderr);
+    }
+
+    const string DriveScript = """
+        log=$1; wait_for=$2; closer=$3; shift 3
+        keys=""
+        while [ "$1" != "--" ]; do keys="$keys $1"; shift; done
+        shift
+        "$@" & pid=$!
+        i=0
+        while [ $i -lt 600 ] && ! grep -qF "$wait_for" "$log" 2>/dev/null; do sleep 0.05; i=$((i+1)); done
+        w=$(xdotool search --sync --name '^Fireline$' | head -1)
+        xdotool windowfocus --sync "$w"
+        for k in $keys; do xdotool key "$k"; sleep 0.3; done
+        python3 "$closer" "$w"
+        wait $pid
+        """;
+
+    const string CloseScript = """
+        import ctypes, sys
+        from ctypes import c_int, c_ulong, c_long, c_void_p, c_char_p, Structure, Union, POINTER, byref
+        x = ctypes.cdll.LoadLibrary("libX11.so.6")
+        x.XOpenDisplay.restype = c_void_p
+        x.XOpenDisplay.argtypes = [c_char_p]
+        x.XInternAtom.restype = c_ulong
+        x.XInternAtom.argtypes = [c_void_p, c_char_p, c_int]
+        class ClientMessage(Structure):
+            _fields_ = [("type", c_int), ("serial", c_ulong), ("send_event", c_int), ("display", c_void_p),
+                        ("window", c_ulong), ("message_type", c_ulong), ("format", c_int), ("l", c_long * 5)]
+        class Event(Union):
+            _fields_ = [("xclient", ClientMessage), ("pad", c_long * 24)]
+        x.XSendEvent.argtypes = [c_void_p, c_ulong, c_int, c_long, POINTER(Event)]
+        x.XFlush.argtypes = [c_void_p]
+        x.XCloseDisplay.argtypes = [c_void_p]
+        d = x.XOpenDisplay(None)
+        e = Event()
+        e.xclient.type = 33  # ClientMessage
+        e.xclient.window = int(sys.argv[1])
+        e.xclient.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
+        e.xclient.format = 32
+        e.xclient.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+        x.XSendEvent(d, e.xclient.window, 0, 0, byref(e))
+        x.XFlush(d)
+        x.XCloseDisplay(d)
+        """;
+
+    static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
+}
+
+/// <summary>A test that drives the window with keys and a close: skipped, with the reason, where that cannot be done.</summary>
+public sealed class DrivenWindowFactAttribute : FactAttribute
+{
+    public DrivenWindowFactAttribute()
+    {
+        if (WindowDriver.Unavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A table of cases that drives the window: skipped, with the reason, where that cannot be done.</summary>
+public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
+{
+    public DrivenWindowTheoryAttribute()
+    {
+        if (WindowDriver.Unavailable is { } why) Skip = why;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Fireline.Game.Combat;
+using Fireline.Game.Missions;
+using Fireline.Game.Play;
+using Fireline.Game.Scenes;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
+using Fireline.Platform.Sdk.Analytics;
+using Fireline.Platform.Storage;
+using Fireline.Platform.Tests.Support;
+using Fireline.Platform.Ui;
+
+namespace Fireline.Game.Tests.Content;
+
+using SceneLoader = Fireline.Platform.Engine.Scenes;
+
+/// <summary>The real gameplay scene: the start of a mission across its parts, and a loss by each road.</summary>
+public sealed class GameplaySceneTests : IDisposable
+{
+    readonly TestWorld w = new(o => o.BuildList = GameScenes.Create());
+
+    public void Dispose() => w.Dispose();
+
+    void Load(int mission)
+    {
+        Prefs.SetInt(cutscene1.ShownKey, 1);
+        GlobalScripts.CurrLevelIndex = mission;
+        SceneLoader.LoadScene(SceneNames.Gameplay);
+        w.Step(10);
+    }
+
+    void TapPlay()
+    {
+        var result = w.World.GetSystem<UiSystem>().Click("GameplayCanvas/PlayScreen/Card/PlayButton");
+        Assert.True(result.Clicked, result.Message);
+        w.Step();
+    }
+
+    static SceneObject Player => SceneObject.FindObjectOfType<PlayerController>()!.SceneObject;
+
+    static IReadOnlyList<string> Flurry() => AnalyticsJournal.Events.Where(e => e.Service == "flurry").Select(e => e.Name).ToArray();
+
+    [Fact]
+    public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()
+    {
+        Load(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/PlayScreen"));
+        Assert.Equal("Get into the prison and carry both prisoners out to the truck. Then deal with the guards.",
+            Mission_Control_myown1.instance!.missionstatement!.Value);
+        Assert.True(ObjectiveHandler_myown1.instance!.Started);
+        Assert.Equal(6, SceneObject.FindObjectsOfType<AIController>().Length);
+        Assert.Null(SceneObject.Find("Enemies1"));
+
+        TapPlay();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(GameStates.Start, Game_Manager_myown1.instance!.State);
+        Assert.Null(SceneObject.Find("GameplayCanvas/PlayScreen"));
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/PauseButton"));
+        Assert.Equal(1500f, Player.GetComponent<CharacterHealth>()!.MaxHealth);
+        Assert.Equal("0/0", Game_Manager_myown1.instance.enemy_Killed!.Value);
+    }
+
+    [Fact]
+    public void ThePlayersHealthRunningOutFailsTheMissionThroughTheController()
+    {
+        Load(3);
+        TapPlay();
+        var music = SceneObject.FindWithTag("MainCamera")!.GetComponent<Fireline.Platform.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        // Into the middle of the ridge's garrison, doing nothing.
+        Player.Transform.Position = new Vector3(72, 0, 72);
+        Assert.True(w.RunUntil(() => SceneObject.Find("DialogCanvas/FailedPanel") != null, 120), "the fail dialog did not open");
+        Assert.True(w.Log.Contains("Level Failed here Called in game manager"));
+        Assert.Contains("Failed4", Flurry());
+        Assert.False(music.IsPlaying);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(GameStates.Paused, Game_Manager_myown1.instance!.State);
+    }
+
+    [Fact]
+    public void TheSharedDamagePoolRunningOutOpensTheFailDialogDirectly()
+    {
+        Load(8);
+        TapPlay();
+        // Bullets cannot kill this player: only the tank's blasts on the shared pool can end the run.
+        var health = Player.GetComponent<CharacterHealth>()!;
+        health.Regeneration = 1_000_000f;
+        Player.Transform.Position = new Vector3(-72, 0, 60);
+        Assert.True(w.RunUntil(() => SceneObject.Find("DialogCanvas/FailedPanel") != null, 200), "the fail dialog did not open");
+        Assert.True(w.Log.Contains("Level Failed here in mmmm"));
+        Assert.True(w.Log.Contains("attacked!!!"));
+        Assert.DoesNotContain(Flurry(), e => e.StartsWith("Failed", StringComparison.Ordinal));
+        Assert.True(DamageManager.plHP <= 0);
+    }
+
+    [Fact]
+    public void PauseFromTheDisplayFreezesTheMissionAndEscapeResumesIt()
+    {
+        Load(6);
+        TapPlay();
+        Assert.True(w.World.GetSystem<UiSystem>().Click("GameplayCanvas/PauseButton").Clicked);
+        w.Step();
+        Assert.NotNull(SceneObject.Find("DialogCanvas/PausedPanel"));
+        Assert.Equal(0f, Time.TimeScale);
+        Fireline.Platform.Input.InputState.Of(w.World).Feed.Tap(Fireline.Platform.Input.Key.Escape);
+        w.Step(2);
+        Assert.Null(SceneObject.Find("DialogCanvas/PausedPanel"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("NextButton", 4)]
+    [InlineData("RestartButton", 3)]
+    public void TheSuccessDialogsButtonsPlayTheNextMissionOrTheSameAgain(string button, int then)
+    {
+        Load(3);
+        TapPlay();
+        Game_Dialogs_Panel_myown1.instance!.Dia_Success();
+        w.Step();
+        Assert.True(w.World.GetSystem<UiSystem>().Click("DialogCanvas/SuccessPanel/Card/" + button).Clicked);
+        w.Step(10);
+        Assert.Equal(then, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(Fireline.Game.Scenes.Gameplay.MissionTable.All[then].Statement, Mission_Control_myown1.instance!.missionstatement!.Value);
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/PlayScreen"));
+    }
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
+using Fireline.Platform.Kit;
+using Fireline.Platform.Physics;
+using Fireline.Platform.Tests.Support;
+
+namespace Fireline.Platform.Tests.Kit;
+
+public class CharacterKitTests
+{
+    sealed class Hits : Component
+    {
+        public readonly List<HitInfo> Got = new();
+        public void OnHit(HitInfo hit) => Got.Add(hit);
+    }
+
+    sealed class PausedMotor : CharacterMotor
+    {
+        public bool Paused;
+        protected override bool IsPaused => Paused;
+    }
+
+    static CharacterMotor Character(TestWorld t, Vector3 at, bool player = false, bool grounded = true)
+    {
+        CharacterMotor motor = null!;
+        t.World.Build(() =>
+        {
+            if (grounded)
+            {
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+            }
+            var o = new SceneObject(player ? "Player" : "Soldier");
+            o.Transform.Position = at;
+            var c = o.AddComponent<CharacterCapsule>();
+            (c.Height, c.Radius, c.Center) = (2f, 0.4f, new Vector3(0, 1, 0));
+            motor = o.AddComponent<PausedMotor>();
+            o.AddComponent<CharacterHealth>();
+            var gun = new SceneObject("Rifle", o.Transform).AddComponent<Gun>();
+            gun.Transform.LocalPosition = new Vector3(0, 1.4f, 0.6f);
+            gun.Spread = 0f;
+            motor.Weapons[1] = gun;
+            if (player) o.AddComponent<PlayerController>();
+        });
+        return motor;
+    }
+
+    // magnitude, crouching, metres after one second
+    [Theory]
+    [InlineData(1f, false, 5f)]
+    [InlineData(0.5f, false, 2.5f)]
+    [InlineData(1f, true, 2.5f)]
+    [InlineData(0f, false, 0f)]
+    [InlineData(float.NaN, false, 0f)]
+    [InlineData(3f, false, 5f)]
+    public void TheMotorWalksAndRunsByTheMagnitudeOfItsInput(float magnitude, bool crouching, float metres)
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        t.Step();
+        motor.SetMovement(new Vector3(0, 0, 2), magnitude);
+        motor.WantsToCrouch = crouching;
+
+        t.RunSeconds(1);
+
+        Assert.Equal(metres, motor.Transform.Position.Z, 0.15f);
+        Assert.Equal(magnitude is > 0.6f and <= 10f && !crouching ? MotorState.Running : motor.State, motor.State);
+    }
+
+    [Fact]
+    public void AWeaponChangeIsMadeOnlyWhileGroundedAndFiringWaitsForIt()
+    {
+        using var t = new TestWorld();
+        var falling = Character(t, new Vector3(50, 30, 0), grounded: false);
+        var standing = Character(t, Vector3.Zero);
+        t.Step(3);
+
+        Assert.False(falling.ChangeWeapon(1));
+        Assert.True(standing.ChangeWeapon(1));
+        Assert.Equal((0, 1), (falling.CurrentWeapon, standing.CurrentWeapon));
+        Assert.True(standing.IsChangingWeapon);
+        standing.FireTarget = new Vector3(0, 1.4f, 20);
+        standing.WantsToFire = true;
+        t.Step();
+        Assert.Equal(0, standing.CurrentGun!.ShotsFired);
+        t.RunSeconds(CharacterMotor.WeaponChangeSeconds + 0.05);
+        standing.WantsToFire = true;
+        t.Step();
+        Assert.Equal(1, standing.CurrentGun!.ShotsFired);
+        Assert.False(standing.WantsToFire);
+    }
+
+    [Fact]
+    public void APausedMotorNeitherMovesNorFires()
+    {
+        using var t = new TestWorld();
+        var motor = (PausedMotor)Character(t, Vector3.Zero);
+        motor.ChangeWeapon(1);
+        t.RunSeconds(1);
+        motor.Paused = true;
+        motor.SetMovement(Vector3.UnitZ, 1f);
+        motor.WantsToFire = true;
+
+        t.RunSeconds(1);
+
+        Assert.Equal(0f, motor.Transform.Position.Z, 0.01f);
+        Assert.Equal(0, motor.CurrentGun!.ShotsFired);
+    }
+
+    [Fact]
+    public void DeathIsHandledOnceAndRevivalRestoresHealthAndLife()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        var health = motor.GetComponent<CharacterHealth>()!;
+        t.Step();
+
+        health.OnHit(new HitInfo(Vector3.Zero, Vector3.UnitY, 150f, null));
+        motor.OnDead();
+        t.Step();
+        Assert.Equal((false, MotorState.Dead), (motor.IsAlive, motor.State));
+        motor.Sinkit();
+        Assert.Equal(2, motor.SceneObject.Layer);
+        Assert.Equal(2, motor.Transform.Find("Rifle")!.SceneObject.Layer);
+
+        motor.ReSpawn();
+        Assert.Equal((true, 100f), (motor.IsAlive, health.Health));
+    }
+
+    [Fact]
+    public void AGunSendsTheHitWithItsDamageToWhatItStrikesNeverToTheShooterAndKeepsItsRate()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        Hits target = null!;
+        t.World.Build(() =>
+        {
+            target = new SceneObject("Target").AddComponent<Hits>();
+            target.Transform.Position = new Vector3(0, 1.4f, 10);
+            target.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.5f);
+        });
+        var gun = motor.Weapons[1]!;
+        (gun.Damage, gun.FireRate) = (17f, 4f);
+        t.Step();
+
+        for (int i = 0; i < 30; i++)
+        {
+            gun.TryFire(target.Transform.Position, motor.SceneObject);
+            t.Step();
+        }
+
+        Assert.Equal(2, target.Got.Count); // half a second at 4 shots a second, the first at once
+        Assert.All(target.Got, h => Assert.Equal((17f, motor.SceneObject), (h.Damage, h.Attacker)));
+        Assert.Equal(9.75f, target.Got[0].Position.Z, 0.01f);
+        Assert.True(gun.LastShot is [{ Hit: true }]);
+    }
+
+    [Fact]
+    public void AShotgunScattersItsPelletsWithinItsSpread()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        var gun = motor.Weapons[1]!;
+        (gun.Pellets, gun.Spread) = (8, 6f);
+        t.Step();
+
+        gun.TryFire(new Vector3(0, 1.4f, 30), motor.SceneObject);
+
+        Assert.Equal(8, gun.LastShot.Count);
+        Assert.All(gun.LastShot, r =>
+        {
+            var d = Vector3.Normalize(r.To - r.From);
+            Assert.True(MathF.Acos(Math.Clamp(d.Z, -1f, 1f)) * 180f / MathF.PI <= 6.01f);
+        });
+        Assert.True(gun.LastShot.Select(r => r.To).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void ThePlayerControllerMovesRelativeToItsViewCrouchesAndSwitchesWeapons()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        controller.CapturePointer = false;
+        t.Step();
+        controller.Yaw = 90f; // looking along +x
+        var feed = Platform.Input.Input.Feed;
+
+        feed.KeyDown(Key.W);
+        feed.Tap(Key.C);
+        feed.Tap(Key.Digit2);
+        t.Step(3); // one tap a frame
+
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), Vector3.Normalize(motor.MoveDirection)) < 1e-3f);
+        Assert.Equal(1f, motor.MoveMagnitude);
+        Assert.True(motor.WantsToCrouch);
+        Assert.Equal(2, motor.CurrentWeapon);
+        feed.Tap(Key.Digit1);
+        t.Step(2);
+        Assert.Equal(1, motor.CurrentWeapon);
+
+        controller.ReadDevices = false;
+        motor.SetMovement(Vector3.Zero, 0f);
+        t.Step();
+        Assert.Equal(0f, motor.MoveMagnitude);
+    }
+
+    [Fact]
+    public void AClickInTheViewCapturesThePointerForLookingAndAFrozenGameHandsItBack()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        t.Step();
+        var feed = Platform.Input.Input.Feed;
+
+        feed.PointerMove(new Vector2(640, 360));
+        feed.Click(new Vector2(640, 360));
+        t.Step(3);
+        Assert.True(Platform.Input.Input.CursorLocked);
+        feed.PointerMove(new Vector2(740, 360));
+        t.Step(2);
+        Assert.Equal(15f, controller.Yaw, 1);
+
+        Time.TimeScale = 0f;
+        feed.PointerMove(new Vector2(840, 360));
+        t.Step(2);
+
+        Assert.False(Platform.Input.Input.CursorLocked);
+        Assert.Equal(15f, controller.Yaw, 1);
+    }
+
+    [Fact]
+    public void TheOnScreenStickMovesThePlayerWithTheMouse()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        controller.CapturePointer = false;
+        var stick = new SceneObject("Stick").AddComponent<OnScreenStick>();
+        (stick.Anchor, stick.Offset, stick.Radius) = (Vector2.Zero, new Vector2(200, 500), 90f);
+        controller.Stick = stick;
+        t.Step();
+        var feed = Platform.Input.Input.Feed;
+
+        feed.PointerMove(new Vector2(200, 500));
+        feed.PointerDown();
+        feed.PointerMove(new Vector2(200, 410));
+        t.Step(3);
+
+        Assert.True(motor.MoveDirection.Z > 0.99f, motor.MoveDirection.ToString());
+        Assert.Equal(1f, motor.MoveMagnitude, 2);
+        Assert.Equal(0f, controller.Yaw); // dragging the stick does not turn the view
+    }
+
+    [Fact]
+    public void AConnectedGamepadsSticksDriveThePlayerWhenTheKeysAreIdle()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        motor.GetComponent<PlayerController>()!.CapturePointer = false;
+        t.Step();
+
+        Gamepad.Of(t.World).Set(true, new Vector2(0, 0.5f), Vector2.Zero, 0f, 1f, crouchPressed: false, nextWeaponPressed: false);
+        t.Step();
+        Assert.Equal(0.5f, motor.MoveMagnitude, 3);
+        Gamepad.Of(t.World).Set(false, new Vector2(0, 1f), Vector2.Zero, 0f, 1f, false, false);
+        t.Step();
+
+        Assert.Equal(0f, motor.MoveMagnitude);
+    }
+
+    [Fact]
+    public void TheFollowCameraTakesItsFirstTargetAtOnceAndFliesToTheNext()
+    {
+        using var t = new TestWorld();
+        var a = new SceneObject("A");
+        a.Transform.Position = new Vector3(0, 2, 0);
+        var b = new SceneObject("B");
+        b.Transform.Position = new Vector3(10, 2, 0);
+        var follow = t.Spawn<SmoothFollow>("Camera", f => (f.target, f.Offset, f.Damping) = (a.Transform, new Vector3(0, 0, -3), 5f));
+
+        t.Step();
+        Assert.Equal(new Vector3(0, 2, -3), follow.Transform.Position);
+        follow.target = b.Transform;
+        t.Step();
+        Assert.InRange(follow.Transform.Position.X, 0.1f, 9.9f);
+        t.RunSeconds(3);
+
+        Assert.True(Vector3.Distance(new Vector3(10, 2, -3), follow.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(KitSounds.HalfVolumeDistance, 0.5f)]
+    [InlineData(float.NaN, 0f)]
+    public void SoundsAreSofterWithDistance(float distance, float gain) => Assert.Equal(gain, KitSounds.Falloff(distance), 4);
+}
