@@ -12,8 +12,10 @@ public static class ConfigXml
 {
     public const int MaxDocumentBytes = 1024 * 1024;
 
-    static XmlReaderSettings NewSettings() => new()
+    static XmlReaderSettings NewSettings(XmlNameTable? names = null) => new()
     {
+        // Sharing the document's name table spares a second lookup of every element and attribute name.
+        NameTable = names,
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
         MaxCharactersFromEntities = 0,
@@ -28,7 +30,7 @@ public static class ConfigXml
         var doc = new XmlDocument { XmlResolver = null };
         Read(text!, () =>
         {
-            using var reader = XmlReader.Create(new StringReader(text!), NewSettings());
+            using var reader = XmlReader.Create(new StringReader(text!), NewSettings(doc.NameTable));
             doc.Load(reader);
         });
         return doc;
