@@ -34,7 +34,7 @@ public sealed class MissionWindowTests : IDisposable
     {
         var fill = HealthFill();
         var shot = folder.Combine("mission.png");
-        var (code, printed) = WindowRun.Run("--autoplay", "--autoplay-from", "3", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "7");
+        var (code, printed) = WindowRun.Run("--autoplay", "--autoplay-from", "3", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "20");
         Assert.True(code == 0, printed);
         Assert.DoesNotContain(" threw ", printed);
         Assert.Contains("autoplay: attract mode from mission 3", printed);

@@ -11,7 +11,7 @@ using Fireline.Platform.Ui;
 namespace Fireline.Desktop.Autoplay;
 
 /// <summary>
-/// The window's attract mode: the menus are passed and the bot plays the missions one after another,
+/// The window's attract mode: consent and the menus are passed by tapping them as a person would, and the bot plays the missions one after another,
 /// retrying a lost one, answering the rating prompt with later and the ads as a player would, so a person
 /// can watch every mission won.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class AttractMode : IDisposable
 
     readonly World world;
     readonly BotPilot pilot;
+    readonly MenuPilot menus;
     int mission;
     double since;
     object? watching;
@@ -33,6 +34,7 @@ public sealed class AttractMode : IDisposable
         this.world = world;
         mission = Math.Clamp(firstMission, 0, MissionTable.Count - 1);
         pilot = new BotPilot(world);
+        menus = new MenuPilot(world);
         Log.Info($"autoplay: attract mode from mission {mission}");
     }
 
@@ -45,7 +47,7 @@ public sealed class AttractMode : IDisposable
         var scene = world.SceneDirector.Active;
         if (scene.Name != SceneNames.Gameplay)
         {
-            if (Waited(scene, MenuSeconds)) MissionBot.StartMission(mission);
+            menus.Tick(mission);
             return;
         }
         if (!ReferenceEquals(scene, playing))
