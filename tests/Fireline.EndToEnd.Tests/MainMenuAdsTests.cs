@@ -1,30 +1,12 @@
-using Fireline.Sandbox;
-using Fireline.Sandbox.Decisions;
-
 namespace Fireline.EndToEnd.Tests;
 
 /// <summary>The ads the first launch leaves running: the splash makes the ad manager, the main menu has its first ads loaded.</summary>
 public sealed class MainMenuAdsTests : IDisposable
 {
-    readonly GameRun run = new();
-    readonly AdSandboxServer sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
+    readonly SandboxedRun sandboxed = new();
+    GameRun run => sandboxed.Run;
 
-    public MainMenuAdsTests()
-    {
-        sandbox.State.Decisions.Settings = new SandboxSettings
-        {
-            Seed = 1,
-            Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
-        };
-        run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
-        run.Assets = run.AssetsFor(sandbox.BaseAddress);
-    }
-
-    public void Dispose()
-    {
-        sandbox.Dispose();
-        run.Dispose();
-    }
+    public void Dispose() => sandboxed.Dispose();
 
     [Fact]
     public void The_main_menu_shows_every_adapter_with_its_first_loads_answered()

@@ -1,32 +1,16 @@
 using Fireline.Platform.Sdk;
 using Fireline.Sandbox;
-using Fireline.Sandbox.Decisions;
 
 namespace Fireline.EndToEnd.Tests;
 
 /// <summary>Interstitial placements asked for through the script driver, against a sandbox of this test's own.</summary>
 public sealed class MediationFlowTests : IDisposable
 {
-    readonly GameRun run = new();
-    readonly AdSandboxServer sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
+    readonly SandboxedRun sandboxed = new();
+    GameRun run => sandboxed.Run;
+    AdSandboxServer sandbox => sandboxed.Sandbox;
 
-    public MediationFlowTests()
-    {
-        sandbox.State.Decisions.Settings = new SandboxSettings
-        {
-            Seed = 1,
-            Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
-        };
-        run.AdSandbox = sandbox.BaseAddress.AbsoluteUri;
-        // Built for this sandbox: the splash fetches its documents, which carry the GIF promotion.
-        run.Assets = run.AssetsFor(sandbox.BaseAddress);
-    }
-
-    public void Dispose()
-    {
-        sandbox.Dispose();
-        run.Dispose();
-    }
+    public void Dispose() => sandboxed.Dispose();
 
     static string Script(params string[] lines) => string.Join('\n', lines);
 

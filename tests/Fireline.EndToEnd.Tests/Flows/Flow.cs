@@ -1,0 +1,28 @@
+namespace Fireline.EndToEnd.Tests.Flows;
+
+/// <summary>Script pieces the flows share.</summary>
+static class Flow
+{
+    public static string Script(params string[] lines) => string.Join('\n', lines);
+
+    /// <summary>The first start's welcome reward, the first of the panels that open over a new menu.</summary>
+    public const string CollectWelcome = "tap main_myown1 Canvas/WelcomePanel/Card/CollectButton";
+
+    /// <summary>
+    /// From the main menu into mission 0 and past its Play, without the cut scene: the menu's own flow
+    /// test and the first launch flow walk that.
+    /// </summary>
+    public const string IntoMissionZero = "set-pref cutscne int 1\nmission 0\nexpect-log scene loaded: Gamingplay_myown1\nwait 1\ntap GameplayCanvas/PlayScreen/Card/PlayButton\nframes 2";
+
+    /// <summary>A dialog's native panel locks every button of the screen until it has its ad: seven real seconds at the most.</summary>
+    public const string UntilDialogButtonsUnlock = "wait 7";
+
+    /// <summary>The lines of the overlay block of the last dump-ads.</summary>
+    public static string[] Overlay(string[] lines) => OverlayAt(lines, Array.LastIndexOf(lines, "overlay:"));
+
+    /// <summary>The lines of the overlay block of the first dump-ads.</summary>
+    public static string[] FirstOverlay(string[] lines) => OverlayAt(lines, Array.IndexOf(lines, "overlay:"));
+
+    static string[] OverlayAt(string[] lines, int start) =>
+        lines.Skip(start + 1).TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)).ToArray();
+}
