@@ -14,11 +14,7 @@ public sealed class FirstLaunchToNextMissionTests : IDisposable
         int code = Run.Play(Flow.Script(
             GameRun.ThroughSplashToMainMenu,
             Flow.CollectWelcome,
-            "tap main_myown1 Canvas/MainMenuPanel/PlayButton",
-            // The level selection asks for the "gp" interstitial, shown after the configured delay.
-            "expect-log WaitForSecondsRealtime Completed for ad",
-            "frames 2",
-            "ad-close",
+            Flow.OpenLevelSelection,
             "tap main_myown1 Canvas/LevelSelection/Missions/Mission1",
             "tap main_myown1 Canvas/LevelSelection/Levels1/Level1",
             "expect-log scene loaded: cutscene_myown1",

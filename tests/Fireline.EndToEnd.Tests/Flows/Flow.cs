@@ -5,6 +5,16 @@ static class Flow
 {
     public static string Script(params string[] lines) => string.Join('\n', lines);
 
+    /// <summary>From the splash, however long it lasts, to the main menu.</summary>
+    public const string SplashToMainMenu = "expect-log loadnextscene\nframes 2\nexpect-scene main_myown1";
+
+    /// <summary>A first launch's consent, then the splash, however long it lasts, to the main menu.</summary>
+    public const string ConsentToMainMenu = "wait 1\ntap ConsentCanvas/OkButton\n" + SplashToMainMenu;
+
+    /// <summary>Play on the main panel: the level selection opens and asks for the "gp" interstitial, which is closed once it shows.</summary>
+    public const string OpenLevelSelection =
+        "tap main_myown1 Canvas/MainMenuPanel/PlayButton\nexpect-log WaitForSecondsRealtime Completed for ad\nframes 2\nad-close";
+
     /// <summary>The first start's welcome reward, the first of the panels that open over a new menu.</summary>
     public const string CollectWelcome = "tap main_myown1 Canvas/WelcomePanel/Card/CollectButton";
 
