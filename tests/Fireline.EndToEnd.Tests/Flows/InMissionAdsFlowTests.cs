@@ -57,12 +57,20 @@ public sealed class InMissionAdsFlowTests : IDisposable
             "tap GameplayCanvas/PlayScreen/Card/PlayButton",
             "frames 2",
             "expect-value Game_Manager_myown1.State Start",
+            // The mission played again can be lost again.
+            "call Player ApplyDamage 40000",
+            "expect-log Failed Callded game_Dialog",
+            "expect-log WaitForSecondsRealtime Completed for ad",
+            "frames 2",
+            "ad-close",
+            "dump-tree",
             "dump-prefs"));
         Assert.True(code == 0, Run.Output);
         var prefs = Run.Lines.Last(l => l.StartsWith('{'));
         Assert.DoesNotContain("\"Unlocked\"", prefs);
         // The restart loads the mission again.
         Assert.Equal(2, Run.Lines.Count(l => l.StartsWith("scene loaded: Gamingplay_myown1", StringComparison.Ordinal)));
+        Assert.Contains(Run.Lines, l => l.TrimStart().StartsWith("DialogCanvas/FailedPanel/Card/RestartButton ", StringComparison.Ordinal));
     }
 
     [Fact]
