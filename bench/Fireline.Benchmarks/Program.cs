@@ -4,7 +4,18 @@ using Fireline.Benchmarks;
 // `--smoke` prints one line of quick figures (`--smoke Busy Physics` only those whose class name
 // starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against;
 // `--window-pixels` gives the window's frame work and its peer's at full and at a quarter of the
-// pixels; `--gif` the GIF decoders' garbage and longest frame waits; anything else goes to BenchmarkDotNet.
+// pixels; `--soak [game hours]` plays hours headless and checks nothing grows (two by default); `--gif` the GIF decoders' garbage and longest frame waits; anything else goes to BenchmarkDotNet.
+if (args.Contains("--soak"))
+{
+    int at = Array.IndexOf(args, "--soak");
+    double hours = 2;
+    if (at + 1 < args.Length && !double.TryParse(args[at + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out hours) || hours <= 0)
+    {
+        Console.Error.WriteLine($"--soak takes a positive number of game hours (is \"{args[at + 1]}\")");
+        return 2;
+    }
+    return Fireline.Benchmarks.Soak.SoakRun.Run(hours);
+}
 if (args.Contains("--bench-peer")) return BenchPeer.Run(args);
 if (args.Contains("--gif"))
 {
