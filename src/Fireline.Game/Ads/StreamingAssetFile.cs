@@ -1,5 +1,10 @@
+using System.Collections;
+using EncryptStringSample;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
+using Fireline.Platform.Web;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads;
 
@@ -18,4 +23,38 @@ public static class StreamingAssetFile
     /// <summary>The path a web request fetches the prefixed file from on this platform.</summary>
     public static string WebPath(string fileName) =>
         App.IsAndroid ? App.StreamingAssetsPath + "/" + Prefix + fileName : "file:///" + App.StreamingAssetsPath + "/" + Prefix + fileName;
+
+    /// <summary>
+    /// Reads a shipped encrypted file and hands its plain text on: through a web request run by
+    /// <paramref name="owner"/> on Android, straight from disk elsewhere. A file that cannot be read is
+    /// logged and nothing is handed on.
+    /// </summary>
+    public static void ReadDecrypted(Component owner, string path, Action<string> onText)
+    {
+        if (App.IsAndroid)
+        {
+            owner.StartRoutine(FetchDecrypted(path, onText));
+            return;
+        }
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Info("filenotfound " + e.Message);
+            return;
+        }
+        onText(StringCipher.Decrypt(text, AGameUtils.Cipher_Passwords));
+    }
+
+    static IEnumerator FetchDecrypted(string path, Action<string> onText)
+    {
+        var www = WebRequest.Get(path).Send();
+        yield return www;
+        if (www.Error != null)
+        {
+            Log.Info("filenotfound");
+            yield break;
+        }
+        onText(StringCipher.Decrypt(www.Text, AGameUtils.Cipher_Passwords));
+    }
 }

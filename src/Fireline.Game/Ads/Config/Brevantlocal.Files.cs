@@ -20,35 +20,12 @@ public partial class Brevantlocal
     /// <summary>What the connectivity probe fetches; a host setting (the host points it at the sandbox it connects to).</summary>
     public static string ProbeAddress = DefaultProbeAddress;
 
-    void ReadShippedDocument()
+    // A missing file is reported and the splash goes on by its timer on the start values.
+    void ReadShippedDocument() => StreamingAssetFile.ReadDecrypted(this, filePath, text =>
     {
-        if (App.IsAndroid)
-        {
-            StartRoutine(FetchShippedDocument());
-            return;
-        }
-        // A missing file is reported and the splash goes on by its timer on the start values.
-        try { result = File.ReadAllText(filePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Info("filenotfound " + e.Message);
-            return;
-        }
-        result = StringCipher.Decrypt(result, AGameUtils.Cipher_Passwords);
-        BrevantAds.temp_parsingxml(result);
-    }
-
-    IEnumerator FetchShippedDocument()
-    {
-        var www = WebRequest.Get(filePath).Send();
-        yield return www;
-        if (www.Error != null)
-        {
-            Log.Info("filenotfound");
-            yield break;
-        }
-        BrevantAds.temp_parsingxml(StringCipher.Decrypt(www.Text, AGameUtils.Cipher_Passwords));
-    }
+        result = text;
+        BrevantAds.temp_parsingxml(text);
+    });
 
     void StartLoadingTexts()
     {

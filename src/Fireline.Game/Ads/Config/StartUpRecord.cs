@@ -1,5 +1,4 @@
-using System.Runtime.CompilerServices;
-using Fireline.Platform.Sdk;
+using Fireline.Game.Ads;
 
 namespace QrxAdSdk;
 
@@ -20,7 +19,6 @@ public static class StartUpRecord
 
     static readonly List<Document> documents = new();
     static readonly List<Lengthening> lengthenings = new();
-    static readonly ConditionalWeakTable<SdkRuntime, object> registered = new();
 
     public static IReadOnlyList<Document> Documents => documents;
     public static IReadOnlyList<Lengthening> Lengthenings => lengthenings;
@@ -61,13 +59,7 @@ public static class StartUpRecord
     internal static void Leaving(string why, float after) => Leave = $"by {why}, {after:0.#} s later";
 
     /// <summary>Adds the section to the current world's inspector, once.</summary>
-    public static void Register()
-    {
-        var runtime = AdSdk.Runtime;
-        if (registered.TryGetValue(runtime, out _)) return;
-        registered.Add(runtime, new object());
-        runtime.Inspector.AddSection(Title, Lines);
-    }
+    public static void Register() => InspectorSection.AddOnce(Title, Lines);
 
     public static IEnumerable<string> Lines()
     {

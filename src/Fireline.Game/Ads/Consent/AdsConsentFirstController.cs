@@ -1,12 +1,8 @@
-using System.Collections;
 using Fireline.Game.Ads;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Logging;
-using Fireline.Platform.Media;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Ui;
-using Fireline.Platform.Web;
 using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Consent;
@@ -43,29 +39,12 @@ public sealed class AdsConsentFirstController : Component
         }
         imagePath1 = StreamingAssetFile.WebPath("ConsentS1.jpg");
         imagePath2 = StreamingAssetFile.WebPath("ConsentS2.jpg");
-        StartRoutine(ShowPicture(imagePath1, consentad_untickpanel, showWhenNotGiven: true));
-        StartRoutine(ShowPicture(imagePath2, consenttad_tickpanel, showWhenNotGiven: false));
-    }
-
-    IEnumerator ShowPicture(string path, SceneObject? panel, bool showWhenNotGiven)
-    {
-        var texture = Picture.NewTexture();
-        texture.Name = path; // a picture that does not decode is reported with its file
-        var request = WebRequest.Get(path).Send();
-        yield return request;
-        if (request.Error != null)
+        // Only the picture for consent not given shows itself, once its panel holds it; the other waits for the tick button.
+        StartRoutine(StreamingPicture.Show(imagePath1, consentad_untickpanel, _ =>
         {
-            Log.Info("filenotfound " + request.Error);
-            yield break;
-        }
-        // An undecodable picture is reported by the texture; the panel keeps its scene look.
-        if (!texture.LoadImage(request.Bytes)) yield break;
-        var image = panel?.GetComponent<Image>();
-        if (image == null) yield break;
-        image.Enabled = true;
-        image.Sprite = Picture.WholeSprite(texture);
-        // Only the picture for consent not given shows itself; the other waits for the tick button.
-        if (showWhenNotGiven && Prefs.GetInt(ConsentKey) == 0) consentad_untickpanel?.SetActive(true);
+            if (consentad_untickpanel?.GetComponent<Image>() != null && Prefs.GetInt(ConsentKey) == 0) consentad_untickpanel.SetActive(true);
+        }));
+        StartRoutine(StreamingPicture.Show(imagePath2, consenttad_tickpanel));
     }
 
     public void On_tickbutton()

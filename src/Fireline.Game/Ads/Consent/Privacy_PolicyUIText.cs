@@ -1,11 +1,8 @@
-using System.Collections;
-using EncryptStringSample;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Ui;
-using Fireline.Platform.Web;
 using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Consent;
@@ -56,34 +53,12 @@ public sealed class Privacy_PolicyUIText : Component
     void LoadText()
     {
         filePath = App.StreamingAssetsPath + "/" + StreamingAssetFile.Prefix + TextFile;
-        if (App.IsAndroid)
+        // Unreadable, the labels keep their scene text; later screens of this process show the empty text.
+        StreamingAssetFile.ReadDecrypted(this, filePath, text =>
         {
-            StartRoutine(FetchText());
-            return;
-        }
-        try { result = File.ReadAllText(filePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // The labels keep their scene text; later screens of this process show the empty text.
-            Log.Info("filenotfound " + e.Message);
-            return;
-        }
-        result = StringCipher.Decrypt(result, AGameUtils.Cipher_Passwords);
-        loadtext_to_ui();
-    }
-
-    IEnumerator FetchText()
-    {
-        var www = WebRequest.Get(filePath).Send();
-        yield return www;
-        if (www.Error != null)
-        {
-            Log.Info("filenotfound");
-            yield break;
-        }
-        result = www.Text;
-        result = StringCipher.Decrypt(result, AGameUtils.Cipher_Passwords);
-        loadtext_to_ui();
+            result = text;
+            loadtext_to_ui();
+        });
     }
 
     public void loadtext_to_ui()

@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Sdk;
 using QrxAdSdk;
 
 namespace Fireline.Game.Ads.CrossPromo;
@@ -10,16 +8,9 @@ public static class CrossPromoInspector
 {
     public const string Title = "cross-promotion";
 
-    static readonly ConditionalWeakTable<SdkRuntime, object> registered = new();
 
     /// <summary>Adds the section to the current world's inspector, once.</summary>
-    public static void Register()
-    {
-        var runtime = AdSdk.Runtime;
-        if (registered.TryGetValue(runtime, out _)) return;
-        registered.Add(runtime, new object());
-        runtime.Inspector.AddSection(Title, Lines);
-    }
+    public static void Register() => InspectorSection.AddOnce(Title, Lines);
 
     public static IEnumerable<string> Lines()
     {

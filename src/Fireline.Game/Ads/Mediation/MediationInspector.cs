@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
-using Fireline.Platform.Sdk;
-using Fireline.Platform.Sdk.Inspector;
+using static Fireline.Game.Ads.InspectorSection;
 
 namespace Fireline.Game.Ads.Mediation;
 
@@ -12,16 +10,8 @@ public static class MediationInspector
 {
     public const string Title = "mediation";
 
-    static readonly ConditionalWeakTable<AdInspector, object> Attached = new();
-
     /// <summary>Adds the block to the current world's inspector, once.</summary>
-    public static void Attach()
-    {
-        var inspector = AdSdk.Inspector;
-        if (Attached.TryGetValue(inspector, out _)) return;
-        Attached.Add(inspector, new object());
-        inspector.AddSection(Title, Lines);
-    }
+    public static void Attach() => InspectorSection.AddOnce(Title, Lines);
 
     public static IEnumerable<string> Lines()
     {
@@ -49,6 +39,4 @@ public static class MediationInspector
         var all = names.ToArray();
         return all.Length == 0 ? "none" : string.Join(", ", all);
     }
-
-    static string YesNo(bool v) => v ? "yes" : "no";
 }

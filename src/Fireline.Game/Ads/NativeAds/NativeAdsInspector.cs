@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Sdk;
-using Fireline.Platform.Sdk.Inspector;
+using static Fireline.Game.Ads.InspectorSection;
 
 namespace Fireline.Game.Ads.NativeAds;
 
@@ -16,16 +14,8 @@ public static class NativeAdsInspector
 {
     public const string Title = "native panels";
 
-    static readonly ConditionalWeakTable<AdInspector, object> Attached = new();
-
     /// <summary>Adds the block to the current world's inspector, once.</summary>
-    public static void Attach()
-    {
-        var inspector = AdSdk.Inspector;
-        if (Attached.TryGetValue(inspector, out _)) return;
-        Attached.Add(inspector, new object());
-        inspector.AddSection(Title, Lines);
-    }
+    public static void Attach() => InspectorSection.AddOnce(Title, Lines);
 
     public static IEnumerable<string> Lines()
     {
@@ -61,6 +51,4 @@ public static class NativeAdsInspector
         var row = NativeAdSchema.Row(p.nativetype);
         return row.SingleAttempt ? $"single attempt {p.nativeID}" : $"attempt {attempt} of 3 {p.nativeID}";
     }
-
-    static string YesNo(bool b) => b ? "yes" : "no";
 }
