@@ -57,19 +57,21 @@ public sealed class Transform
     void Refresh()
     {
         if (!stale) return;
-        var local = LocalMatrix;
-        if (parent == null)
+        var p = parent;
+        if (p == null)
         {
-            world = local;
+            world = LocalMatrix;
             worldRotation = localRotation;
             worldScale = localScale;
         }
         else
         {
-            parent.Refresh();
-            world = local * parent.world;
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldScale = localScale * parent.worldScale;
+            if (p.stale) p.Refresh();
+            world = LocalMatrix * p.world;
+            // Both factors are unit quaternions and the product is made afresh from them each time,
+            // so no error builds up that a normalisation would have to remove.
+            worldRotation = p.worldRotation * localRotation;
+            worldScale = localScale * p.worldScale;
         }
         stale = false;
     }
@@ -148,14 +150,19 @@ public sealed class Transform
     internal void ReadWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         Refresh();
-        position = parent == null ? localPosition : Vector3.Transform(localPosition, parent.world);
+        position = parent == null ? localPosition : world.Translation;
         rotation = worldRotation;
         scale = worldScale;
     }
 
     public Vector3 Position
     {
-        get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        get
+        {
+            if (parent == null) return localPosition;
+            Refresh();
+            return world.Translation;
+        }
         set
         {
             if (parent == null)

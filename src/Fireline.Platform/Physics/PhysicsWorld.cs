@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             // Moved from outside the simulation: a teleport.
             if (b.sleeping) b.WakeUp();
         }
-        else if (c is not CharacterCapsule)
+        else if (sleepers > 0 && c is not CharacterCapsule)
         {
             // A static or kinematic collider moved: what rested on it or against it must notice.
             WakeAround(before.Union(c.shape.Bounds));
