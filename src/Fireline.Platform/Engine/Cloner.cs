@@ -73,7 +73,7 @@ internal static class Cloner
             if (c.IsDestroyed) continue;
             var copy = (Component)ShallowCopy(c);
             copy.sceneObject = null;
-            copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = false;
+            copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = copy.listed = false;
             copy.IsDestroyed = false;
             copy.routines = null;
             copy.invokes = null;

@@ -110,6 +110,8 @@ public sealed partial class World
 
     void InsertAll(Component c)
     {
+        if (c.listed) return;
+        c.listed = true;
         var t = LifecycleTable.For(c.GetType());
         if (t.Update) Insert(updaters, c);
         if (t.LateUpdate) Insert(lateUpdaters, c);
@@ -187,6 +189,9 @@ public sealed partial class World
 
     internal void ScheduleDestroy(Component c) => componentDestroyQueue.Add(c);
 
+    /// <summary>Whether the object waits for a destroy, at the end of this frame or after a delay.</summary>
+    internal bool DestroyScheduled(SceneObject obj) => obj.destroyPending || delayedDestroys.Contains(obj);
+
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
@@ -222,18 +227,39 @@ public sealed partial class World
         needsCompaction = true;
         subtree.Clear();
         subtreeLists.Push(subtree);
-
-        static void Collect(SceneObject o, List<SceneObject> into)
-        {
-            into.Add(o);
-            var children = o.Transform.children;
-            for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
-        }
     }
 
-    void DestroyComponentCore(Component c)
+    /// <summary>
+    /// Ends the run of a copy given back to its pool, as a destroy would (disabled and destroyed steps,
+    /// routines and delayed calls gone, systems told), while its objects and components stay for reuse.
+    /// </summary>
+    internal void Park(SceneObject root)
     {
-        if (c.IsDestroyed) return;
+        root.SetActive(false);
+        var subtree = subtreeLists.Count > 0 ? subtreeLists.Pop() : new List<SceneObject>();
+        Collect(root, subtree);
+        for (int i = 0; i < subtree.Count; i++)
+        {
+            var o = subtree[i];
+            var cs = o.components;
+            // Disabled before destroyed, even when a build in progress holds the deactivation back.
+            for (int j = 0; j < cs.Count; j++) EndRun(cs[j]);
+            NotifySystems(o, null);
+        }
+        subtree.Clear();
+        subtreeLists.Push(subtree);
+    }
+
+    static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
+    }
+
+    /// <summary>The disabled step if due, its delayed calls and routines gone, then the destroyed step once.</summary>
+    void EndRun(Component c)
+    {
         if (c.live)
         {
             c.live = false;
@@ -246,6 +272,12 @@ public sealed partial class World
             c.destroyedCalled = true;
             Guard(c, "destroyed", static x => x.OnDestroyed());
         }
+    }
+
+    void DestroyComponentCore(Component c)
+    {
+        if (c.IsDestroyed) return;
+        EndRun(c);
         c.IsDestroyed = true;
         deadComponents++;
         needsCompaction = true;
