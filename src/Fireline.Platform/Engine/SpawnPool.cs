@@ -78,8 +78,9 @@ public sealed class SpawnPool
             SceneObject.Destroy(copy);
             return;
         }
-        // A destroy already asked for wins: the pool never brings that object back.
-        if (world.DestroyScheduled(copy)) return;
+        // A destroy already asked for (of the copy or of what it hangs under) wins: the pool never brings that object back.
+        for (var t = copy.Transform; t != null; t = t.Parent)
+            if (world.DestroyScheduled(t.SceneObject)) return;
         if (!shells.TryGetValue(copy, out var shell)) shells.Add(copy, shell = new Shell { Root = copy });
         // Paired again at each return (a few map entries): whatever the copy's run did to its hierarchy shows here.
         shell.Objects.Clear();

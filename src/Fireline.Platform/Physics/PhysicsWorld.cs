@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
+    /// <summary>Collider poses read back from their transforms by the sync, for tests.</summary>
+    internal int posesRead;
     /// <summary>Bodies of this world asleep now: with none, nothing needs waking when a collider comes, goes or moves.</summary>
     internal int sleepers;
 
@@ -272,6 +274,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             c.posedParent = parent;
             AttachTo(c, FindBody(c));
         }
+        posesRead++;
         if (!c.ReadPose(out var p, out var r, out var s)) return;
         var before = c.shape.Bounds;
         c.Pose(p, r, s);

@@ -13,7 +13,7 @@ public class TransformTests
         return t.Parent == null ? local : local * Expected(t.Parent);
     }
 
-    public static TheoryData<string> Changes => new() { "root moved", "middle turned", "middle scaled", "leaf moved", "re-parented under the other", "moved to the root" };
+    public static TheoryData<string> Changes => new() { "root moved", "middle turned", "middle scaled", "root scaled unevenly", "leaf moved", "re-parented under the other", "moved to the root" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -36,16 +36,55 @@ public class TransformTests
             case "root moved": root.Transform.Position = new Vector3(-4, 0, 1); break;
             case "middle turned": middle.Transform.Rotate(new Vector3(0, 30, 10)); break;
             case "middle scaled": middle.Transform.LocalScale = new Vector3(3, 1, 1); break;
+            // The turned middle under an uneven scale: the world matrix is sheared.
+            case "root scaled unevenly": root.Transform.LocalScale = new Vector3(2, 1, 0.5f); break;
             case "leaf moved": leaf.Transform.LocalPosition = new Vector3(5, 0, 0); break;
             case "re-parented under the other": leaf.Transform.SetParent(other.Transform, keepWorld: false); break;
             case "moved to the root": leaf.Transform.SetParent(null, keepWorld: false); break;
         }
 
         var expected = Expected(leaf.Transform);
-        Assert.Equal(expected, leaf.Transform.LocalToWorld);
+        AssertClose(expected, leaf.Transform.LocalToWorld);
         Assert.True(Vector3.Distance(expected.Translation, leaf.Transform.Position) < 1e-5f, $"position {leaf.Transform.Position}, expected {expected.Translation}");
         var parentRotation = leaf.Transform.Parent?.Rotation ?? Quaternion.Identity;
         Assert.Equal(Quaternion.Normalize(parentRotation * leaf.Transform.LocalRotation), leaf.Transform.Rotation);
         Assert.Equal(leaf.Transform.LocalScale * (leaf.Transform.Parent?.LossyScale ?? Vector3.One), leaf.Transform.LossyScale);
+    }
+
+    static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-5f, $"M{r + 1}{c + 1}: {actual[r, c]}, expected {expected[r, c]}");
+    }
+
+    [Fact]
+    public void Physics_reads_back_only_the_colliders_whose_transforms_moved_and_a_moved_parent_carries_its_childs_collider()
+    {
+        using var t = new TestWorld();
+        var physics = t.World.GetSystem<Fireline.Platform.Physics.PhysicsWorld>();
+        Transform arm = null!;
+        Fireline.Platform.Physics.BoxCollider hand = null!;
+        t.World.Build(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                new SceneObject("wall " + i).AddComponent<Fireline.Platform.Physics.BoxCollider>().Transform.Position = new Vector3(i * 3, 0, 50);
+            arm = new SceneObject("arm").Transform;
+            var h = new SceneObject("hand", arm);
+            h.Transform.LocalPosition = new Vector3(0, 0, 1);
+            hand = h.AddComponent<Fireline.Platform.Physics.BoxCollider>();
+        });
+        t.Step(2);
+        int before = physics.posesRead;
+
+        for (int frame = 0; frame < 10; frame++)
+        {
+            arm.Position += new Vector3(1, 0, 0);
+            t.Step();
+        }
+
+        // One read a frame, the hand's: the hundred walls are never read again once placed.
+        Assert.Equal(10, physics.posesRead - before);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 1), hand.Bounds.Center) < 1e-4f, $"hand at {hand.Bounds.Center}");
     }
 }
