@@ -82,16 +82,22 @@ public sealed class SpawnPool
         for (var t = copy.Transform; t != null; t = t.Parent)
             if (world.DestroyScheduled(t.SceneObject)) return;
         if (!shells.TryGetValue(copy, out var shell)) shells.Add(copy, shell = new Shell { Root = copy });
-        // Paired again at each return (a few map entries): whatever the copy's run did to its hierarchy shows here.
-        shell.Objects.Clear();
-        shell.Components.Clear();
-        shell.Map.Clear();
-        if (!Pair(Template, copy, shell))
+        // Checked at each return, since the copy's run may have changed its hierarchy; paired afresh only
+        // the first time or when the check fails.
+        int objects = 0, components = 0;
+        if (shell.Objects.Count == 0 || !StillPaired(Template, copy, shell, ref objects, ref components)
+            || objects != shell.Objects.Count || components != shell.Components.Count)
         {
-            shells.Remove(copy);
-            Log.Warning($"'{copy.Name}' no longer matches its template: destroyed instead of pooled");
-            SceneObject.Destroy(copy);
-            return;
+            shell.Objects.Clear();
+            shell.Components.Clear();
+            shell.Map.Clear();
+            if (!Pair(Template, copy, shell))
+            {
+                shells.Remove(copy);
+                Log.Warning($"'{copy.Name}' no longer matches its template: destroyed instead of pooled");
+                SceneObject.Destroy(copy);
+                return;
+            }
         }
         if (copy.Transform.Parent != null) copy.Transform.SetParent(null, keepWorld: false);
         world.Park(copy);
@@ -123,6 +129,33 @@ public sealed class SpawnPool
         if (sk.Count != ck.Count) return false;
         for (int i = 0; i < sk.Count; i++)
             if (!Pair(sk[i].SceneObject, ck[i].SceneObject, shell)) return false;
+        return true;
+    }
+
+    /// <summary>The copy's hierarchy is still the one paired with the template, object for object and component for component.</summary>
+    static bool StillPaired(SceneObject source, SceneObject copy, Shell shell, ref int objects, ref int components)
+    {
+        if (objects >= shell.Objects.Count || shell.Objects[objects].source != source || shell.Objects[objects].copy != copy) return false;
+        if (copy.IsDestroyed || copy.world.DestroyScheduled(copy)) return false;
+        objects++;
+        var sc = source.components;
+        var cc = copy.components;
+        int n = 0;
+        for (int i = 0; i < sc.Count; i++)
+        {
+            if (sc[i].IsDestroyed) continue;
+            if (n >= cc.Count || components >= shell.Components.Count) return false;
+            var (ps, pc) = shell.Components[components];
+            if (ps != sc[i] || pc != cc[n] || pc.IsDestroyed) return false;
+            n++;
+            components++;
+        }
+        if (n != cc.Count) return false;
+        var sk = source.Transform.children;
+        var ck = copy.Transform.children;
+        if (sk.Count != ck.Count) return false;
+        for (int i = 0; i < sk.Count; i++)
+            if (!StillPaired(sk[i].SceneObject, ck[i].SceneObject, shell, ref objects, ref components)) return false;
         return true;
     }
 

@@ -15,7 +15,23 @@ public sealed partial class World
     List<Component> componentDestroyQueue = new();
     readonly DueQueue<SceneObject> delayedDestroys = new();
     readonly List<Component> heldInserts = new();
-    static readonly Comparison<Component> ByCreation = static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0;
+    /// <summary>Creation order, as a struct so that the sort calls it inline.</summary>
+    readonly struct ByCreation : IComparer<Component>
+    {
+        public int Compare(Component? a, Component? b) => Before(a!, b!) ? -1 : Before(b!, a!) ? 1 : 0;
+    }
+
+    /// <summary>Sorts into creation order, checking first: most batches come in that order already.</summary>
+    static void SortByCreation(List<Component> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+            if (Before(span[i], span[i - 1]))
+            {
+                span.Sort(default(ByCreation));
+                return;
+            }
+    }
     bool iterating;
     int batchDepth;
     bool needsCompaction;
@@ -51,7 +67,7 @@ public sealed partial class World
             var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Component>();
             batch.AddRange(deferredRefresh);
             deferredRefresh.Clear();
-            batch.Sort(ByCreation);
+            SortByCreation(batch);
             try
             {
                 foreach (var c in batch)
@@ -142,7 +158,7 @@ public sealed partial class World
         startScratch.AddRange(pendingStart);
         pendingStart.Clear();
         // Components enabled in any order start in creation order.
-        if (startScratch.Count > 1) startScratch.Sort(ByCreation);
+        SortByCreation(startScratch);
         for (int i = 0; i < startScratch.Count; i++)
         {
             var c = startScratch[i];
