@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             // The list itself, not its read-only interface: this runs for every moved collider.
             var list = t.SceneObject.components;
             for (int k = 0; k < list.Count; k++)
-                if (list[k] is Collider c && c.physics == this) Follow(c);
+                if (list[k] is Collider c && c.physics == this) Follow(c, t);
         }
         changed.Clear();
         fresh.Clear();
@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         if (fresh.Count == 0) return;
         foreach (var c in fresh)
-            if (c.physics == this) Follow(c);
+            if (c.physics == this) Follow(c, c.Transform);
         fresh.Clear();
     }
 
@@ -266,29 +266,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         changed.Add(t);
     }
 
-    void Follow(Collider c)
+    void Follow(Collider c, Transform t)
     {
-        var parent = c.Transform.Parent;
+        var parent = t.Parent;
         if (parent != c.posedParent)
         {
             c.posedParent = parent;
             AttachTo(c, FindBody(c));
         }
         posesRead++;
-        if (!c.ReadPose(out var p, out var r, out var s)) return;
-        var before = c.shape.Bounds;
+        t.ReadWorldPose(out var p, out var r, out var s);
+        if (!c.shapeDirty && p == c.posedPosition && r == c.posedRotation && s == c.posedScale) return;
+        // What rests on or against a static or kinematic collider that moved must notice; with nothing asleep there is nothing to wake.
+        bool wake = sleepers > 0 && c.body is not { IsKinematic: false } && c is not CharacterCapsule;
+        var before = wake ? c.shape.Bounds : default;
         c.Pose(p, r, s);
         Moved(c);
-        if (c.body is { IsKinematic: false } b)
-        {
-            // Moved from outside the simulation: a teleport.
-            if (b.sleeping) b.WakeUp();
-        }
-        else if (sleepers > 0 && c is not CharacterCapsule)
-        {
-            // A static or kinematic collider moved: what rested on it or against it must notice.
-            WakeAround(before.Union(c.shape.Bounds));
-        }
+        if (c.body is { IsKinematic: false, sleeping: true } b) b.WakeUp(); // moved from outside the simulation: a teleport
+        else if (wake) WakeAround(before.Union(c.shape.Bounds));
     }
 
     /// <summary>Checks the broad phase's structure; for tests.</summary>
