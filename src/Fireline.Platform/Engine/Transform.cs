@@ -37,7 +37,7 @@ public sealed class Transform
     Quaternion worldRotation;
     Vector3 worldScale;
 
-    /// <summary>Told once each time this transform goes stale; the count says how many of its colliders it serves.</summary>
+    /// <summary>Told once each time this transform goes stale (a collider on it, or the physics world when it carries several); the count says how many colliders it serves.</summary>
     internal ITransformWatcher? watcher;
     internal int watchers;
     /// <summary>Queued with the watcher, so that one transform is queued once however often it changes.</summary>
@@ -57,8 +57,8 @@ public sealed class Transform
         if (stale) return;
         stale = true;
         watcher?.TransformChanged(this);
-        var list = children;
-        for (int i = 0; i < list.Count; i++) list[i].Changed();
+        // Nothing joins or leaves the list while it goes stale.
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) c.Changed();
     }
 
     void Refresh()

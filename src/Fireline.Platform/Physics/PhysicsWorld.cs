@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     readonly List<Collider> wakeScratch = new();
     readonly List<Collider> fresh = new();
     readonly List<Transform> changed = new();
+    readonly List<Collider> moved = new();
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
@@ -111,7 +112,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         AttachTo(c, FindBody(c));
         c.ReadPose(out var p, out var r, out var s);
         c.Pose(p, r, s);
-        Watch(c.Transform);
+        Watch(c);
         c.proxy = tree.Insert(FatBox(c), c);
         fresh.Add(c);
         WakeAround(c.shape.Bounds);
@@ -128,7 +129,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         moved.listIndex = c.listIndex;
         colliders.RemoveAt(last);
         if (c is CharacterCapsule ch) characters.Remove(ch);
-        Unwatch(c.Transform);
+        Unwatch(c);
         var bodyObject = c.body?.SceneObject;
         AttachTo(c, null);
         var exits = EndPairsOf(c, bodyObject);
@@ -217,7 +218,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     /// <summary>Brings every shape in line with its object's transform now.</summary>
     public void SyncTransforms()
     {
-        // Following a collider never moves a transform, so the list only shrinks to empty here.
+        // Following a collider never moves a transform, so the lists only shrink to empty here.
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.moveQueued = false;
+            if (c.physics == this) Follow(c, c.Transform);
+        }
+        moved.Clear();
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
@@ -243,20 +251,39 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         fresh.Clear();
     }
 
-    void Watch(Transform t)
+    // A transform with one collider tells that collider, which queues itself; one with several tells
+    // this world, which finds them on the object.
+    void Watch(Collider c)
     {
-        t.watcher = this;
+        var t = c.Transform;
+        t.watcher = t.watchers == 0 ? c : this;
         t.watchers++;
     }
 
-    void Unwatch(Transform t)
+    void Unwatch(Collider c)
     {
-        if (--t.watchers > 0) return;
-        t.watchers = 0;
+        var t = c.Transform;
+        if (--t.watchers > 1) return;
         t.watcher = null;
+        if (t.watchers <= 0)
+        {
+            t.watchers = 0;
+            return;
+        }
+        var list = t.SceneObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider other && other != c && other.physics == this) t.watcher = other;
     }
 
     void ITransformWatcher.TransformChanged(Transform t) => Requeue(t);
+
+    /// <summary>Has the collider's pose read again at the next sync.</summary>
+    internal void Requeue(Collider c)
+    {
+        if (c.moveQueued) return;
+        c.moveQueued = true;
+        moved.Add(c);
+    }
 
     /// <summary>Has the colliders of the object read again at the next sync.</summary>
     internal void Requeue(Transform t)
@@ -292,7 +319,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         tree.Validate();
         if (tree.Count != colliders.Count) throw new InvalidOperationException($"{tree.Count} leaves for {colliders.Count} colliders");
         foreach (var c in colliders)
-            if (c.Transform.watcher != this) throw new InvalidOperationException($"{c} is not watched");
+            if (c.Transform.watcher != this && c.Transform.watcher != c) throw new InvalidOperationException($"{c} is not watched");
         foreach (var c in colliders)
         {
             int paired = triggerPairs.Values.Concat(contactPairs.Values).Count(p => p.A == c || p.B == c);

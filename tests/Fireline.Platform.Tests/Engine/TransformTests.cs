@@ -87,4 +87,39 @@ public class TransformTests
         Assert.Equal(10, physics.posesRead - before);
         Assert.True(Vector3.Distance(new Vector3(10, 0, 1), hand.Bounds.Center) < 1e-4f, $"hand at {hand.Bounds.Center}");
     }
+
+    public static TheoryData<string, int, int> ColliderSets => new()
+    {
+        // description, boxes on one object, which one is switched off before it moves (-1: none)
+        { "one box", 1, -1 },
+        { "three boxes", 3, -1 },
+        { "two, the first switched off", 2, 0 },
+        { "two, the last switched off", 2, 1 },
+        { "three, one switched off", 3, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColliderSets))]
+    public void Every_collider_of_a_moved_object_follows_it_however_many_it_carries(string description, int count, int switchedOff)
+    {
+        using var t = new TestWorld();
+        Fireline.Platform.Physics.BoxCollider[] boxes = null!;
+        SceneObject o = null!;
+        t.World.Build(() =>
+        {
+            o = new SceneObject("crate");
+            boxes = Enumerable.Range(0, count).Select(_ => o.AddComponent<Fireline.Platform.Physics.BoxCollider>()).ToArray();
+        });
+        t.Step();
+        if (switchedOff >= 0) boxes[switchedOff].Enabled = false;
+
+        o.Transform.Position = new Vector3(7, 0, 0);
+        t.Step();
+        if (switchedOff >= 0) boxes[switchedOff].Enabled = true;
+        o.Transform.Position = new Vector3(9, 0, 0);
+        t.Step();
+
+        foreach (var b in boxes) Assert.True(Vector3.Distance(new Vector3(9, 0, 0), b.Bounds.Center) < 1e-5f, $"{description}: a box at {b.Bounds.Center}");
+        t.World.GetSystem<Fireline.Platform.Physics.PhysicsWorld>().ValidateBroadPhase();
+    }
 }
