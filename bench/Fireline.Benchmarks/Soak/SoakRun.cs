@@ -20,7 +20,7 @@ namespace Fireline.Benchmarks.Soak;
 /// Hours of play headless against the embedded sandbox: the main menu, a mission and both
 /// cross-promotion scenes in turn, an ad asked for every few seconds and answered as a player would,
 /// the sandbox's answers changing between fills, refusals and errors. Each return to the main menu is
-/// sampled; the run fails when a measure grows beyond its bound (see <see cref="SoakBounds"/>), a line
+/// sampled once the menu is bare again; the run fails when a measure grows beyond its bound (see <see cref="SoakBounds"/>), a line
 /// says something threw, or the settings store does not read back as the game left it.
 /// </summary>
 public static class SoakRun
