@@ -20,6 +20,7 @@ public sealed class SceneObject : IDueItem
     int destroyQueueIndex = -1;
     // The pool that made this copy, and whether the copy waits in it to be spawned again.
     internal SpawnPool? pool;
+    internal SpawnPool.Shell? poolShell;
     internal bool parked;
     bool activeSelf = true;
     bool persistent;

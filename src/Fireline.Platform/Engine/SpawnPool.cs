@@ -22,7 +22,8 @@ namespace Fireline.Platform.Engine;
 /// </remarks>
 public sealed class SpawnPool
 {
-    sealed class Shell
+    /// <summary>What the pool knows of one copy, kept on the copy itself so that a copy destroyed elsewhere leaves nothing behind here.</summary>
+    internal sealed class Shell
     {
         public required SceneObject Root;
         // Template objects and components against the shell's, in the order a copy makes them.
@@ -32,7 +33,6 @@ public sealed class SpawnPool
     }
 
     readonly Stack<Shell> parked = new();
-    readonly Dictionary<SceneObject, Shell> shells = new(ReferenceEqualityComparer.Instance);
 
     public SpawnPool(SceneObject template)
     {
@@ -50,11 +50,7 @@ public sealed class SpawnPool
         while (parked.Count > 0)
         {
             var shell = parked.Pop();
-            if (shell.Root.IsDestroyed)
-            {
-                shells.Remove(shell.Root);
-                continue;
-            }
+            if (shell.Root.IsDestroyed) continue;
             Reset(shell, parent, position, rotation);
             return shell.Root;
         }
@@ -81,7 +77,7 @@ public sealed class SpawnPool
         // A destroy already asked for (of the copy or of what it hangs under) wins: the pool never brings that object back.
         for (var t = copy.Transform; t != null; t = t.Parent)
             if (world.DestroyScheduled(t.SceneObject)) return;
-        if (!shells.TryGetValue(copy, out var shell)) shells.Add(copy, shell = new Shell { Root = copy });
+        var shell = copy.poolShell ??= new Shell { Root = copy };
         // Checked at each return, since the copy's run may have changed its hierarchy; paired afresh only
         // the first time or when the check fails.
         int objects = 0, components = 0;
@@ -93,7 +89,7 @@ public sealed class SpawnPool
             shell.Map.Clear();
             if (!Pair(Template, copy, shell))
             {
-                shells.Remove(copy);
+                copy.poolShell = null;
                 Log.Warning($"'{copy.Name}' no longer matches its template: destroyed instead of pooled");
                 SceneObject.Destroy(copy);
                 return;
