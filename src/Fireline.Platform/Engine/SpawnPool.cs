@@ -28,7 +28,7 @@ public sealed class SpawnPool
         public required SceneObject Root;
         // Template objects and components against the shell's, in the order a copy makes them.
         public readonly List<(SceneObject source, SceneObject copy)> Objects = new();
-        public readonly List<(Component source, Component copy)> Components = new();
+        public readonly List<(Component source, Component copy, CopyPlan plan)> Components = new();
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
     }
 
@@ -112,7 +112,7 @@ public sealed class SpawnPool
         {
             if (sc[i].IsDestroyed) continue;
             if (n >= cc.Count || cc[n].GetType() != sc[i].GetType() || cc[n].IsDestroyed) return false;
-            shell.Components.Add((sc[i], cc[n]));
+            shell.Components.Add((sc[i], cc[n], Cloner.PlanFor(cc[n].GetType())));
             shell.Map[sc[i]] = cc[n];
             n++;
         }
@@ -141,7 +141,7 @@ public sealed class SpawnPool
         {
             if (sc[i].IsDestroyed) continue;
             if (n >= cc.Count || components >= shell.Components.Count) return false;
-            var (ps, pc) = shell.Components[components];
+            var (ps, pc, _) = shell.Components[components];
             if (ps != sc[i] || pc != cc[n] || pc.IsDestroyed) return false;
             n++;
             components++;
@@ -187,15 +187,14 @@ public sealed class SpawnPool
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             var map = shell.Map;
-            foreach (var (source, copy) in shell.Components)
+            foreach (var (source, copy, plan) in shell.Components)
             {
-                var plan = Cloner.PlanFor(copy.GetType());
                 plan.CopyFields(source, copy);
                 copy.enabled = source.enabled;
                 copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = false;
                 if (plan.HasReferences) plan.Remap(copy, map);
             }
-            foreach (var (source, copy) in shell.Components)
+            foreach (var (source, copy, _) in shell.Components)
             {
                 try { copy.OnCloned(source); }
                 catch (Exception e) { Guarded.Fault(copy, "cloned", e); }

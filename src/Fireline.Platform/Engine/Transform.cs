@@ -48,7 +48,7 @@ public sealed class Transform
     void LocalChanged()
     {
         localStale = true;
-        Changed();
+        if (!stale) Changed();
     }
 
     /// <summary>This transform and everything below it must recompute their world forms.</summary>
@@ -58,7 +58,8 @@ public sealed class Transform
         stale = true;
         watcher?.TransformChanged(this);
         // Nothing joins or leaves the list while it goes stale.
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) c.Changed();
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+            if (!c.stale) c.Changed();
     }
 
     void Refresh()
