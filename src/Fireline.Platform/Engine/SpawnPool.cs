@@ -163,6 +163,8 @@ public sealed class SpawnPool
         try
         {
             root.parked = false;
+            // A fresh copy is never persistent, whatever this one's last run made it.
+            root.Persistent = false;
             if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
             var scene = parent?.SceneObject.Scene ?? world.SceneDirector.SceneForNewObject();
             foreach (var (source, copy) in shell.Objects)

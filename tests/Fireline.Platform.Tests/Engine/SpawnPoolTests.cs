@@ -84,7 +84,7 @@ public class SpawnPoolTests
         void Walk(SceneObject o, string indent)
         {
             var t = o.Transform;
-            lines.Add($"{indent}{o.Name} tag={o.Tag} layer={o.Layer} active={o.ActiveSelf}/{o.ActiveInHierarchy} at={Round(t.Position)} local={Round(t.LocalPosition)} turn={Round(t.EulerAngles)} scale={Round(t.LossyScale)}");
+            lines.Add($"{indent}{o.Name} tag={o.Tag} layer={o.Layer} active={o.ActiveSelf}/{o.ActiveInHierarchy} persistent={o.Persistent} scene={o.Scene.Name} at={Round(t.Position)} local={Round(t.LocalPosition)} turn={Round(t.EulerAngles)} scale={Round(t.LossyScale)}");
             foreach (var c in o.Components)
             {
                 var text = c switch
@@ -116,6 +116,7 @@ public class SpawnPoolTests
         used.Name = "renamed";
         used.Tag = "junk";
         used.Layer = 7;
+        used.Persistent = true;
         used.Transform.LocalScale = new Vector3(2);
         var lid = used.Transform.GetChild(0);
         lid.LocalPosition = new Vector3(3, 3, 3);
