@@ -25,6 +25,11 @@ public sealed class CharacterCapsule : CapsuleCollider
     List<Collider> region = new();
     Bounds regionBox;
     bool regionValid;
+    // Set while the plain slide of a move runs: how high the straight side of the capsule would start
+    // after a lift by the step, and whether anything pushed it sideways from below that height.
+    bool watchingSides;
+    float liftedSideBottom;
+    bool lowSideTouch;
     bool warnedInactive;
     bool warnedBadMove;
     float stepSupport;
@@ -90,10 +95,14 @@ public sealed class CharacterCapsule : CapsuleCollider
 
         var s = startShape;
         var flags = CollisionFlags.None;
+        liftedSideBottom = MathF.Min(startShape.CoreStart.Y, startShape.CoreEnd.Y) + stepOffset;
+        lowSideTouch = false;
+        watchingSides = true;
         Slide(world, ref s, delta, ref flags);
+        watchingSides = false;
 
         var horizontal = new Vector3(delta.X, 0f, delta.Z);
-        if ((flags & CollisionFlags.Sides) != 0 && stepOffset > 0f && (wasGrounded || (flags & CollisionFlags.Below) != 0)
+        if ((flags & CollisionFlags.Sides) != 0 && lowSideTouch && stepOffset > 0f && (wasGrounded || (flags & CollisionFlags.Below) != 0)
             && horizontal.LengthSquared() > 1e-10f)
             TryStepUp(world, startShape, horizontal, delta.Y, ref s, ref flags);
 
@@ -167,6 +176,7 @@ public sealed class CharacterCapsule : CapsuleCollider
                     float hl = h.Length();
                     push = hl > 1e-3f ? h / hl * (pen.Depth / hl) : n * pen.Depth;
                     flags |= CollisionFlags.Sides;
+                    if (watchingSides && !lowSideTouch && !StaysInTheWay(o, pen)) lowSideTouch = true;
                 }
                 s.Translate(push);
                 pushed = true;
@@ -175,6 +185,19 @@ public sealed class CharacterCapsule : CapsuleCollider
             if (!pushed) break;
         }
         nearby.Clear();
+    }
+
+    /// <summary>
+    /// Whether a sideways push comes from something a lift by the step cannot clear, so that trying a
+    /// step up against it is wasted: a touch at the height of the lifted capsule's straight side, or
+    /// the upright face of a box standing at least that tall (such a face spans the box's whole height).
+    /// </summary>
+    bool StaysInTheWay(Collider o, in Penetration pen)
+    {
+        if (pen.Point.Y >= liftedSideBottom) return true;
+        ref readonly var b = ref o.shape;
+        return b.IsBox && MathF.Abs(pen.Normal.Y) < 1e-3f && b.Bounds.Max.Y >= liftedSideBottom
+            && (MathF.Abs(b.AxisX.Y) > 0.99999f || MathF.Abs(b.AxisY.Y) > 0.99999f || MathF.Abs(b.AxisZ.Y) > 0.99999f);
     }
 
     bool Blocks(PhysicsWorld world, Collider o) =>
