@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Fireline.Platform.Logging;
 
@@ -323,18 +324,27 @@ public sealed class CharacterCapsule : CapsuleCollider
             foreach (var old in touching)
                 if (old.Collider == t.Collider && old.Id == t.Id) { seen = true; break; }
             if (seen) continue;
-            fresh ??= new Touch[touchedNow.Count];
+            fresh ??= ArrayPool<Touch>.Shared.Rent(touchedNow.Count);
             fresh[n++] = t;
         }
         (touching, touchedNow) = (touchedNow, touching);
         touchedNow.Clear();
-        // Handlers may move this character again, so they get a copy of the new touches.
-        for (int i = 0; i < n; i++)
+        if (fresh == null) return;
+        // Handlers may move this character again, so they get a copy of the new touches (rented, as
+        // crowds meet all the time, and a handler's own move rents another).
+        try
         {
-            var t = fresh![i];
-            if (t.Collider.id != t.Id || physics == null) continue;
-            var relative = Velocity - (t.Collider.AttachedBody?.Velocity ?? Vector3.Zero);
-            PhysicsWorld.DeliverContact(this, t.Collider, t.Point, t.Normal, relative);
+            for (int i = 0; i < n; i++)
+            {
+                var t = fresh[i];
+                if (t.Collider.id != t.Id || physics == null) continue;
+                var relative = Velocity - (t.Collider.AttachedBody?.Velocity ?? Vector3.Zero);
+                PhysicsWorld.DeliverContact(this, t.Collider, t.Point, t.Normal, relative);
+            }
+        }
+        finally
+        {
+            ArrayPool<Touch>.Shared.Return(fresh, clearArray: true);
         }
     }
 

@@ -249,6 +249,38 @@ public class CharacterCapsuleTests
         Assert.Equal(1, playerLog.Count("contact ground"));
     }
 
+    sealed class StepBackOnFirstContact : Component
+    {
+        bool done;
+
+        protected internal override void OnContactEnter(Contact contact)
+        {
+            if (done) return;
+            done = true;
+            GetComponent<CharacterCapsule>()!.Move(new Vector3(-0.3f, 0, 0));
+        }
+    }
+
+    [Fact]
+    public void A_handler_that_moves_the_character_again_still_lets_every_new_touch_be_heard()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.Box("wall x", new Vector3(2, 1.5f, 0), new Vector3(1, 3, 10));
+        scene.Box("wall z", new Vector3(0, 1.5f, 2), new Vector3(10, 3, 1));
+        var c = Character(scene, new Vector3(0.9f, 0.05f, 0.9f));
+        var log = c.SceneObject.AddComponent<Recorder>();
+        c.SceneObject.AddComponent<StepBackOnFirstContact>();
+
+        // Into the corner and onto the floor in one move: three new touches, the first of which moves the character back.
+        c.Move(new Vector3(0.2f, -0.1f, 0.2f));
+
+        Assert.Equal(1, log.Count("contact wall x"));
+        Assert.Equal(1, log.Count("contact wall z"));
+        Assert.Equal(1, log.Count("contact ground"));
+        Assert.Equal(0.7f, c.Transform.Position.X, 2); // against wall x at 1, then 0.3 back
+    }
+
     [Fact]
     public void A_character_walks_through_triggers_and_they_hear_it()
     {
