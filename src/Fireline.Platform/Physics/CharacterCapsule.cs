@@ -210,8 +210,9 @@ public sealed class CharacterCapsule : CapsuleCollider
         into.Clear();
         if (!regionValid || !regionBox.Contains(box))
         {
-            // Room for the rest of a typical move: its stride, a step up, and the pushes out of what it meets.
-            regionBox = box.Expanded(stepOffset + shape.Radius * 0.5f + 0.05f);
+            // Room for the rest of a typical move: its stride and the pushes out of what it meets. A step
+            // up, now rare, leaves the box and gathers the region again.
+            regionBox = box.Expanded(shape.Radius * 0.5f + 0.05f);
             region.Clear();
             world.QueryBroad(regionBox, region);
             int kept = 0;
