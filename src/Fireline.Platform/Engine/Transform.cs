@@ -29,13 +29,15 @@ public sealed class Transform
     // The world pose is exactly scale, rotation, translation (no shear): the matrix follows from it.
     bool plain;
     bool matrixStale = true;
-    Matrix4x4 world;
-    Vector3 worldPosition;
     // The local matrix has its own flag: moving a parent makes the children's world forms stale, not their local ones.
     bool localStale = true;
-    Matrix4x4 local;
+    // The composed pose sits beside the local one and the matrices after both: a refresh reads and writes
+    // only the poses, so they share cache lines.
+    Vector3 worldPosition;
     Quaternion worldRotation;
     Vector3 worldScale;
+    Matrix4x4 world;
+    Matrix4x4 local;
 
     /// <summary>Told once each time this transform goes stale (a collider on it, or the physics world when it carries several); the count says how many colliders it serves.</summary>
     internal ITransformWatcher? watcher;

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
         public Vector3 FrictionImpulse;
     }
 
-    readonly List<Collider> movers = new();
+    readonly List<Held> movers = new();
     readonly List<Collider> candidates = new();
     readonly List<RigidBody> active = new();
     readonly List<CharacterCapsule> characters = new();
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
             {
                 var c = list[k];
                 c.evaluatedStep = c.contactStep = stepIndex;
-                movers.Add(c);
+                movers.Add(new Held(c));
             }
         }
         for (int i = 0; i < bodies.Count; i++)
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < list.Count; k++)
             {
                 list[k].evaluatedStep = stepIndex;
-                movers.Add(list[k]);
+                movers.Add(new Held(list[k]));
             }
         }
         for (int i = 0; i < characters.Count; i++)
@@ -106,12 +106,12 @@ public sealed partial class PhysicsWorld
             var ch = characters[i];
             if (ch.body != null) continue;
             ch.evaluatedStep = stepIndex;
-            movers.Add(ch);
+            movers.Add(new Held(ch));
         }
 
         for (int m = 0; m < movers.Count; m++)
         {
-            var c = movers[m];
+            var c = movers[m].Collider;
             candidates.Clear();
             tree.Query(c.shape.Bounds.Expanded(ContactMargin), candidates);
             bool dynamicSolid = c.contactStep == stepIndex && !c.IsTrigger;

@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     readonly List<Collider> wakeScratch = new();
     readonly List<Collider> fresh = new();
     readonly List<Transform> changed = new();
-    readonly List<Collider> moved = new();
+    readonly List<Held> moved = new();
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
@@ -35,6 +35,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     internal int posesRead;
     /// <summary>Bodies of this world asleep now: with none, nothing needs waking when a collider comes, goes or moves.</summary>
     internal int sleepers;
+
+    /// <summary>
+    /// A collider held in a per-step list. Collider is not sealed, so storing one straight into an array
+    /// pays a covariance check; these lists fill with every moving collider each step, and a struct skips it.
+    /// </summary>
+    readonly record struct Held(Collider Collider);
 
     public PhysicsWorld()
     {
@@ -221,7 +227,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         // Following a collider never moves a transform, so the lists only shrink to empty here.
         for (int i = 0; i < moved.Count; i++)
         {
-            var c = moved[i];
+            var c = moved[i].Collider;
             c.moveQueued = false;
             if (c.physics == this) Follow(c, c.Transform);
         }
@@ -282,7 +288,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         if (c.moveQueued) return;
         c.moveQueued = true;
-        moved.Add(c);
+        moved.Add(new Held(c));
     }
 
     /// <summary>Has the colliders of the object read again at the next sync.</summary>
