@@ -48,6 +48,8 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, printed) = WindowRun.Run("--scene-set", "test", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "0.5");
         Assert.True(code == 0, printed);
         Assert.Contains("screenshot saved to " + shot, printed);
+        // Every shader variant compiles at start, the ones this scene does not use too.
+        Assert.DoesNotContain("did not compile", printed);
         // Leaving the window runs the quit steps, and the settings they change are written.
         Assert.Contains("test menu quit", printed);
         Assert.Contains("\"QuitSeen\": 1", File.ReadAllText(Path.Combine(folder.Path, "data", "settings.json")));

@@ -163,6 +163,15 @@ public sealed class WorldPass : IDisposable
     unsafe void DrawBatches()
     {
         var used = batches.Used;
+        if (used.Count == 0) return;
+        // Every batched surface is of one opaque colour: blending would only read back what it covers.
+        Rlgl.DisableColorBlend();
+        try { DrawBatches(used); }
+        finally { Rlgl.EnableColorBlend(); }
+    }
+
+    unsafe void DrawBatches(IReadOnlyList<(InstanceBatches.Key key, InstanceBatches.Batch batch)> used)
+    {
         for (int i = 0; i < used.Count; i++)
         {
             var (key, b) = used[i];
