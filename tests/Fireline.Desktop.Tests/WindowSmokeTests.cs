@@ -97,6 +97,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void Cameras_lay_their_pictures_in_depth_order_each_through_its_own_effect_values_with_a_straight_camera_between()
+    {
+        var shot = folder.Combine("cameras.png");
+        var (code, printed) = WindowRun.Run("--scene-set", "cameras", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "0.5");
+        Assert.True(code == 0, printed);
+        var png = WindowRun.LoadPng(shot);
+        var grey = new Color(Luma(CameraStackScene.Under), Luma(CameraStackScene.Under), Luma(CameraStackScene.Under));
+        // Columns of the screen from left to right: the straight camera over the grey one, the green one
+        // over both, the grey one alone.
+        foreach (var (x, expected, what) in new[] { (100, CameraStackScene.Straight, "straight"), (500, CameraStackScene.Over, "over"), (800, CameraStackScene.Over, "over"), (1180, grey, "under") })
+            foreach (var y in new[] { 40, 360, 680 })
+                Assert.True(Near(png.GetPixel(x, y), expected, 0.06f), $"{what} expected at ({x}, {y}), found {png.GetPixel(x, y)}");
+    }
+
+    [WindowFact]
     public void A_screenshot_of_the_arena_shows_the_player_in_uniform_on_the_ground_under_the_sky_with_the_minimap()
     {
         var shot = folder.Combine("arena.png");
