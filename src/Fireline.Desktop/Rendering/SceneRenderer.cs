@@ -99,6 +99,8 @@ public sealed class SceneRenderer : IDisposable
                 else DrawStraight(view, scene!, w, h);
             }
             catch (Exception e) { Report("camera " + view.Camera.SceneObject.Name, e); }
+            // The kept views must not hold on to a scene that is unloaded next.
+            view.Forget();
         }
 
         Blending.BeginOver();
@@ -148,6 +150,14 @@ public sealed class SceneRenderer : IDisposable
         public bool Round;
         public RenderTexture2D? Picture;
         public ImageEffect? LastEffect;
+
+        public void Forget()
+        {
+            Camera = null!;
+            Minimap = null;
+            LastEffect = null;
+            Picture = null;
+        }
     }
 
     /// <summary>Where the camera draws this frame; null when its rectangle is off the screen.</summary>
