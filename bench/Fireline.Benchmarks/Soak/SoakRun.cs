@@ -20,7 +20,7 @@ namespace Fireline.Benchmarks.Soak;
 /// Hours of play headless against the embedded sandbox: the main menu, a mission and both
 /// cross-promotion scenes in turn, an ad asked for every few seconds and answered as a player would,
 /// the sandbox's answers changing between fills, refusals and errors. Each return to the main menu is
-/// sampled; the run fails when a measure grows beyond its bound (see <see cref="SoakBounds"/>), a line
+/// sampled once the menu is bare again; the run fails when a measure grows beyond its bound (see <see cref="SoakBounds"/>), a line
 /// says something threw, or the settings store does not read back as the game left it.
 /// </summary>
 public static class SoakRun
@@ -75,8 +75,8 @@ public static class SoakRun
                     Console.Error.WriteLine($"soak: the main menu never came (scene {host.World.SceneDirector.Active.Name})");
                     return 1;
                 }
-                var textures = new TextureWatch();
-                samples.Add(SoakSample.Take(host.World, textures, threw));
+                play.SettleInMenu();
+                samples.Add(SoakSample.Take(host.World, play.Textures, threw));
                 int mission = 0;
                 while (host.World.Clock.RealTime < gameHours * 3600 && !host.Stopped)
                 {
@@ -85,12 +85,12 @@ public static class SoakRun
                     play.Visit(() => Scenes.LoadScene(SceneNames.GifCrossPromotion), PromoSeconds);
                     play.Visit(() => Scenes.LoadScene(SceneNames.FullScreenCrossPromotion), PromoSeconds);
                     play.Visit(() => Scenes.LoadScene(SceneNames.MainMenu), MenuSeconds);
-                    if (host.World.SceneDirector.Active.Name != SceneNames.MainMenu) play.Visit(() => Scenes.LoadScene(SceneNames.MainMenu), SettleSeconds);
-                    samples.Add(SoakSample.Take(host.World, textures, threw));
+                    play.SettleInMenu();
+                    samples.Add(SoakSample.Take(host.World, play.Textures, threw));
                 }
                 host.World.Settings.Save();
                 settingsBefore = host.World.Settings.ToJson();
-                Console.WriteLine($"soak: {host.World.Clock.RealTime / 3600:0.00} game hours, {play.AdsAsked} ads asked, {play.AdsAnswered} answered, {samples.Count} samples, {play.Loads} scene loads");
+                Console.WriteLine($"soak: {host.World.Clock.RealTime / 3600:0.00} game hours, {play.AdsAsked} ads asked, {play.AdsAnswered} answered, {play.CrossPromotionsClosed} cross-promotions closed, {samples.Count} samples, {play.Loads} scene loads");
             }
             var reopened = SettingsStore.Open(settingsFile).ToJson();
             bool settingsIntact = reopened == settingsBefore;
@@ -111,6 +111,14 @@ public static class SoakRun
     /// <summary>Plays the game: scene visits with ads asked for and answered on the way.</summary>
     sealed class SoakPlay(HeadlessHost host, AdSandboxServer server)
     {
+        const double CrossPromoLookSeconds = 3;
+        static readonly Dictionary<string, string> CrossPromoCloses = new()
+        {
+            [SceneNames.GifCrossPromotion] = "ExitButton",
+            [SceneNames.FullScreenCrossPromotion] = "CloseButton",
+        };
+
+        readonly Dictionary<Scene, double> shownSince = new();
         double nextAd = AdEverySeconds;
         double nextPhase;
         int phase = -1;
@@ -119,6 +127,9 @@ public static class SoakRun
         public int AdsAsked { get; private set; }
         public int AdsAnswered { get; private set; }
         public int Loads { get; private set; }
+        public int CrossPromotionsClosed { get; private set; }
+        /// <summary>Sees the textures of every scene visited, so that one a scene leaves behind is counted at the next sample.</summary>
+        public TextureWatch Textures { get; } = new();
 
         World World => host.World;
 
@@ -139,6 +150,19 @@ public static class SoakRun
             load();
             Loads++;
             Run(seconds, ads: true);
+            Textures.Note(World);
+        }
+
+        /// <summary>
+        /// Back in the bare main menu before a sample: no more ads asked, the open ones answered, so
+        /// every sample looks at the same scene rather than at whatever the last ad left on it.
+        /// </summary>
+        public void SettleInMenu()
+        {
+            if (World.SceneDirector.Active.Name != SceneNames.MainMenu) Visit(() => Scenes.LoadScene(SceneNames.MainMenu), 0);
+            Run(SettleSeconds, ads: false);
+            for (var end = World.Clock.RealTime + MenuSeconds; !SoakSample.IsBareMenu(World) && World.Clock.RealTime < end && !host.Stopped;)
+                Step(ads: false);
         }
 
         void Run(double seconds, bool ads)
@@ -148,7 +172,7 @@ public static class SoakRun
 
         void Step(bool ads)
         {
-            if (AnswerAd()) { host.Step(); return; }
+            if (AnswerAd() || CloseCrossPromotion()) { host.Step(); return; }
             var now = World.Clock.RealTime;
             if (ads && now >= nextPhase) NextPhase(now);
             if (ads && now >= nextAd)
@@ -185,6 +209,27 @@ public static class SoakRun
                 // No latency: the host waits for every request, so latency only costs wall time.
                 Defaults = new DecisionRule { Fill = fill, ErrorRate = error, LatencyMs = 0, JitterMs = 0 },
             };
+        }
+
+        // The fallback loads a cross-promotion scene over the current one; a player looks at it a moment
+        // and closes it before anything else (the soak asks for ads regardless, so unanswered ones would pile up).
+        bool CloseCrossPromotion()
+        {
+            var now = World.Clock.RealTime;
+            foreach (var scene in World.SceneDirector.Loaded)
+            {
+                if (scene == World.SceneDirector.Active || !CrossPromoCloses.TryGetValue(scene.Name, out var close)) continue;
+                if (!shownSince.TryGetValue(scene, out var since)) shownSince[scene] = since = now;
+                if (now - since < CrossPromoLookSeconds) return true;
+                var button = World.AllObjects().FirstOrDefault(o => o.Scene == scene && o.Name == close)?.GetComponent<Button>();
+                if (button is not { CanClick: true }) return true;
+                button.OnClick.Invoke();
+                shownSince.Remove(scene);
+                CrossPromotionsClosed++;
+                return true;
+            }
+            if (shownSince.Count > 0) shownSince.Clear();
+            return false;
         }
 
         // As the attract mode answers them: skipped or closed once it lets the player, a dialog declined.

@@ -1,3 +1,5 @@
+using QrxAdSdk;
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
@@ -8,6 +10,8 @@ namespace Fireline.Benchmarks.Soak;
 /// <summary>
 /// Every texture the scenes have shown, held weakly: those still alive after a collection are the
 /// ones something keeps, on screen or not, so a texture a scene load forgot to let go of stays counted.
+/// The frames of the cross-promotion GIFs are counted apart: the GIF handler keeps every listed GIF in
+/// memory for the whole run on purpose, so they are held against what the configuration lists.
 /// </summary>
 public sealed class TextureWatch
 {
@@ -34,11 +38,28 @@ public sealed class TextureWatch
         }
     }
 
-    /// <summary>How many are alive; call after a full collection.</summary>
+    /// <summary>Textures alive apart from the GIF handler's frames; call after a full collection.</summary>
     public int Alive()
     {
+        var gifFrames = GifHold.Now().FrameIds;
+        int alive = 0;
         foreach (var (id, w) in seen.ToArray())
+        {
             if (!w.TryGetTarget(out _)) seen.Remove(id);
-        return seen.Count;
+            else if (!gifFrames.Contains(id)) alive++;
+        }
+        return alive;
+    }
+}
+
+/// <summary>What the GIF handler holds: the GIFs loaded, their frames, and how many GIFs the configuration lists.</summary>
+public readonly record struct GifHold(int Loaded, int Distinct, int Frames, int Listed, HashSet<long> FrameIds)
+{
+    public static GifHold Now()
+    {
+        var gifs = MyGifHandler.instance?.Gifs.allGifs ?? [];
+        var ids = gifs.SelectMany(g => g.MyGif).Select(f => f.Texture.Id).ToHashSet();
+        var listed = (BrevantAds.arlistgif ?? []).Select(CrossPromoFiles.SafeProductName).Where(p => p != null).Distinct().Count();
+        return new GifHold(gifs.Count, gifs.Select(g => g.Name).Distinct().Count(), ids.Count, listed, ids);
     }
 }

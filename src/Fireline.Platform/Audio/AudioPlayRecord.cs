@@ -17,6 +17,13 @@ public sealed record AudioPlayRecord(
     bool OneShot,
     bool Loop)
 {
+    // Held weakly: the recorder keeps thousands of these for the whole run, and a strong reference
+    // would keep every scene that ever played a sound alive through its source.
+    readonly WeakReference<AudioSource>? source = Source is null ? null : new(Source);
+
+    /// <summary>The source that played it, while it is still alive; null for a sound at a point.</summary>
+    public AudioSource? Source => source != null && source.TryGetTarget(out var s) ? s : null;
+
     /// <summary>Source name of a sound played at a point.</summary>
     public const string AtPoint = "(at point)";
 }

@@ -65,6 +65,12 @@ public sealed class SceneDirector
 
     public void RequestUnload(int index) => pending.Add((null, index, world.Clock.FrameCount));
 
+    /// <summary>Loads and unloads asked for and not applied yet, held-back loads among them.</summary>
+    public int PendingCount => pending.Count;
+
+    /// <summary>Drops a load that has not been applied yet (a held-back preload nobody will release); false when there was none.</summary>
+    public bool Cancel(SceneLoadOperation op) => pending.RemoveAll(p => p.load == op) > 0;
+
     /// <summary>
     /// Applies, in request order, the loads and unloads asked for in earlier frames. A background load
     /// whose activation is held back waits at 0.9 of progress without holding up the others.

@@ -3,6 +3,7 @@ using Fireline.Game.Combat;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;
+using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Sdk.Analytics;
@@ -39,6 +40,26 @@ public sealed class GameplaySceneTests : IDisposable
     static SceneObject Player => SceneObject.FindObjectOfType<PlayerController>()!.SceneObject;
 
     static IReadOnlyList<string> Flurry() => AnalyticsJournal.Events.Where(e => e.Service == "flurry").Select(e => e.Name).ToArray();
+
+    [Fact]
+    public void AMissionPlayedAgainReusesItsSoundsRatherThanMakingNewOnes()
+    {
+        // The window's sound device keeps every distinct clip it was given: clips made anew at each
+        // load would pile up there for as long as the game runs.
+        static HashSet<AudioClip> Clips()
+        {
+            var d = Game_Dialogs_Panel_myown1.instance!;
+            return SceneObject.FindObjectsOfType<AudioSource>().Select(s => s.Clip).Concat([d.lvlComplete, d.lvlFail, d.buttonSound])
+                .OfType<AudioClip>().ToHashSet();
+        }
+        Load(0);
+        var first = Clips();
+        Load(1);
+        var second = Clips();
+
+        Assert.True(first.Count >= 5);
+        Assert.True(first.SetEquals(second), $"new clips at the second load: {string.Join(", ", second.Except(first).Select(c => c.Name))}");
+    }
 
     [Fact]
     public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()

@@ -29,6 +29,24 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void A_menu_left_another_way_drops_its_held_preload_so_visits_leave_no_load_waiting()
+    {
+        using var w = new MenuWorld(more: l => l.Add(7, "elsewhere", _ => new SceneObject("in elsewhere")));
+        for (int visit = 0; visit < 5; visit++)
+        {
+            w.Open();
+            SceneLoader.LoadScene("elsewhere");
+            w.Step(2);
+        }
+
+        w.Open();
+        asynscript.EnterGameplay(SceneNames.Gameplay);
+        w.Step(2);
+        Assert.Equal(1, w.GameplayLoads);
+        Assert.Equal(0, w.Test.World.SceneDirector.PendingCount);
+    }
+
+    [Fact]
     public void The_load_routine_says_load_and_skip_stops_it_before_it_activates()
     {
         using var w = new MenuWorld();

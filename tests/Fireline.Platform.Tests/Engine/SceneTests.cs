@@ -123,6 +123,26 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_cancelled_background_load_never_happens_and_leaves_nothing_waiting()
+    {
+        using var t = Make();
+        Scenes.LoadScene(1);
+        t.Step();
+        var op = Scenes.LoadSceneAsync("main_myown1")!;
+        op.AllowSceneActivation = false;
+        t.Step(2);
+        Assert.Equal(1, t.World.SceneDirector.PendingCount);
+
+        Assert.True(t.World.SceneDirector.Cancel(op));
+        op.AllowSceneActivation = true;
+        t.Step(2);
+        Assert.Equal("splash", Scenes.ActiveSceneName);
+        Assert.False(op.IsDone);
+        Assert.Equal(0, t.World.SceneDirector.PendingCount);
+        Assert.False(t.World.SceneDirector.Cancel(op));
+    }
+
+    [Fact]
     public void A_routine_waiting_for_a_background_load_resumes_only_once_it_is_done()
     {
         using var t = Make();

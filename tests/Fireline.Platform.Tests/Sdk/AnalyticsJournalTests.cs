@@ -28,6 +28,20 @@ public class AnalyticsJournalTests
     }
 
     [Fact]
+    public void Memory_keeps_the_latest_events_while_the_file_keeps_them_all()
+    {
+        using var t = new TestWorld();
+        int n = AnalyticsJournal.KeepInMemory + 5;
+        for (int i = 0; i < n; i++) AnalyticsJournal.Record("flurry", $"e{i}", i);
+        t.Host.Step();
+
+        var kept = AnalyticsJournal.Events;
+        Assert.Equal(AnalyticsJournal.KeepInMemory, kept.Count);
+        Assert.Equal(("e5", $"e{n - 1}"), (kept[0].Name, kept[^1].Name));
+        Assert.Equal(n, FileNames(t).Length);
+    }
+
+    [Fact]
     public void Events_of_the_last_frame_are_written_on_quit_and_a_new_run_appends()
     {
         using var t = new TestWorld();

@@ -32,6 +32,9 @@ public sealed class asynscript : Component
     protected override void OnDestroyed()
     {
         if (sc == this) sc = null;
+        // Left some other way than into gameplay: nothing can release the preload any more, and it
+        // would wait in the load queue for the rest of the run, one more for every menu visit.
+        if (async is { IsDone: false, AllowSceneActivation: false }) World.Current.SceneDirector.Cancel(async);
     }
 
     public IEnumerator load()

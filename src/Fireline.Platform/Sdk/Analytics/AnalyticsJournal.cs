@@ -9,7 +9,7 @@ namespace Fireline.Platform.Sdk.Analytics;
 
 /// <summary>
 /// Where the analytics stand-ins deliver: one JSON line per event appended to "analytics.jsonl" in the
-/// persistent data folder, and the events of this process in memory for tests and the in-game viewer.
+/// persistent data folder, and the latest events of this process in memory for tests and the in-game viewer.
 /// Lines wait in memory and go to the file at the end of the frame, on quit and at process exit, so a
 /// crash loses at most one frame of events, as with the settings store.
 /// </summary>
@@ -20,8 +20,11 @@ public static class AnalyticsJournal
     // Written early when this much waits, so a flood of events outside frames stays bounded.
     const int FlushThreshold = 64 * 1024;
 
+    /// <summary>Events kept in memory; older ones are only in the file, so a run of hours does not grow without end.</summary>
+    public const int KeepInMemory = 10_000;
+
     static readonly object Gate = new();
-    static readonly List<AnalyticsEvent> events = new();
+    static readonly Queue<AnalyticsEvent> events = new();
     static readonly ArrayBufferWriter<byte> pending = new(4096);
     static string? pendingPath;
     static Utf8JsonWriter? lineWriter;
@@ -65,7 +68,8 @@ public static class AnalyticsJournal
         var path = WriteToFile ? Path.Combine(App.PersistentDataPath, FileName) : null;
         lock (Gate)
         {
-            events.Add(e);
+            if (events.Count == KeepInMemory) events.Dequeue();
+            events.Enqueue(e);
             if (path != null) Queue(e, path);
         }
         Guarded.Raise(null, "analytics recorded", Recorded, e);

@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+using Fireline.Platform.Audio;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Tests.Support;
+
+namespace Fireline.Platform.Tests.Audio;
+
+using Audio = Fireline.Platform.Audio.Audio;
+
+public sealed class RecordingAudioOutputTests
+{
+    static readonly AudioClip Blip = SoundGenerator.Tone("blip", 900f, 0.1f);
+
+    /// <summary>A scene whose speaker plays one sound as it starts.</summary>
+    sealed class Speaker : Component
+    {
+        protected internal override void OnStarted() => SceneObject.AddComponent<AudioSource>().PlayOneShot(Blip);
+    }
+
+    [Fact]
+    public void Scenes_that_played_a_sound_are_let_go_once_unloaded_and_the_record_keeps_the_name()
+    {
+        // Hours of headless play record thousands of sounds: a record must not pin its scene.
+        using var t = new TestWorld(o => o.BuildList = new BuildList()
+            .Add(0, "room", _ => new SceneObject("Speaker").AddComponent<Speaker>())
+            .Add(1, "empty", _ => { }));
+        var rooms = VisitRooms(t, 10);
+        Scenes.LoadScene("empty");
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(0, rooms.Count(r => r.TryGetTarget(out _)));
+        var played = Audio.Recorder!.Played;
+        Assert.Equal(10, played.Count);
+        Assert.All(played, r => Assert.Equal(("blip", "Speaker", null), (r.ClipName, r.SourceName, r.Source)));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static List<WeakReference<SceneObject>> VisitRooms(TestWorld t, int visits)
+    {
+        var rooms = new List<WeakReference<SceneObject>>();
+        for (int i = 0; i < visits; i++)
+        {
+            Scenes.LoadScene("room");
+            t.Step(2);
+            var speaker = SceneObject.Find("Speaker")!;
+            Assert.Same(speaker.GetComponent<AudioSource>(), Audio.Recorder!.Played[^1].Source);
+            rooms.Add(new(speaker));
+        }
+        return rooms;
+    }
+}
