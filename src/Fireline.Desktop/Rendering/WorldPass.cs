@@ -160,7 +160,7 @@ public sealed class WorldPass : IDisposable
     static bool Coarse(PrimitiveMesh mesh, bool coarse) => coarse && mesh is not (PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad);
 
     /// <summary>Each batch in one call; a batch of one is drawn as any single mesh is.</summary>
-    unsafe void DrawBatches()
+    void DrawBatches()
     {
         var used = batches.Used;
         if (used.Count == 0) return;

@@ -81,6 +81,8 @@ public sealed class LitShader : IDisposable
             vec4 surface = colDiffuse;
         #endif
         #ifdef TEXTURED
+            // Only a texture's clear texels need cutting out: a plain colour that faint is translucent,
+            // drawn blended without depth, and a discard would cost every surface its early depth test.
             if (surface.a < 0.004) discard;
         #endif
             vec3 n = normalize(fragNormal);
