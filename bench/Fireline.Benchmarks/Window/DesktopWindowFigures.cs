@@ -125,23 +125,39 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
     /// <summary>The ad test scene with its interstitial up and closable, every request filled at once.</summary>
     static double? AdsAllocation(string program, string dir)
     {
-        using var sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
-        sandbox.State.Decisions.Settings = new SandboxSettings
-        {
-            Seed = 1,
-            Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
-        };
+        using var sandbox = FillingSandbox();
+        if (sandbox == null) return null;
         var stats = Path.Combine(dir, "ads.csv");
         var run = Start(["dotnet", program, "--scene-set", "ads", "--ad-sandbox", sandbox.BaseAddress.AbsoluteUri, "--data-dir", Path.Combine(dir, "ads-data"),
             "--frames", (AdsSettleFrames + Frames).ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
         if (run == null) return null;
         var steady = run.Value.frames.Skip(AdsSettleFrames - SettleFrames).ToArray();
-        if (!run.Value.output.Contains("test interstitial opened", StringComparison.Ordinal))
+        if (!run.Value.output.Contains("test interstitial opened", StringComparison.Ordinal) || steady.Length == 0)
         {
-            Console.Error.WriteLine("desktop figures: the ad test scene's interstitial never opened, so its frames say nothing about an ad up");
+            Console.Error.WriteLine("desktop figures: the ad test scene's interstitial never stood open, so its frames say nothing about an ad up");
             return null;
         }
         return BytesPerFrame(steady);
+    }
+
+    /// <summary>A sandbox on a free loopback port that fills every request at once; null (with a line) when none starts.</summary>
+    static AdSandboxServer? FillingSandbox()
+    {
+        try
+        {
+            var sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
+            sandbox.State.Decisions.Settings = new SandboxSettings
+            {
+                Seed = 1,
+                Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
+            };
+            return sandbox;
+        }
+        catch (AdSandboxException e)
+        {
+            Console.Error.WriteLine($"desktop figures: no ad sandbox for the ad test scene ({e.Message}), so its frames are not counted");
+            return null;
+        }
     }
 
     /// <summary>Runs one window program under xvfb-run; its steady frames and its output, or null (with a line on standard error).</summary>
