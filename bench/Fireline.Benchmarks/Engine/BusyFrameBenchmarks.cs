@@ -23,9 +23,9 @@ public class BusyFrameBenchmarks
     [Benchmark(Baseline = true, Description = "hand-written loop, same work")]
     public void Baseline() => scene.PeerFrame();
 
-    [Benchmark(Description = "busy engine frame")]
+    [Benchmark(Description = "busy engine frame, churn through the engine's pool")]
     public void EngineFrame() => scene.EngineFrame();
 
-    [Benchmark(Description = "busy engine frame, churn pooled by the game")]
-    public void PooledFrame() => scene.PooledFrame();
+    [Benchmark(Description = "busy engine frame, churn instantiated and destroyed")]
+    public void UnpooledFrame() => scene.UnpooledFrame();
 }

@@ -9,7 +9,8 @@ namespace Fireline.Benchmarks;
 /// A headless world where things happen every frame: 200 moving roots, each carrying a chain of three
 /// nested children with a collider at its end (kinematic, so physics follows them); 50 routines that
 /// resume every frame and 200 every 0.1 s; 100 delayed calls repeating every 0.1 s; and 10 objects
-/// spawned from a template and 10 destroyed each frame. The rest of the world (to reach the object
+/// spawned from a template and 10 given back each frame, through the engine's pool as a game would
+/// (or, unpooled, instantiated and destroyed). The rest of the world (to reach the object
 /// count asked for) is idle: static colliders and objects with no work. Its peer,
 /// <see cref="BusyFramePeer"/>, does the same work by hand.
 /// </summary>
@@ -65,11 +66,12 @@ public sealed class BusyFrameScene : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("fireline-bench-busy-").FullName;
     readonly HeadlessHost host;
     readonly Mover[] movers = new Mover[Movers];
-    readonly Queue<SceneObject> spawned = new();
-    // The game's own pooling: props hidden instead of destroyed, shown again instead of spawned.
-    readonly Queue<SceneObject> hidden = new();
+    // The live props of each way of churning; a frame of one way retires the other's first.
+    readonly Queue<SceneObject> pooled = new();
+    readonly Queue<SceneObject> plain = new();
     readonly BusyFramePeer peer;
     SceneObject template = null!;
+    SpawnPool pool = null!;
 
     public BusyFrameScene(int objects = 2000)
     {
@@ -83,6 +85,7 @@ public sealed class BusyFrameScene : IDisposable
             t.AddComponent<Prop>();
             new SceneObject("prop part", t.Transform).AddComponent<SphereCollider>().Radius = 0.3f;
             template = t.MakeTemplate();
+            pool = new SpawnPool(template);
             for (int i = 0; i < Movers; i++)
             {
                 var root = new SceneObject("mover " + i);
@@ -130,13 +133,7 @@ public sealed class BusyFrameScene : IDisposable
         {
             tickerList[i].InvokeRepeating(nameof(Ticker.Tick), 0.1f, 0.1f);
         }
-        for (int i = 0; i < Churn * 3; i++) spawned.Enqueue(Spawn(i));
-        for (int i = 0; i < Churn; i++)
-        {
-            var o = Spawn(i);
-            o.SetActive(false);
-            hidden.Enqueue(o);
-        }
+        for (int i = 0; i < Churn * 3; i++) pooled.Enqueue(pool.Spawn(SpawnPosition(i), Quaternion.Identity));
         host.Step(3);
         peer = new BusyFramePeer(movers, scenery.Select(b => b.Bounds), Enumerable.Range(0, Churn * 3).Select(SpawnPosition));
         for (int i = 0; i < 30; i++) peer.Frame();
@@ -148,33 +145,28 @@ public sealed class BusyFrameScene : IDisposable
 
     static Vector3 SpawnPosition(int i) => new(i % 50, 0.5f, i / 50 % 50);
 
-    SceneObject Spawn(int i) => SceneObject.Instantiate(template, SpawnPosition(i), Quaternion.Identity);
-
     int spawnCount;
 
-    /// <summary>One engine frame: the churn of spawns and destroys, then the host's step.</summary>
+    /// <summary>One engine frame: ten props given back to the pool and ten spawned from it, then the host's step.</summary>
     public void EngineFrame()
     {
         for (int i = 0; i < Churn; i++)
         {
-            SceneObject.Destroy(spawned.Dequeue());
-            spawned.Enqueue(Spawn(spawnCount++));
+            if (plain.Count > 0) SceneObject.Destroy(plain.Dequeue());
+            else pool.Return(pooled.Dequeue());
+            pooled.Enqueue(pool.Spawn(SpawnPosition(spawnCount++), Quaternion.Identity));
         }
         host.Step();
     }
 
-    /// <summary>The same frame with the churn pooled by the game: ten props hidden and ten shown again.</summary>
-    public void PooledFrame()
+    /// <summary>The same frame without the pool: ten props destroyed and ten instantiated from the template.</summary>
+    public void UnpooledFrame()
     {
         for (int i = 0; i < Churn; i++)
         {
-            var gone = spawned.Dequeue();
-            gone.SetActive(false);
-            hidden.Enqueue(gone);
-            var back = hidden.Dequeue();
-            back.Transform.Position = SpawnPosition(spawnCount++);
-            back.SetActive(true);
-            spawned.Enqueue(back);
+            if (pooled.Count > 0) pool.Return(pooled.Dequeue());
+            else SceneObject.Destroy(plain.Dequeue());
+            plain.Enqueue(SceneObject.Instantiate(template, SpawnPosition(spawnCount++), Quaternion.Identity));
         }
         host.Step();
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Fireline.Platform.Engine;
 
@@ -14,8 +15,8 @@ internal static class Cloner
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
         .CreateDelegate<Func<object, object>>();
 
-    // Per component type, the fields that may point into a hierarchy: looked up once, not per copy.
-    static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();
+    // Per component type, how to copy and re-point its fields: compiled once, not walked by reflection per copy.
+    static readonly Dictionary<Type, CopyPlan> Plans = new();
 
     sealed class Scratch
     {
@@ -39,7 +40,7 @@ internal static class Cloner
             root = CopyObject(original, parent, map, copies, isRoot: true);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
-            for (int i = 0; i < copies.Count; i++) Remap(copies[i].copy, map);
+            for (int i = 0; i < copies.Count; i++) PlanFor(copies[i].copy.GetType()).Remap(copies[i].copy, map);
             for (int i = 0; i < copies.Count; i++)
             {
                 var (copy, source) = copies[i];
@@ -72,7 +73,7 @@ internal static class Cloner
             if (c.IsDestroyed) continue;
             var copy = (Component)ShallowCopy(c);
             copy.sceneObject = null;
-            copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = false;
+            copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = copy.listed = false;
             copy.IsDestroyed = false;
             copy.routines = null;
             copy.invokes = null;
@@ -87,26 +88,14 @@ internal static class Cloner
         return o;
     }
 
-    static void Remap(Component copy, Dictionary<object, object> map)
+    internal static CopyPlan PlanFor(Type type)
     {
-        foreach (var f in FieldsOf(copy.GetType()))
-        {
-            var v = f.GetValue(copy);
-            if (v == null || v is string) continue;
-            var mapped = MapValue(v, map);
-            if (!ReferenceEquals(mapped, v)) f.SetValue(copy, mapped);
-        }
+        if (!Plans.TryGetValue(type, out var plan)) Plans[type] = plan = new CopyPlan(type);
+        return plan;
     }
 
-    static FieldInfo[] FieldsOf(Type type)
-    {
-        if (ReferenceFields.TryGetValue(type, out var known)) return known;
-        var list = new List<FieldInfo>();
-        for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
-            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
-        return ReferenceFields[type] = list.ToArray();
-    }
+    /// <summary>A field's value re-pointed into the copy (null stays null); called by the compiled plans.</summary>
+    internal static object? MapField(object? v, Dictionary<object, object> map) => v == null ? null : MapValue(v, map);
 
     /// <summary>
     /// A reference into the copied hierarchy becomes the copy. Arrays, lists, dictionaries and sets
@@ -206,6 +195,70 @@ internal static class Cloner
             f.SetValue(copy, mapped);
         }
         return copy ?? closure;
+    }
+}
+
+/// <summary>
+/// How one component type is copied: its own fields (those below <see cref="Component"/>) copied from
+/// one instance into another, and its reference fields re-pointed into the copied hierarchy. Both are
+/// compiled on first use, so a copy costs field stores, not reflection calls per field.
+/// </summary>
+internal sealed class CopyPlan
+{
+    static readonly MethodInfo MapField = typeof(Cloner).GetMethod(nameof(Cloner.MapField), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    public CopyPlan(Type type)
+    {
+        var all = new List<FieldInfo>();
+        for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                all.Add(f);
+        CopyFields = Compile<Action<object, object>>(type, "copy fields", il =>
+        {
+            foreach (var f in all)
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, f.DeclaringType!);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, f.DeclaringType!);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        }, typeof(object), typeof(object));
+        var references = all.Where(f => !f.FieldType.IsValueType && !f.FieldType.IsPointer && f.FieldType != typeof(string)).ToArray();
+        HasReferences = references.Length > 0;
+        Remap = Compile<Action<object, Dictionary<object, object>>>(type, "remap", il =>
+        {
+            foreach (var f in references)
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, f.DeclaringType!);
+                il.Emit(OpCodes.Dup);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Call, MapField);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        }, typeof(object), typeof(Dictionary<object, object>));
+    }
+
+    /// <summary>(source, destination): every field of the type below the component base, readonly ones included.</summary>
+    public Action<object, object> CopyFields { get; }
+
+    /// <summary>(copy, map): each reference field replaced by its value mapped into the copied hierarchy.</summary>
+    public Action<object, Dictionary<object, object>> Remap { get; }
+
+    public bool HasReferences { get; }
+
+    static T Compile<T>(Type type, string what, Action<ILGenerator> body, params Type[] parameters) where T : Delegate
+    {
+        // Skipping visibility lets the plan write private and readonly fields, as a memberwise copy does.
+        var m = new DynamicMethod($"{type.Name} {what}", null, parameters, typeof(CopyPlan).Module, skipVisibility: true);
+        var il = m.GetILGenerator();
+        body(il);
+        il.Emit(OpCodes.Ret);
+        return m.CreateDelegate<T>();
     }
 }
 

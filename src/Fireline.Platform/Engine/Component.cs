@@ -17,10 +17,12 @@ public abstract class Component
     internal bool startQueued;
     internal bool destroyedCalled;
     internal bool refreshDeferred;
+    // In the world's update lists: a pooled copy spawned again keeps its places there.
+    internal bool listed;
     // What the component has running, so that stopping or destroying it costs what it owns.
     internal List<Routine>? routines;
     internal List<DelayedCalls.Call>? invokes;
-    bool enabled = true;
+    internal bool enabled = true;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => SceneObject.Transform;

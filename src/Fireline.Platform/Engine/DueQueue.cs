@@ -20,16 +20,24 @@ internal sealed class DueQueue<T> where T : class, IDueItem
     // Fudge for the sums of frame deltas: a wait of 0.1 s ends on the frame that reaches 0.1.
     public const double Epsilon = 1e-9;
 
-    T[] heap = new T[16];
+    // The due time and order sit beside each item, so ordering the heap reads no item.
+    struct Entry
+    {
+        public double Due;
+        public long Order;
+        public T Item;
+    }
+
+    Entry[] heap = new Entry[16];
 
     public int Count { get; private set; }
 
-    public bool Contains(T item) => item.QueueIndex >= 0 && item.QueueIndex < Count && heap[item.QueueIndex] == item;
+    public bool Contains(T item) => item.QueueIndex >= 0 && item.QueueIndex < Count && heap[item.QueueIndex].Item == item;
 
     public void Add(T item)
     {
         if (Count == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        heap[Count] = item;
+        heap[Count] = new Entry { Due = item.Due, Order = item.Order, Item = item };
         item.QueueIndex = Count;
         Count++;
         Up(Count - 1);
@@ -39,18 +47,21 @@ internal sealed class DueQueue<T> where T : class, IDueItem
     public bool Remove(T item)
     {
         if (!Contains(item)) return false;
-        int i = item.QueueIndex;
-        item.QueueIndex = -1;
+        RemoveAt(item.QueueIndex);
+        return true;
+    }
+
+    void RemoveAt(int i)
+    {
+        heap[i].Item.QueueIndex = -1;
         Count--;
         if (i != Count)
         {
             heap[i] = heap[Count];
-            heap[i].QueueIndex = i;
-            heap[Count] = null!;
+            heap[Count] = default;
             if (!Up(i)) Down(i);
         }
-        else heap[Count] = null!;
-        return true;
+        else heap[Count] = default;
     }
 
     /// <summary>The earliest item if it is due at <paramref name="now"/>, taken out of the queue.</summary>
@@ -61,8 +72,8 @@ internal sealed class DueQueue<T> where T : class, IDueItem
             item = null!;
             return false;
         }
-        item = heap[0];
-        Remove(item);
+        item = heap[0].Item;
+        RemoveAt(0);
         return true;
     }
 
@@ -70,44 +81,46 @@ internal sealed class DueQueue<T> where T : class, IDueItem
 
     public void Clear()
     {
-        for (int i = 0; i < Count; i++) heap[i].QueueIndex = -1;
+        for (int i = 0; i < Count; i++) heap[i].Item.QueueIndex = -1;
         Array.Clear(heap, 0, Count);
         Count = 0;
     }
 
-    static bool Less(T a, T b) => a.Due < b.Due || (a.Due == b.Due && a.Order < b.Order);
+    static bool Less(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Order < b.Order);
 
+    /// <summary>Moves the entry at i up to its place; true when it moved. Each entry moved tells its item where it now is.</summary>
     bool Up(int i)
     {
-        bool moved = false;
+        var e = heap[i];
+        int start = i;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Less(heap[i], heap[parent])) break;
-            Swap(i, parent);
+            if (!Less(e, heap[parent])) break;
+            heap[i] = heap[parent];
+            heap[i].Item.QueueIndex = i;
             i = parent;
-            moved = true;
         }
-        return moved;
+        heap[i] = e;
+        e.Item.QueueIndex = i;
+        return i != start;
     }
 
     void Down(int i)
     {
+        var e = heap[i];
         while (true)
         {
-            int l = 2 * i + 1, r = l + 1, least = i;
-            if (l < Count && Less(heap[l], heap[least])) least = l;
-            if (r < Count && Less(heap[r], heap[least])) least = r;
-            if (least == i) return;
-            Swap(i, least);
+            int l = 2 * i + 1, r = l + 1, least = -1;
+            ref var best = ref e;
+            if (l < Count && Less(heap[l], best)) { least = l; best = ref heap[l]; }
+            if (r < Count && Less(heap[r], best)) { least = r; }
+            if (least < 0) break;
+            heap[i] = heap[least];
+            heap[i].Item.QueueIndex = i;
             i = least;
         }
-    }
-
-    void Swap(int a, int b)
-    {
-        (heap[a], heap[b]) = (heap[b], heap[a]);
-        heap[a].QueueIndex = a;
-        heap[b].QueueIndex = b;
+        heap[i] = e;
+        e.Item.QueueIndex = i;
     }
 }

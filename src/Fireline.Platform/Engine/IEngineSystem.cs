@@ -19,7 +19,7 @@ public interface IEngineSystem
     void LateUpdate() { }
     /// <summary>At the end of the frame, after deferred destruction.</summary>
     void EndFrame() { }
-    /// <summary>An object was destroyed (once for each object of a destroyed hierarchy).</summary>
+    /// <summary>An object was destroyed, or its copy given back to a <see cref="SpawnPool"/> (once for each object of the hierarchy).</summary>
     void ObjectDestroyed(SceneObject obj) { }
     /// <summary>A single component was destroyed while its object lives on.</summary>
     void ComponentDestroyed(Component component) { }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Fireline.Platform.Engine;
 
@@ -7,12 +8,17 @@ namespace Fireline.Platform.Engine;
 internal sealed class NamedMethod
 {
     readonly MethodInvoker invoker;
+    // Calls without an argument (delayed calls, most messages) go through a compiled stub, not the invoker.
+    readonly Func<object, object?>? direct;
 
     public NamedMethod(MethodInfo method)
     {
         Method = method;
         invoker = MethodInvoker.Create(method);
         var ps = method.GetParameters();
+        if (ps.Length == 0 && method.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } owner
+            && method.ReturnType is { IsByRef: false, IsByRefLike: false, IsPointer: false })
+            direct = Compile(method, owner);
         HasParameter = ps.Length == 1;
         if (HasParameter)
         {
@@ -33,7 +39,23 @@ internal sealed class NamedMethod
 
     /// <summary>Calls it; without an argument a parameter gets its default (or null).</summary>
     public object? Call(object target, object? argument) =>
-        HasParameter ? invoker.Invoke(target, argument ?? (HasDefault ? DefaultValue : null)) : invoker.Invoke(target);
+        HasParameter ? invoker.Invoke(target, argument ?? (HasDefault ? DefaultValue : null))
+        : direct != null ? direct(target)
+        : invoker.Invoke(target);
+
+    /// <summary>target => (object)((Owner)target).Method(): a virtual call, its result boxed when it has one.</summary>
+    static Func<object, object?> Compile(MethodInfo method, Type owner)
+    {
+        var m = new DynamicMethod(method.Name, typeof(object), [typeof(object)], typeof(NamedMethod).Module, skipVisibility: true);
+        var il = m.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
+        if (method.ReturnType == typeof(void)) il.Emit(OpCodes.Ldnull);
+        else if (method.ReturnType.IsValueType) il.Emit(OpCodes.Box, method.ReturnType);
+        il.Emit(OpCodes.Ret);
+        return m.CreateDelegate<Func<object, object?>>();
+    }
 }
 
 /// <summary>Methods found by name on component types, for messages, delayed calls and routines.</summary>

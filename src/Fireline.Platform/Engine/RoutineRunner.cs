@@ -20,7 +20,11 @@ public sealed class RoutineRunner
     List<Routine> endOfFrame = new(), endOfFrameSpare = new();
     readonly List<Routine> due = new();
     readonly List<Routine> notYet = new();
-    static readonly Comparison<Routine> ByStart = static (a, b) => a.seq.CompareTo(b.seq);
+    /// <summary>Start order, as a struct so that the sort calls it inline.</summary>
+    readonly struct ByStart : IComparer<Routine>
+    {
+        public int Compare(Routine? a, Routine? b) => a!.seq.CompareTo(b!.seq);
+    }
     long seqCounter;
     long yieldCounter;
     int live;
@@ -268,7 +272,7 @@ public sealed class RoutineRunner
         nextFrameSpare = frames;
         polledSpare = conditions;
         if (due.Count == 0) return;
-        if (due.Count > 1) due.Sort(ByStart);
+        SortByStart(due);
         for (int i = 0; i < due.Count; i++)
         {
             var r = due[i];
@@ -282,6 +286,18 @@ public sealed class RoutineRunner
             Advance(r);
         }
         due.Clear();
+    }
+
+    /// <summary>Most frames the list is in start order already (those that wait a frame keep it): checked before sorting.</summary>
+    static void SortByStart(List<Routine> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+            if (span[i - 1].seq > span[i].seq)
+            {
+                span.Sort(default(ByStart));
+                return;
+            }
     }
 
     void TakeWaiting(List<Routine> from, int frame, List<Routine> stillWaiting)
@@ -315,7 +331,7 @@ public sealed class RoutineRunner
         // Routines that yield the end of the frame during this pass wait for the next one.
         var batch = endOfFrame;
         endOfFrame = endOfFrameSpare;
-        if (batch.Count > 1) batch.Sort(ByStart);
+        SortByStart(batch);
         for (int i = 0; i < batch.Count; i++)
             if (batch[i].kind == Routine.WaitKind.EndOfFrame) Advance(batch[i]);
         batch.Clear();

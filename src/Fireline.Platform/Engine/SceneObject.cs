@@ -1,3 +1,4 @@
+using Fireline.Platform.Logging;
 using System.Numerics;
 
 namespace Fireline.Platform.Engine;
@@ -17,6 +18,10 @@ public sealed class SceneObject : IDueItem
     internal double destroyDue;
     internal long destroyOrder;
     int destroyQueueIndex = -1;
+    // The pool that made this copy, and whether the copy waits in it to be spawned again.
+    internal SpawnPool? pool;
+    internal SpawnPool.Shell? poolShell;
+    internal bool parked;
     bool activeSelf = true;
     bool persistent;
     int layer;
@@ -60,6 +65,9 @@ public sealed class SceneObject : IDueItem
     public bool IsTemplate { get; private set; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Given back to the <see cref="SpawnPool"/> that made it and not spawned again yet: inactive, its run ended.</summary>
+    public bool IsPooled => parked;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
 
@@ -79,6 +87,11 @@ public sealed class SceneObject : IDueItem
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
+        if (parked)
+        {
+            Log.Warning($"'{Name}' waits in its pool: only spawning it again shows it");
+            return;
+        }
         bool was = activeInHierarchy;
         activeSelf = value;
         HierarchyChanged(was);

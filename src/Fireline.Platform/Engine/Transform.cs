@@ -13,6 +13,9 @@ internal interface ITransformWatcher
 /// The world forms are kept until the transform or one above it changes. A change marks the
 /// transform and everything below it stale, stopping at what is stale already: a stale transform
 /// has only stale descendants, because making one current makes its parents current first.
+/// While the chain above holds no shear (uniform scales, or unrotated children of scaled parents) the
+/// world pose is composed as position, rotation and scale, as a hand-written loop would, and the world
+/// matrix is built from it only when asked for; under shear it is the product of the local matrices.
 /// </remarks>
 public sealed class Transform
 {
@@ -23,14 +26,18 @@ public sealed class Transform
     Vector3 localScale = Vector3.One;
 
     bool stale = true;
+    // The world pose is exactly scale, rotation, translation (no shear): the matrix follows from it.
+    bool plain;
+    bool matrixStale = true;
     Matrix4x4 world;
+    Vector3 worldPosition;
     // The local matrix has its own flag: moving a parent makes the children's world forms stale, not their local ones.
     bool localStale = true;
     Matrix4x4 local;
     Quaternion worldRotation;
     Vector3 worldScale;
 
-    /// <summary>Told once each time this transform goes stale; the count says how many of its colliders it serves.</summary>
+    /// <summary>Told once each time this transform goes stale (a collider on it, or the physics world when it carries several); the count says how many colliders it serves.</summary>
     internal ITransformWatcher? watcher;
     internal int watchers;
     /// <summary>Queued with the watcher, so that one transform is queued once however often it changes.</summary>
@@ -41,7 +48,7 @@ public sealed class Transform
     void LocalChanged()
     {
         localStale = true;
-        Changed();
+        if (!stale) Changed();
     }
 
     /// <summary>This transform and everything below it must recompute their world forms.</summary>
@@ -50,28 +57,64 @@ public sealed class Transform
         if (stale) return;
         stale = true;
         watcher?.TransformChanged(this);
-        var list = children;
-        for (int i = 0; i < list.Count; i++) list[i].Changed();
+        // Nothing joins or leaves the list while it goes stale.
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
+            if (!c.stale) c.Changed();
     }
 
     void Refresh()
     {
         if (!stale) return;
-        var local = LocalMatrix;
-        if (parent == null)
+        var p = parent;
+        if (p == null)
         {
-            world = local;
+            worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
+            plain = true;
+            matrixStale = true;
         }
         else
         {
-            parent.Refresh();
-            world = local * parent.world;
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldScale = localScale * parent.worldScale;
+            if (p.stale) p.Refresh();
+            worldRotation = p.worldRotation * localRotation;
+            worldScale = localScale * p.worldScale;
+            var ps = p.worldScale;
+            if (p.plain && ((ps.X == ps.Y && ps.Y == ps.Z) || localRotation == Quaternion.Identity))
+            {
+                worldPosition = p.worldPosition + Vector3.Transform(localPosition * ps, p.worldRotation);
+                plain = true;
+                matrixStale = true;
+            }
+            else
+            {
+                world = LocalMatrix * p.WorldMatrix();
+                worldPosition = world.Translation;
+                plain = false;
+                matrixStale = false;
+            }
         }
         stale = false;
+    }
+
+    /// <summary>The world matrix of a current transform, built from the composed pose when that is exact.</summary>
+    Matrix4x4 WorldMatrix()
+    {
+        if (!matrixStale) return world;
+        world = Compose(worldPosition, worldRotation, worldScale);
+        matrixStale = false;
+        return world;
+    }
+
+    /// <summary>Scale, then rotation, then translation: the rotation's rows scaled and the translation set.</summary>
+    static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 
     public SceneObject SceneObject { get; }
@@ -123,15 +166,9 @@ public sealed class Transform
         get
         {
             if (!localStale) return local;
-            // The rotation's rows scaled and the translation set: the values of the three products without them.
-            var m = Matrix4x4.CreateFromQuaternion(localRotation);
-            m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
-            m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
-            m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
-            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
-            local = m;
+            local = Compose(localPosition, localRotation, localScale);
             localStale = false;
-            return m;
+            return local;
         }
     }
 
@@ -140,7 +177,7 @@ public sealed class Transform
         get
         {
             Refresh();
-            return world;
+            return WorldMatrix();
         }
     }
 
@@ -148,14 +185,19 @@ public sealed class Transform
     internal void ReadWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         Refresh();
-        position = parent == null ? localPosition : Vector3.Transform(localPosition, parent.world);
+        position = worldPosition;
         rotation = worldRotation;
         scale = worldScale;
     }
 
     public Vector3 Position
     {
-        get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        get
+        {
+            if (parent == null) return localPosition;
+            Refresh();
+            return worldPosition;
+        }
         set
         {
             if (parent == null)

@@ -15,7 +15,23 @@ public sealed partial class World
     List<Component> componentDestroyQueue = new();
     readonly DueQueue<SceneObject> delayedDestroys = new();
     readonly List<Component> heldInserts = new();
-    static readonly Comparison<Component> ByCreation = static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0;
+    /// <summary>Creation order, as a struct so that the sort calls it inline.</summary>
+    readonly struct ByCreation : IComparer<Component>
+    {
+        public int Compare(Component? a, Component? b) => Before(a!, b!) ? -1 : Before(b!, a!) ? 1 : 0;
+    }
+
+    /// <summary>Sorts into creation order, checking first: most batches come in that order already.</summary>
+    static void SortByCreation(List<Component> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+            if (Before(span[i], span[i - 1]))
+            {
+                span.Sort(default(ByCreation));
+                return;
+            }
+    }
     bool iterating;
     int batchDepth;
     bool needsCompaction;
@@ -51,7 +67,7 @@ public sealed partial class World
             var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Component>();
             batch.AddRange(deferredRefresh);
             deferredRefresh.Clear();
-            batch.Sort(ByCreation);
+            SortByCreation(batch);
             try
             {
                 foreach (var c in batch)
@@ -110,6 +126,8 @@ public sealed partial class World
 
     void InsertAll(Component c)
     {
+        if (c.listed) return;
+        c.listed = true;
         var t = LifecycleTable.For(c.GetType());
         if (t.Update) Insert(updaters, c);
         if (t.LateUpdate) Insert(lateUpdaters, c);
@@ -140,7 +158,7 @@ public sealed partial class World
         startScratch.AddRange(pendingStart);
         pendingStart.Clear();
         // Components enabled in any order start in creation order.
-        if (startScratch.Count > 1) startScratch.Sort(ByCreation);
+        SortByCreation(startScratch);
         for (int i = 0; i < startScratch.Count; i++)
         {
             var c = startScratch[i];
@@ -187,6 +205,9 @@ public sealed partial class World
 
     internal void ScheduleDestroy(Component c) => componentDestroyQueue.Add(c);
 
+    /// <summary>Whether the object waits for a destroy, at the end of this frame or after a delay.</summary>
+    internal bool DestroyScheduled(SceneObject obj) => obj.destroyPending || delayedDestroys.Contains(obj);
+
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
@@ -222,18 +243,39 @@ public sealed partial class World
         needsCompaction = true;
         subtree.Clear();
         subtreeLists.Push(subtree);
-
-        static void Collect(SceneObject o, List<SceneObject> into)
-        {
-            into.Add(o);
-            var children = o.Transform.children;
-            for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
-        }
     }
 
-    void DestroyComponentCore(Component c)
+    /// <summary>
+    /// Ends the run of a copy given back to its pool, as a destroy would (disabled and destroyed steps,
+    /// routines and delayed calls gone, systems told), while its objects and components stay for reuse.
+    /// </summary>
+    internal void Park(SceneObject root)
     {
-        if (c.IsDestroyed) return;
+        root.SetActive(false);
+        var subtree = subtreeLists.Count > 0 ? subtreeLists.Pop() : new List<SceneObject>();
+        Collect(root, subtree);
+        for (int i = 0; i < subtree.Count; i++)
+        {
+            var o = subtree[i];
+            var cs = o.components;
+            // Disabled before destroyed, even when a build in progress holds the deactivation back.
+            for (int j = 0; j < cs.Count; j++) EndRun(cs[j]);
+            NotifySystems(o, null);
+        }
+        subtree.Clear();
+        subtreeLists.Push(subtree);
+    }
+
+    static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
+    }
+
+    /// <summary>The disabled step if due, its delayed calls and routines gone, then the destroyed step once.</summary>
+    void EndRun(Component c)
+    {
         if (c.live)
         {
             c.live = false;
@@ -246,6 +288,12 @@ public sealed partial class World
             c.destroyedCalled = true;
             Guard(c, "destroyed", static x => x.OnDestroyed());
         }
+    }
+
+    void DestroyComponentCore(Component c)
+    {
+        if (c.IsDestroyed) return;
+        EndRun(c);
         c.IsDestroyed = true;
         deadComponents++;
         needsCompaction = true;

@@ -68,22 +68,22 @@ internal sealed class AabbTree
     /// <summary>Every collider whose stored box overlaps the box, appended to results.</summary>
     public void Query(in Bounds box, List<Collider> results)
     {
-        if (root < 0) return;
+        if (root < 0 || !nodes[root].Box.Overlaps(box)) return;
+        // Children are tested before they go on the stack, so only overlapping nodes are ever pushed;
+        // the visiting order (right subtree first) is unchanged.
         int top = 0;
         stack[top++] = root;
         while (top > 0)
         {
-            int id = stack[--top];
-            ref var n = ref nodes[id];
-            if (!n.Box.Overlaps(box)) continue;
+            ref var n = ref nodes[stack[--top]];
             if (n.IsLeaf)
             {
                 results.Add(n.Item!);
                 continue;
             }
             if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
-            stack[top++] = n.Left;
-            stack[top++] = n.Right;
+            if (nodes[n.Left].Box.Overlaps(box)) stack[top++] = n.Left;
+            if (nodes[n.Right].Box.Overlaps(box)) stack[top++] = n.Right;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Fireline.Platform.Logging;
 
@@ -25,6 +26,11 @@ public sealed class CharacterCapsule : CapsuleCollider
     List<Collider> region = new();
     Bounds regionBox;
     bool regionValid;
+    // Set while the plain slide of a move runs: how high the straight side of the capsule would start
+    // after a lift by the step, and whether anything pushed it sideways from below that height.
+    bool watchingSides;
+    float liftedSideBottom;
+    bool lowSideTouch;
     bool warnedInactive;
     bool warnedBadMove;
     float stepSupport;
@@ -90,10 +96,14 @@ public sealed class CharacterCapsule : CapsuleCollider
 
         var s = startShape;
         var flags = CollisionFlags.None;
+        liftedSideBottom = MathF.Min(startShape.CoreStart.Y, startShape.CoreEnd.Y) + stepOffset;
+        lowSideTouch = false;
+        watchingSides = true;
         Slide(world, ref s, delta, ref flags);
+        watchingSides = false;
 
         var horizontal = new Vector3(delta.X, 0f, delta.Z);
-        if ((flags & CollisionFlags.Sides) != 0 && stepOffset > 0f && (wasGrounded || (flags & CollisionFlags.Below) != 0)
+        if ((flags & CollisionFlags.Sides) != 0 && lowSideTouch && stepOffset > 0f && (wasGrounded || (flags & CollisionFlags.Below) != 0)
             && horizontal.LengthSquared() > 1e-10f)
             TryStepUp(world, startShape, horizontal, delta.Y, ref s, ref flags);
 
@@ -167,6 +177,7 @@ public sealed class CharacterCapsule : CapsuleCollider
                     float hl = h.Length();
                     push = hl > 1e-3f ? h / hl * (pen.Depth / hl) : n * pen.Depth;
                     flags |= CollisionFlags.Sides;
+                    if (watchingSides && !lowSideTouch && !StaysInTheWay(o, pen)) lowSideTouch = true;
                 }
                 s.Translate(push);
                 pushed = true;
@@ -175,6 +186,19 @@ public sealed class CharacterCapsule : CapsuleCollider
             if (!pushed) break;
         }
         nearby.Clear();
+    }
+
+    /// <summary>
+    /// Whether a sideways push comes from something a lift by the step cannot clear, so that trying a
+    /// step up against it is wasted: a touch at the height of the lifted capsule's straight side, or
+    /// the upright face of a box standing at least that tall (such a face spans the box's whole height).
+    /// </summary>
+    bool StaysInTheWay(Collider o, in Penetration pen)
+    {
+        if (pen.Point.Y >= liftedSideBottom) return true;
+        ref readonly var b = ref o.shape;
+        return b.IsBox && MathF.Abs(pen.Normal.Y) < 1e-3f && b.Bounds.Max.Y >= liftedSideBottom
+            && (MathF.Abs(b.AxisX.Y) > 0.99999f || MathF.Abs(b.AxisY.Y) > 0.99999f || MathF.Abs(b.AxisZ.Y) > 0.99999f);
     }
 
     bool Blocks(PhysicsWorld world, Collider o) =>
@@ -186,8 +210,9 @@ public sealed class CharacterCapsule : CapsuleCollider
         into.Clear();
         if (!regionValid || !regionBox.Contains(box))
         {
-            // Room for the rest of a typical move: its stride, a step up, and the pushes out of what it meets.
-            regionBox = box.Expanded(stepOffset + shape.Radius * 0.5f + 0.05f);
+            // Room for the rest of a typical move: its stride and the pushes out of what it meets. A step
+            // up, now rare, leaves the box and gathers the region again.
+            regionBox = box.Expanded(shape.Radius * 0.5f + 0.05f);
             region.Clear();
             world.QueryBroad(regionBox, region);
             int kept = 0;
@@ -300,18 +325,27 @@ public sealed class CharacterCapsule : CapsuleCollider
             foreach (var old in touching)
                 if (old.Collider == t.Collider && old.Id == t.Id) { seen = true; break; }
             if (seen) continue;
-            fresh ??= new Touch[touchedNow.Count];
+            fresh ??= ArrayPool<Touch>.Shared.Rent(touchedNow.Count);
             fresh[n++] = t;
         }
         (touching, touchedNow) = (touchedNow, touching);
         touchedNow.Clear();
-        // Handlers may move this character again, so they get a copy of the new touches.
-        for (int i = 0; i < n; i++)
+        if (fresh == null) return;
+        // Handlers may move this character again, so they get a copy of the new touches (rented, as
+        // crowds meet all the time, and a handler's own move rents another).
+        try
         {
-            var t = fresh![i];
-            if (t.Collider.id != t.Id || physics == null) continue;
-            var relative = Velocity - (t.Collider.AttachedBody?.Velocity ?? Vector3.Zero);
-            PhysicsWorld.DeliverContact(this, t.Collider, t.Point, t.Normal, relative);
+            for (int i = 0; i < n; i++)
+            {
+                var t = fresh[i];
+                if (t.Collider.id != t.Id || physics == null) continue;
+                var relative = Velocity - (t.Collider.AttachedBody?.Velocity ?? Vector3.Zero);
+                PhysicsWorld.DeliverContact(this, t.Collider, t.Point, t.Normal, relative);
+            }
+        }
+        finally
+        {
+            ArrayPool<Touch>.Shared.Return(fresh, clearArray: true);
         }
     }
 

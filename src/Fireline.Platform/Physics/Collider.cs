@@ -7,7 +7,7 @@ namespace Fireline.Platform.Physics;
 /// Base of every collider shape. A collider takes part in physics while it is enabled on an active
 /// object; it moves with the rigid body above it in the hierarchy, or stays put when there is none.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     Vector3 center;
 
@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal Quaternion posedRotation;
     internal Vector3 posedScale;
     internal Transform? posedParent;
+    /// <summary>In its physics world's list of colliders to read again at the next sync.</summary>
+    internal bool moveQueued;
     internal int evaluatedStep = -1;
     internal int contactStep = -1;
     /// <summary>Trigger and contact pairs this collider is in now.</summary>
@@ -55,7 +57,7 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         shapeDirty = true;
-        physics?.Requeue(Transform);
+        physics?.Requeue(this);
     }
 
     /// <summary>The shape in the world for a pose of the object (position, rotation, lossy scale).</summary>
@@ -69,7 +71,7 @@ public abstract class Collider : Component
 
     /// <summary>The centre offset placed in the world: rotated and scaled like the object.</summary>
     private protected Vector3 WorldCenter(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        position + Vector3.Transform(center * scale, rotation);
+        center == Vector3.Zero ? position : position + Vector3.Transform(center * scale, rotation);
 
     /// <summary>Reads the object's pose; true when it differs from the one the shape was built for.</summary>
     internal bool ReadPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
@@ -96,6 +98,8 @@ public abstract class Collider : Component
 
     internal bool IsMover => body != null || this is CharacterCapsule;
 
+    void ITransformWatcher.TransformChanged(Transform t) => physics?.Requeue(this);
+
     protected internal sealed override void OnEnabled() => SceneObject.World.GetSystem<PhysicsWorld>().Register(this);
 
     protected internal sealed override void OnDisabled() => physics?.Unregister(this);
@@ -109,6 +113,7 @@ public abstract class Collider : Component
         body = null;
         shapeDirty = true;
         posedParent = null;
+        moveQueued = false;
         evaluatedStep = contactStep = -1;
         pairs = 0;
         ResetCopy();

@@ -104,6 +104,7 @@ internal static class Narrowphase
     /// <summary>The parameter of the segment point nearest an origin-centred box (the distance is convex in it).</summary>
     static float ClosestParameterToBox(Vector3 p0, Vector3 p1, Vector3 h)
     {
+        if (AlongOneAxis(p1 - p0, out int axis)) return ClosestParameterAlongAxis(Get(p0, axis), Get(p1, axis), Get(h, axis));
         const float Golden = 0.618034f;
         float lo = 0f, hi = 1f;
         float x1 = hi - Golden * (hi - lo), x2 = lo + Golden * (hi - lo);
@@ -130,6 +131,33 @@ internal static class Narrowphase
         if (f0 <= fm && f0 <= fe) return 0f;
         if (fe <= fm) return 1f;
         return mid;
+    }
+
+    /// <summary>Whether a direction runs along one of the box's axes (an upright capsule by an upright box, the usual case).</summary>
+    static bool AlongOneAxis(Vector3 d, out int axis)
+    {
+        var a = Vector3.Abs(d);
+        axis = a.X >= a.Y ? (a.X >= a.Z ? 0 : 2) : (a.Y >= a.Z ? 1 : 2);
+        float along = Get(a, axis);
+        float across = a.X + a.Y + a.Z - along;
+        return along > Epsilon && across <= along * 1e-6f;
+    }
+
+    /// <summary>
+    /// The search's answer, found directly, for a segment along a box axis: only the coordinate along
+    /// that axis changes the distance. Where the segment's nearest points form a range, the search
+    /// settles on an end of the segment inside it, else on the range's start; so does this.
+    /// </summary>
+    static float ClosestParameterAlongAxis(float x0, float x1, float h)
+    {
+        if (x0 >= -h && x0 <= h) return 0f;
+        if (x1 >= -h && x1 <= h) return 1f;
+        if (x0 < -h && x1 > h) return (-h - x0) / (x1 - x0);
+        if (x0 > h && x1 < -h) return (x0 - h) / (x0 - x1);
+        // Both ends on one side: the nearer end (the start on a tie, as the search).
+        float d0 = x0 < -h ? -h - x0 : x0 - h;
+        float d1 = x1 < -h ? -h - x1 : x1 - h;
+        return d1 < d0 ? 1f : 0f;
     }
 
     static float DistanceToBox2(Vector3 p, Vector3 h) => (p - Vector3.Clamp(p, -h, h)).LengthSquared();

@@ -51,8 +51,9 @@ public sealed partial class PhysicsWorld
     void Integrate(float dt)
     {
         active.Clear();
-        foreach (var b in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var b = bodies[i];
             if (b.IsKinematic || b.sleeping) continue;
             active.Add(b);
             var acc = b.force * b.InverseMass;
@@ -80,34 +81,46 @@ public sealed partial class PhysicsWorld
     {
         constraintCount = 0;
         movers.Clear();
-        foreach (var b in active)
-            foreach (var c in b.colliders)
+        for (int i = 0; i < active.Count; i++)
+        {
+            var list = active[i].colliders;
+            for (int k = 0; k < list.Count; k++)
             {
+                var c = list[k];
                 c.evaluatedStep = c.contactStep = stepIndex;
                 movers.Add(c);
             }
-        foreach (var b in bodies)
-            if (b.IsKinematic)
-                foreach (var c in b.colliders)
-                {
-                    c.evaluatedStep = stepIndex;
-                    movers.Add(c);
-                }
-        foreach (var ch in characters)
-            if (ch.body == null)
-            {
-                ch.evaluatedStep = stepIndex;
-                movers.Add(ch);
-            }
-
-        foreach (var c in movers)
+        }
+        for (int i = 0; i < bodies.Count; i++)
         {
+            if (!bodies[i].IsKinematic) continue;
+            var list = bodies[i].colliders;
+            for (int k = 0; k < list.Count; k++)
+            {
+                list[k].evaluatedStep = stepIndex;
+                movers.Add(list[k]);
+            }
+        }
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var ch = characters[i];
+            if (ch.body != null) continue;
+            ch.evaluatedStep = stepIndex;
+            movers.Add(ch);
+        }
+
+        for (int m = 0; m < movers.Count; m++)
+        {
+            var c = movers[m];
             candidates.Clear();
             tree.Query(c.shape.Bounds.Expanded(ContactMargin), candidates);
             bool dynamicSolid = c.contactStep == stepIndex && !c.IsTrigger;
-            foreach (var o in candidates)
+            // A solid that takes no contacts of its own (kinematic, or a character) only looks for triggers.
+            bool triggersOnly = !dynamicSolid && !c.IsTrigger;
+            for (int k = 0; k < candidates.Count; k++)
             {
-                if (o == c || Related(c, o) || !LayersCollide(c, o)) continue;
+                var o = candidates[k];
+                if (o == c || (triggersOnly && !o.IsTrigger) || Related(c, o) || !LayersCollide(c, o)) continue;
                 if (c.IsTrigger || o.IsTrigger)
                 {
                     // Two movers see each other; the one with the lower id speaks for the pair.

@@ -27,9 +27,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     readonly List<Collider> wakeScratch = new();
     readonly List<Collider> fresh = new();
     readonly List<Transform> changed = new();
+    readonly List<Collider> moved = new();
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
+    /// <summary>Collider poses read back from their transforms by the sync, for tests.</summary>
+    internal int posesRead;
     /// <summary>Bodies of this world asleep now: with none, nothing needs waking when a collider comes, goes or moves.</summary>
     internal int sleepers;
 
@@ -109,7 +112,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         AttachTo(c, FindBody(c));
         c.ReadPose(out var p, out var r, out var s);
         c.Pose(p, r, s);
-        Watch(c.Transform);
+        Watch(c);
         c.proxy = tree.Insert(FatBox(c), c);
         fresh.Add(c);
         WakeAround(c.shape.Bounds);
@@ -126,7 +129,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         moved.listIndex = c.listIndex;
         colliders.RemoveAt(last);
         if (c is CharacterCapsule ch) characters.Remove(ch);
-        Unwatch(c.Transform);
+        Unwatch(c);
         var bodyObject = c.body?.SceneObject;
         AttachTo(c, null);
         var exits = EndPairsOf(c, bodyObject);
@@ -215,7 +218,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     /// <summary>Brings every shape in line with its object's transform now.</summary>
     public void SyncTransforms()
     {
-        // Following a collider never moves a transform, so the list only shrinks to empty here.
+        // Following a collider never moves a transform, so the lists only shrink to empty here.
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.moveQueued = false;
+            if (c.physics == this) Follow(c, c.Transform);
+        }
+        moved.Clear();
         for (int i = 0; i < changed.Count; i++)
         {
             var t = changed[i];
@@ -223,7 +233,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             // The list itself, not its read-only interface: this runs for every moved collider.
             var list = t.SceneObject.components;
             for (int k = 0; k < list.Count; k++)
-                if (list[k] is Collider c && c.physics == this) Follow(c);
+                if (list[k] is Collider c && c.physics == this) Follow(c, t);
         }
         changed.Clear();
         fresh.Clear();
@@ -237,24 +247,43 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     {
         if (fresh.Count == 0) return;
         foreach (var c in fresh)
-            if (c.physics == this) Follow(c);
+            if (c.physics == this) Follow(c, c.Transform);
         fresh.Clear();
     }
 
-    void Watch(Transform t)
+    // A transform with one collider tells that collider, which queues itself; one with several tells
+    // this world, which finds them on the object.
+    void Watch(Collider c)
     {
-        t.watcher = this;
+        var t = c.Transform;
+        t.watcher = t.watchers == 0 ? c : this;
         t.watchers++;
     }
 
-    void Unwatch(Transform t)
+    void Unwatch(Collider c)
     {
-        if (--t.watchers > 0) return;
-        t.watchers = 0;
+        var t = c.Transform;
+        if (--t.watchers > 1) return;
         t.watcher = null;
+        if (t.watchers <= 0)
+        {
+            t.watchers = 0;
+            return;
+        }
+        var list = t.SceneObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider other && other != c && other.physics == this) t.watcher = other;
     }
 
     void ITransformWatcher.TransformChanged(Transform t) => Requeue(t);
+
+    /// <summary>Has the collider's pose read again at the next sync.</summary>
+    internal void Requeue(Collider c)
+    {
+        if (c.moveQueued) return;
+        c.moveQueued = true;
+        moved.Add(c);
+    }
 
     /// <summary>Has the colliders of the object read again at the next sync.</summary>
     internal void Requeue(Transform t)
@@ -264,28 +293,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         changed.Add(t);
     }
 
-    void Follow(Collider c)
+    void Follow(Collider c, Transform t)
     {
-        var parent = c.Transform.Parent;
+        var parent = t.Parent;
         if (parent != c.posedParent)
         {
             c.posedParent = parent;
             AttachTo(c, FindBody(c));
         }
-        if (!c.ReadPose(out var p, out var r, out var s)) return;
-        var before = c.shape.Bounds;
+        posesRead++;
+        t.ReadWorldPose(out var p, out var r, out var s);
+        if (!c.shapeDirty && p == c.posedPosition && r == c.posedRotation && s == c.posedScale) return;
+        // What rests on or against a static or kinematic collider that moved must notice; with nothing asleep there is nothing to wake.
+        bool wake = sleepers > 0 && c.body is not { IsKinematic: false } && c is not CharacterCapsule;
+        var before = wake ? c.shape.Bounds : default;
         c.Pose(p, r, s);
         Moved(c);
-        if (c.body is { IsKinematic: false } b)
-        {
-            // Moved from outside the simulation: a teleport.
-            if (b.sleeping) b.WakeUp();
-        }
-        else if (c is not CharacterCapsule)
-        {
-            // A static or kinematic collider moved: what rested on it or against it must notice.
-            WakeAround(before.Union(c.shape.Bounds));
-        }
+        if (c.body is { IsKinematic: false, sleeping: true } b) b.WakeUp(); // moved from outside the simulation: a teleport
+        else if (wake) WakeAround(before.Union(c.shape.Bounds));
     }
 
     /// <summary>Checks the broad phase's structure; for tests.</summary>
@@ -294,7 +319,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         tree.Validate();
         if (tree.Count != colliders.Count) throw new InvalidOperationException($"{tree.Count} leaves for {colliders.Count} colliders");
         foreach (var c in colliders)
-            if (c.Transform.watcher != this) throw new InvalidOperationException($"{c} is not watched");
+            if (c.Transform.watcher != this && c.Transform.watcher != c) throw new InvalidOperationException($"{c} is not watched");
         foreach (var c in colliders)
         {
             int paired = triggerPairs.Values.Concat(contactPairs.Values).Count(p => p.A == c || p.B == c);

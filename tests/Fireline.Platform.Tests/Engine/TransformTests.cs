@@ -13,7 +13,7 @@ public class TransformTests
         return t.Parent == null ? local : local * Expected(t.Parent);
     }
 
-    public static TheoryData<string> Changes => new() { "root moved", "middle turned", "middle scaled", "leaf moved", "re-parented under the other", "moved to the root" };
+    public static TheoryData<string> Changes => new() { "root moved", "middle turned", "middle scaled", "root scaled unevenly", "leaf moved", "re-parented under the other", "moved to the root" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -36,16 +36,90 @@ public class TransformTests
             case "root moved": root.Transform.Position = new Vector3(-4, 0, 1); break;
             case "middle turned": middle.Transform.Rotate(new Vector3(0, 30, 10)); break;
             case "middle scaled": middle.Transform.LocalScale = new Vector3(3, 1, 1); break;
+            // The turned middle under an uneven scale: the world matrix is sheared.
+            case "root scaled unevenly": root.Transform.LocalScale = new Vector3(2, 1, 0.5f); break;
             case "leaf moved": leaf.Transform.LocalPosition = new Vector3(5, 0, 0); break;
             case "re-parented under the other": leaf.Transform.SetParent(other.Transform, keepWorld: false); break;
             case "moved to the root": leaf.Transform.SetParent(null, keepWorld: false); break;
         }
 
         var expected = Expected(leaf.Transform);
-        Assert.Equal(expected, leaf.Transform.LocalToWorld);
+        AssertClose(expected, leaf.Transform.LocalToWorld);
         Assert.True(Vector3.Distance(expected.Translation, leaf.Transform.Position) < 1e-5f, $"position {leaf.Transform.Position}, expected {expected.Translation}");
         var parentRotation = leaf.Transform.Parent?.Rotation ?? Quaternion.Identity;
         Assert.Equal(Quaternion.Normalize(parentRotation * leaf.Transform.LocalRotation), leaf.Transform.Rotation);
         Assert.Equal(leaf.Transform.LocalScale * (leaf.Transform.Parent?.LossyScale ?? Vector3.One), leaf.Transform.LossyScale);
+    }
+
+    static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-5f, $"M{r + 1}{c + 1}: {actual[r, c]}, expected {expected[r, c]}");
+    }
+
+    [Fact]
+    public void Physics_reads_back_only_the_colliders_whose_transforms_moved_and_a_moved_parent_carries_its_childs_collider()
+    {
+        using var t = new TestWorld();
+        var physics = t.World.GetSystem<Fireline.Platform.Physics.PhysicsWorld>();
+        Transform arm = null!;
+        Fireline.Platform.Physics.BoxCollider hand = null!;
+        t.World.Build(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                new SceneObject("wall " + i).AddComponent<Fireline.Platform.Physics.BoxCollider>().Transform.Position = new Vector3(i * 3, 0, 50);
+            arm = new SceneObject("arm").Transform;
+            var h = new SceneObject("hand", arm);
+            h.Transform.LocalPosition = new Vector3(0, 0, 1);
+            hand = h.AddComponent<Fireline.Platform.Physics.BoxCollider>();
+        });
+        t.Step(2);
+        int before = physics.posesRead;
+
+        for (int frame = 0; frame < 10; frame++)
+        {
+            arm.Position += new Vector3(1, 0, 0);
+            t.Step();
+        }
+
+        // One read a frame, the hand's: the hundred walls are never read again once placed.
+        Assert.Equal(10, physics.posesRead - before);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 1), hand.Bounds.Center) < 1e-4f, $"hand at {hand.Bounds.Center}");
+    }
+
+    public static TheoryData<string, int, int> ColliderSets => new()
+    {
+        // description, boxes on one object, which one is switched off before it moves (-1: none)
+        { "one box", 1, -1 },
+        { "three boxes", 3, -1 },
+        { "two, the first switched off", 2, 0 },
+        { "two, the last switched off", 2, 1 },
+        { "three, one switched off", 3, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColliderSets))]
+    public void Every_collider_of_a_moved_object_follows_it_however_many_it_carries(string description, int count, int switchedOff)
+    {
+        using var t = new TestWorld();
+        Fireline.Platform.Physics.BoxCollider[] boxes = null!;
+        SceneObject o = null!;
+        t.World.Build(() =>
+        {
+            o = new SceneObject("crate");
+            boxes = Enumerable.Range(0, count).Select(_ => o.AddComponent<Fireline.Platform.Physics.BoxCollider>()).ToArray();
+        });
+        t.Step();
+        if (switchedOff >= 0) boxes[switchedOff].Enabled = false;
+
+        o.Transform.Position = new Vector3(7, 0, 0);
+        t.Step();
+        if (switchedOff >= 0) boxes[switchedOff].Enabled = true;
+        o.Transform.Position = new Vector3(9, 0, 0);
+        t.Step();
+
+        foreach (var b in boxes) Assert.True(Vector3.Distance(new Vector3(9, 0, 0), b.Bounds.Center) < 1e-5f, $"{description}: a box at {b.Bounds.Center}");
+        t.World.GetSystem<Fireline.Platform.Physics.PhysicsWorld>().ValidateBroadPhase();
     }
 }

@@ -119,6 +119,76 @@ public class CharacterCapsuleTests
         Assert.True(c.IsGrounded);
     }
 
+    static void Obstacle(PhysicsScene scene, string what)
+    {
+        static Quaternion Turn(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
+        switch (what)
+        {
+            case "wall": scene.Box("wall", new Vector3(3, 1.5f, 0), new Vector3(1, 3, 10)); break;
+            case "turned wall": scene.Box("wall", new Vector3(3, 1.5f, 0), new Vector3(1, 3, 10), rotation: Turn(Vector3.UnitY, 30)); break;
+            case "corner":
+                scene.Box("wall x", new Vector3(3, 1.5f, 0), new Vector3(1, 3, 10));
+                scene.Box("wall z", new Vector3(0, 1.5f, 3), new Vector3(10, 3, 1));
+                break;
+            case "low ledge": scene.Box("ledge", new Vector3(4, 0.125f, 0), new Vector3(4, 0.25f, 4)); break;
+            case "turned low ledge": scene.Box("ledge", new Vector3(4, 0.125f, 0), new Vector3(4, 0.25f, 4), rotation: Turn(Vector3.UnitY, 25)); break;
+            case "high ledge": scene.Box("ledge", new Vector3(4, 0.25f, 0), new Vector3(4, 0.5f, 4)); break;
+            case "pebble": scene.Sphere("pebble", new Vector3(2, 0.12f, 0), 0.12f); break;
+            case "log":
+                scene.Add<CapsuleCollider>("log", new Vector3(2, 0.12f, 0), c => { c.Direction = CapsuleDirection.Z; c.Radius = 0.12f; c.Height = 4f; });
+                break;
+            case "raised end of a ramp":
+                // A slab rising away at 15 degrees whose low end stands a little above the floor (0.22): taller than a
+                // step as a whole, yet its end is one.
+                scene.Box("ramp", new Vector3(4.9f, 0.8f, 0), new Vector3(6, 0.4f, 4), rotation: Turn(Vector3.UnitZ, 15));
+                break;
+            case "gentle slope": scene.Box("slope", new Vector3(6, 0, 0), new Vector3(8, 1, 4), rotation: Turn(Vector3.UnitZ, 20)); break;
+            case "steep slope": scene.Box("slope", new Vector3(6, 0, 0), new Vector3(8, 1, 4), rotation: Turn(Vector3.UnitZ, 60)); break;
+            case "another character": Character(scene, new Vector3(2, 0, 0)); break;
+            case "another character, off centre": Character(scene, new Vector3(2, 0, 0.3f)); break;
+            case "a gap between two characters":
+                Character(scene, new Vector3(2, 0, 0.7f));
+                Character(scene, new Vector3(2, 0, -0.7f));
+                break;
+        }
+    }
+
+    // Where a character walking for two seconds from the origin ends, against each kind of obstacle.
+    public static TheoryData<string, Vector3, Vector3, bool> Obstacles => new()
+    {
+        { "wall", new(3, 0, 0), new(2, 0, 0), true },
+        { "turned wall", new(3, 0, 0), new(2.8965f, 0, 1.8207f), true },
+        { "corner", new(2, 0, 2), new(2, 0, 2), true },
+        { "low ledge", new(3, 0, 0), new(6.0285f, 0.2492f, 0), true },
+        { "turned low ledge", new(3, 0, 0), new(6.0278f, 0.25f, 0.0103f), true },
+        { "high ledge", new(3, 0, 0), new(1.5f, 0, 0), true },
+        { "pebble", new(3, 0, 0), new(6.0881f, 0, 0), true },
+        { "log", new(3, 0, 0), new(6.0881f, 0, 0), true },
+        { "raised end of a ramp", new(3, 0, 0), new(6.0422f, 1.3307f, 0), true },
+        { "gentle slope", new(3, 0, 0), new(6.05f, 0.5824f, 0), true },
+        { "steep slope", new(3, 0, 0), new(5.0859f, 0, 0), true },
+        { "another character", new(3, 0, 0), new(1, 0, 0), true },
+        { "another character, off centre", new(3, 0, 0), new(5.1605f, 0, -0.6999f), true },
+        { "a gap between two characters", new(3, 0, 0), new(1.2858f, 0, 0), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_character_walking_into_an_obstacle_ends_where_it_should(string what, Vector3 perSecond, Vector3 end, bool grounded)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        Obstacle(scene, what);
+        var c = Character(scene, Vector3.Zero);
+        c.Move(new Vector3(0, -0.1f, 0));
+
+        Walk(c, perSecond, 2);
+
+        var p = c.Transform.Position;
+        Assert.True(Vector3.Distance(end, p) < 0.01f, $"{what}: ended at {p.X:R}, {p.Y:R}, {p.Z:R}");
+        Assert.Equal(grounded, c.IsGrounded);
+    }
+
     [Fact]
     public void A_character_walks_up_a_gentle_ramp_but_not_a_steep_one()
     {
@@ -177,6 +247,38 @@ public class CharacterCapsuleTests
         Walk(c, new Vector3(2, 0, 0), 1f);
         Assert.Equal(2, playerLog.Count("contact health"));
         Assert.Equal(1, playerLog.Count("contact ground"));
+    }
+
+    sealed class StepBackOnFirstContact : Component
+    {
+        bool done;
+
+        protected internal override void OnContactEnter(Contact contact)
+        {
+            if (done) return;
+            done = true;
+            GetComponent<CharacterCapsule>()!.Move(new Vector3(-0.3f, 0, 0));
+        }
+    }
+
+    [Fact]
+    public void A_handler_that_moves_the_character_again_still_lets_every_new_touch_be_heard()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.Box("wall x", new Vector3(2, 1.5f, 0), new Vector3(1, 3, 10));
+        scene.Box("wall z", new Vector3(0, 1.5f, 2), new Vector3(10, 3, 1));
+        var c = Character(scene, new Vector3(0.9f, 0.05f, 0.9f));
+        var log = c.SceneObject.AddComponent<Recorder>();
+        c.SceneObject.AddComponent<StepBackOnFirstContact>();
+
+        // Into the corner and onto the floor in one move: three new touches, the first of which moves the character back.
+        c.Move(new Vector3(0.2f, -0.1f, 0.2f));
+
+        Assert.Equal(1, log.Count("contact wall x"));
+        Assert.Equal(1, log.Count("contact wall z"));
+        Assert.Equal(1, log.Count("contact ground"));
+        Assert.Equal(0.7f, c.Transform.Position.X, 2); // against wall x at 1, then 0.3 back
     }
 
     [Fact]

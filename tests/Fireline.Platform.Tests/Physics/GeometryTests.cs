@@ -80,6 +80,47 @@ public class GeometryTests
         Assert.InRange(overlapping, 100, 550); // the fixture exercises both outcomes
     }
 
+    /// <summary>Distance from a segment to a box, by dense sampling along the segment.</summary>
+    static float SampledDistance(in WorldShape box, Vector3 a, Vector3 b)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i <= 20000; i++)
+        {
+            var local = box.ToLocal(Vector3.Lerp(a, b, i / 20000f));
+            best = MathF.Min(best, (local - Vector3.Clamp(local, -box.HalfExtents, box.HalfExtents)).Length());
+        }
+        return best;
+    }
+
+    // An upright capsule (core 0.5 to 1.5 above its centre's feet, radius 0.5) beside boxes turned about
+    // the vertical, and a level capsule through one: the core runs along a box axis in every row.
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, float, Vector3, float> AlongBoxAxis => new()
+    {
+        // what, capsule centre, capsule axis, box centre, box half size, box turn (degrees about up), expected normal, expected contact height
+        { "ground under the feet", new(0, 0.98f, 0), Vector3.UnitY, new(0, -1, 0), new(5, 1, 5), 0f, Vector3.UnitY, 0f },
+        { "tall wall beside", new(0.52f, 1, 0), Vector3.UnitY, new(2, 1, 0), new(1, 1, 1), 0f, -Vector3.UnitX, 0.5f },
+        { "turned tall wall", new(0, 1, 0), Vector3.UnitY, new(1.45f, 1, 0), new(1, 1, 1), 30f, new(-MathF.Cos(MathF.PI / 6), 0, MathF.Sin(MathF.PI / 6)), 0.5f },
+        { "ledge below the core", new(0.7f, 1, 0), Vector3.UnitY, new(2, 0.1f, 0), new(1, 0.1f, 1), 0f, Vector3.Normalize(new(-1, 1, 0)), 0.2f },
+        { "block at chest height", new(0.52f, 1, 0), Vector3.UnitY, new(2, 2, 0), new(1, 1, 1), 0f, -Vector3.UnitX, 1.5f },
+        { "ceiling", new(0, 1.02f, 0), Vector3.UnitY, new(0, 3, 0), new(1, 1, 1), 0f, -Vector3.UnitY, 2f },
+        { "level capsule across a thin wall", new(0, 1, 0), Vector3.UnitX, new(0.2f, 1, 1.4f), new(0.1f, 1, 1), 0f, -Vector3.UnitZ, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AlongBoxAxis))]
+    public void A_capsule_along_a_box_axis_gets_the_true_depth_normal_and_contact(string what, Vector3 center, Vector3 axis, Vector3 boxCenter,
+        Vector3 boxHalf, float turn, Vector3 normal, float contactY)
+    {
+        var capsule = WorldShape.Capsule(center, axis, 0.5f, 0.5f);
+        var box = WorldShape.Box(boxCenter, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f), boxHalf);
+
+        Assert.True(Narrowphase.Collide(capsule, box, 0f, out var pen), what);
+
+        Assert.Equal(0.5f - SampledDistance(box, capsule.CoreStart, capsule.CoreEnd), pen.Depth, 1e-3f);
+        Assert.True(Vector3.Distance(normal, pen.Normal) < 2e-3f, $"{what}: normal {pen.Normal}");
+        Assert.Equal(contactY, pen.Point.Y, 1e-3f);
+    }
+
     [Fact]
     public void Ray_hits_lie_on_the_surface_of_the_shape_they_name()
     {
