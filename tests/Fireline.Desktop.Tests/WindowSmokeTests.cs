@@ -48,6 +48,8 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, printed) = WindowRun.Run("--scene-set", "test", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "0.5");
         Assert.True(code == 0, printed);
         Assert.Contains("screenshot saved to " + shot, printed);
+        // Every shader variant compiles at start, the ones this scene does not use too.
+        Assert.DoesNotContain("did not compile", printed);
         // Leaving the window runs the quit steps, and the settings they change are written.
         Assert.Contains("test menu quit", printed);
         Assert.Contains("\"QuitSeen\": 1", File.ReadAllText(Path.Combine(folder.Path, "data", "settings.json")));
@@ -92,6 +94,21 @@ public sealed class WindowSmokeTests : IDisposable
 
         // The vignette darkens the corners of the main camera's picture.
         Assert.True(Luma(png.GetPixel(3, 3)) < Luma(png.GetPixel(640, 200)) * 0.8f, $"{png.GetPixel(3, 3)} against {png.GetPixel(640, 200)}");
+    }
+
+    [WindowFact]
+    public void Cameras_lay_their_pictures_in_depth_order_each_through_its_own_effect_values_with_a_straight_camera_between()
+    {
+        var shot = folder.Combine("cameras.png");
+        var (code, printed) = WindowRun.Run("--scene-set", "cameras", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "0.5");
+        Assert.True(code == 0, printed);
+        var png = WindowRun.LoadPng(shot);
+        var grey = new Color(Luma(CameraStackScene.Under), Luma(CameraStackScene.Under), Luma(CameraStackScene.Under));
+        // Columns of the screen from left to right: the straight camera over the grey one, the green one
+        // over both, the grey one alone.
+        foreach (var (x, expected, what) in new[] { (100, CameraStackScene.Straight, "straight"), (500, CameraStackScene.Over, "over"), (800, CameraStackScene.Over, "over"), (1180, grey, "under") })
+            foreach (var y in new[] { 40, 360, 680 })
+                Assert.True(Near(png.GetPixel(x, y), expected, 0.06f), $"{what} expected at ({x}, {y}), found {png.GetPixel(x, y)}");
     }
 
     [WindowFact]

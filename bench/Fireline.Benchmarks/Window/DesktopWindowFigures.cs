@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Fireline.Sandbox;
+using Fireline.Sandbox.Decisions;
 
 namespace Fireline.Benchmarks;
 
@@ -10,9 +12,11 @@ namespace Fireline.Benchmarks;
 /// hand-written Raylib-cs peer doing the same work, in turns. The headline is the frame's work
 /// (bench_work_ms against bench_peer_work_ms: the frame up to and including the swap, without the
 /// wait for the next one), the best of the turns' medians, so that a busy moment of the shared
-/// machine weighs on neither. Also the paced wall times, the bytes a steady frame allocates, and the
-/// time from process start to the first drawn frame. Skipped, with a line on standard error, when the
-/// program is not built or there is no xvfb-run.
+/// machine weighs on neither. Also the paced wall times, the bytes a steady frame allocates (on the
+/// bench scene, on the consent screen of a first launch, and on the ad test scene with its
+/// interstitial up, served by a sandbox of this process on a free loopback port), and the time from
+/// process start to the first drawn frame. Skipped, with a line on standard error, when the program
+/// is not built or there is no xvfb-run.
 /// </summary>
 public sealed partial class DesktopWindowFigures : ISmokeFigure
 {
@@ -92,8 +96,9 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
             var first = FirstFrame().Match(output!);
             if (first.Success) figures.Add(("desktop_first_frame_ms", double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture)));
             // Rounded up, so that one stray allocation in all those frames still shows.
-            long bytes = engine!.Sum(f => f.Bytes);
-            figures.Add(("window_frame_alloc_bytes", Math.Ceiling(bytes / (double)engine!.Length)));
+            figures.Add(("window_frame_alloc_bytes", BytesPerFrame(engine!)));
+            if (ConsentAllocation(program, dir) is { } consent) figures.Add(("window_consent_alloc_bytes", consent));
+            if (AdsAllocation(program, dir) is { } ads) figures.Add(("window_ads_alloc_bytes", ads));
         }
         figures.Add(("bench_work_ms", Math.Round(work, 3)));
         figures.Add(("bench_peer_work_ms", Math.Round(peerWork, 3)));
@@ -101,6 +106,59 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
     }
 
     internal readonly record struct Frame(double Cpu, double Wall, long Bytes);
+
+    /// <summary>Rounded up, so that one stray allocation in all those frames still shows.</summary>
+    static double BytesPerFrame(IReadOnlyCollection<Frame> frames) => Math.Ceiling(frames.Sum(f => f.Bytes) / (double)frames.Count);
+
+    /// <summary>The consent screen of a first launch (an empty data folder), which waits for the player.</summary>
+    static double? ConsentAllocation(string program, string dir)
+    {
+        var stats = Path.Combine(dir, "consent.csv");
+        var run = Start(["dotnet", program, "--ad-sandbox", "off", "--data-dir", Path.Combine(dir, "consent-data"),
+            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
+        return run == null ? null : BytesPerFrame(run.Value.frames);
+    }
+
+    /// <summary>Frames before the interstitial's close control shows: it loads, opens and counts its seconds down first.</summary>
+    const int AdsSettleFrames = 420;
+
+    /// <summary>The ad test scene with its interstitial up and closable, every request filled at once.</summary>
+    static double? AdsAllocation(string program, string dir)
+    {
+        using var sandbox = FillingSandbox();
+        if (sandbox == null) return null;
+        var stats = Path.Combine(dir, "ads.csv");
+        var run = Start(["dotnet", program, "--scene-set", "ads", "--ad-sandbox", sandbox.BaseAddress.AbsoluteUri, "--data-dir", Path.Combine(dir, "ads-data"),
+            "--frames", (AdsSettleFrames + Frames).ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
+        if (run == null) return null;
+        var steady = run.Value.frames.Skip(AdsSettleFrames - SettleFrames).ToArray();
+        if (!run.Value.output.Contains("test interstitial opened", StringComparison.Ordinal) || steady.Length == 0)
+        {
+            Console.Error.WriteLine("desktop figures: the ad test scene's interstitial never stood open, so its frames say nothing about an ad up");
+            return null;
+        }
+        return BytesPerFrame(steady);
+    }
+
+    /// <summary>A sandbox on a free loopback port that fills every request at once; null (with a line) when none starts.</summary>
+    static AdSandboxServer? FillingSandbox()
+    {
+        try
+        {
+            var sandbox = AdSandboxServer.Start("http://127.0.0.1:0/");
+            sandbox.State.Decisions.Settings = new SandboxSettings
+            {
+                Seed = 1,
+                Defaults = new DecisionRule { Fill = 1, LatencyMs = 50, JitterMs = 0, ErrorRate = 0 },
+            };
+            return sandbox;
+        }
+        catch (AdSandboxException e)
+        {
+            Console.Error.WriteLine($"desktop figures: no ad sandbox for the ad test scene ({e.Message}), so its frames are not counted");
+            return null;
+        }
+    }
 
     /// <summary>Runs one window program under xvfb-run; its steady frames and its output, or null (with a line on standard error).</summary>
     internal static (Frame[] frames, string output)? Start(string[] command, string stats)

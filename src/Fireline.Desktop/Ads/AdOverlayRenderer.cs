@@ -25,6 +25,10 @@ public sealed class AdOverlayRenderer : IDisposable
     readonly TextMemo<(string a, string b), string> joined = new();
     readonly TextMemo<(string format, int n), string> counted = new();
 
+    const string CloseCount = "{0}", RewardCount = "Reward in {0} s", SkipCount = "Skip in {0}";
+    /// <summary>Countdowns longer than this are made as they come.</summary>
+    const int MaxWarmSeconds = 120;
+
     public AdOverlayRenderer(FontSet fonts) => draw = new AdDrawing(fonts);
 
     public void Draw(int w, int h)
@@ -59,6 +63,7 @@ public sealed class AdOverlayRenderer : IDisposable
         if (layouts.TryGetValue(item, out var c) && c.w == w && c.h == h && c.density == density) return c.layout;
         var l = OverlayLayout.Of(item, w, h, density);
         layouts[item] = (w, h, density, l);
+        WarmCountdowns(item);
         return l;
     }
 
@@ -69,6 +74,25 @@ public sealed class AdOverlayRenderer : IDisposable
         foreach (var item in layouts.Keys)
             if (!shown.Contains(item)) gone.Add(item);
         foreach (var item in gone) layouts.Remove(item);
+    }
+
+    /// <summary>
+    /// Every second's text of the item's countdowns, made when it first shows, so that the seconds
+    /// ticking by allocate nothing.
+    /// </summary>
+    void WarmCountdowns(OverlayItem item)
+    {
+        Warm(CloseCount, item.Kind == OverlayKind.Video ? item.Duration : item.CloseDelay);
+        if (item.Kind != OverlayKind.Video) return;
+        Warm(RewardCount, item.Duration);
+        Warm(SkipCount, item.SkipDelay);
+
+        void Warm(string format, double seconds)
+        {
+            if (!double.IsFinite(seconds) || seconds <= 0) return;
+            int top = Math.Min((int)Math.Ceiling(seconds), MaxWarmSeconds);
+            for (int n = 0; n <= top; n++) Counted(format, n);
+        }
     }
 
     /// <summary>The text joined by a separator, built once for each pair seen.</summary>
@@ -158,7 +182,7 @@ public sealed class AdOverlayRenderer : IDisposable
             AdDrawing.Bar(bar, item.Progress, accent);
             var status = item.Result == VideoResult.Completed
                 ? "Reward earned"
-                : Counted("Reward in {0} s", item.Duration - item.Elapsed);
+                : Counted(RewardCount, item.Duration - item.Elapsed);
             draw.Text(status, bar.X, bar.Y - 30 * k, 20 * k, item.Result == VideoResult.Completed ? AdPalette.Success : AdPalette.Dim);
         }
         if (l.SkipButton is { } s && item.Skippable && item.Result == VideoResult.None)
@@ -171,7 +195,7 @@ public sealed class AdOverlayRenderer : IDisposable
                 draw.Centred("Skip →", r, 24 * k, AdPalette.Text);
             }
             else
-                draw.Centred(Counted("Skip in {0}", item.SkipDelay - item.Elapsed), r, 22 * k, AdPalette.Dim);
+                draw.Centred(Counted(SkipCount, item.SkipDelay - item.Elapsed), r, 22 * k, AdPalette.Dim);
         }
         if (item.Result == VideoResult.Completed)
         {
@@ -201,7 +225,7 @@ public sealed class AdOverlayRenderer : IDisposable
         Raylib.DrawCircleV(centre, radius, AdPalette.Panel);
         float sweep = (float)(360 * Math.Clamp(1 - left / total, 0, 1));
         Raylib.DrawRing(centre, radius - MathF.Max(2, 4 * k), radius, -90, -90 + sweep, 48, AdPalette.Dim);
-        draw.Centred(Counted("{0}", left), AdDrawing.Rect(c), radius * 0.8f, AdPalette.Text);
+        draw.Centred(Counted(CloseCount, left), AdDrawing.Rect(c), radius * 0.8f, AdPalette.Text);
     }
 
     void Banner(OverlayItem item, OverlayLayout l)

@@ -8,7 +8,8 @@ namespace Fireline.Desktop.Ads;
 internal sealed class TextMemo<TKey, TValue> where TKey : notnull
 {
     const int Limit = 512;
-    readonly Dictionary<TKey, TValue> entries = new();
+    // Sized for the limit up front, so that a new entry costs only its value, never a regrowth.
+    readonly Dictionary<TKey, TValue> entries = new(Limit);
 
     public TValue Get<TState>(TKey key, TState state, Func<TKey, TState, TValue> make)
     {

@@ -56,7 +56,10 @@ public sealed class DesktopWindow
     {
         if (IsFullScreen || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
-        windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        int x = (int)at.X, y = (int)at.Y, width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A new record only when the window moved or changed size, so that a steady frame allocates nothing.
+        if (windowed is { FullScreen: false } w && w.X == x && w.Y == y && w.Width == width && w.Height == height) return;
+        windowed = new WindowPlacement(x, y, width, height, false);
     }
 
     /// <summary>Writes the placement to the data folder; called as the window closes.</summary>

@@ -36,6 +36,7 @@ public static class Session
         SceneSet.Ads => AdTestSceneSet.Create(),
         SceneSet.Arena => ArenaSceneSet.Create(),
         SceneSet.Natives => new BuildList().Add(0, NativePanelsScene.Name, NativePanelsScene.Build),
+        SceneSet.Cameras => new BuildList().Add(0, "cameras", CameraStackScene.Build),
         _ => GameScenes.Create(),
     };
 

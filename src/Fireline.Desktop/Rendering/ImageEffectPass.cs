@@ -32,18 +32,19 @@ public sealed class ImageEffectPass
 
     /// <summary>
     /// Applies every effect but the last, each from one picture into the next; gives the picture and
-    /// the shader of the last effect (null when there is none) for laying the picture on the screen.
+    /// the last effect (null when there is none), which <see cref="Use"/> readies for laying the
+    /// picture on the screen.
     /// </summary>
-    public (RenderTexture2D picture, Shader? last) ApplyAllButLast(EngineCamera camera, RenderTexture2D picture)
+    public (RenderTexture2D picture, ImageEffect? last) ApplyAllButLast(EngineCamera camera, RenderTexture2D picture)
     {
         if (!shaders.Valid) return (picture, null);
         int w = picture.Texture.Width, h = picture.Texture.Height;
         int slot = 1;
-        Shader? pending = null;
+        ImageEffect? last = null;
         ImageEffect.ActiveOn(camera, active);
         foreach (var effect in active)
         {
-            if (pending is { } previous)
+            if (last != null && Use(last, w, h) is { } previous)
             {
                 var target = pool.Get(camera, slot, w, h);
                 slot = slot == 1 ? 2 : 1;
@@ -57,13 +58,13 @@ public sealed class ImageEffectPass
                 Raylib.EndTextureMode();
                 picture = target;
             }
-            pending = Prepare(effect, w, h);
+            last = effect;
         }
-        return (picture, pending);
+        return (picture, last);
     }
 
     /// <summary>Sets the effect's values on its shader and gives the shader; null for an effect it does not know.</summary>
-    Shader? Prepare(ImageEffect effect, int w, int h)
+    public Shader? Use(ImageEffect effect, int w, int h)
     {
         switch (effect)
         {
@@ -71,8 +72,7 @@ public sealed class ImageEffectPass
                 shaders.SetGrayscale(g.Amount);
                 return shaders.Grayscale;
             case VignetteAndChromaticAberration v:
-                shaders.SetVignette(v.Intensity, v.ChromaticAberration, v.Blur, w, h);
-                return shaders.Vignette;
+                return shaders.SetVignette(v.Intensity, v.ChromaticAberration, v.Blur, w, h);
             default:
                 return null;
         }

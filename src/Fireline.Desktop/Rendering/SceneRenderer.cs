@@ -14,8 +14,9 @@ namespace Fireline.Desktop.Rendering;
 /// Draws the current world as data at the frame's drawing step: every enabled camera in depth order
 /// (its picture, its image effects, a minimap's markers), then the canvases and the touch controls.
 /// A camera without effects draws straight into its rectangle of the screen; one with effects draws
-/// into a picture of its own that its last effect lays on the screen. A screenshot reads the finished
-/// frame just before it is shown.
+/// into a picture of its own that its last effect lays on the screen. Every such picture is drawn
+/// before any is laid, so that the software rasteriser fills one while the next is submitted. A
+/// screenshot reads the finished frame just before it is shown.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -34,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
     readonly OnScreenControlsPass controlsPass;
     readonly HashSet<string> reported = new();
     readonly List<EngineCamera> cameras = new();
+    // Kept from frame to frame, so that a frame allocates nothing.
+    readonly List<CameraView> views = new();
+    int viewCount;
     string? screenshotPath;
 
     public SceneRenderer()
@@ -71,10 +75,32 @@ public sealed class SceneRenderer : IDisposable
         // A first camera that paints the whole screen opaquely makes clearing it first wasted work.
         if (cameras.Count == 0 || !CoversScreen(cameras[0], w, h)) Raylib.ClearBackground(Color.Black);
         // Each part is guarded in place, not through a delegate, so that a frame allocates nothing.
+        viewCount = 0;
         foreach (var camera in cameras)
         {
-            try { DrawCamera(camera, scene!, w, h); }
-            catch (Exception e) { Report("camera " + camera.SceneObject.Name, e); }
+            try
+            {
+                if (Prepare(camera, w, h) is { Picture: not null } view) Paint(view, scene!);
+            }
+            catch (Exception e)
+            {
+                // A camera whose picture failed is left out of the frame.
+                if (viewCount > 0 && views[viewCount - 1].Camera == camera) viewCount--;
+                Report("camera " + camera.SceneObject.Name, e);
+            }
+        }
+        // In depth order: a picture's place among the straight-drawn cameras is kept.
+        for (int i = 0; i < viewCount; i++)
+        {
+            var view = views[i];
+            try
+            {
+                if (view.Picture is { } picture) Lay(view, picture);
+                else DrawStraight(view, scene!, w, h);
+            }
+            catch (Exception e) { Report("camera " + view.Camera.SceneObject.Name, e); }
+            // The kept views must not hold on to a scene that is unloaded next.
+            view.Forget();
         }
 
         Blending.BeginOver();
@@ -115,61 +141,106 @@ public sealed class SceneRenderer : IDisposable
         return c.ClearFlags == CameraClearFlags.SolidColor && c.ClearColor.A >= 0.999f && r.X <= 0 && r.Y <= 0 && r.XMax >= w && r.YMax >= h;
     }
 
-    void DrawCamera(EngineCamera camera, RenderScene scene, int screenW, int screenH)
+    /// <summary>One camera's part of the frame: its rectangle of the screen and, with effects or a round mask, its own picture.</summary>
+    sealed class CameraView
+    {
+        public EngineCamera Camera = null!;
+        public int X, Y, W, H;
+        public MinimapCamera? Minimap;
+        public bool Round;
+        public RenderTexture2D? Picture;
+        public ImageEffect? LastEffect;
+
+        public void Forget()
+        {
+            Camera = null!;
+            Minimap = null;
+            LastEffect = null;
+            Picture = null;
+        }
+    }
+
+    /// <summary>Where the camera draws this frame; null when its rectangle is off the screen.</summary>
+    CameraView? Prepare(EngineCamera camera, int screenW, int screenH)
     {
         var r = camera.PixelRect;
         int x = (int)MathF.Round(Math.Clamp(r.X, 0, screenW)), y = (int)MathF.Round(Math.Clamp(r.Y, 0, screenH));
         int w = (int)MathF.Round(Math.Clamp(r.XMax, 0, screenW)) - x, h = (int)MathF.Round(Math.Clamp(r.YMax, 0, screenH)) - y;
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return null;
         var minimap = camera.GetComponent<MinimapCamera>() is { IsActiveAndEnabled: true } m ? m : null;
         bool round = minimap is { Round: true } && roundMask.Valid;
         bool effects = effectPass.AnyOn(camera) && this.effects.Valid;
+        if (viewCount == views.Count) views.Add(new CameraView());
+        var view = views[viewCount++];
+        view.Camera = camera;
+        (view.X, view.Y, view.W, view.H) = (x, y, w, h);
+        view.Minimap = minimap;
+        view.Round = round;
+        view.Picture = effects || round ? targets.Get(camera, 0, w, h) : null;
+        view.LastEffect = null;
+        return view;
+    }
 
-        if (!effects && !round)
+    void DrawStraight(CameraView v, RenderScene scene, int screenW, int screenH)
+    {
+        Raylib.BeginScissorMode(v.X, v.Y, v.W, v.H);
+        Clear(v.Camera, direct: true);
+        Rlgl.Viewport(v.X, screenH - (v.Y + v.H), v.W, v.H);
+        Blending.BeginOver();
+        try { worldPass.Draw(v.Camera, scene, v.W, v.H); }
+        finally
         {
-            // Straight onto the screen, in the camera's rectangle.
-            Raylib.BeginScissorMode(x, y, w, h);
-            Clear(camera, direct: true);
-            Rlgl.Viewport(x, screenH - (y + h), w, h);
-            Blending.BeginOver();
-            try { worldPass.Draw(camera, scene, w, h); }
-            finally
-            {
-                Blending.End();
-                Rlgl.Viewport(0, 0, screenW, screenH);
-            }
-            if (minimap != null) DrawMarkers(camera, scene, x, y, w, h);
-            Raylib.EndScissorMode();
-            return;
+            Blending.End();
+            Rlgl.Viewport(0, 0, screenW, screenH);
         }
+        if (v.Minimap != null) DrawMarkers(v.Camera, scene, v.X, v.Y, v.W, v.H);
+        Raylib.EndScissorMode();
+    }
 
-        // Through a picture of its own: its effects (or the round mask) lay it on the screen.
-        var picture = targets.Get(camera, 0, w, h);
+    /// <summary>The camera's picture and every effect but the last, off the screen.</summary>
+    void Paint(CameraView v, RenderScene scene)
+    {
+        var picture = v.Picture!.Value;
         Raylib.BeginTextureMode(picture);
-        Clear(camera, direct: false);
+        Clear(v.Camera, direct: false);
         Blending.BeginOver();
         try
         {
-            worldPass.Draw(camera, scene, w, h);
-            if (minimap != null) DrawMarkers(camera, scene, 0, 0, w, h);
+            worldPass.Draw(v.Camera, scene, v.W, v.H);
+            if (v.Minimap != null) DrawMarkers(v.Camera, scene, 0, 0, v.W, v.H);
         }
         finally
         {
             Blending.End();
             Raylib.EndTextureMode();
         }
-        var (last, shader) = effectPass.ApplyAllButLast(camera, picture);
-        if (round) shader = roundMask.Shader;
+        (v.Picture, v.LastEffect) = effectPass.ApplyAllButLast(v.Camera, picture);
+    }
+
+    /// <summary>The picture through its last effect (or the round mask) onto the screen.</summary>
+    void Lay(CameraView v, RenderTexture2D picture)
+    {
+        // Set now, not when the picture was drawn: another camera's same effect may have changed its values since.
+        var shader = v.LastEffect != null ? effectPass.Use(v.LastEffect, v.W, v.H) : null;
+        if (v.Round) shader = roundMask.Shader;
 
         Blending.BeginPremultiplied();
+        // A picture opaque all over replaces what it covers: laying it without blending spares reading that back.
+        bool opaque = !v.Round && v.Camera.ClearFlags == CameraClearFlags.SolidColor && v.Camera.ClearColor.A >= 0.999f;
+        if (opaque) Rlgl.DisableColorBlend();
         if (shader is { } s) Raylib.BeginShaderMode(s);
         // Off-screen pictures are stored bottom-up: flip while laying them down.
-        Raylib.DrawTextureRec(last.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, y), Color.White);
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, v.W, -v.H), new Vector2(v.X, v.Y), Color.White);
         if (shader != null) Raylib.EndShaderMode();
-        if (round)
+        if (opaque)
         {
-            var centre = new Vector2(x + w / 2f, y + h / 2f);
-            float radius = MathF.Min(w, h) / 2f;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        if (v.Round)
+        {
+            var centre = new Vector2(v.X + v.W / 2f, v.Y + v.H / 2f);
+            float radius = MathF.Min(v.W, v.H) / 2f;
             Rlgl.DisableBackfaceCulling();
             Raylib.DrawRing(centre, radius - 2f, radius, 0, 360, 64, new Color(230, 230, 230, 200));
             Rlgl.DrawRenderBatchActive();

@@ -160,9 +160,18 @@ public sealed class WorldPass : IDisposable
     static bool Coarse(PrimitiveMesh mesh, bool coarse) => coarse && mesh is not (PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad);
 
     /// <summary>Each batch in one call; a batch of one is drawn as any single mesh is.</summary>
-    unsafe void DrawBatches()
+    void DrawBatches()
     {
         var used = batches.Used;
+        if (used.Count == 0) return;
+        // Every batched surface is of one opaque colour: blending would only read back what it covers.
+        Rlgl.DisableColorBlend();
+        try { DrawBatches(used); }
+        finally { Rlgl.EnableColorBlend(); }
+    }
+
+    unsafe void DrawBatches(IReadOnlyList<(InstanceBatches.Key key, InstanceBatches.Batch batch)> used)
+    {
         for (int i = 0; i < used.Count; i++)
         {
             var (key, b) = used[i];

@@ -37,7 +37,7 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragTint;
+        flat out vec4 fragTint;
         void main()
         {
             mat4 model = instanceTransform;
@@ -45,9 +45,13 @@ public sealed class LitShader : IDisposable
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The inverse transpose as cofactors (their determinant's sign kept): a few cross products a
+            // vertex instead of a matrix inverse, which the software rasteriser pays for on every vertex.
+            mat3 m = mat3(model);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactors * vertexNormal) * sign(dot(m[0], cofactors[0]));
             fragTexCoord = vec2(0.0);
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -57,7 +61,7 @@ public sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         #ifdef INSTANCED
-        in vec4 fragTint;
+        flat in vec4 fragTint;
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -76,7 +80,11 @@ public sealed class LitShader : IDisposable
         #else
             vec4 surface = colDiffuse;
         #endif
+        #ifdef TEXTURED
+            // Only a texture's clear texels need cutting out: a plain colour that faint is translucent,
+            // drawn blended without depth, and a discard would cost every surface its early depth test.
             if (surface.a < 0.004) discard;
+        #endif
             vec3 n = normalize(fragNormal);
             // The engine's world is left-handed and GL's eye space right-handed: the mirror between them
             // makes outward faces GL back faces. A face seen from its inner side (a quad's back) turns round.

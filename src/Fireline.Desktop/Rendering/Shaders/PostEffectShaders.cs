@@ -26,8 +26,9 @@ public sealed class PostEffectShaders : IDisposable
         }
         """;
 
+    // Compiled twice, with SOFT for a blur and without: the software rasteriser runs both sides of a
+    // branch, so a blur of 0 behind an "if" would still cost four filtered reads a pixel.
     const string VignetteFragment = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -42,53 +43,71 @@ public sealed class PostEffectShaders : IDisposable
             vec2 fromCentre = uv - vec2(0.5);
             float edge = dot(fromCentre, fromCentre) * 4.0;   // 0 at the centre, 2 in the corners
             vec2 split = fromCentre * edge * aberration * 0.02;
+            // The picture is laid pixel for pixel: its own texel is read without filtering, which
+            // costs the software rasteriser a quarter of a filtered read.
+            ivec2 size = textureSize(texture0, 0);
+            vec4 centre = texelFetch(texture0, min(ivec2(uv * vec2(size)), size - 1), 0);
             vec3 c;
             c.r = texture(texture0, uv - split).r;
-            c.g = texture(texture0, uv).g;
+            c.g = centre.g;
             c.b = texture(texture0, uv + split).b;
-            if (blur > 0.0)
-            {
-                vec2 d = texel * blur * edge * 3.0;
-                vec3 soft = texture(texture0, uv + vec2(d.x, 0.0)).rgb + texture(texture0, uv - vec2(d.x, 0.0)).rgb
-                          + texture(texture0, uv + vec2(0.0, d.y)).rgb + texture(texture0, uv - vec2(0.0, d.y)).rgb;
-                c = mix(c, soft * 0.25, clamp(edge * blur, 0.0, 1.0));
-            }
+        #ifdef SOFT
+            vec2 d = texel * blur * edge * 3.0;
+            vec3 soft = texture(texture0, uv + vec2(d.x, 0.0)).rgb + texture(texture0, uv - vec2(d.x, 0.0)).rgb
+                      + texture(texture0, uv + vec2(0.0, d.y)).rgb + texture(texture0, uv - vec2(0.0, d.y)).rgb;
+            c = mix(c, soft * 0.25, clamp(edge * blur, 0.0, 1.0));
+        #endif
             float shade = 1.0 - clamp(intensity, 0.0, 1.0) * smoothstep(0.2, 1.6, edge);
-            finalColor = vec4(c * shade, texture(texture0, uv).a) * fragColor;
+            finalColor = vec4(c * shade, centre.a) * fragColor;
         }
         """;
 
-    readonly int amount, intensity, aberration, blur, texel;
+    /// <summary>One compiled vignette and where its values go.</summary>
+    sealed class VignetteVariant
+    {
+        public VignetteVariant(string defines)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + defines + VignetteFragment);
+            Intensity = Raylib.GetShaderLocation(Shader, "intensity");
+            Aberration = Raylib.GetShaderLocation(Shader, "aberration");
+            Blur = Raylib.GetShaderLocation(Shader, "blur");
+            Texel = Raylib.GetShaderLocation(Shader, "texel");
+        }
+
+        public readonly Shader Shader;
+        public readonly int Intensity, Aberration, Blur, Texel;
+    }
+
+    readonly int amount;
+    readonly VignetteVariant sharp = new(""), soft = new("#define SOFT\n");
 
     public PostEffectShaders()
     {
         Grayscale = Raylib.LoadShaderFromMemory(Vertex, GrayscaleFragment);
-        Vignette = Raylib.LoadShaderFromMemory(Vertex, VignetteFragment);
-        Valid = Raylib.IsShaderValid(Grayscale) && Raylib.IsShaderValid(Vignette);
+        Valid = Raylib.IsShaderValid(Grayscale) && Raylib.IsShaderValid(sharp.Shader) && Raylib.IsShaderValid(soft.Shader);
         amount = Raylib.GetShaderLocation(Grayscale, "amount");
-        intensity = Raylib.GetShaderLocation(Vignette, "intensity");
-        aberration = Raylib.GetShaderLocation(Vignette, "aberration");
-        blur = Raylib.GetShaderLocation(Vignette, "blur");
-        texel = Raylib.GetShaderLocation(Vignette, "texel");
     }
 
     public Shader Grayscale { get; }
-    public Shader Vignette { get; }
     public bool Valid { get; }
 
     public void SetGrayscale(float value) => Raylib.SetShaderValue(Grayscale, amount, value, ShaderUniformDataType.Float);
 
-    public void SetVignette(float darkness, float split, float softness, int width, int height)
+    /// <summary>Sets the vignette's values and gives the shader that draws it (the blurring one only for a blur).</summary>
+    public Shader SetVignette(float darkness, float split, float softness, int width, int height)
     {
-        Raylib.SetShaderValue(Vignette, intensity, darkness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Vignette, aberration, split, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Vignette, blur, softness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Vignette, texel, new Vector2(1f / Math.Max(width, 1), 1f / Math.Max(height, 1)), ShaderUniformDataType.Vec2);
+        var v = softness > 0 ? soft : sharp;
+        Raylib.SetShaderValue(v.Shader, v.Intensity, darkness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(v.Shader, v.Aberration, split, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(v.Shader, v.Blur, softness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(v.Shader, v.Texel, new Vector2(1f / Math.Max(width, 1), 1f / Math.Max(height, 1)), ShaderUniformDataType.Vec2);
+        return v.Shader;
     }
 
     public void Dispose()
     {
         Raylib.UnloadShader(Grayscale);
-        Raylib.UnloadShader(Vignette);
+        Raylib.UnloadShader(sharp.Shader);
+        Raylib.UnloadShader(soft.Shader);
     }
 }
