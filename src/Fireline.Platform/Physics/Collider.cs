@@ -98,7 +98,7 @@ public abstract class Collider : Component, ITransformWatcher
 
     internal bool IsMover => body != null || this is CharacterCapsule;
 
-    void ITransformWatcher.TransformChanged(Transform t) => physics?.Requeue(this);
+    void ITransformWatcher.TransformChanged(Transform t) => physics?.Requeue(this, t);
 
     protected internal sealed override void OnEnabled() => SceneObject.World.GetSystem<PhysicsWorld>().Register(this);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fireline.Platform.Physics;
 
@@ -91,14 +92,14 @@ public sealed partial class PhysicsWorld
                 movers.Add(new Held(c));
             }
         }
-        for (int i = 0; i < bodies.Count; i++)
+        // Spans: nothing joins or leaves these lists while they are walked.
+        foreach (var b in CollectionsMarshal.AsSpan(bodies))
         {
-            if (!bodies[i].IsKinematic) continue;
-            var list = bodies[i].colliders;
-            for (int k = 0; k < list.Count; k++)
+            if (!b.IsKinematic) continue;
+            foreach (var c in CollectionsMarshal.AsSpan(b.colliders))
             {
-                list[k].evaluatedStep = stepIndex;
-                movers.Add(new Held(list[k]));
+                c.evaluatedStep = stepIndex;
+                movers.Add(new Held(c));
             }
         }
         for (int i = 0; i < characters.Count; i++)
@@ -109,9 +110,9 @@ public sealed partial class PhysicsWorld
             movers.Add(new Held(ch));
         }
 
-        for (int m = 0; m < movers.Count; m++)
+        foreach (var held in CollectionsMarshal.AsSpan(movers))
         {
-            var c = movers[m].Collider;
+            var c = held.Collider;
             candidates.Clear();
             tree.Query(c.shape.Bounds.Expanded(ContactMargin), candidates);
             bool dynamicSolid = c.contactStep == stepIndex && !c.IsTrigger;

@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     readonly List<Collider> wakeScratch = new();
     readonly List<Collider> fresh = new();
     readonly List<Transform> changed = new();
-    readonly List<Held> moved = new();
+    readonly List<QueuedMove> moved = new();
     readonly uint[] layerCollisions = new uint[32];
     int nextId;
     int stepIndex;
@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     /// pays a covariance check; these lists fill with every moving collider each step, and a struct skips it.
     /// </summary>
     readonly record struct Held(Collider Collider);
+
+    /// <summary>A collider to read again, with its transform: the sync then reaches the pose without passing through the object.</summary>
+    readonly record struct QueuedMove(Collider Collider, Transform Transform);
 
     public PhysicsWorld()
     {
@@ -225,11 +228,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     public void SyncTransforms()
     {
         // Following a collider never moves a transform, so the lists only shrink to empty here.
-        for (int i = 0; i < moved.Count; i++)
+        foreach (var (c, t) in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moved))
         {
-            var c = moved[i].Collider;
             c.moveQueued = false;
-            if (c.physics == this) Follow(c, c.Transform);
+            if (c.physics == this) Follow(c, t);
         }
         moved.Clear();
         for (int i = 0; i < changed.Count; i++)
@@ -284,11 +286,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     void ITransformWatcher.TransformChanged(Transform t) => Requeue(t);
 
     /// <summary>Has the collider's pose read again at the next sync.</summary>
-    internal void Requeue(Collider c)
+    internal void Requeue(Collider c) => Requeue(c, c.Transform);
+
+    /// <summary>The same, from the collider's transform as it tells of a change.</summary>
+    internal void Requeue(Collider c, Transform t)
     {
         if (c.moveQueued) return;
         c.moveQueued = true;
-        moved.Add(new Held(c));
+        moved.Add(new QueuedMove(c, t));
     }
 
     /// <summary>Has the colliders of the object read again at the next sync.</summary>
@@ -315,6 +320,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         var before = wake ? c.shape.Bounds : default;
         c.Pose(p, r, s);
         Moved(c);
+        // With nothing asleep there is nothing to wake, and the body need not be read at all.
+        if (sleepers == 0) return;
         if (c.body is { IsKinematic: false, sleeping: true } b) b.WakeUp(); // moved from outside the simulation: a teleport
         else if (wake) WakeAround(before.Union(c.shape.Bounds));
     }
