@@ -18,7 +18,7 @@ public readonly record struct SoakSample(
         GC.Collect();
         var gifs = GifHold.Now();
         return new SoakSample(world.Clock.RealTime / 60, IsBareMenu(world), world.ObjectCount, world.Routines.Count, world.Delayed.PendingCount,
-            world.SceneDirector.PendingCount, textures.Alive(), gifs.Loaded, gifs.Distinct, gifs.Listed, gifs.Frames,
+            world.SceneDirector.PendingCount, textures.Alive(gifs.FrameIds), gifs.Loaded, gifs.Distinct, gifs.Listed, gifs.Frames,
             GC.GetTotalMemory(forceFullCollection: true), threw);
     }
 

@@ -39,9 +39,8 @@ public sealed class TextureWatch
     }
 
     /// <summary>Textures alive apart from the GIF handler's frames; call after a full collection.</summary>
-    public int Alive()
+    public int Alive(HashSet<long> gifFrames)
     {
-        var gifFrames = GifHold.Now().FrameIds;
         int alive = 0;
         foreach (var (id, w) in seen.ToArray())
         {

@@ -138,8 +138,11 @@ public sealed class SceneRenderer : IDisposable
     static bool CoversScreen(EngineCamera c, int w, int h)
     {
         var r = c.PixelRect;
-        return c.ClearFlags == CameraClearFlags.SolidColor && c.ClearColor.A >= 0.999f && r.X <= 0 && r.Y <= 0 && r.XMax >= w && r.YMax >= h;
+        return ClearsOpaque(c) && r.X <= 0 && r.Y <= 0 && r.XMax >= w && r.YMax >= h;
     }
+
+    /// <summary>The camera starts its rectangle from an opaque colour, so what it draws hides all beneath it.</summary>
+    static bool ClearsOpaque(EngineCamera c) => c.ClearFlags == CameraClearFlags.SolidColor && c.ClearColor.A >= 0.999f;
 
     /// <summary>One camera's part of the frame: its rectangle of the screen and, with effects or a round mask, its own picture.</summary>
     sealed class CameraView
@@ -226,7 +229,7 @@ public sealed class SceneRenderer : IDisposable
 
         Blending.BeginPremultiplied();
         // A picture opaque all over replaces what it covers: laying it without blending spares reading that back.
-        bool opaque = !v.Round && v.Camera.ClearFlags == CameraClearFlags.SolidColor && v.Camera.ClearColor.A >= 0.999f;
+        bool opaque = !v.Round && ClearsOpaque(v.Camera);
         if (opaque) Rlgl.DisableColorBlend();
         if (shader is { } s) Raylib.BeginShaderMode(s);
         // Off-screen pictures are stored bottom-up: flip while laying them down.

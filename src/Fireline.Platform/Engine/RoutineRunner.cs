@@ -272,7 +272,7 @@ public sealed class RoutineRunner
         nextFrameSpare = frames;
         polledSpare = conditions;
         if (due.Count == 0) return;
-        SortByStart(due);
+        ListOrder.SortIfOutOfOrder(due, default(ByStart));
         for (int i = 0; i < due.Count; i++)
         {
             var r = due[i];
@@ -286,18 +286,6 @@ public sealed class RoutineRunner
             Advance(r);
         }
         due.Clear();
-    }
-
-    /// <summary>Most frames the list is in start order already (those that wait a frame keep it): checked before sorting.</summary>
-    static void SortByStart(List<Routine> list)
-    {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
-            if (span[i - 1].seq > span[i].seq)
-            {
-                span.Sort(default(ByStart));
-                return;
-            }
     }
 
     void TakeWaiting(List<Routine> from, int frame, List<Routine> stillWaiting)
@@ -331,7 +319,7 @@ public sealed class RoutineRunner
         // Routines that yield the end of the frame during this pass wait for the next one.
         var batch = endOfFrame;
         endOfFrame = endOfFrameSpare;
-        SortByStart(batch);
+        ListOrder.SortIfOutOfOrder(batch, default(ByStart));
         for (int i = 0; i < batch.Count; i++)
             if (batch[i].kind == Routine.WaitKind.EndOfFrame) Advance(batch[i]);
         batch.Clear();

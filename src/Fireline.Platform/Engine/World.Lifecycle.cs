@@ -20,18 +20,6 @@ public sealed partial class World
     {
         public int Compare(Component? a, Component? b) => Before(a!, b!) ? -1 : Before(b!, a!) ? 1 : 0;
     }
-
-    /// <summary>Sorts into creation order, checking first: most batches come in that order already.</summary>
-    static void SortByCreation(List<Component> list)
-    {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
-            if (Before(span[i], span[i - 1]))
-            {
-                span.Sort(default(ByCreation));
-                return;
-            }
-    }
     bool iterating;
     int batchDepth;
     bool needsCompaction;
@@ -67,7 +55,7 @@ public sealed partial class World
             var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Component>();
             batch.AddRange(deferredRefresh);
             deferredRefresh.Clear();
-            SortByCreation(batch);
+            ListOrder.SortIfOutOfOrder(batch, default(ByCreation));
             try
             {
                 foreach (var c in batch)
@@ -158,7 +146,7 @@ public sealed partial class World
         startScratch.AddRange(pendingStart);
         pendingStart.Clear();
         // Components enabled in any order start in creation order.
-        SortByCreation(startScratch);
+        ListOrder.SortIfOutOfOrder(startScratch, default(ByCreation));
         for (int i = 0; i < startScratch.Count; i++)
         {
             var c = startScratch[i];

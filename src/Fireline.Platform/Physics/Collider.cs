@@ -74,9 +74,13 @@ public abstract class Collider : Component, ITransformWatcher
         center == Vector3.Zero ? position : position + Vector3.Transform(center * scale, rotation);
 
     /// <summary>Reads the object's pose; true when it differs from the one the shape was built for.</summary>
-    internal bool ReadPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    internal bool ReadPose(out Vector3 position, out Quaternion rotation, out Vector3 scale) =>
+        ReadPose(Transform, out position, out rotation, out scale);
+
+    /// <summary>The same through the collider's own transform when the caller holds it already (the sync of moved colliders).</summary>
+    internal bool ReadPose(Transform transform, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        Transform.ReadWorldPose(out position, out rotation, out scale);
+        transform.ReadWorldPose(out position, out rotation, out scale);
         return shapeDirty || position != posedPosition || rotation != posedRotation || scale != posedScale;
     }
 

@@ -313,8 +313,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             AttachTo(c, FindBody(c));
         }
         posesRead++;
-        t.ReadWorldPose(out var p, out var r, out var s);
-        if (!c.shapeDirty && p == c.posedPosition && r == c.posedRotation && s == c.posedScale) return;
+        if (!c.ReadPose(t, out var p, out var r, out var s)) return;
         // What rests on or against a static or kinematic collider that moved must notice; with nothing asleep there is nothing to wake.
         bool wake = sleepers > 0 && c.body is not { IsKinematic: false } && c is not CharacterCapsule;
         var before = wake ? c.shape.Bounds : default;
