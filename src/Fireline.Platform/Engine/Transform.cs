@@ -20,6 +20,10 @@ internal interface ITransformWatcher
 public sealed class Transform
 {
     internal readonly List<Transform> children = new();
+    // The child list's shape kept beside the flags the stale marking reads, so marking a chain never
+    // reaches into the list: the one child when there is exactly one, or whether there are more.
+    Transform? soleChild;
+    bool manyChildren;
     Transform? parent;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -59,9 +63,23 @@ public sealed class Transform
         if (stale) return;
         stale = true;
         watcher?.TransformChanged(this);
+        var only = soleChild;
+        if (only != null)
+        {
+            if (!only.stale) only.Changed();
+            return;
+        }
+        if (!manyChildren) return;
         // Nothing joins or leaves the list while it goes stale.
         foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
             if (!c.stale) c.Changed();
+    }
+
+    /// <summary>Brings the kept shape of the child list up to date after the list changed.</summary>
+    void ChildrenChanged()
+    {
+        soleChild = children.Count == 1 ? children[0] : null;
+        manyChildren = children.Count > 1;
     }
 
     void Refresh()
@@ -275,11 +293,16 @@ public sealed class Transform
         var rot = Rotation;
         var scale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.ChildrenChanged();
+        }
         parent = newParent;
         if (newParent != null)
         {
             newParent.children.Add(this);
+            newParent.ChildrenChanged();
             // A child lives and is unloaded with its parent's scene.
             SetScene(this, newParent.SceneObject.Scene);
         }
@@ -311,6 +334,7 @@ public sealed class Transform
             var list = parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            parent.ChildrenChanged();
         }
     }
 
@@ -360,12 +384,17 @@ public sealed class Transform
     {
         parent = p;
         p.children.Add(this);
+        p.ChildrenChanged();
         Changed();
     }
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.ChildrenChanged();
+        }
         parent = null;
         Changed();
     }

@@ -13,6 +13,6 @@ public sealed class BoxCollider : Collider
         set { size = value; ShapeChanged(); }
     }
 
-    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        WorldShape.Box(WorldCenter(position, rotation, scale), rotation, Vector3.Abs(size * scale) * 0.5f);
+    internal override void BuildShape(Vector3 position, Quaternion rotation, Vector3 scale, ref WorldShape shape) =>
+        shape.SetBox(WorldCenter(position, rotation, scale), rotation, Vector3.Abs(size * scale) * 0.5f);
 }

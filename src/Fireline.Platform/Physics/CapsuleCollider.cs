@@ -27,7 +27,7 @@ public class CapsuleCollider : Collider
         set { direction = value; ShapeChanged(); }
     }
 
-    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override void BuildShape(Vector3 position, Quaternion rotation, Vector3 scale, ref WorldShape shape)
     {
         var s = Vector3.Abs(scale);
         (Vector3 axis, float along, float across) = direction switch
@@ -38,6 +38,6 @@ public class CapsuleCollider : Collider
         };
         float r = MathF.Abs(radius) * across;
         float half = MathF.Max(MathF.Abs(height) * along * 0.5f, r);
-        return WorldShape.Capsule(WorldCenter(position, rotation, scale), Vector3.Transform(axis, rotation), half - r, r);
+        shape = WorldShape.Capsule(WorldCenter(position, rotation, scale), Vector3.Transform(axis, rotation), half - r, r);
     }
 }

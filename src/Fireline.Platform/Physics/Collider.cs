@@ -61,12 +61,14 @@ public abstract class Collider : Component, ITransformWatcher
     }
 
     /// <summary>The shape in the world for a pose of the object (position, rotation, lossy scale).</summary>
-    internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
+    internal abstract void BuildShape(Vector3 position, Quaternion rotation, Vector3 scale, ref WorldShape shape);
 
     internal WorldShape Build()
     {
         var t = Transform;
-        return BuildShape(t.Position, t.Rotation, t.LossyScale);
+        var s = default(WorldShape);
+        BuildShape(t.Position, t.Rotation, t.LossyScale, ref s);
+        return s;
     }
 
     /// <summary>The centre offset placed in the world: rotated and scaled like the object.</summary>
@@ -90,7 +92,7 @@ public abstract class Collider : Component, ITransformWatcher
         posedRotation = rotation;
         posedScale = scale;
         shapeDirty = false;
-        shape = BuildShape(position, rotation, scale);
+        BuildShape(position, rotation, scale, ref shape);
     }
 
     /// <summary>Moves the placed shape with its body without rebuilding it.</summary>

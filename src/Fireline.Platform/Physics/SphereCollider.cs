@@ -12,9 +12,9 @@ public sealed class SphereCollider : Collider
         set { radius = value; ShapeChanged(); }
     }
 
-    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override void BuildShape(Vector3 position, Quaternion rotation, Vector3 scale, ref WorldShape shape)
     {
         var s = Vector3.Abs(scale);
-        return WorldShape.Sphere(WorldCenter(position, rotation, scale), MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        shape = WorldShape.Sphere(WorldCenter(position, rotation, scale), MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

@@ -55,6 +55,24 @@ internal struct WorldShape
         return s;
     }
 
+    /// <summary>The same box written in place: the physics sync rebuilds every moved collider's shape, and the struct is too large to pass back by value cheaply.</summary>
+    public void SetBox(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        Kind = ShapeKind.Box;
+        Center = center;
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        var y = Vector3.Transform(Vector3.UnitY, rotation);
+        var z = Vector3.Transform(Vector3.UnitZ, rotation);
+        AxisX = x;
+        AxisY = y;
+        AxisZ = z;
+        HalfExtents = halfExtents;
+        HalfSegment = 0f;
+        Radius = 0f;
+        var ext = Vector3.Abs(x) * halfExtents.X + Vector3.Abs(y) * halfExtents.Y + Vector3.Abs(z) * halfExtents.Z;
+        Bounds = Bounds.FromCenter(center, ext);
+    }
+
     public void Translate(Vector3 delta)
     {
         Center += delta;

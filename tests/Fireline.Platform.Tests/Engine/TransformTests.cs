@@ -13,7 +13,7 @@ public class TransformTests
         return t.Parent == null ? local : local * Expected(t.Parent);
     }
 
-    public static TheoryData<string> Changes => new() { "root moved", "middle turned", "middle scaled", "root scaled unevenly", "leaf moved", "re-parented under the other", "moved to the root" };
+    public static TheoryData<string> Changes => new() { "root moved", "middle turned", "middle scaled", "root scaled unevenly", "leaf moved", "re-parented under the other", "moved to the root", "sibling joined, root moved", "sibling left, root moved", "reordered, root moved" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -41,6 +41,24 @@ public class TransformTests
             case "leaf moved": leaf.Transform.LocalPosition = new Vector3(5, 0, 0); break;
             case "re-parented under the other": leaf.Transform.SetParent(other.Transform, keepWorld: false); break;
             case "moved to the root": leaf.Transform.SetParent(null, keepWorld: false); break;
+            // The middle's children go from one to several and back: a move above must still reach the leaf.
+            case "sibling joined, root moved":
+                _ = new SceneObject("sibling", middle.Transform);
+                root.Transform.Position = new Vector3(-4, 0, 1);
+                break;
+            case "sibling left, root moved":
+                var sibling = new SceneObject("sibling", middle.Transform);
+                _ = leaf.Transform.Position;
+                sibling.Transform.SetParent(null);
+                root.Transform.Position = new Vector3(-4, 0, 1);
+                break;
+            case "reordered, root moved":
+                _ = new SceneObject("sibling", middle.Transform);
+                _ = leaf.Transform.Position;
+                leaf.Transform.SetAsLastSibling();
+                leaf.Transform.SetAsFirstSibling();
+                root.Transform.Position = new Vector3(-4, 0, 1);
+                break;
         }
 
         var expected = Expected(leaf.Transform);
@@ -49,6 +67,9 @@ public class TransformTests
         var parentRotation = leaf.Transform.Parent?.Rotation ?? Quaternion.Identity;
         Assert.Equal(Quaternion.Normalize(parentRotation * leaf.Transform.LocalRotation), leaf.Transform.Rotation);
         Assert.Equal(leaf.Transform.LocalScale * (leaf.Transform.Parent?.LossyScale ?? Vector3.One), leaf.Transform.LossyScale);
+        // Siblings that joined or stayed behind follow the move as well.
+        foreach (var o in t.World.Objects)
+            if (!o.IsDestroyed) AssertClose(Expected(o.Transform), o.Transform.LocalToWorld);
     }
 
     static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)
