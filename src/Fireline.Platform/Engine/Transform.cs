@@ -106,15 +106,18 @@ public sealed class Transform
                 plain = true;
                 matrixStale = true;
             }
-            else
-            {
-                world = LocalMatrix * p.WorldMatrix();
-                worldPosition = world.Translation;
-                plain = false;
-                matrixStale = false;
-            }
+            else RefreshSheared(p);
         }
         stale = false;
+    }
+
+    // Out of line: shear is rare, and the matrix product would swell every caller that inlines Refresh.
+    void RefreshSheared(Transform p)
+    {
+        world = LocalMatrix * p.WorldMatrix();
+        worldPosition = world.Translation;
+        plain = false;
+        matrixStale = false;
     }
 
     /// <summary>The world matrix of a current transform, built from the composed pose when that is exact.</summary>

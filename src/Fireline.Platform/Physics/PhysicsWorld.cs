@@ -306,21 +306,33 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 
     void Follow(Collider c, Transform t)
     {
-        var parent = t.Parent;
-        if (parent != c.posedParent)
-        {
-            c.posedParent = parent;
-            AttachTo(c, FindBody(c));
-        }
+        if (t.Parent != c.posedParent) Reattach(c, t.Parent);
         posesRead++;
         if (!c.ReadPose(t, out var p, out var r, out var s)) return;
-        // What rests on or against a static or kinematic collider that moved must notice; with nothing asleep there is nothing to wake.
-        bool wake = sleepers > 0 && c.body is not { IsKinematic: false } && c is not CharacterCapsule;
-        var before = wake ? c.shape.Bounds : default;
+        // With nothing asleep there is nothing to wake, and the body need not be read at all.
+        if (sleepers > 0)
+        {
+            FollowWaking(c, p, r, s);
+            return;
+        }
         c.Pose(p, r, s);
         Moved(c);
-        // With nothing asleep there is nothing to wake, and the body need not be read at all.
-        if (sleepers == 0) return;
+    }
+
+    // Kept out of the sync's loop: a collider changes parents rarely, and bodies sleep only in quiet scenes.
+    void Reattach(Collider c, Transform? parent)
+    {
+        c.posedParent = parent;
+        AttachTo(c, FindBody(c));
+    }
+
+    void FollowWaking(Collider c, Vector3 p, Quaternion r, Vector3 s)
+    {
+        // What rests on or against a static or kinematic collider that moved must notice.
+        bool wake = c.body is not { IsKinematic: false } && c is not CharacterCapsule;
+        var before = c.shape.Bounds;
+        c.Pose(p, r, s);
+        Moved(c);
         if (c.body is { IsKinematic: false, sleeping: true } b) b.WakeUp(); // moved from outside the simulation: a teleport
         else if (wake) WakeAround(before.Union(c.shape.Bounds));
     }

@@ -60,9 +60,13 @@ internal struct WorldShape
     {
         Kind = ShapeKind.Box;
         Center = center;
-        var x = Vector3.Transform(Vector3.UnitX, rotation);
-        var y = Vector3.Transform(Vector3.UnitY, rotation);
-        var z = Vector3.Transform(Vector3.UnitZ, rotation);
+        // The rotated unit axes are the rows of the rotation's matrix: one set of products instead of three rotations.
+        float xx = rotation.X * rotation.X, yy = rotation.Y * rotation.Y, zz = rotation.Z * rotation.Z;
+        float xy = rotation.X * rotation.Y, xz = rotation.X * rotation.Z, yz = rotation.Y * rotation.Z;
+        float wx = rotation.W * rotation.X, wy = rotation.W * rotation.Y, wz = rotation.W * rotation.Z;
+        var x = new Vector3(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy));
+        var y = new Vector3(2f * (xy - wz), 1f - 2f * (xx + zz), 2f * (yz + wx));
+        var z = new Vector3(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (xx + yy));
         AxisX = x;
         AxisY = y;
         AxisZ = z;

@@ -28,6 +28,27 @@ public class GeometryTests
         };
     }
 
+    [Fact]
+    public void A_box_placed_in_place_has_the_axes_and_bounds_of_its_turned_frame()
+    {
+        var r = new Random(11);
+        for (int i = 0; i < 500; i++)
+        {
+            var rotation = RandomRotation(r);
+            var center = RandomIn(r, 50f);
+            var half = new Vector3(0.05f) + Vector3.Abs(RandomIn(r, 2f));
+            var placed = new WorldShape { Kind = ShapeKind.Sphere, Radius = 3f, HalfSegment = 1f };
+            placed.SetBox(center, rotation, half);
+            var expected = WorldShape.Box(center, rotation, half);
+            Assert.Equal(ShapeKind.Box, placed.Kind);
+            Assert.Equal(0f, placed.Radius);
+            Assert.Equal(0f, placed.HalfSegment);
+            foreach (var (got, want) in new[] { (placed.AxisX, expected.AxisX), (placed.AxisY, expected.AxisY), (placed.AxisZ, expected.AxisZ),
+                         (placed.Bounds.Min, expected.Bounds.Min), (placed.Bounds.Max, expected.Bounds.Max) })
+                Assert.True(Vector3.Distance(got, want) < 1e-4f, $"{got}, expected {want} for {rotation}");
+        }
+    }
+
     static bool Inside(in WorldShape s, Vector3 p)
     {
         if (s.Kind == ShapeKind.Box)
