@@ -191,6 +191,22 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_sleeping_body_put_somewhere_else_by_a_script_wakes_and_falls_from_there()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Crate("crate", new Vector3(0, 0.5f, 0));
+        scene.Host.RunSeconds(1.5);
+        Assert.True(crate.IsSleeping);
+
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        scene.Host.RunSeconds(2);
+
+        Assert.Equal(0.5f, crate.Position.Y, 1);
+        Assert.Equal(5f, crate.Position.X, 1);
+    }
+
+    [Fact]
     public void A_kinematic_lift_wakes_and_carries_the_crate_sleeping_on_it()
     {
         using var scene = new PhysicsScene();
