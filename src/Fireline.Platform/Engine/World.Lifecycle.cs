@@ -8,17 +8,23 @@ public sealed partial class World
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
     readonly List<Component> fixedUpdaters = new();
-    readonly List<Component> pendingStart = new();
-    readonly List<Component> startScratch = new();
-    readonly List<Component> deferredRefresh = new();
+    readonly List<Held> pendingStart = new();
+    readonly List<Held> startScratch = new();
+    readonly List<Held> deferredRefresh = new();
     List<SceneObject> destroyQueue = new();
     List<Component> componentDestroyQueue = new();
     readonly DueQueue<SceneObject> delayedDestroys = new();
     readonly List<Component> heldInserts = new();
+    /// <summary>
+    /// A component held in a lifecycle batch. Component is not sealed, so storing one straight into an
+    /// array pays a covariance check; every spawn and enable adds to these lists, and a struct skips it.
+    /// </summary>
+    readonly record struct Held(Component Component);
+
     /// <summary>Creation order, as a struct so that the sort calls it inline.</summary>
-    readonly struct ByCreation : IComparer<Component>
+    readonly struct ByCreation : IComparer<Held>
     {
-        public int Compare(Component? a, Component? b) => Before(a!, b!) ? -1 : Before(b!, a!) ? 1 : 0;
+        public int Compare(Held a, Held b) => Before(a.Component, b.Component) ? -1 : Before(b.Component, a.Component) ? 1 : 0;
     }
     bool iterating;
     int batchDepth;
@@ -46,20 +52,21 @@ public sealed partial class World
     }
 
     // Rented like the subtree lists: the steps a flush runs may build and flush again.
-    readonly Stack<List<Component>> batchLists = new();
+    readonly Stack<List<Held>> batchLists = new();
 
     void FlushDeferred()
     {
         while (deferredRefresh.Count > 0)
         {
-            var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Component>();
+            var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Held>();
             batch.AddRange(deferredRefresh);
             deferredRefresh.Clear();
             ListOrder.SortIfOutOfOrder(batch, default(ByCreation));
             try
             {
-                foreach (var c in batch)
+                foreach (var held in batch)
                 {
+                    var c = held.Component;
                     c.refreshDeferred = false;
                     Refresh(c);
                 }
@@ -81,7 +88,7 @@ public sealed partial class World
             if (!c.refreshDeferred)
             {
                 c.refreshDeferred = true;
-                deferredRefresh.Add(c);
+                deferredRefresh.Add(new Held(c));
             }
             return;
         }
@@ -102,7 +109,7 @@ public sealed partial class World
             if (!c.started && !c.startQueued && !c.IsDestroyed)
             {
                 c.startQueued = true;
-                pendingStart.Add(c);
+                pendingStart.Add(new Held(c));
             }
         }
         else if (!want && c.live)
@@ -149,7 +156,7 @@ public sealed partial class World
         ListOrder.SortIfOutOfOrder(startScratch, default(ByCreation));
         for (int i = 0; i < startScratch.Count; i++)
         {
-            var c = startScratch[i];
+            var c = startScratch[i].Component;
             c.startQueued = false;
             // One disabled before its start is queued again when it is next enabled.
             if (c.started || c.IsDestroyed || !c.live) continue;
