@@ -98,14 +98,14 @@ public sealed partial class World
             c.created = true;
             if (iterating) heldInserts.Add(c);
             else InsertAll(c);
-            Guard(c, "created", static x => x.OnCreated());
+            Guarded.Run<Created>(c);
             if (c.IsDestroyed) return;
         }
         bool want = c.created && c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed;
         if (want && !c.live)
         {
             c.live = true;
-            Guard(c, "enabled", static x => x.OnEnabled());
+            Guarded.Run<Enabled>(c);
             if (!c.started && !c.startQueued && !c.IsDestroyed)
             {
                 c.startQueued = true;
@@ -115,7 +115,7 @@ public sealed partial class World
         else if (!want && c.live)
         {
             c.live = false;
-            Guard(c, "disabled", static x => x.OnDisabled());
+            Guarded.Run<Disabled>(c);
         }
     }
 
@@ -146,6 +146,36 @@ public sealed partial class World
     /// <summary>Runs one step of a component, logging what it throws.</summary>
     static bool Guard(Component c, string step, Action<Component> action) => Guarded.Run(c, step, action, c);
 
+    struct Created : IComponentStep
+    {
+        public static string Name => "created";
+        public static void Call(Component c) => c.OnCreated();
+    }
+
+    struct Enabled : IComponentStep
+    {
+        public static string Name => "enabled";
+        public static void Call(Component c) => c.OnEnabled();
+    }
+
+    struct Started : IComponentStep
+    {
+        public static string Name => "started";
+        public static void Call(Component c) => c.OnStarted();
+    }
+
+    struct Disabled : IComponentStep
+    {
+        public static string Name => "disabled";
+        public static void Call(Component c) => c.OnDisabled();
+    }
+
+    struct Destroyed : IComponentStep
+    {
+        public static string Name => "destroyed";
+        public static void Call(Component c) => c.OnDestroyed();
+    }
+
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
@@ -161,7 +191,7 @@ public sealed partial class World
             // One disabled before its start is queued again when it is next enabled.
             if (c.started || c.IsDestroyed || !c.live) continue;
             c.started = true;
-            Guard(c, "started", static x => x.OnStarted());
+            Guarded.Run<Started>(c);
         }
         startScratch.Clear();
     }
@@ -218,7 +248,7 @@ public sealed partial class World
                 var c = cs[j];
                 if (!c.live) continue;
                 c.live = false;
-                Guard(c, "disabled", static x => x.OnDisabled());
+                Guarded.Run<Disabled>(c);
             }
         }
         for (int i = 0; i < subtree.Count; i++)
@@ -274,14 +304,14 @@ public sealed partial class World
         if (c.live)
         {
             c.live = false;
-            Guard(c, "disabled", static x => x.OnDisabled());
+            Guarded.Run<Disabled>(c);
         }
         Delayed.CancelAllFor(c);
         Routines.StopAll(c);
         if (c.created && !c.destroyedCalled)
         {
             c.destroyedCalled = true;
-            Guard(c, "destroyed", static x => x.OnDestroyed());
+            Guarded.Run<Destroyed>(c);
         }
     }
 
