@@ -10,7 +10,7 @@ public sealed partial class World
     readonly List<Component> fixedUpdaters = new();
     readonly List<Held> pendingStart = new();
     readonly List<Held> startScratch = new();
-    readonly List<Held> deferredRefresh = new();
+    List<Held> deferredRefresh = new();
     List<SceneObject> destroyQueue = new();
     List<Component> componentDestroyQueue = new();
     readonly DueQueue<SceneObject> delayedDestroys = new();
@@ -58,13 +58,13 @@ public sealed partial class World
     {
         while (deferredRefresh.Count > 0)
         {
-            var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Held>();
-            batch.AddRange(deferredRefresh);
-            deferredRefresh.Clear();
+            // The waiting list becomes the batch and a spare takes its place, so nothing is copied.
+            var batch = deferredRefresh;
+            deferredRefresh = batchLists.Count > 0 ? batchLists.Pop() : new List<Held>();
             ListOrder.SortIfOutOfOrder(batch, default(ByCreation));
             try
             {
-                foreach (var held in batch)
+                foreach (var held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch))
                 {
                     var c = held.Component;
                     c.refreshDeferred = false;
