@@ -241,15 +241,23 @@ internal sealed class CopyPlan
             il.Emit(OpCodes.Ldarg_1);
             il.Emit(OpCodes.Castclass, type);
             il.Emit(OpCodes.Stloc, copy);
+            var value = il.DeclareLocal(typeof(object));
             foreach (var f in references)
             {
+                // Null stays null: nothing to look up and nothing to store.
+                var next = il.DefineLabel();
                 il.Emit(OpCodes.Ldloc, copy);
-                il.Emit(OpCodes.Dup);
                 il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stloc, value);
+                il.Emit(OpCodes.Ldloc, value);
+                il.Emit(OpCodes.Brfalse, next);
+                il.Emit(OpCodes.Ldloc, copy);
+                il.Emit(OpCodes.Ldloc, value);
                 il.Emit(OpCodes.Ldarg_2);
                 il.Emit(OpCodes.Call, MapField);
                 il.Emit(OpCodes.Castclass, f.FieldType);
                 il.Emit(OpCodes.Stfld, f);
+                il.MarkLabel(next);
             }
         }, typeof(object), typeof(Dictionary<object, object>));
     }
