@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Engine;
@@ -64,7 +65,7 @@ public sealed partial class World
             ListOrder.SortIfOutOfOrder(batch, default(ByCreation));
             try
             {
-                foreach (var held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch))
+                foreach (var held in CollectionsMarshal.AsSpan(batch))
                 {
                     var c = held.Component;
                     c.refreshDeferred = false;
