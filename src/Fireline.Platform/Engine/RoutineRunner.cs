@@ -13,8 +13,8 @@ namespace Fireline.Platform.Engine;
 public sealed class RoutineRunner
 {
     readonly World world;
-    readonly DueQueue<Routine> gameWaits = new();
-    readonly DueQueue<Routine> realWaits = new();
+    readonly DueQueue<Routine, Routine.Slot> gameWaits = new();
+    readonly DueQueue<Routine, Routine.Slot> realWaits = new();
     List<Routine> nextFrame = new(), nextFrameSpare = new();
     List<Routine> polled = new(), polledSpare = new();
     List<Routine> endOfFrame = new(), endOfFrameSpare = new();
@@ -207,7 +207,7 @@ public sealed class RoutineRunner
         }
     }
 
-    void Queue(Routine r, Routine.WaitKind kind, double at, DueQueue<Routine> queue)
+    void Queue(Routine r, Routine.WaitKind kind, double at, DueQueue<Routine, Routine.Slot> queue)
     {
         r.kind = kind;
         r.resumeAt = at;
@@ -300,7 +300,7 @@ public sealed class RoutineRunner
         from.Clear();
     }
 
-    void TakeDue(DueQueue<Routine> queue, double now, int frame)
+    void TakeDue(DueQueue<Routine, Routine.Slot> queue, double now, int frame)
     {
         notYet.Clear();
         while (queue.TryTakeDue(now, out var r))
