@@ -170,6 +170,13 @@ public sealed class RoutineRunner
         r.yieldedFrame = clock.FrameCount;
         r.waitOn = null;
         r.child = null;
+        if (y == null)
+        {
+            // The common one-frame pause, before the type tests below.
+            r.kind = Routine.WaitKind.NextFrame;
+            nextFrame.Add(r);
+            return;
+        }
         switch (y)
         {
             case WaitSeconds s:
