@@ -137,6 +137,9 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
         return true;
     }
 
+    /// <summary>Whether <see cref="TryTakeDue"/> would take something at <paramref name="now"/>.</summary>
+    public bool AnyDue(double now) => !(EarliestDue > now + Epsilon);
+
     public double EarliestDue => Math.Min(
         runCount > 0 ? run[runHead].Due : double.PositiveInfinity,
         heapCount > 0 ? heap[0].Due : double.PositiveInfinity);

@@ -270,6 +270,13 @@ public sealed class RoutineRunner
         // Whatever yields from here on waits in the fresh lists, for a later frame.
         var frames = nextFrame;
         nextFrame = nextFrameSpare;
+        if (polled.Count == 0 && !gameWaits.AnyDue(clock.GameTime) && !realWaits.AnyDue(clock.RealTime))
+        {
+            // Most frames only resume the routines that paused for one: straight from their list.
+            RunFrameWaits(frames, frame);
+            nextFrameSpare = frames;
+            return;
+        }
         var conditions = polled;
         polled = polledSpare;
         TakeWaiting(frames, frame, nextFrame);
@@ -293,6 +300,19 @@ public sealed class RoutineRunner
             Advance(r);
         }
         due.Clear();
+    }
+
+    void RunFrameWaits(List<Routine> frames, int frame)
+    {
+        ListOrder.SortIfOutOfOrder(frames, default(ByStart));
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var r = frames[i];
+            if (r.IsDone) continue;
+            if (r.yieldedFrame >= frame) nextFrame.Add(r);
+            else Advance(r);
+        }
+        frames.Clear();
     }
 
     void TakeWaiting(List<Routine> from, int frame, List<Routine> stillWaiting)
