@@ -61,9 +61,12 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
 
     Entry[] heap = new Entry[16];
     int heapCount;
-    // Places are kept as -2 - p for the run and p for the heap.
+    // The run is a ring (its length a power of two) of runSpan slots from runHead, runCount of them
+    // still holding an item. Places are kept as -2 - slot for the run and the index for the heap.
     Entry[] run = new Entry[16];
-    int runHead, runTail, runCount;
+    int runHead, runSpan, runCount;
+
+    int RunSlot(int k) => (runHead + k) & (run.Length - 1);
 
     public int Count => heapCount + runCount;
 
@@ -74,7 +77,7 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
     {
         if (at >= 0) return at < heapCount && heap[at].Item == item ? 1 : 0;
         int p = -2 - at;
-        return at <= -2 && p >= runHead && p < runTail && run[p].Item == item ? -1 : 0;
+        return at <= -2 && p < run.Length && ((p - runHead) & (run.Length - 1)) < runSpan && run[p].Item == item ? -1 : 0;
     }
 
     public void Add(T item)
@@ -82,10 +85,10 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
         var e = new Entry { Due = TSlot.Due(item), Order = TSlot.Order(item), Item = item };
         if (runCount == 0)
         {
-            runHead = runTail = 0;
+            runHead = runSpan = 0;
             Append(e);
         }
-        else if (!Less(e, run[runTail - 1])) Append(e);
+        else if (!Less(e, run[RunSlot(runSpan - 1)])) Append(e);
         else Push(e);
     }
 
@@ -104,8 +107,8 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
                 run[p].Item = null;
                 runCount--;
                 if (p == runHead) DropFront();
-                else if (p == runTail - 1)
-                    while (run[runTail - 1].Item == null) runTail--;
+                else
+                    while (run[RunSlot(runSpan - 1)].Item == null) runSpan--;
                 return true;
             default:
                 return false;
@@ -147,40 +150,60 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
     public void Clear()
     {
         for (int i = 0; i < heapCount; i++) TSlot.Place(heap[i].Item!, None);
-        for (int p = runHead; p < runTail; p++)
-            if (run[p].Item is { } item) TSlot.Place(item, None);
+        for (int k = 0; k < runSpan; k++)
+            if (run[RunSlot(k)].Item is { } item) TSlot.Place(item, None);
         Array.Clear(heap, 0, heapCount);
-        Array.Clear(run, runHead, runTail - runHead);
-        heapCount = runHead = runTail = runCount = 0;
+        Array.Clear(run);
+        heapCount = runHead = runSpan = runCount = 0;
     }
 
     static bool Less(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Order < b.Order);
 
     void Append(in Entry e)
     {
-        if (runTail == run.Length) MakeRoom();
-        run[runTail] = e;
-        TSlot.Place(e.Item!, -2 - runTail);
-        runTail++;
+        if (runSpan == run.Length) MakeRoom();
+        int slot = RunSlot(runSpan);
+        run[slot] = e;
+        TSlot.Place(e.Item!, -2 - slot);
+        runSpan++;
         runCount++;
     }
 
-    /// <summary>Moves what is left of the run to the front, dropping the gaps; grows it when at least half is in use.</summary>
+    /// <summary>A full ring: into a twice as long one when at least half is in use, else closed up over its gaps.</summary>
     void MakeRoom()
     {
-        var to = runCount * 2 >= run.Length ? new Entry[run.Length * 2] : run;
-        int n = 0;
-        for (int p = runHead; p < runTail; p++)
+        if (runCount * 2 >= run.Length)
         {
-            if (run[p].Item is not { } item) continue;
-            to[n] = run[p];
-            TSlot.Place(item, -2 - n);
-            n++;
+            var to = new Entry[run.Length * 2];
+            int n = 0;
+            for (int k = 0; k < runSpan; k++)
+            {
+                ref var from = ref run[RunSlot(k)];
+                if (from.Item == null) continue;
+                to[n] = from;
+                TSlot.Place(from.Item, -2 - n);
+                n++;
+            }
+            run = to;
+            runHead = 0;
+            runSpan = n;
+            return;
         }
-        if (to == run) Array.Clear(run, n, runTail - n);
-        run = to;
-        runHead = 0;
-        runTail = n;
+        // In place: each kept entry moves back over the gaps before it, never past one not yet read.
+        int w = 0;
+        for (int k = 0; k < runSpan; k++)
+        {
+            int from = RunSlot(k);
+            if (run[from].Item == null) continue;
+            int to = RunSlot(w++);
+            if (to != from)
+            {
+                run[to] = run[from];
+                TSlot.Place(run[to].Item!, -2 - to);
+            }
+        }
+        for (int k = w; k < runSpan; k++) run[RunSlot(k)] = default;
+        runSpan = w;
     }
 
     /// <summary>After the front entry was emptied: the front moves to the next item still queued.</summary>
@@ -188,10 +211,14 @@ internal class DueQueue<T, TSlot> where T : class where TSlot : struct, IDueSlot
     {
         if (runCount == 0)
         {
-            runHead = runTail = 0;
+            runHead = runSpan = 0;
             return;
         }
-        while (run[runHead].Item == null) runHead++;
+        while (run[runHead].Item == null)
+        {
+            runHead = RunSlot(1);
+            runSpan--;
+        }
     }
 
     void Push(in Entry e)

@@ -66,6 +66,29 @@ public class DueQueueTests
     }
 
     [Fact]
+    public void Cancelling_most_of_a_long_wait_list_and_adding_on_keeps_every_item_findable()
+    {
+        // Taken from the front and added at the end until the list wraps round its storage, then mostly
+        // cancelled, so the next additions close the gaps up rather than grow it.
+        var q = new DueQueue<Item>();
+        var items = Enumerable.Range(0, 40).Select(i => new Item(i, i)).ToArray();
+        for (int i = 0; i < 16; i++) q.Add(items[i]);
+        Assert.Equal(items[..5], TakeAll(q, 4));
+        for (int i = 16; i < 21; i++) q.Add(items[i]);
+        for (int i = 6; i < 19; i++)
+            if (i % 4 != 0) Assert.True(q.Remove(items[i]));
+        for (int i = 21; i < 24; i++) q.Add(items[i]);
+        var left = items[5..24].Where(i => i.Due is < 6 or >= 19 || i.Due % 4 == 0).ToList();
+        Assert.All(left, i => Assert.True(q.Contains(i)));
+        Assert.True(q.Remove(items[8]));
+        left.Remove(items[8]);
+        // And on until it grows.
+        for (int i = 24; i < 40; i++) q.Add(items[i]);
+        left.AddRange(items[24..]);
+        Assert.Equal(left, TakeAll(q, 100));
+    }
+
+    [Fact]
     public void An_item_of_another_queue_is_neither_contained_nor_removed()
     {
         var a = new DueQueue<Item>();
