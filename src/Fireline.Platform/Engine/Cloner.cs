@@ -213,14 +213,22 @@ internal sealed class CopyPlan
         for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 all.Add(f);
+        // Each instance is cast once to the component's own type: a cast per field to the class that
+        // declares it would go through the cast helper for every base-class field.
         CopyFields = Compile<Action<object, object>>(type, "copy fields", il =>
         {
+            var from = il.DeclareLocal(type);
+            var to = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, from);
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, to);
             foreach (var f in all)
             {
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, f.DeclaringType!);
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, f.DeclaringType!);
+                il.Emit(OpCodes.Ldloc, to);
+                il.Emit(OpCodes.Ldloc, from);
                 il.Emit(OpCodes.Ldfld, f);
                 il.Emit(OpCodes.Stfld, f);
             }
@@ -229,16 +237,27 @@ internal sealed class CopyPlan
         HasReferences = references.Length > 0;
         Remap = Compile<Action<object, Dictionary<object, object>>>(type, "remap", il =>
         {
+            var copy = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, copy);
+            var value = il.DeclareLocal(typeof(object));
             foreach (var f in references)
             {
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, f.DeclaringType!);
-                il.Emit(OpCodes.Dup);
+                // Null stays null: nothing to look up and nothing to store.
+                var next = il.DefineLabel();
+                il.Emit(OpCodes.Ldloc, copy);
                 il.Emit(OpCodes.Ldfld, f);
-                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Stloc, value);
+                il.Emit(OpCodes.Ldloc, value);
+                il.Emit(OpCodes.Brfalse, next);
+                il.Emit(OpCodes.Ldloc, copy);
+                il.Emit(OpCodes.Ldloc, value);
+                il.Emit(OpCodes.Ldarg_2);
                 il.Emit(OpCodes.Call, MapField);
                 il.Emit(OpCodes.Castclass, f.FieldType);
                 il.Emit(OpCodes.Stfld, f);
+                il.MarkLabel(next);
             }
         }, typeof(object), typeof(Dictionary<object, object>));
     }
@@ -251,14 +270,16 @@ internal sealed class CopyPlan
 
     public bool HasReferences { get; }
 
-    static T Compile<T>(Type type, string what, Action<ILGenerator> body, params Type[] parameters) where T : Delegate
+    T Compile<T>(Type type, string what, Action<ILGenerator> body, params Type[] parameters) where T : Delegate
     {
         // Skipping visibility lets the plan write private and readonly fields, as a memberwise copy does.
-        var m = new DynamicMethod($"{type.Name} {what}", null, parameters, typeof(CopyPlan).Module, skipVisibility: true);
+        // The method is bound to the plan as its first argument: an unbound static delegate is called
+        // through a thunk that shifts every argument.
+        var m = new DynamicMethod($"{type.Name} {what}", null, [typeof(CopyPlan), .. parameters], typeof(CopyPlan).Module, skipVisibility: true);
         var il = m.GetILGenerator();
         body(il);
         il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<T>();
+        return m.CreateDelegate<T>(this);
     }
 }
 

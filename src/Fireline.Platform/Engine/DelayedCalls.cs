@@ -10,7 +10,7 @@ namespace Fireline.Platform.Engine;
 /// </summary>
 public sealed class DelayedCalls
 {
-    internal sealed class Call : IDueItem
+    internal sealed class Call
     {
         public Component Owner = null!;
         public string Name = "";
@@ -23,13 +23,17 @@ public sealed class DelayedCalls
         /// <summary>Changes each time the call is released to the pool, so a held reference can tell it is stale.</summary>
         public int Version;
 
-        double IDueItem.Due => Due;
-        long IDueItem.Order => Order;
-        int IDueItem.QueueIndex { get => QueueIndex; set => QueueIndex = value; }
+        internal struct Slot : IDueSlot<Call>
+        {
+            public static double Due(Call c) => c.Due;
+            public static long Order(Call c) => c.Order;
+            public static int Index(Call c) => c.QueueIndex;
+            public static void Place(Call c, int index) => c.QueueIndex = index;
+        }
     }
 
     readonly World world;
-    readonly DueQueue<Call> queue = new();
+    readonly DueQueue<Call, Call.Slot> queue = new();
     // Calls are reused, so steady scheduling allocates nothing.
     readonly Stack<Call> free = new();
     readonly List<(Call call, int version)> notYet = new();

@@ -41,6 +41,24 @@ public static class Guarded
         }
     }
 
+    /// <summary>
+    /// Runs one step of a component, named and called by a struct: the call is made directly, not
+    /// through a delegate, since the engine runs several of these for every component it spawns.
+    /// </summary>
+    internal static bool Run<TStep>(Component c) where TStep : struct, IComponentStep
+    {
+        try
+        {
+            TStep.Call(c);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Fault(c, TStep.Name, e);
+            return false;
+        }
+    }
+
     /// <summary>Calls every subscriber; one that throws is logged under <paramref name="who"/> (or itself) and the rest still run.</summary>
     public static void Raise(object? who, string step, Action? handlers)
     {
@@ -114,4 +132,11 @@ public static class Guarded
         int nl = st.IndexOf('\n');
         return "(" + (nl < 0 ? st : st[..nl]).Trim() + ")";
     }
+}
+
+/// <summary>A step of a component's lifecycle for <see cref="Guarded.Run{TStep}(Component)"/>: its name in the fault line, and the call.</summary>
+internal interface IComponentStep
+{
+    static abstract string Name { get; }
+    static abstract void Call(Component c);
 }

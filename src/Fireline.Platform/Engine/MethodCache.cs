@@ -46,15 +46,16 @@ internal sealed class NamedMethod
     /// <summary>target => (object)((Owner)target).Method(): a virtual call, its result boxed when it has one.</summary>
     static Func<object, object?> Compile(MethodInfo method, Type owner)
     {
-        var m = new DynamicMethod(method.Name, typeof(object), [typeof(object)], typeof(NamedMethod).Module, skipVisibility: true);
+        // Bound to an unused first argument, so that calling it needs no argument-shuffling thunk.
+        var m = new DynamicMethod(method.Name, typeof(object), [typeof(object), typeof(object)], typeof(NamedMethod).Module, skipVisibility: true);
         var il = m.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, owner);
         il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
         if (method.ReturnType == typeof(void)) il.Emit(OpCodes.Ldnull);
         else if (method.ReturnType.IsValueType) il.Emit(OpCodes.Box, method.ReturnType);
         il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<Func<object, object?>>();
+        return (Func<object, object?>)m.CreateDelegate(typeof(Func<object, object?>), null);
     }
 }
 

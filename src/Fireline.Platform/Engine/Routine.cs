@@ -3,7 +3,7 @@ using System.Collections;
 namespace Fireline.Platform.Engine;
 
 /// <summary>A running resumable routine; also something another routine can wait for.</summary>
-public sealed class Routine : IYieldCondition, IDueItem
+public sealed class Routine : IYieldCondition
 {
     internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, Until, While, Condition, Routine, Done }
 
@@ -37,9 +37,13 @@ public sealed class Routine : IYieldCondition, IDueItem
     public Component? Owner => owner;
     bool IYieldCondition.KeepWaiting => !IsDone;
 
-    double IDueItem.Due => resumeAt;
-    long IDueItem.Order => order;
-    int IDueItem.QueueIndex { get => queueIndex; set => queueIndex = value; }
+    internal struct Slot : IDueSlot<Routine>
+    {
+        public static double Due(Routine r) => r.resumeAt;
+        public static long Order(Routine r) => r.order;
+        public static int Index(Routine r) => r.queueIndex;
+        public static void Place(Routine r, int index) => r.queueIndex = index;
+    }
 
     /// <summary>Stops it, and with it the routine it is waiting on if it started that one by yielding an iterator.</summary>
     public void Stop()

@@ -13,8 +13,8 @@ namespace Fireline.Platform.Engine;
 public sealed class RoutineRunner
 {
     readonly World world;
-    readonly DueQueue<Routine> gameWaits = new();
-    readonly DueQueue<Routine> realWaits = new();
+    readonly DueQueue<Routine, Routine.Slot> gameWaits = new();
+    readonly DueQueue<Routine, Routine.Slot> realWaits = new();
     List<Routine> nextFrame = new(), nextFrameSpare = new();
     List<Routine> polled = new(), polledSpare = new();
     List<Routine> endOfFrame = new(), endOfFrameSpare = new();
@@ -170,6 +170,13 @@ public sealed class RoutineRunner
         r.yieldedFrame = clock.FrameCount;
         r.waitOn = null;
         r.child = null;
+        if (y == null)
+        {
+            // The common one-frame pause, before the type tests below.
+            r.kind = Routine.WaitKind.NextFrame;
+            nextFrame.Add(r);
+            return;
+        }
         switch (y)
         {
             case WaitSeconds s:
@@ -207,7 +214,7 @@ public sealed class RoutineRunner
         }
     }
 
-    void Queue(Routine r, Routine.WaitKind kind, double at, DueQueue<Routine> queue)
+    void Queue(Routine r, Routine.WaitKind kind, double at, DueQueue<Routine, Routine.Slot> queue)
     {
         r.kind = kind;
         r.resumeAt = at;
@@ -263,6 +270,13 @@ public sealed class RoutineRunner
         // Whatever yields from here on waits in the fresh lists, for a later frame.
         var frames = nextFrame;
         nextFrame = nextFrameSpare;
+        if (polled.Count == 0 && !gameWaits.AnyDue(clock.GameTime) && !realWaits.AnyDue(clock.RealTime))
+        {
+            // Most frames only resume the routines that paused for one: straight from their list.
+            RunFrameWaits(frames, frame);
+            nextFrameSpare = frames;
+            return;
+        }
         var conditions = polled;
         polled = polledSpare;
         TakeWaiting(frames, frame, nextFrame);
@@ -288,6 +302,19 @@ public sealed class RoutineRunner
         due.Clear();
     }
 
+    void RunFrameWaits(List<Routine> frames, int frame)
+    {
+        ListOrder.SortIfOutOfOrder(frames, default(ByStart));
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var r = frames[i];
+            if (r.IsDone) continue;
+            if (r.yieldedFrame >= frame) nextFrame.Add(r);
+            else Advance(r);
+        }
+        frames.Clear();
+    }
+
     void TakeWaiting(List<Routine> from, int frame, List<Routine> stillWaiting)
     {
         for (int i = 0; i < from.Count; i++)
@@ -300,7 +327,7 @@ public sealed class RoutineRunner
         from.Clear();
     }
 
-    void TakeDue(DueQueue<Routine> queue, double now, int frame)
+    void TakeDue(DueQueue<Routine, Routine.Slot> queue, double now, int frame)
     {
         notYet.Clear();
         while (queue.TryTakeDue(now, out var r))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Engine;
@@ -167,36 +168,38 @@ public sealed class SpawnPool
             root.Persistent = false;
             if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
             var scene = parent?.SceneObject.Scene ?? world.SceneDirector.SceneForNewObject();
-            foreach (var (source, copy) in shell.Objects)
+            foreach (var (source, copy) in CollectionsMarshal.AsSpan(shell.Objects))
             {
                 copy.Name = source.Name;
                 copy.Tag = source.Tag;
                 copy.Layer = source.Layer;
                 copy.Scene = scene;
+                if (copy == root) continue;
                 var t = source.Transform;
-                if (copy == root)
-                {
-                    if (parent == null) copy.Transform.SetLocal(t.Position, t.Rotation, t.LossyScale);
-                    else copy.Transform.SetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
-                }
-                else
-                {
-                    copy.Transform.SetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
-                    // The root is inactive still: this only sets the flag.
-                    copy.SetActive(source.ActiveSelf);
-                }
+                copy.Transform.SetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
+                // The root is inactive still: this only sets the flag.
+                copy.SetActive(source.ActiveSelf);
             }
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            // A root of its own takes the pose it is spawned at as its local one, as setting its
+            // position and rotation would; under a parent those go through the parent's pose.
+            if (parent == null) root.Transform.SetLocal(position, Quaternion.Normalize(rotation), Template.Transform.LossyScale);
+            else
+            {
+                var t = Template.Transform;
+                root.Transform.SetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
+                root.Transform.Position = position;
+                root.Transform.Rotation = rotation;
+            }
             var map = shell.Map;
-            foreach (var (source, copy, plan) in shell.Components)
+            var components = CollectionsMarshal.AsSpan(shell.Components);
+            foreach (var (source, copy, plan) in components)
             {
                 plan.CopyFields(source, copy);
                 copy.enabled = source.enabled;
                 copy.created = copy.started = copy.live = copy.startQueued = copy.destroyedCalled = copy.refreshDeferred = false;
                 if (plan.HasReferences) plan.Remap(copy, map);
             }
-            foreach (var (source, copy, _) in shell.Components)
+            foreach (var (source, copy, _) in components)
             {
                 try { copy.OnCloned(source); }
                 catch (Exception e) { Guarded.Fault(copy, "cloned", e); }

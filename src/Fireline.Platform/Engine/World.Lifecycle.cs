@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Engine;
@@ -8,17 +9,23 @@ public sealed partial class World
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
     readonly List<Component> fixedUpdaters = new();
-    readonly List<Component> pendingStart = new();
-    readonly List<Component> startScratch = new();
-    readonly List<Component> deferredRefresh = new();
+    readonly List<Held> pendingStart = new();
+    readonly List<Held> startScratch = new();
+    List<Held> deferredRefresh = new();
     List<SceneObject> destroyQueue = new();
     List<Component> componentDestroyQueue = new();
     readonly DueQueue<SceneObject> delayedDestroys = new();
     readonly List<Component> heldInserts = new();
+    /// <summary>
+    /// A component held in a lifecycle batch. Component is not sealed, so storing one straight into an
+    /// array pays a covariance check; every spawn and enable adds to these lists, and a struct skips it.
+    /// </summary>
+    readonly record struct Held(Component Component);
+
     /// <summary>Creation order, as a struct so that the sort calls it inline.</summary>
-    readonly struct ByCreation : IComparer<Component>
+    readonly struct ByCreation : IComparer<Held>
     {
-        public int Compare(Component? a, Component? b) => Before(a!, b!) ? -1 : Before(b!, a!) ? 1 : 0;
+        public int Compare(Held a, Held b) => Before(a.Component, b.Component) ? -1 : Before(b.Component, a.Component) ? 1 : 0;
     }
     bool iterating;
     int batchDepth;
@@ -46,20 +53,21 @@ public sealed partial class World
     }
 
     // Rented like the subtree lists: the steps a flush runs may build and flush again.
-    readonly Stack<List<Component>> batchLists = new();
+    readonly Stack<List<Held>> batchLists = new();
 
     void FlushDeferred()
     {
         while (deferredRefresh.Count > 0)
         {
-            var batch = batchLists.Count > 0 ? batchLists.Pop() : new List<Component>();
-            batch.AddRange(deferredRefresh);
-            deferredRefresh.Clear();
+            // The waiting list becomes the batch and a spare takes its place, so nothing is copied.
+            var batch = deferredRefresh;
+            deferredRefresh = batchLists.Count > 0 ? batchLists.Pop() : new List<Held>();
             ListOrder.SortIfOutOfOrder(batch, default(ByCreation));
             try
             {
-                foreach (var c in batch)
+                foreach (var held in CollectionsMarshal.AsSpan(batch))
                 {
+                    var c = held.Component;
                     c.refreshDeferred = false;
                     Refresh(c);
                 }
@@ -81,7 +89,7 @@ public sealed partial class World
             if (!c.refreshDeferred)
             {
                 c.refreshDeferred = true;
-                deferredRefresh.Add(c);
+                deferredRefresh.Add(new Held(c));
             }
             return;
         }
@@ -91,24 +99,24 @@ public sealed partial class World
             c.created = true;
             if (iterating) heldInserts.Add(c);
             else InsertAll(c);
-            Guard(c, "created", static x => x.OnCreated());
+            Guarded.Run<Created>(c);
             if (c.IsDestroyed) return;
         }
         bool want = c.created && c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed;
         if (want && !c.live)
         {
             c.live = true;
-            Guard(c, "enabled", static x => x.OnEnabled());
+            Guarded.Run<Enabled>(c);
             if (!c.started && !c.startQueued && !c.IsDestroyed)
             {
                 c.startQueued = true;
-                pendingStart.Add(c);
+                pendingStart.Add(new Held(c));
             }
         }
         else if (!want && c.live)
         {
             c.live = false;
-            Guard(c, "disabled", static x => x.OnDisabled());
+            Guarded.Run<Disabled>(c);
         }
     }
 
@@ -139,6 +147,36 @@ public sealed partial class World
     /// <summary>Runs one step of a component, logging what it throws.</summary>
     static bool Guard(Component c, string step, Action<Component> action) => Guarded.Run(c, step, action, c);
 
+    struct Created : IComponentStep
+    {
+        public static string Name => "created";
+        public static void Call(Component c) => c.OnCreated();
+    }
+
+    struct Enabled : IComponentStep
+    {
+        public static string Name => "enabled";
+        public static void Call(Component c) => c.OnEnabled();
+    }
+
+    struct Started : IComponentStep
+    {
+        public static string Name => "started";
+        public static void Call(Component c) => c.OnStarted();
+    }
+
+    struct Disabled : IComponentStep
+    {
+        public static string Name => "disabled";
+        public static void Call(Component c) => c.OnDisabled();
+    }
+
+    struct Destroyed : IComponentStep
+    {
+        public static string Name => "destroyed";
+        public static void Call(Component c) => c.OnDestroyed();
+    }
+
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
@@ -149,12 +187,12 @@ public sealed partial class World
         ListOrder.SortIfOutOfOrder(startScratch, default(ByCreation));
         for (int i = 0; i < startScratch.Count; i++)
         {
-            var c = startScratch[i];
+            var c = startScratch[i].Component;
             c.startQueued = false;
             // One disabled before its start is queued again when it is next enabled.
             if (c.started || c.IsDestroyed || !c.live) continue;
             c.started = true;
-            Guard(c, "started", static x => x.OnStarted());
+            Guarded.Run<Started>(c);
         }
         startScratch.Clear();
     }
@@ -211,7 +249,7 @@ public sealed partial class World
                 var c = cs[j];
                 if (!c.live) continue;
                 c.live = false;
-                Guard(c, "disabled", static x => x.OnDisabled());
+                Guarded.Run<Disabled>(c);
             }
         }
         for (int i = 0; i < subtree.Count; i++)
@@ -267,14 +305,14 @@ public sealed partial class World
         if (c.live)
         {
             c.live = false;
-            Guard(c, "disabled", static x => x.OnDisabled());
+            Guarded.Run<Disabled>(c);
         }
         Delayed.CancelAllFor(c);
         Routines.StopAll(c);
         if (c.created && !c.destroyedCalled)
         {
             c.destroyedCalled = true;
-            Guard(c, "destroyed", static x => x.OnDestroyed());
+            Guarded.Run<Destroyed>(c);
         }
     }
 

@@ -311,6 +311,38 @@ public class RoutineTests
         Assert.Equal(new[] { "real", "game", "condition" }, trace);
     }
 
+    [Fact]
+    public void A_routine_woken_by_the_end_of_another_resumes_in_start_order_among_those_paused_for_a_frame()
+    {
+        using var t = new TestWorld();
+        var trace = new List<string>();
+        var routines = t.World.Routines;
+        Routine? handle = null;
+        routines.StartDetached(WaitForLater(trace, () => handle!));
+        var paused = routines.StartDetached(Frames(trace, "paused", 3));
+        handle = routines.StartDetached(Frames(trace, "handle", 2));
+        // The handle ends after the paused one has yielded, so the waiter joins the frame's list behind it.
+        t.Step(4);
+        Assert.Equal(new[] { "paused 0", "handle 0", "paused 1", "handle 1", "waiter", "paused 2" }, trace);
+        Assert.True(paused.IsDone);
+    }
+
+    static IEnumerator WaitForLater(List<string> trace, Func<Routine> handle)
+    {
+        yield return null;
+        yield return handle();
+        trace.Add("waiter");
+    }
+
+    static IEnumerator Frames(List<string> trace, string name, int count)
+    {
+        for (int i = 0; i <= count; i++)
+        {
+            if (i > 0) trace.Add($"{name} {i - 1}");
+            if (i < count) yield return null;
+        }
+    }
+
     static IEnumerator Resume(List<string> trace, string name, object wait)
     {
         yield return wait;

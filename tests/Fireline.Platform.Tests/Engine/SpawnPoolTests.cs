@@ -146,6 +146,29 @@ public class SpawnPoolTests
     }
 
     [Fact]
+    public void A_copy_spawned_again_under_a_parent_lands_where_a_fresh_copy_under_it_does()
+    {
+        using var f = new Fixture();
+        var holder = new SceneObject("holder");
+        holder.Transform.Position = new Vector3(1, 2, 3);
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        holder.Transform.LocalScale = new Vector3(2);
+        var used = f.Pool.Spawn(new Vector3(9, 9, 9), Quaternion.Identity);
+        f.T.Step();
+        f.Pool.Return(used);
+
+        var at = new Vector3(-2, 1, 4);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var again = f.Pool.Spawn(at, turn, holder.Transform);
+        var fresh = SceneObject.Instantiate(f.Template, at, turn, holder.Transform);
+        f.T.Step();
+
+        Assert.Same(used, again);
+        Assert.Same(holder.Transform, again.Transform.Parent);
+        Assert.Equal(Describe(fresh), Describe(again));
+    }
+
+    [Fact]
     public void Returning_a_copy_ends_its_run_as_a_destroy_would_and_keeps_it_out_of_sight()
     {
         using var f = new Fixture();
