@@ -12,13 +12,18 @@ public static class ChildProcess
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
         using var p = Process.Start(info)!;
+        // Both streams are read in the background: a child that hangs with its output open must still meet the timeout.
         var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, output, "\n(timed out)");
+            p.WaitForExit(5_000);
+            return (-1, Finished(output), Finished(err) + "\n(timed out)");
         }
-        return (p.ExitCode, output, err.Result);
+        return (p.ExitCode, output.Result, err.Result);
     }
+
+    /// <summary>What a stream gave once its writers were killed; empty if something outside the tree still holds it open.</summary>
+    static string Finished(Task<string> read) => read.Wait(5_000) ? read.Result : "";
 }

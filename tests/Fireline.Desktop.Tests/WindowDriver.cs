@@ -41,8 +41,10 @@ public static class WindowDriver
         "$@" & pid=$!
         i=0
         while [ $i -lt 600 ] && ! grep -qF "$wait_for" "$log" 2>/dev/null; do sleep 0.05; i=$((i+1)); done
-        w=$(xdotool search --sync --name '^Fireline$' | head -1)
-        xdotool windowfocus --sync "$w"
+        # Bounded: a program that never opens its window must not hold the run.
+        w=$(timeout 60 xdotool search --sync --name '^Fireline$' | head -1)
+        if [ -z "$w" ]; then echo "no Fireline window appeared" >&2; kill $pid 2>/dev/null; wait $pid; exit 1; fi
+        timeout 10 xdotool windowfocus --sync "$w"
         for k in $keys; do xdotool key "$k"; sleep 0.3; done
         python3 "$closer" "$w"
         wait $pid

@@ -1,0 +1,19 @@
+using System.Diagnostics;
+
+namespace Fireline.Desktop.Tests;
+
+public sealed class ChildProcessTests
+{
+    [Fact]
+    public async Task A_child_that_hangs_with_its_output_open_is_killed_at_the_timeout()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var info = new ProcessStartInfo("sh");
+        foreach (var a in new[] { "-c", "echo started; sleep 120" }) info.ArgumentList.Add(a);
+        var run = Task.Run(() => ChildProcess.Run(info, timeoutMs: 500));
+        var (code, stdout, stderr) = await run.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(-1, code);
+        Assert.Contains("started", stdout);
+        Assert.Contains("(timed out)", stderr);
+    }
+}
