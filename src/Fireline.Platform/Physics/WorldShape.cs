@@ -41,21 +41,12 @@ internal struct WorldShape
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
-        var s = new WorldShape
-        {
-            Kind = ShapeKind.Box,
-            Center = center,
-            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
-            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
-            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
-            HalfExtents = halfExtents,
-        };
-        var ext = Vector3.Abs(s.AxisX) * halfExtents.X + Vector3.Abs(s.AxisY) * halfExtents.Y + Vector3.Abs(s.AxisZ) * halfExtents.Z;
-        s.Bounds = Bounds.FromCenter(center, ext);
+        var s = default(WorldShape);
+        s.SetBox(center, rotation, halfExtents);
         return s;
     }
 
-    /// <summary>The same box written in place: the physics sync rebuilds every moved collider's shape, and the struct is too large to pass back by value cheaply.</summary>
+    /// <summary>A box written in place: the physics sync rebuilds every moved collider's shape, and the struct is too large to pass back by value cheaply.</summary>
     public void SetBox(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
         Kind = ShapeKind.Box;

@@ -39,12 +39,16 @@ public class GeometryTests
             var half = new Vector3(0.05f) + Vector3.Abs(RandomIn(r, 2f));
             var placed = new WorldShape { Kind = ShapeKind.Sphere, Radius = 3f, HalfSegment = 1f };
             placed.SetBox(center, rotation, half);
-            var expected = WorldShape.Box(center, rotation, half);
+            // The turned frame as three rotations of the unit axes, and the box round its corners.
+            var ax = Vector3.Transform(Vector3.UnitX, rotation);
+            var ay = Vector3.Transform(Vector3.UnitY, rotation);
+            var az = Vector3.Transform(Vector3.UnitZ, rotation);
+            var reach = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
             Assert.Equal(ShapeKind.Box, placed.Kind);
             Assert.Equal(0f, placed.Radius);
             Assert.Equal(0f, placed.HalfSegment);
-            foreach (var (got, want) in new[] { (placed.AxisX, expected.AxisX), (placed.AxisY, expected.AxisY), (placed.AxisZ, expected.AxisZ),
-                         (placed.Bounds.Min, expected.Bounds.Min), (placed.Bounds.Max, expected.Bounds.Max) })
+            foreach (var (got, want) in new[] { (placed.AxisX, ax), (placed.AxisY, ay), (placed.AxisZ, az),
+                         (placed.Bounds.Min, center - reach), (placed.Bounds.Max, center + reach) })
                 Assert.True(Vector3.Distance(got, want) < 1e-4f, $"{got}, expected {want} for {rotation}");
         }
     }
