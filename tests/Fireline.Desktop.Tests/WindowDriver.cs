@@ -29,8 +29,8 @@ public static class WindowDriver
         if (!args.Contains("--ad-sandbox")) program = [.. program, "--ad-sandbox", "off"];
         foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "sh", script, Path.Combine(dataDir, "fireline.log"), waitFor, closer, .. keys, "--", .. program])
             info.ArgumentList.Add(a);
-        var (code, stdout, stderr) = ChildProcess.Run(info);
-        return (code, stdout + stderr);
+        // A start that crashes in window creation is tried again, as for every window run.
+        return WindowRun.RetryingEarlyCrashes(() => ChildProcess.Run(info));
     }
 
     const string DriveScript = """
@@ -40,10 +40,19 @@ public static class WindowDriver
         shift
         "$@" & pid=$!
         i=0
-        while [ $i -lt 600 ] && ! grep -qF "$wait_for" "$log" 2>/dev/null; do sleep 0.05; i=$((i+1)); done
-        # Bounded: a program that never opens its window must not hold the run.
-        w=$(timeout 60 xdotool search --sync --name '^Fireline$' | head -1)
-        if [ -z "$w" ]; then echo "no Fireline window appeared" >&2; kill $pid 2>/dev/null; wait $pid; exit 1; fi
+        while [ $i -lt 600 ] && kill -0 $pid 2>/dev/null && ! grep -qF "$wait_for" "$log" 2>/dev/null; do sleep 0.05; i=$((i+1)); done
+        # Bounded, and given up as soon as the program is gone: a program that never opens its window must not hold the run.
+        w=""; i=0
+        while [ $i -lt 600 ] && [ -z "$w" ] && kill -0 $pid 2>/dev/null; do
+            w=$(xdotool search --name '^Fireline$' 2>/dev/null | head -1)
+            [ -z "$w" ] && sleep 0.1
+            i=$((i+1))
+        done
+        if [ -z "$w" ]; then
+            # Gone: its own exit code tells a crash in window creation apart. Still there: it never showed a window.
+            if ! kill -0 $pid 2>/dev/null; then wait $pid; exit $?; fi
+            echo "no Fireline window appeared" >&2; kill $pid; wait $pid; exit 1
+        fi
         timeout 10 xdotool windowfocus --sync "$w"
         for k in $keys; do xdotool key "$k"; sleep 0.3; done
         python3 "$closer" "$w"

@@ -28,12 +28,15 @@ public static class WindowRun
     /// was tried again is written at the head of the output and to the test log, so a real crash cannot
     /// hide; a crash after the program has begun printing is reported as it is.
     /// </remarks>
-    public static (int code, string output) Run(params string[] args)
+    public static (int code, string output) Run(params string[] args) => RetryingEarlyCrashes(() => RunOnce(args));
+
+    /// <summary>Runs a start of the program until it gets past window creation (three starts at most); see <see cref="Run"/>.</summary>
+    internal static (int code, string output) RetryingEarlyCrashes(Func<(int code, string stdout, string stderr)> start)
     {
         var retried = new System.Text.StringBuilder();
         for (int attempt = 1; ; attempt++)
         {
-            var (code, stdout, stderr) = RunOnce(args);
+            var (code, stdout, stderr) = start();
             bool diedBeforeStarting = code >= 128 && stdout.Trim().Length == 0;
             if (!diedBeforeStarting || attempt == 3) return (code, retried + stdout + stderr);
             var line = $"window run: start {attempt} died with exit code {code} before printing anything ({stderr.Trim()}); starting again";
