@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
+using Fireline.Platform.Physics;
 
 namespace Fireline.Platform.Rendering;
 
@@ -25,6 +26,12 @@ public sealed class MinimapCamera : Component
     /// <summary>Draw the map as a disc rather than a square.</summary>
     public bool Round { get; set; } = true;
 
+    /// <summary>
+    /// Layers the map leaves out, for details finer than one of its pixels: drawn at that scale they
+    /// shimmer in and out as the map moves. The map owns its camera's culling mask, as it owns its size.
+    /// </summary>
+    public LayerMask HiddenLayers { get; set; } = LayerMask.Nothing;
+
     public Camera? Camera { get; private set; }
 
     protected internal override void OnCreated()
@@ -46,6 +53,7 @@ public sealed class MinimapCamera : Component
     {
         if (Camera == null) return;
         Camera.OrthographicSize = Size;
+        Camera.CullingMask = ~HiddenLayers.Value;
         Camera.FarClip = MathF.Max(Camera.FarClip, Height * 2f);
         if (Target == null || Target.SceneObject.IsDestroyed) return;
         Transform.Position = Target.Position + new Vector3(0f, Height, 0f);

@@ -6,6 +6,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
+using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
@@ -59,6 +60,21 @@ public sealed class GameplaySceneTests : IDisposable
 
         Assert.True(first.Count >= 5);
         Assert.True(first.SetEquals(second), $"new clips at the second load: {string.Join(", ", second.Except(first).Select(c => c.Name))}");
+    }
+
+    [Fact]
+    public void TheRoadsStripesAreInTheGameViewButLeftOffTheMinimap()
+    {
+        // A stripe is narrower than a minimap pixel: on the map it shimmered in and out as the player moved.
+        Load(0);
+        var map = SceneObject.FindObjectOfType<MinimapCamera>()!.Camera!;
+        var main = Camera.Main!;
+        var onMap = RenderScene.Current.VisibleTo(map).Select(r => r.Name).ToHashSet();
+        var inView = RenderScene.Current.VisibleTo(main).Select(r => r.Name).ToHashSet();
+
+        Assert.Contains("Stripe", inView);
+        Assert.DoesNotContain("Stripe", onMap);
+        Assert.Contains("Road", onMap);
     }
 
     [Fact]

@@ -157,4 +157,20 @@ public sealed class RenderSceneTests : IDisposable
         // North (+Z) is up on the map.
         Assert.True(cam.WorldToScreenPoint(player.Transform.Position + Vector3.UnitZ * 5).Y < centre.Y);
     }
+
+    [Fact]
+    public void A_minimap_leaves_out_its_hidden_layers_and_keeps_them_out()
+    {
+        Box("ground", 0);
+        Box("stripe", 8);
+        MinimapCamera map = null!;
+        host.World.Build(() => map = new SceneObject("Minimap").AddComponent<MinimapCamera>());
+        map.HiddenLayers = LayerMask.Of(8);
+        host.Step();
+        Assert.Equal(new[] { "ground" }, Names(RenderScene.Current.VisibleTo(map.Camera!)));
+
+        map.HiddenLayers = LayerMask.Nothing;
+        host.Step();
+        Assert.Equal(new[] { "ground", "stripe" }, Names(RenderScene.Current.VisibleTo(map.Camera!)));
+    }
 }

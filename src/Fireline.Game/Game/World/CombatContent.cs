@@ -301,11 +301,14 @@ public static class CombatContent
     }
 
     /// <summary>The map in the top-right corner, centred on the player.</summary>
+    /// <summary>Markings thinner than a minimap pixel (the road's centre stripes): seen in the game view, left off the map.</summary>
+    public const int FineDetailLayer = 8;
+
     public static MinimapCamera Minimap(SceneObject player)
     {
         var o = new SceneObject("Minimap");
         var map = o.AddComponent<MinimapCamera>();
-        (map.Target, map.Size) = (player.Transform, 28f);
+        (map.Target, map.Size, map.HiddenLayers) = (player.Transform, 28f, LayerMask.Of(FineDetailLayer));
         return map;
     }
 

@@ -68,7 +68,8 @@ public sealed class GameplayWorld
     {
         Shape("Road", PrimitiveMesh.Box, new Vector3(0, 0.01f, RoadZ), new Vector3(2 * HalfSize, 0.02f, 10), Asphalt, root);
         for (int i = -9; i <= 9; i++)
-            Shape("Stripe", PrimitiveMesh.Box, new Vector3(i * 10, 0.03f, RoadZ), new Vector3(4, 0.02f, 0.3f), Color.FromBytes(230, 220, 120), root);
+            Shape("Stripe", PrimitiveMesh.Box, new Vector3(i * 10, 0.03f, RoadZ), new Vector3(4, 0.02f, 0.3f), Color.FromBytes(230, 220, 120), root)
+                .Layer = CombatContent.FineDetailLayer;
         var colours = new[] { Color.FromBytes(200, 60, 50), Color.FromBytes(60, 110, 190), Color.FromBytes(220, 200, 70), Color.FromBytes(230, 230, 230) };
         for (int i = 0; i < 4; i++)
         {
