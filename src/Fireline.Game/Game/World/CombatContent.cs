@@ -300,10 +300,10 @@ public static class CombatContent
         return canvas;
     }
 
-    /// <summary>The map in the top-right corner, centred on the player.</summary>
     /// <summary>Markings thinner than a minimap pixel (the road's centre stripes): seen in the game view, left off the map.</summary>
     public const int FineDetailLayer = 8;
 
+    /// <summary>The map in the top-right corner, centred on the player.</summary>
     public static MinimapCamera Minimap(SceneObject player)
     {
         var o = new SceneObject("Minimap");
