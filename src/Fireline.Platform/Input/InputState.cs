@@ -108,7 +108,7 @@ public sealed class InputState : IEngineSystem
         anyKeyDown = false;
         var before = PointerPosition;
         ScrollDelta = Vector2.Zero;
-        Feed.Drain(Apply);
+        Feed.Drain(apply ??= Apply);
         PointerDelta = PointerPosition - before;
 
         if (buttonDown[(int)PointerButton.Left]) PointerCapture = ControlAt(PointerPosition);
@@ -121,6 +121,9 @@ public sealed class InputState : IEngineSystem
         }
         if (!buttonHeld[(int)PointerButton.Left]) PointerCapture = null;
     }
+
+    // Made once: a method group handed over anew would be a delegate a frame.
+    Func<InputEvent, bool>? apply;
 
     bool Apply(InputEvent e)
     {
