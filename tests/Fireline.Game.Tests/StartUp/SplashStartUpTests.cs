@@ -79,6 +79,36 @@ public sealed class SplashStartUpTests
         Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Kind == OverlayKind.Splash);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_screen_picture_cached_by_an_earlier_run_is_the_first_ad_and_its_close_goes_on_with_the_start_up(bool disableStartApp)
+    {
+        using var w = new SplashWorld();
+        const string app = "com.acc.promo";
+        File.WriteAllBytes(Path.Combine(w.World.World.App.PersistentDataPath, app + "%fullinster.png"), SplashWorld.TinyPng);
+        w.ServeOnline(("AD_FullScreenHome", "true"), ("DisableStartApp", disableStartApp ? "true" : "false"),
+            ("FullInsterUR_A", w.Server.Url($"promo/{app}.png")));
+        w.LoadSplash();
+        w.SecondsUntil(() => w.Logged("G"));
+        w.World.Step(3);
+
+        Assert.True(w.Logged("FULL HOME ADD ============================="));
+        Assert.False(w.Logged("startApp in else ============================="));
+        Assert.True(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Kind == OverlayKind.Splash);
+        Assert.False(w.Splash.fbnativemedium!.ActiveSelf);
+        // The picture on disk is used as it is: nothing is downloaded for the first ad.
+        Assert.DoesNotContain($"/promo/{app}.png", w.Server.Paths);
+
+        SceneObject.FindObjectOfType<Fireline.Game.Ads.CrossPromo.FullInster_ImageController>()!.on_CloseButton();
+        w.World.RunSeconds(2);
+        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        // The start-up goes on: the StartApp splash ad 1.5 s after the close, or native ads at once without StartApp.
+        Assert.Equal(!disableStartApp, AdSdk.Runtime.Overlay.Items.Any(i => i.Kind == OverlayKind.Splash));
+        Assert.Equal(disableStartApp, w.Splash.fbnativemedium.ActiveSelf);
+    }
+
     [Fact]
     public void Offline_the_splash_leaves_about_three_seconds_after_the_shipped_document_with_barspeed_ten()
     {
