@@ -110,6 +110,35 @@ public sealed class SplashStartUpTests
     }
 
     [Fact]
+    public void The_native_popups_picture_opens_the_store_page_and_its_cross_arms_the_ad_start_up_and_dismisses_the_popups()
+    {
+        using var w = new SplashWorld();
+        // No StartApp splash and no advert dialog over the popup: its own controls are what the player has.
+        w.ServeOnline(("DisableStartApp", "true"), ("NativeURL", "com.acc.newgame"));
+        w.LoadSplash();
+        w.SecondsUntil(() => w.Logged("fbnative ============================="));
+        Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Visible && i.Kind != OverlayKind.Banner);
+        w.Splash.NativePopup!.SetActive(true);
+        var ui = w.World.World.GetSystem<Fireline.Platform.Ui.UiSystem>();
+
+        var image = ui.Click("SplashCanvas/NativePopup/GameImage");
+        Assert.True(image.Clicked, image.Message);
+        Assert.Equal("market://details?id=com.acc.newgame", w.World.World.App.OpenedUrls.Last());
+        Assert.True(w.Splash.NativePopup.ActiveSelf);
+
+        Time.TimeScale = 0f;
+        Brevantlocal.ShowstartAppFlag = "";
+        var cross = ui.Click("SplashCanvas/NativePopup/CrossButton");
+        Assert.True(cross.Clicked, cross.Message);
+        Assert.Equal((false, true, 1f), (w.Splash.NativePopup.ActiveSelf, Brevantlocal.fourthcheck, Time.TimeScale));
+        // Two game seconds later the home popups are dismissed: no full-screen picture and no StartApp, so native ads.
+        w.World.RunSeconds(1.9);
+        Assert.Equal("", Brevantlocal.ShowstartAppFlag);
+        w.World.RunSeconds(0.3);
+        Assert.Equal("no", Brevantlocal.ShowstartAppFlag);
+    }
+
+    [Fact]
     public void Offline_the_splash_leaves_about_three_seconds_after_the_shipped_document_with_barspeed_ten()
     {
         using var w = new SplashWorld();
