@@ -203,6 +203,27 @@ public class FullScreenPromotionTests
     }
 
     [Fact]
+    public void Dismissing_the_home_popups_with_a_cached_first_picture_opens_the_screen_at_80_percent()
+    {
+        using var w = new PromoTestWorld();
+        Configure(w, "ok");
+        RunSaver(w);
+        BrevantAds.AD_FullScreenHomeFlag = true;
+        Brevantlocal.admanagercreated = true;
+        var popup = w.World.Spawn<PopupView>("PopupView");
+        w.World.Step();
+        Time.TimeScale = 0f;
+
+        popup.cross();
+        w.World.Step(3);
+
+        Assert.True(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.Equal(0.8f, SceneObject.FindObjectOfType<FullInster_ImageController>()!.Transform.LocalScale.X);
+        Assert.Equal((1f, false), (Time.TimeScale, Brevantlocal.admanagercreated));
+        Assert.Contains(Fireline.Platform.Sdk.Analytics.AnalyticsJournal.Events, e => e.Name == PopupView.FullScreenEvent);
+    }
+
+    [Fact]
     public void The_close_raises_the_cross_event_and_the_tap_opens_the_store_page_without_it()
     {
         using var w = new PromoTestWorld();
