@@ -172,10 +172,9 @@ public class WebRequestTests
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     static extern int mkfifo(string path, uint mode);
 
-    [Fact]
+    [LinuxFact("/dev/zero and mkfifo")]
     public void A_local_file_that_never_ends_or_never_opens_still_completes()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300));
         // A device that reports no length and never runs dry.
         t.World.Web.AllowFolder("/dev");
