@@ -48,7 +48,8 @@ public class WebRequestTests
     {
         using var server = new LoopbackHttpServer().Route("/slow", LoopbackResponse.Hang());
         using var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300));
-        var refused = Fetch(t, $"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}/x");
+        using var closed = new RefusingPort();
+        var refused = Fetch(t, closed.Url("x"));
         var silent = Fetch(t, server.Url("slow"));
         Assert.Equal("Cannot connect to destination host", refused.Error);
         Assert.Equal("Request timeout", silent.Error);
