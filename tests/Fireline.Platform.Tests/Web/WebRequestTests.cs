@@ -176,14 +176,19 @@ public class WebRequestTests
     [LinuxFact("/dev/zero and mkfifo")]
     public void A_local_file_that_never_ends_or_never_opens_still_completes()
     {
-        using var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300));
-        // A device that reports no length and never runs dry.
-        t.World.Web.AllowFolder("/dev");
-        Assert.StartsWith("body over the 32 MiB limit", Fetch(t, "/dev/zero").Error);
-        // A pipe nobody writes to blocks on opening.
-        var fifo = Path.Combine(t.DataPath, "pipe");
-        Assert.Equal(0, mkfifo(fifo, Convert.ToUInt32("600", 8)));
-        Assert.Equal("Request timeout", Fetch(t, fifo).Error);
+        // A device that reports no length and never runs dry ends at the size limit, however slow the machine reads it.
+        using (var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMinutes(2)))
+        {
+            t.World.Web.AllowFolder("/dev");
+            Assert.StartsWith("body over the 32 MiB limit", Fetch(t, "/dev/zero").Error);
+        }
+        // A pipe nobody writes to blocks on opening, so only the time-out ends it.
+        using (var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300)))
+        {
+            var fifo = Path.Combine(t.DataPath, "pipe");
+            Assert.Equal(0, mkfifo(fifo, Convert.ToUInt32("600", 8)));
+            Assert.Equal("Request timeout", Fetch(t, fifo).Error);
+        }
     }
 
     [Theory]
