@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Fireline.Benchmarks;
 
 // `--smoke` prints one line of quick figures (`--smoke Busy Physics` only those whose class name
-// starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against;
+// starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against, `--bare-peer` the bare window start-up compares against;
 // `--window-pixels` gives the window's frame work and its peer's at full and at a quarter of the
 // pixels; `--soak [game hours]` plays hours headless and checks nothing grows (two by default); `--gif` the GIF decoders' garbage and longest frame waits; `--alloc-probe` what the bot's missions allocate, by type; anything else goes to BenchmarkDotNet.
 if (args.Contains("--soak"))
@@ -22,6 +22,7 @@ if (args.Contains("--alloc-probe"))
     return 0;
 }
 if (args.Contains("--bench-peer")) return BenchPeer.Run(args);
+if (args.Contains("--bare-peer")) return BenchPeer.RunBare(args);
 if (args.Contains("--gif"))
 {
     GifFigures.Print();

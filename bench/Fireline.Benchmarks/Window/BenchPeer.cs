@@ -63,6 +63,30 @@ public static class BenchPeer
         }
         """;
 
+    /// <summary>
+    /// The start-up peer: a bare Raylib-cs program that opens the window, draws one cleared frame and
+    /// says, as the program does, how long after its process started that frame was drawn.
+    /// </summary>
+    public static int RunBare(string[] args)
+    {
+        string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        var size = (Arg("--size") ?? "1280x720").Split('x');
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture), "Fireline start-up peer");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("start-up peer: no window could be opened");
+            return 1;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 60, 90, 255));
+        Raylib.EndDrawing();
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {since.TotalMilliseconds:0} ms after the process started"));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     public static int Run(string[] args)
     {
         string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

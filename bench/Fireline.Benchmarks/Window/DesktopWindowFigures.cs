@@ -166,13 +166,8 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         // A window program may die inside window creation on a loaded machine: one more try before giving up.
         for (int attempt = 0; attempt < 2; attempt++)
         {
-            var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(command)) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(180_000)) p.Kill(entireProcessTree: true);
-            if (p.ExitCode == 0 && File.Exists(stats))
+            var (exit, output, stderr) = RunUnderXvfb(command);
+            if (exit == 0 && File.Exists(stats))
             {
                 var frames = File.ReadLines(stats).Skip(1 + SettleFrames).Select(l => l.Split(','))
                     .Select(c => new Frame(double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[2], CultureInfo.InvariantCulture),
@@ -181,9 +176,22 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
                 File.Delete(stats);
                 if (frames.Length > 0) return (frames, output);
             }
-            if (attempt == 1) Console.Error.WriteLine($"desktop figures skipped: {command[1]} exited with {p.ExitCode}: {stderr.Result}{output}");
+            if (attempt == 1) Console.Error.WriteLine($"desktop figures skipped: {command[1]} exited with {exit}: {stderr}{output}");
         }
         return null;
+    }
+
+    /// <summary>One window program under xvfb-run (three minutes at most): its exit code, standard output and standard error.</summary>
+    internal static (int exit, string output, string stderr) RunUnderXvfb(string[] command)
+    {
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(command)) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(180_000)) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (p.ExitCode, output, stderr.Result);
     }
 
     static double Median(IEnumerable<double> values) => Percentile(values.Order().ToArray(), 50);
@@ -210,5 +218,5 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     [GeneratedRegex(@"first frame drawn (\d+) ms after the process started")]
-    private static partial Regex FirstFrame();
+    internal static partial Regex FirstFrame();
 }
