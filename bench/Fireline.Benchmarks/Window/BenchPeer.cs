@@ -47,20 +47,19 @@ public static class BenchPeer
         out vec4 fragTint;
         void main()
         {
-            mat4 model = instanceTransform;
-            fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
+            mat4 t = instanceTransform;
+            fragTint = vec4(t[0].w, t[1].w, t[2].w, 1.0);
+            mat4 model = mat4(vec4(t[0].xyz, 0.0), vec4(t[1].xyz, 0.0), vec4(t[2].xyz, 0.0), t[3]);
             fragNormal = normalize(mat3(model) * vertexNormal);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string InstancedFragment = """
+    /// <summary>One light and the ambient on a surface whose colour comes from the declaration given (a uniform, or the instance's tint).</summary>
+    static string LitFragment(string colourDeclaration, string colour) => $$"""
         #version 330
         in vec3 fragNormal;
-        in vec4 fragTint;
+        {{colourDeclaration}}
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -68,22 +67,7 @@ public static class BenchPeer
         void main()
         {
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(fragTint.rgb * (ambientColor + lightColor * facing), 1.0);
-        }
-        """;
-
-    const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        out vec4 finalColor;
-        void main()
-        {
-            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * facing), colDiffuse.a);
+            finalColor = vec4({{colour}}.rgb * (ambientColor + lightColor * facing), {{colour}}.a);
         }
         """;
 
@@ -150,8 +134,8 @@ public static class BenchPeer
 
     static int Loop(int frames, int fps, int width, int height, string statsPath, bool batched)
     {
-        var lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        var lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment("uniform vec4 colDiffuse;", "colDiffuse"));
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, LitFragment("in vec4 fragTint;", "fragTint"));
         SetInstanceAttribute(instanced);
         foreach (var shader in new[] { lit, instanced })
         {
