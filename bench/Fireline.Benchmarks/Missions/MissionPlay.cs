@@ -12,8 +12,8 @@ namespace Fireline.Benchmarks.Missions;
 
 /// <summary>
 /// One mission played headless by the bot, in this process, from the moment it is asked for to its
-/// end dialog: each frame's work and allocation, and which frames were the load (up to the first
-/// frame of objective 0) and which the play after it.
+/// end dialog (the rating prompt answered later on the way): each frame's work and allocation, and
+/// which frames were the load (up to the first frame of objective 0) and which the play after it.
 /// </summary>
 public sealed class MissionPlay
 {
@@ -23,8 +23,6 @@ public sealed class MissionPlay
     public readonly record struct Frame(double Ms, long Bytes, bool Loading);
 
     public List<Frame> Frames { get; } = new();
-    public double GameSeconds { get; private set; }
-    public double WallSeconds { get; private set; }
     public MissionDialog? Ended { get; private set; }
 
     /// <summary>Frames of the fight: after the load and its settling.</summary>
@@ -73,8 +71,6 @@ public sealed class MissionPlay
                 loading = loading && ObjectiveHandler_myown1.instance is not { Started: true };
             }
             AllocProbe.On = false;
-            play.WallSeconds = clock.Elapsed.TotalSeconds;
-            play.GameSeconds = world.Clock.GameTime - startGame;
             return play;
         }
         finally

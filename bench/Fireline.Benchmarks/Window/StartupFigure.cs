@@ -40,10 +40,14 @@ public sealed class StartupFigure : ISmokeFigure
 
     static double? FirstFrame(string[] command)
     {
-        var (exit, output, stderr) = DesktopWindowFigures.RunUnderXvfb(command);
-        var m = DesktopWindowFigures.FirstFrame().Match(output);
-        if (exit == 0 && m.Success) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-        Console.Error.WriteLine($"start-up figures: {command[1]} exited with {exit} without a first frame: {stderr}");
+        // A window program may die inside window creation on a loaded machine: one more try before giving up.
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var (exit, output, stderr) = DesktopWindowFigures.RunUnderXvfb(command);
+            var m = DesktopWindowFigures.FirstFrame().Match(output);
+            if (exit == 0 && m.Success) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (attempt == 1) Console.Error.WriteLine($"start-up figures: {command[1]} exited with {exit} without a first frame: {stderr}");
+        }
         return null;
     }
 }
