@@ -6,9 +6,11 @@ namespace Fireline.Benchmarks;
 /// The real game's frames in the window, missions 0, 4, 8 and 14 (the Fortress, mission 4, the
 /// busiest) each played by the attract mode's bot: the processor work of a frame up to and including
 /// the swap, without the pacer's wait (mission_cpu_median_ms and mission_cpu_p99_ms, the highest of
-/// the four; target p99 within 6 ms on this machine), and the bytes a frame of steady play allocates
-/// (mission_alloc_bytes, the most of the four, rounded up; target 0). Steady play starts a few seconds
-/// after the mission's load, the longest frame of the run.
+/// the four; target p99 within 6 ms on this machine), the bytes a frame of steady play allocates
+/// (mission_alloc_bytes, the most of the four, rounded up; target 0) and the share of its frames that
+/// allocate anything at all (mission_allocating_frames_pct: the objectives' spawns come in bursts, the
+/// rest should be none). Steady play starts a few seconds after the mission's load, the longest frame
+/// of the run.
 /// </summary>
 public sealed class MissionWindowFigures : ISmokeFigure
 {
@@ -29,7 +31,7 @@ public sealed class MissionWindowFigures : ISmokeFigure
         var dir = Directory.CreateTempSubdirectory("fireline-bench-mission-").FullName;
         try
         {
-            double median = 0, p99 = 0, bytes = 0;
+            double median = 0, p99 = 0, bytes = 0, allocating = 0;
             int measured = 0;
             foreach (var mission in MissionHeadlessFigures.Missions)
             {
@@ -44,8 +46,9 @@ public sealed class MissionWindowFigures : ISmokeFigure
                 var cpu = steady.Select(f => f.Cpu).Order().ToArray();
                 double m = DesktopWindowFigures.Percentile(cpu, 50), p = DesktopWindowFigures.Percentile(cpu, 99);
                 double b = Math.Ceiling(steady.Sum(f => (double)f.Bytes) / steady.Length);
-                Console.Error.WriteLine(FormattableString.Invariant($"mission {mission} in the window: {steady.Length} steady frames, cpu median {m:0.###} ms p99 {p:0.###} ms, {b} B/frame"));
-                (median, p99, bytes) = (Math.Max(median, m), Math.Max(p99, p), Math.Max(bytes, b));
+                double share = 100.0 * steady.Count(f => f.Bytes > 0) / steady.Length;
+                Console.Error.WriteLine(FormattableString.Invariant($"mission {mission} in the window: {steady.Length} steady frames, cpu median {m:0.###} ms p99 {p:0.###} ms, {b} B/frame, {share:0.#}% of frames allocating"));
+                (median, p99, bytes, allocating) = (Math.Max(median, m), Math.Max(p99, p), Math.Max(bytes, b), Math.Max(allocating, share));
                 measured++;
             }
             if (measured == 0) return [];
@@ -54,6 +57,7 @@ public sealed class MissionWindowFigures : ISmokeFigure
                 ("mission_cpu_median_ms", Math.Round(median, 3)),
                 ("mission_cpu_p99_ms", Math.Round(p99, 3)),
                 ("mission_alloc_bytes", bytes),
+                ("mission_allocating_frames_pct", Math.Round(allocating, 1)),
             ];
         }
         finally { Directory.Delete(dir, recursive: true); }
