@@ -248,6 +248,9 @@ public sealed class SettingsStore
             // A byte-order mark is valid UTF-8 JSON (an editor may add one), not damage.
             var json = bytes.AsMemory();
             if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            // The parser checks the encoding of names and strings only when they are read, and then
+            // throws what no caller expects: a file that is not UTF-8 is damaged as a whole instead.
+            if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return damaged;
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return damaged;

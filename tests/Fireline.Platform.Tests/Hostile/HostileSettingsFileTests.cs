@@ -1,0 +1,54 @@
+using System.Text;
+using Fireline.Platform.Storage;
+using Fireline.Platform.Tests.Support;
+
+namespace Fireline.Platform.Tests.Hostile;
+
+/// <summary>
+/// Settings files a hostile user or a broken disk leaves in the data folder. Each one opens the store
+/// without throwing: a main file that cannot be read is set aside with a log line, a temporary file that
+/// cannot be read gives way to the main file. (SettingsStoreTests holds the plain damage: cut-short
+/// files, wrong types, the crash between write and rename.)
+/// </summary>
+public class HostileSettingsFileTests
+{
+    static byte[] Json(string before, byte bad, string after) =>
+        [.. Encoding.UTF8.GetBytes(before), bad, .. Encoding.UTF8.GetBytes(after)];
+
+    public static TheoryData<string, byte[]> DamagedMainFiles() => new()
+    {
+        { "an invalid byte in a key", Json("{\"int\": {\"Unlo", 0xFF, "cked\": 3}}") },
+        { "an invalid byte in a text value", Json("{\"text\": {\"GameId\": \"a", 0xC3, "\"}}") },
+        { "an invalid byte in a section name", Json("{\"in", 0x80, "t\": {}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedMainFiles))]
+    public void A_main_file_that_cannot_be_read_is_set_aside_and_the_store_starts_empty(string @case, byte[] content)
+    {
+        using var t = new TestWorld();
+        File.WriteAllBytes(t.SettingsPath, content);
+        var store = SettingsStore.Open(t.SettingsPath);
+
+        Assert.Equal(0, store.GetInt("Unlocked"));
+        var aside = Assert.Single(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.True(t.LinesWith($"settings file {t.SettingsPath} was damaged; it was set aside as {aside}").Count == 1, @case);
+        store.SetInt("Unlocked", 1);
+        store.Save();
+        Assert.Equal(1, SettingsStore.Open(t.SettingsPath).GetInt("Unlocked"));
+    }
+
+    [Fact]
+    public void A_temporary_file_with_an_invalid_byte_gives_way_to_the_main_file()
+    {
+        using var t = new TestWorld();
+        File.WriteAllText(t.SettingsPath, "{\"int\": {\"Unlocked\": 2}}");
+        File.WriteAllBytes(t.SettingsPath + ".tmp", Json("{\"int\": {\"Unlocked\": 3, \"x", 0xFE, "\": 1}}"));
+        var store = SettingsStore.Open(t.SettingsPath);
+
+        Assert.Equal(2, store.GetInt("Unlocked"));
+        Assert.False(File.Exists(t.SettingsPath + ".tmp"));
+        Assert.Empty(t.LinesWith("recovered"));
+    }
+}
