@@ -149,11 +149,14 @@ public static class ScriptTargets
         if (obj != null)
         {
             foreach (var c in obj.Components)
-                if (!c.IsDestroyed && has(c.GetType())) list.Add((c.GetType(), c));
+                if (!c.IsDestroyed && Reachable(c.GetType()) && has(c.GetType())) list.Add((c.GetType(), c));
             return list.Count > 0 ? (list, null) : (list, $"no component of {target} has {member}");
         }
         var type = FindType(target);
-        if (type == null) return (list, $"'{target}' is neither an active object's path nor a type of the game");
+        if (type == null)
+            return (list, Closed(target)
+                ? $"'{target}' works on files, paths or the host itself: a script reaches the game's components and their operations, not it"
+                : $"'{target}' is neither an active object's path nor a type of the game");
         if (InstanceLike(type) is { } single) list.Add((type, single));
         else if (typeof(Component).IsAssignableFrom(type) && FirstActive(type) is { } found) list.Add((type, found));
         list.Add((type, null));
@@ -161,13 +164,33 @@ public static class ScriptTargets
         return (list, null);
     }
 
-    static Type? FindType(string name)
-    {
-        foreach (var a in Assemblies)
-            foreach (var t in a.GetExportedTypes())
-                if (t.Name == name || t.FullName == name) return t;
-        return null;
-    }
+    static Type? FindType(string name) => Named(name).FirstOrDefault(Reachable);
+
+    static bool Closed(string name) => Named(name).Any(t => !Reachable(t));
+
+    static IEnumerable<Type> Named(string name) =>
+        Assemblies.SelectMany(a => a.GetExportedTypes()).Where(t => t.Name == name || t.FullName == name);
+
+    /// <summary>
+    /// A script acts as the game's own components do. The helpers that take a path (files, the store,
+    /// the log) and this host's own machinery would let a script read, write or delete any file.
+    /// </summary>
+    static bool Reachable(Type type) =>
+        !ClosedNamespaces.Any(n => type.Namespace == n || type.Namespace?.StartsWith(n + ".", StringComparison.Ordinal) == true)
+        && !ClosedTypes.Contains(type);
+
+    static readonly string[] ClosedNamespaces =
+    [
+        "Fireline.Platform.Storage", "Fireline.Platform.Logging",
+        "Fireline.Desktop.Hosting", "Fireline.Desktop.Rendering", "Fireline.Desktop.Scripting",
+        "Fireline.Desktop.CommandLine", "Fireline.Desktop.Devices",
+    ];
+
+    static readonly Type[] ClosedTypes =
+    [
+        typeof(Fireline.Game.Ads.CrossPromo.CrossPromoFiles), typeof(Fireline.Game.Ads.StreamingAssetFile),
+        typeof(Fireline.Platform.Audio.AudioClip),
+    ];
 
     /// <summary>The static field or property of a type that holds one of its own kind (instance, X_ins).</summary>
     static object? InstanceLike(Type type)

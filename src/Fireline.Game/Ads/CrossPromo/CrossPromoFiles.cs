@@ -1,4 +1,5 @@
 using System.Text;
+using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Storage;
@@ -52,8 +53,26 @@ public static class CrossPromoFiles
 
     public static bool Exists(string? path) => path != null && File.Exists(path);
 
+    /// <summary>
+    /// True when the path, its links followed, lies in the persistent data folder: the cache's paths are
+    /// made there, and nothing else may send the game's file operations elsewhere.
+    /// </summary>
+    static bool InDataFolder(string path, string operation)
+    {
+        try
+        {
+            var folder = AssetFolders.ResolveLinks(World.Current.App.PersistentDataPath);
+            var full = AssetFolders.ResolveLinks(path);
+            if (AssetFolders.IsUnder(full, folder) && full != folder) return true;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { }
+        Log.Warning($"cross-promotion: will not {operation} {Quote(path)}: the cache lies in the data folder only");
+        return false;
+    }
+
     public static byte[]? ReadBytes(string path)
     {
+        if (!InDataFolder(path, "read")) return null;
         try { return File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,6 +84,7 @@ public static class CrossPromoFiles
     /// <summary>Writes through a temporary file and a rename; false (logged) when the folder refuses.</summary>
     public static bool Write(string path, byte[] bytes)
     {
+        if (!InDataFolder(path, "write")) return false;
         var temp = path + ".tmp";
         try
         {
@@ -88,6 +108,7 @@ public static class CrossPromoFiles
 
     public static void Delete(string path)
     {
+        if (!InDataFolder(path, "delete")) return;
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
