@@ -70,10 +70,16 @@ public static class CrossPromoFiles
         return false;
     }
 
+    /// <summary>A cache file read back with the limits of a download; null (logged) when it is not a regular file within them.</summary>
     public static byte[]? ReadBytes(string path)
     {
         if (!InDataFolder(path, "read")) return null;
-        try { return File.ReadAllBytes(path); }
+        try
+        {
+            var bytes = BoundedRead.RegularFile(path, Fireline.Platform.Web.WebRequestDispatcher.MaxBodyBytes, out var problem);
+            if (bytes == null) Log.Warning($"cross-promotion: will not read {Path.GetFileName(path)}: {problem}");
+            return bytes;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cross-promotion: cannot read {Path.GetFileName(path)}: {e.Message}");

@@ -27,7 +27,9 @@ public sealed record GifDescription(string Name, int Id, int FrameCount, int Wid
             problem = "a number of its header does not read";
             return null;
         }
-        if (count < 1 || count > ImageDecoder.MaxFrames || width < 1 || height < 1 || width > ImageDecoder.MaxSide || height > ImageDecoder.MaxSide)
+        // The limits of a download: the frame textures are made at this size before a file is read.
+        if (count < 1 || count > ImageDecoder.MaxFrames || width < 1 || height < 1 || width > ImageDecoder.MaxSide || height > ImageDecoder.MaxSide
+            || (long)count * width * height > ImageDecoder.MaxAnimationPixels)
         {
             problem = $"{count} frames of {width} x {height} is out of range";
             return null;

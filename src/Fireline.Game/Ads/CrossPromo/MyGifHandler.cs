@@ -109,10 +109,9 @@ public sealed class MyGifHandler : Component
         string problem = "its description is missing";
         if (File.Exists(descriptionPath))
         {
-            string[]? lines = null;
-            try { lines = File.ReadAllText(descriptionPath).Split('\n'); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
-            if (lines != null) description = GifDescription.Parse(lines, P, out problem);
+            var text = CrossPromoFiles.ReadBytes(descriptionPath);
+            problem = "its description cannot be read";
+            if (text != null) description = GifDescription.Parse(System.Text.Encoding.UTF8.GetString(text).Split('\n'), P, out problem);
         }
         if (description == null)
         {
