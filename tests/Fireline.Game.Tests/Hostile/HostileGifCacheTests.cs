@@ -54,29 +54,20 @@ public sealed class HostileGifCacheTests
     {
         using var w = new PromoTestWorld();
         var address = w.Serve("/promo/gifs/" + P + ".gif", PromoTestWorld.Media("three-frames.gif"));
-        var h = Start(w, address);
-        Assert.True(w.World.RunUntil(() => h.Gifs.allGifs.Count == 1 && Idle(h), 20));
-        w.World.Step(5);
+        var h = w.StartGifs(address);
+        Assert.True(w.World.RunUntil(() => h.Gifs.allGifs.Count == 1 && PromoTestWorld.Idle(h), 20));
+        h.Gifs.WaitForCache(TimeSpan.FromSeconds(20));
         harm(w.DataPath);
 
         w.Restart();
         int before = w.RequestsFor(address);
-        h = Start(w, address);
+        h = w.StartGifs(address);
 
-        Assert.True(w.World.RunUntil(() => h.Gifs.allGifs.Count == 1 && Idle(h), 20), attack);
+        Assert.True(w.World.RunUntil(() => h.Gifs.allGifs.Count == 1 && PromoTestWorld.Idle(h), 20), attack);
         Assert.Equal(3, h.Gifs.allGifs[0].MyGif.Count);
         Assert.Equal(1, w.RequestsFor(address) - before);
         Assert.True(w.Lines.Any(l => l.Contains(logged, StringComparison.Ordinal)), $"{attack}: {string.Join("\n", w.Lines)}");
         Assert.Contains(w.Lines, l => l.StartsWith($"cross-promotion: the cached GIF of {P} is damaged", StringComparison.Ordinal));
     }
 
-    static MyGifHandler Start(PromoTestWorld w, string address)
-    {
-        BrevantAds.arlistgif.Add(address);
-        MyGifHandler handler = null!;
-        w.World.World.Build(() => handler = MyGifHandler.Create());
-        return handler;
-    }
-
-    static bool Idle(MyGifHandler h) => !h.IsLoadingAnyFromOuterSpace && !h.IsLoadingAnyFromPersistance;
 }
