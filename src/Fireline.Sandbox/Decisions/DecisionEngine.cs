@@ -38,6 +38,12 @@ public sealed class DecisionEngine
         set { lock (gate) settings = value; }
     }
 
+    /// <summary>Changes the settings from what they are now, as one step: two changes at once both land.</summary>
+    public SandboxSettings Change(Func<SandboxSettings, SandboxSettings> change)
+    {
+        lock (gate) return settings = change(settings);
+    }
+
     /// <summary>Starts every count again from the first request.</summary>
     public void Reset()
     {

@@ -66,8 +66,7 @@ internal static class AdEndpoints
         var body = await reader.ReadToEndAsync();
         if (body.Length > 256 * 1024) return Problem(413, "settings bodies are limited to 256 KiB");
         if (!SandboxSettings.TryParse(body, out var change, out var problems)) return Problem(400, string.Join("; ", problems));
-        var next = replace ? change : s.Decisions.Settings.With(change);
-        s.Decisions.Settings = next;
+        var next = s.Decisions.Change(current => replace ? change : current.With(change));
         return Json(next.ToJson());
     }
 

@@ -1,3 +1,5 @@
+using Fireline.Platform.Sdk;
+
 namespace Fireline.Sandbox.Tests.Hostile;
 
 /// <summary>
@@ -37,5 +39,27 @@ public class HostileSandboxRequestTests
     {
         int seen;
         while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen) { }
+    }
+
+    [Fact]
+    public async Task Changes_of_the_settings_sent_together_all_land()
+    {
+        using var sandbox = new SandboxHttp();
+        // 7 networks x 5 formats: each client changes its own pair, all at once.
+        var pairs = AdNetworks.All.SelectMany(n => AdFormats.All.Select(f => (n: n.WireName(), f: f.WireName()))).ToArray();
+        var start = new TaskCompletionSource();
+        var sent = pairs.Select(p => Task.Run(async () =>
+        {
+            await start.Task;
+            var body = $"{{\"networks\":{{\"{p.n}\":{{\"formats\":{{\"{p.f}\":{{\"fill\":0.25}}}}}}}}}}";
+            using var request = new HttpRequestMessage(HttpMethod.Patch, "ads/settings") { Content = new StringContent(body) };
+            return (await sandbox.Client.SendAsync(request)).StatusCode;
+        })).ToArray();
+        start.SetResult();
+
+        Assert.All(await Task.WhenAll(sent), code => Assert.Equal(System.Net.HttpStatusCode.OK, code));
+        var settings = sandbox.Server.State.Decisions.Settings;
+        var lost = pairs.Where(p => settings.Networks?.GetValueOrDefault(p.n)?.Formats?.GetValueOrDefault(p.f)?.Fill != 0.25).ToArray();
+        Assert.True(lost.Length == 0, $"{lost.Length} of {pairs.Length} changes lost: {string.Join(", ", lost)}");
     }
 }
