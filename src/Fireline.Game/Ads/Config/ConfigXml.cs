@@ -12,6 +12,21 @@ public static class ConfigXml
 {
     public const int MaxDocumentBytes = 1024 * 1024;
 
+    /// <summary>
+    /// The longest cipher text a document within the limit encrypts to: Base64 of the salt and IV (32
+    /// bytes each) and of the document padded to the next 32-byte block. A longer one is refused unread.
+    /// </summary>
+    public const int MaxCipherTextLength = (64 + MaxDocumentBytes + 32 + 2) / 3 * 4;
+
+    /// <summary>Refuses, with a message for the log, a cipher text too long to hold a document within the limit.</summary>
+    public static bool CipherTextFits(string cipherText, out string problem)
+    {
+        problem = cipherText.Length > MaxCipherTextLength
+            ? $"the encrypted document is {cipherText.Length} characters, more than a document of 1 MiB encrypts to, and is refused before decryption"
+            : "";
+        return problem.Length == 0;
+    }
+
     static XmlReaderSettings NewSettings(XmlNameTable? names = null) => new()
     {
         // Sharing the document's name table spares a second lookup of every element and attribute name.
