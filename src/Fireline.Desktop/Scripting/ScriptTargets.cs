@@ -235,13 +235,21 @@ public static class ScriptTargets
         }
         if (t == typeof(float) || t == typeof(double) || t == typeof(decimal))
         {
-            if (double.TryParse(text, NumberStyles.Float, inv, out var d) && double.IsFinite(d))
+            if (!double.TryParse(text, NumberStyles.Float, inv, out var d) || !double.IsFinite(d))
             {
-                value = Convert.ChangeType(d, t, inv);
-                return true;
+                error = $"'{text}' is not a decimal number";
+                return false;
             }
-            error = $"'{text}' is not a decimal number";
-            return false;
+            // Checked again once narrowed: 1e39 is a finite double but no float.
+            try { value = Convert.ChangeType(d, t, inv); }
+            catch (OverflowException) { }
+            if (value is float f && !float.IsFinite(f) || value == null)
+            {
+                value = null;
+                error = $"'{text}' is out of the range of a {t.Name}";
+                return false;
+            }
+            return true;
         }
         if (t.IsEnum)
         {
