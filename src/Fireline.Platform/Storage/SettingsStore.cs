@@ -179,11 +179,11 @@ public sealed class SettingsStore
         try
         {
             var aside = SetAside(path!, copy: false);
-            Log.Warning($"settings file {path} was damaged; it was set aside as {aside} and the settings start empty");
+            Log.Warning($"settings file {path} {read.Why}; it was set aside as {aside} and the settings start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"settings file {path} was damaged and could not be set aside ({e.Message}); the settings start empty");
+            Log.Warning($"settings file {path} {read.Why} and could not be set aside ({e.Message}); the settings start empty");
         }
     }
 
@@ -231,7 +231,11 @@ public sealed class SettingsStore
 
     const int MaxDropLines = 20;
 
-    sealed record ReadResult(bool Damaged, Dictionary<string, (Kind, object)> Values, List<string> Dropped);
+    sealed record ReadResult(bool Damaged, Dictionary<string, (Kind, object)> Values, List<string> Dropped)
+    {
+        /// <summary>What is wrong with a damaged file, as the log says it.</summary>
+        public string Why { get; init; } = "was damaged";
+    }
 
     /// <summary>
     /// Reads a store file. A file that is not a JSON object of sections is damaged as a whole; a single
@@ -244,7 +248,10 @@ public sealed class SettingsStore
         var damaged = new ReadResult(true, result, dropped);
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            // Read within a cap, as the window's place is: a huge or endless file is set aside unread.
+            if (new FileInfo(file).Length > MaxFileBytes) return damaged with { Why = $"is larger than the {BoundedRead.Describe(MaxFileBytes)} a start reads" };
+            var bytes = BoundedRead.RegularFile(file, MaxFileBytes, out _);
+            if (bytes == null) return damaged;
             // A byte-order mark is valid UTF-8 JSON (an editor may add one), not damage.
             var json = bytes.AsMemory();
             if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
@@ -300,6 +307,9 @@ public sealed class SettingsStore
         try { if (File.Exists(file)) File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    /// <summary>The largest settings file a start reads: the game's own settings are a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>The file name of the store in the persistent data folder.</summary>
     public const string DefaultFileName = "settings.json";

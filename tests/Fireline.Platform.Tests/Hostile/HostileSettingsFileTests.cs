@@ -39,6 +39,26 @@ public class HostileSettingsFileTests
         Assert.Equal(1, SettingsStore.Open(t.SettingsPath).GetInt("Unlocked"));
     }
 
+    [Theory]
+    [InlineData(SettingsStore.MaxFileBytes + 1L)]
+    [InlineData(1_900_000_000L)] // sparse: no disk, but a read of it would take 1.9 GB
+    public void A_file_larger_than_the_cap_is_set_aside_unread(long size)
+    {
+        using var t = new TestWorld();
+        using (var f = new FileStream(t.SettingsPath, FileMode.Create))
+        {
+            f.Write("{\"int\": {\"Unlocked\": 3}, \"text\": {\"x\": \""u8);
+            f.SetLength(size);
+        }
+        var store = SettingsStore.Open(t.SettingsPath);
+
+        Assert.Equal(0, store.GetInt("Unlocked"));
+        var aside = Assert.Single(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.Single(t.LinesWith($"settings file {t.SettingsPath} is larger than the 4 MiB a start reads; it was set aside as {aside} and the settings start empty"));
+        File.Delete(aside);
+    }
+
     [Fact]
     public void A_temporary_file_with_an_invalid_byte_gives_way_to_the_main_file()
     {
