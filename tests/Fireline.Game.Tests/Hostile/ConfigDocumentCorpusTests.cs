@@ -30,6 +30,8 @@ public class ConfigDocumentCorpusTests
         data.Add("a raw control character", Good.Replace("\"admob-banner\"", "\"admob\u0001banner\""));
         data.Add("two roots", Good + Good);
         data.Add("deeply nested", Good.Replace("</Config>", string.Concat(Enumerable.Repeat("<n>", 100_000)) + "</Config>"));
+        // Well-formed, but nested past what adconfig validate takes: the game takes no more.
+        data.Add("nested 17 levels, well formed", Good.Replace("</Config>", string.Concat(Enumerable.Repeat("<n>", 16)) + string.Concat(Enumerable.Repeat("</n>", 16)) + "</Config>"));
         return data;
     }
 

@@ -12,6 +12,9 @@ public static class ConfigXml
 {
     public const int MaxDocumentBytes = 1024 * 1024;
 
+    /// <summary>A configuration document is two levels deep; far deeper is a mistake or an attack on the loaders.</summary>
+    public const int MaxDepth = 16;
+
     /// <summary>
     /// The longest cipher text a document within the limit encrypts to: Base64 of the salt and IV (32
     /// bytes each) and of the document padded to the next 32-byte block. A longer one is refused unread.
@@ -42,6 +45,7 @@ public static class ConfigXml
     public static XmlDocument Load(string? text)
     {
         CheckSize(text);
+        CheckDepth(text!);
         var doc = new XmlDocument { XmlResolver = null };
         Read(text!, () =>
         {
@@ -55,6 +59,7 @@ public static class ConfigXml
     public static XDocument LoadWithLines(string? text)
     {
         CheckSize(text);
+        CheckDepth(text!);
         XDocument? doc = null;
         Read(text!, () =>
         {
@@ -72,6 +77,25 @@ public static class ConfigXml
         long bytes = text.Length * 3L <= MaxDocumentBytes ? text.Length : Encoding.UTF8.GetByteCount(text);
         if (bytes > MaxDocumentBytes)
             throw new ConfigDocumentException($"the document is {bytes} bytes, over the 1 MiB limit, and is refused");
+    }
+
+    /// <summary>Walks the document once, without building it, and refuses one nested deeper than <see cref="MaxDepth"/>.</summary>
+    static void CheckDepth(string text)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), NewSettings());
+            while (reader.Read())
+                if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
+                {
+                    int line = reader is IXmlLineInfo info ? info.LineNumber : 0;
+                    throw new ConfigDocumentException($"the document nests elements more than {MaxDepth} levels deep (line {line}); a configuration document has two", line);
+                }
+        }
+        catch (XmlException)
+        {
+            // The loader reports what is not well-formed, with its line.
+        }
     }
 
     static void Read(string text, Action read)
