@@ -109,12 +109,16 @@ public sealed class SettingsStore
         {
             IsDirty = true; // try again at the end of the next frame
             // Once per failing streak, not once per frame.
-            if (!failing) Log.Error($"settings could not be written to {path}: {e.Message}; retrying every frame");
+            var why = Directory.Exists(tmp) ? $"{tmp} is a folder, where the store writes a file first: move or delete it" : e.Message;
+            if (!failing) Log.Error($"settings could not be written to {path}: {why}; retrying every frame");
             failing = true;
         }
     }
 
     bool failing;
+
+    /// <summary>The latest write failed: the file on disk lacks the latest changes.</summary>
+    public bool WriteFailed => failing;
 
     void Write(Utf8JsonWriter w)
     {

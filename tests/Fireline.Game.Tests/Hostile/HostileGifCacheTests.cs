@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Tests.Ads.CrossPromo;
+using Fireline.Platform.Tests.Support;
 using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Hostile;
@@ -29,6 +30,14 @@ public sealed class HostileGifCacheTests
         });
     }
 
+    static byte[] RandomLines()
+    {
+        var bytes = new byte[600];
+        new Random(7).NextBytes(bytes);
+        for (int i = 0; i < bytes.Length; i += 40) bytes[i] = (byte)'\n';
+        return bytes;
+    }
+
     static void LinkTo(string path, string target)
     {
         File.Delete(path);
@@ -44,11 +53,13 @@ public sealed class HostileGifCacheTests
             $"cross-promotion: will not read \"{Path.DirectorySeparatorChar}" },
         { "a description that is a link to /dev/zero", dir => LinkTo(Path.Combine(dir, P + "_gif_.txt"), "/dev/zero"),
             "the cache lies in the data folder only" },
+        { "a description of random bytes", dir => File.WriteAllBytes(Path.Combine(dir, P + "_gif_.txt"), RandomLines()),
+            "(its first line names no package: it is not a GIF description)" },
         { "a frame that is a pipe", dir => Fifo(Path.Combine(dir, P + "_gif_1.png")),
             $"cross-promotion: will not read {P}_gif_1.png: it is empty or not a regular file" },
     };
 
-    [Theory]
+    [LinuxTheory("links to /dev/zero and pipes")]
     [MemberData(nameof(Attacks))]
     public void A_cache_file_beyond_the_limits_of_a_download_is_refused_and_the_gif_fetched_again(string attack, Action<string> harm, string logged)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Tests.Ads.CrossPromo;
+using Fireline.Platform.Tests.Support;
 using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Hostile;
@@ -40,7 +41,7 @@ public sealed class HostileGifListTests
         Assert.Contains(w.Lines, l => l.StartsWith("cross-promotion: the GIF of com.two (3 frames of 8 x 6) is skipped", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [LinuxFact("pipes")]
     public async Task A_cache_write_that_waits_holds_up_no_frame()
     {
         using var w = new PromoTestWorld();

@@ -71,4 +71,21 @@ public class HostileSettingsFileTests
         Assert.False(File.Exists(t.SettingsPath + ".tmp"));
         Assert.Empty(t.LinesWith("recovered"));
     }
+
+    [Fact]
+    public void A_folder_where_the_temporary_file_goes_is_named_as_the_cause()
+    {
+        using var t = new TestWorld();
+        Directory.CreateDirectory(t.SettingsPath + ".tmp");
+        var store = SettingsStore.Open(t.SettingsPath);
+        store.SetInt("Unlocked", 1);
+        store.Save();
+
+        Assert.True(store.WriteFailed);
+        Assert.Single(t.LinesWith($"settings could not be written to {t.SettingsPath}: {t.SettingsPath}.tmp is a folder, where the store writes a file first: move or delete it; retrying every frame"));
+        Directory.Delete(t.SettingsPath + ".tmp");
+        store.Save();
+        Assert.False(store.WriteFailed);
+        Assert.Equal(1, SettingsStore.Open(t.SettingsPath).GetInt("Unlocked"));
+    }
 }

@@ -19,7 +19,9 @@ public sealed record GifDescription(string Name, int Id, int FrameCount, int Wid
         }
         if (lines[0] != expectedName)
         {
-            problem = "it names another package";
+            problem = CrossPromoFiles.IsSafePackageId(lines[0])
+                ? $"it names another package, {lines[0]}"
+                : "its first line names no package: it is not a GIF description";
             return null;
         }
         if (!Int(lines[1], out int id) || !Int(lines[2], out int count) || !Int(lines[3], out int width) || !Int(lines[4], out int height))
