@@ -45,13 +45,13 @@ public static class ConfigXml
     public static XmlDocument Load(string? text)
     {
         CheckSize(text);
-        CheckDepth(text!);
         var doc = new XmlDocument { XmlResolver = null };
         Read(text!, () =>
         {
             using var reader = XmlReader.Create(new StringReader(text!), NewSettings(doc.NameTable));
             doc.Load(reader);
         });
+        CheckDepth(doc.DocumentElement);
         return doc;
     }
 
@@ -59,6 +59,7 @@ public static class ConfigXml
     public static XDocument LoadWithLines(string? text)
     {
         CheckSize(text);
+        // Before the load: the line-numbered tree takes seconds to build a deep document.
         CheckDepth(text!);
         XDocument? doc = null;
         Read(text!, () =>
@@ -79,7 +80,36 @@ public static class ConfigXml
             throw new ConfigDocumentException($"the document is {bytes} bytes, over the 1 MiB limit, and is refused");
     }
 
-    /// <summary>Walks the document once, without building it, and refuses one nested deeper than <see cref="MaxDepth"/>.</summary>
+    /// <summary>
+    /// Refuses a loaded document nested deeper than <see cref="MaxDepth"/>, walking it without recursion
+    /// (a hundred thousand levels cost no stack) and without allocating.
+    /// </summary>
+    static void CheckDepth(XmlElement? root)
+    {
+        XmlNode? node = root;
+        int depth = 0;
+        while (node != null)
+        {
+            if (node.FirstChild is { } child)
+            {
+                node = child;
+                depth++;
+            }
+            else
+            {
+                while (node != root && node.NextSibling == null)
+                {
+                    node = node.ParentNode!;
+                    depth--;
+                }
+                if (node == root) return;
+                node = node.NextSibling;
+            }
+            if (depth >= MaxDepth && node is XmlElement) throw TooDeep(0);
+        }
+    }
+
+    /// <summary>Refuses a document nested deeper than <see cref="MaxDepth"/> in one pass of a reader, before it is built.</summary>
     static void CheckDepth(string text)
     {
         try
@@ -87,16 +117,16 @@ public static class ConfigXml
             using var reader = XmlReader.Create(new StringReader(text), NewSettings());
             while (reader.Read())
                 if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
-                {
-                    int line = reader is IXmlLineInfo info ? info.LineNumber : 0;
-                    throw new ConfigDocumentException($"the document nests elements more than {MaxDepth} levels deep (line {line}); a configuration document has two", line);
-                }
+                    throw TooDeep(reader is IXmlLineInfo info ? info.LineNumber : 0);
         }
         catch (XmlException)
         {
             // The loader reports what is not well-formed, with its line.
         }
     }
+
+    static ConfigDocumentException TooDeep(int line) => new(
+        $"the document nests elements more than {MaxDepth} levels deep{(line > 0 ? $" (line {line})" : "")}; a configuration document has two", line);
 
     static void Read(string text, Action read)
     {
