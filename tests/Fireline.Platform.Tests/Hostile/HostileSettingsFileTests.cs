@@ -88,4 +88,23 @@ public class HostileSettingsFileTests
         Assert.False(store.WriteFailed);
         Assert.Equal(1, SettingsStore.Open(t.SettingsPath).GetInt("Unlocked"));
     }
+
+    [LinuxFact("pipes")]
+    public async Task A_settings_file_that_is_a_pipe_is_set_aside_without_waiting_on_it()
+    {
+        using var t = new TestWorld();
+        System.Diagnostics.Process.Start("mkfifo", t.SettingsPath)!.WaitForExit();
+        var opening = Task.Run(() => SettingsStore.Open(t.SettingsPath));
+        var waited = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) != opening;
+        if (waited)
+        {
+            // A writer that comes and goes lets the read end, so the test fails rather than hangs.
+            await using (new FileStream(t.SettingsPath, FileMode.Open, FileAccess.Write)) { }
+            await opening;
+        }
+        Assert.False(waited, "opening the store waited on the pipe");
+        Assert.Equal(0, (await opening).GetInt("Unlocked"));
+        Assert.Single(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+        Assert.False(File.Exists(t.SettingsPath));
+    }
 }
