@@ -179,12 +179,13 @@ public static class ScriptTargets
         !ClosedNamespaces.Any(n => type.Namespace == n || type.Namespace?.StartsWith(n + ".", StringComparison.Ordinal) == true)
         && !ClosedTypes.Contains(type);
 
-    static readonly string[] ClosedNamespaces =
-    [
-        "Fireline.Platform.Storage", "Fireline.Platform.Logging",
-        "Fireline.Desktop.Hosting", "Fireline.Desktop.Rendering", "Fireline.Desktop.Scripting",
-        "Fireline.Desktop.CommandLine", "Fireline.Desktop.Devices",
-    ];
+    // Named by a type of each, so that a moved or renamed namespace stays closed.
+    static readonly string[] ClosedNamespaces = new[]
+    {
+        typeof(Fireline.Platform.Storage.SettingsStore), typeof(Fireline.Platform.Logging.Log),
+        typeof(Hosting.WindowPlacement), typeof(Rendering.SceneRenderer), typeof(ScriptTargets),
+        typeof(CommandLine.WindowSize), typeof(Devices.DesktopDevices),
+    }.Select(t => t.Namespace!).ToArray();
 
     static readonly Type[] ClosedTypes =
     [
