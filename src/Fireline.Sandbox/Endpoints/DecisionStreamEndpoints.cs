@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Globalization;
 using System.Text.Json;
+using Fireline.Sandbox.Decisions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -12,6 +15,19 @@ namespace Fireline.Sandbox.Endpoints;
 internal static class DecisionStreamEndpoints
 {
     static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
+    static readonly byte[] Id = "id: "u8.ToArray(), Data = "\ndata: "u8.ToArray(), End = "\n\n"u8.ToArray();
+    const int BatchMilliseconds = 100;
+
+    /// <summary>One server-sent event: the decision's sequence number as its id, the decision as JSON.</summary>
+    static void Event(ArrayBufferWriter<byte> batch, DecisionRecord record)
+    {
+        batch.Write(Id);
+        Utf8Formatter.TryFormat(record.Sequence, batch.GetSpan(20), out int digits);
+        batch.Advance(digits);
+        batch.Write(Data);
+        using (var json = new Utf8JsonWriter(batch)) JsonSerializer.Serialize(json, record, Web);
+        batch.Write(End);
+    }
 
     public static void Map(IEndpointRouteBuilder app, Func<SandboxState> state)
     {
@@ -35,11 +51,15 @@ internal static class DecisionStreamEndpoints
                 await response.WriteAsync("retry: 1000\n\n", end.Token);
                 await response.Body.FlushAsync(end.Token);
                 var reader = subscription.Reader;
+                var batch = new ArrayBufferWriter<byte>(64 * 1024);
                 while (await reader.WaitToReadAsync(end.Token))
                 {
-                    // Everything queued goes out in one write: a burst of decisions costs one flush.
-                    while (reader.TryRead(out var record))
-                        await response.WriteAsync($"id: {record.Sequence}\ndata: {JsonSerializer.Serialize(record, Web)}\n\n", end.Token);
+                    // Decisions are sent at most ten times a second, a burst in one flush: a busy sandbox
+                    // then spends on its listeners a little per decision, not a wake-up and a flush each.
+                    await Task.Delay(BatchMilliseconds, end.Token);
+                    batch.ResetWrittenCount();
+                    while (reader.TryRead(out var record)) Event(batch, record);
+                    await response.Body.WriteAsync(batch.WrittenMemory, end.Token);
                     await response.Body.FlushAsync(end.Token);
                 }
             }

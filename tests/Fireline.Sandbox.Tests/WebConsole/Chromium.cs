@@ -100,12 +100,3 @@ public sealed class BrowserPage(IPlaywright playwright, IBrowserContext context,
         catch (IOException) { /* the browser's last writes; the temporary folder is cleaned anyway */ }
     }
 }
-
-/// <summary>A test that needs the browser: reported as skipped, with the reason, where chromium cannot start.</summary>
-public sealed class BrowserFactAttribute : FactAttribute
-{
-    public BrowserFactAttribute()
-    {
-        if (Chromium.Unavailable is { } why) Skip = why;
-    }
-}

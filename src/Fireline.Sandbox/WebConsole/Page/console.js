@@ -33,6 +33,7 @@ function say(target, text, good) {
 
 const rows = new Map();
 let known = null;
+let networkNames = {};
 
 function ruleRow(rule, names, first) {
   const key = rule.network + "/" + rule.format;
@@ -77,7 +78,7 @@ function ruleRow(rule, names, first) {
 
 function show(state) {
   $("address").textContent = state.address;
-  const names = Object.fromEntries(state.networks.map(n => [n.id, n.name]));
+  const names = networkNames = Object.fromEntries(state.networks.map(n => [n.id, n.name]));
   if (!known) {
     known = state;
     const body = $("rules").tBodies[0];
@@ -127,8 +128,8 @@ function decisionRow(d, fresh) {
   const answer = d.forced ? d.outcome + " (forced)" : d.outcome;
   return el("tr", { class: fresh ? "new" : "", "data-seq": String(d.sequence) },
     el("td", { class: "num", text: String(d.sequence) }),
-    el("td", { text: new Date(d.at).toLocaleTimeString() }),
-    el("td", { text: d.network }), el("td", { text: d.format }),
+    el("td", { text: String(d.at).substring(11, 23), title: String(d.at) }),
+    el("td", { text: networkNames[d.network] ?? d.network }), el("td", { text: d.format }),
     el("td", { class: "unit", text: d.unitId, title: d.unitId }),
     el("td", { class: "num", text: String(d.number) }),
     el("td", { class: d.outcome, text: answer }),
