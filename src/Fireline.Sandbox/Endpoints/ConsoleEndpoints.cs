@@ -28,7 +28,7 @@ internal static class ConsoleEndpoints
                 return AdEndpoints.Problem(400, $"count must be a whole number from 0 to {MaxForcedNoFills} (0 ends a forced no-fill)");
             state().Decisions.ForceNoFill(networks, formats, n);
             return Results.Json(State(state()));
-        });
+        }).AddEndpointFilter(new SameOriginFilter(state));
         DecisionStreamEndpoints.Map(app, state);
         DocumentEditEndpoints.Map(app, state);
     }

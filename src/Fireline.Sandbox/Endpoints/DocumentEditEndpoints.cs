@@ -1,5 +1,6 @@
 using System.Text;
 using Fireline.Sandbox.Config;
+using Fireline.Sandbox.WebConsole;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -19,7 +20,7 @@ internal static class DocumentEditEndpoints
             if (refused != null) return refused;
             var problems = Check(s, name, text!);
             return Results.Json(new { document = name, served = false, problems });
-        });
+        }).AddEndpointFilter(new SameOriginFilter(state));
         app.MapPut("/config/plain/{file}", async (string file, HttpRequest request) =>
         {
             var name = DocumentName(file);
@@ -29,13 +30,13 @@ internal static class DocumentEditEndpoints
             bool serve = !problems.Any(p => p.IsError);
             if (serve) s.Documents.SetEdited(name!, text);
             return Results.Json(new { document = name, served = serve, problems }, statusCode: serve ? 200 : 422);
-        });
+        }).AddEndpointFilter(new SameOriginFilter(state));
         app.MapDelete("/config/plain/{file}", (string file) =>
         {
             if (DocumentName(file) is not { } name) return Results.NotFound();
             state().Documents.SetEdited(name, null);
             return Results.Json(new { document = name, served = true, problems = Array.Empty<DocumentProblem>() });
-        });
+        }).AddEndpointFilter(new SameOriginFilter(state));
     }
 
     static DocumentProblem[] Check(SandboxState s, string name, string text) =>

@@ -46,6 +46,20 @@ public class ConsoleEndpointTests
         Assert.Empty(s.Server.State.Decisions.ForcedNoFills);
     }
 
+    [Theory]
+    [InlineData("http://evil.example", 403)]
+    [InlineData("http://127.0.0.1:1", 403)] // another port of this machine is another site
+    [InlineData("{0}", 200)]
+    [InlineData("{1}", 200)]
+    public void A_change_from_another_web_site_is_refused_and_the_consoles_own_is_taken(string origin, int status)
+    {
+        using var s = ConsoleSandbox.Start();
+        var request = new HttpRequestMessage(HttpMethod.Post, "console/nofill?network=admob&format=banner&count=2");
+        request.Headers.Add("Origin", string.Format(origin, s.Server.BaseAddress.GetLeftPart(UriPartial.Authority), $"http://localhost:{s.Server.Port}"));
+        Assert.Equal(status, (int)s.Client.Send(request).StatusCode);
+        Assert.Equal(status == 200 ? 1 : 0, s.Server.State.Decisions.ForcedNoFills.Count);
+    }
+
     [Fact]
     public void The_log_keeps_the_latest_decisions_numbered_counts_all_and_pages_newest_first()
     {

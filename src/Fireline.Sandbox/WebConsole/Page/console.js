@@ -278,6 +278,12 @@ document.addEventListener("DOMContentLoaded", async () => {
   $("newer").addEventListener("click", () => { view.before = view.stack.pop() ?? null; loadPage(); });
   $("newest").addEventListener("click", () => { view.before = null; view.stack = []; loadPage(); });
   $("reset").addEventListener("click", async () => { await call("POST", "/ads/reset"); refresh(); loadPage(); });
+  $("force-all-button").addEventListener("click", async () => {
+    const count = $("force-all").value;
+    const r = await call("POST", "/console/nofill?" + new URLSearchParams({ network: "all", format: "all", count }));
+    say($("settings-status"), r.ok ? `every network and format: no fill for the next ${count}` : `refused: ${r.data?.error ?? r.status}`, r.ok);
+    if (r.ok) show(r.data);
+  });
   await refresh();
   listen();
   catalogue();
