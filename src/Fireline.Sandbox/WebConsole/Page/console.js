@@ -181,6 +181,17 @@ function listen() {
 
 // ---- configuration documents ----
 
+/** Selects a line of the text area and scrolls it into view. */
+function goToLine(area, line) {
+  const lines = area.value.split("\n");
+  if (line < 1 || line > lines.length) return;
+  let start = 0;
+  for (let i = 0; i < line - 1; i++) start += lines[i].length + 1;
+  area.focus();
+  area.setSelectionRange(start, start + lines[line - 1].length);
+  area.scrollTop = Math.max(0, (line - 3) * (area.scrollHeight / lines.length));
+}
+
 const docs = new Map();
 
 function documents(state) {
@@ -198,7 +209,8 @@ function documents(state) {
     }
     function list(result) {
       problems.replaceChildren(...result.problems.map(p =>
-        el("li", { class: p.isError ? "error" : "warning", text: `line ${p.line}: ${p.isError ? "error" : "warning"}: ${p.message}` })));
+        el("li", { class: p.isError ? "error" : "warning", text: `line ${p.line}: ${p.isError ? "error" : "warning"}: ${p.message}`,
+          title: "show the line", onclick: () => goToLine(plain, p.line) })));
     }
     async function send(method, path, body) {
       const r = await call(method, path, body);
