@@ -17,7 +17,7 @@ public static class SandboxEndpoints
         new("PUT", "/ads/settings", "replace the decision settings with the JSON body"),
         new("PATCH", "/ads/settings", "change only what the JSON body names"),
         new("POST", "/ads/reset", "start every decision count again, so a run repeats from its start"),
-        new("GET", "/ads/history", "the latest decisions, newest last"),
+        new("GET", "/ads/history", "the latest decisions (up to 10,000), newest last"),
         new("GET", "/console/state", "what the console shows: the rules and counts by network and format, the forced no-fills, the document switches"),
         new("GET", "/console/decisions?network=N&format=F&before=SEQ&limit=L", "a page of the latest decisions, newest first"),
         new("GET", "/console/events", "every new decision as a server-sent event"),

@@ -115,6 +115,7 @@ async function refresh() {
 // ---- decisions: a page at a time, the newest page live ----
 
 const view = { before: null, stack: [], items: [], matching: 0, held: 0 };
+let ready = Promise.resolve();
 
 function matches(d) {
   const n = $("filter-network").value, f = $("filter-format").value;
@@ -151,6 +152,7 @@ async function loadPage() {
   const q = new URLSearchParams({ network: $("filter-network").value, format: $("filter-format").value, limit: String(PAGE) });
   if (view.before !== null) q.set("before", String(view.before));
   const r = await call("GET", "/console/decisions?" + q);
+  await ready; // the network names come with the first state
   if (!r.ok) return;
   view.items = r.data.items;
   view.matching = r.data.matching;
@@ -296,8 +298,10 @@ document.addEventListener("DOMContentLoaded", async () => {
     say($("settings-status"), r.ok ? `every network and format: no fill for the next ${count}` : `refused: ${r.data?.error ?? r.status}`, r.ok);
     if (r.ok) show(r.data);
   });
-  await refresh();
+  // The state, the stream (whose opening loads the history) and the catalogue are asked for at once.
+  ready = refresh();
   listen();
   catalogue();
+  await ready;
   setInterval(refresh, 1000);
 });
