@@ -11,7 +11,7 @@ namespace Fireline.Benchmarks.Sandbox;
 /// first page of history and the counts, beside console_load_baseline_ms, the sandbox's plain endpoint
 /// list in the same browser. decision_ms_500 and decision_stream_ms_500: the mean latency of decision
 /// requests kept 500 at a time in flight, without and with the console's event stream open, and
-/// stream_added_pct between them. Skipped, with the reason on the error stream, where chromium cannot start.
+/// stream_added_pct, the median of what each streamed round adds to the plain round before it. Skipped, with the reason on the error stream, where chromium cannot start.
 /// </summary>
 public sealed class ConsoleFigure : ISmokeFigure
 {
@@ -29,7 +29,7 @@ public sealed class ConsoleFigure : ISmokeFigure
         };
         for (int i = 0; i < 10_000; i++) sandbox.State.Decisions.Decide(AdNetworks.All[i % 7], AdFormats.All[i % 5], "unit-" + i % 13, 0, 0, sandbox.BaseAddress);
 
-        var (plain, streamed) = StreamCost(sandbox).GetAwaiter().GetResult();
+        var (plain, streamed, added) = StreamCost(sandbox).GetAwaiter().GetResult();
         var results = new List<(string, double)>();
         if (Chromium.Unavailable is { } why) Console.Error.WriteLine("console figure skipped: " + why);
         else
@@ -40,7 +40,7 @@ public sealed class ConsoleFigure : ISmokeFigure
         }
         results.Add(("decision_ms_500", Math.Round(plain, 2)));
         results.Add(("decision_stream_ms_500", Math.Round(streamed, 2)));
-        results.Add(("stream_added_pct", Math.Round(100 * (streamed - plain) / plain, 1)));
+        results.Add(("stream_added_pct", Math.Round(100 * added, 1)));
         return results;
     }
 
@@ -70,13 +70,13 @@ public sealed class ConsoleFigure : ISmokeFigure
     /// in flight for a third of a second (so the stream's batches are sent within it) and gives their
     /// mean latency; a pause before each lets the previous round's work end.
     /// </summary>
-    static async Task<(double Plain, double Streamed)> StreamCost(AdSandboxServer sandbox)
+    static async Task<(double Plain, double Streamed, double Added)> StreamCost(AdSandboxServer sandbox)
     {
         using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Concurrent }) { BaseAddress = sandbox.BaseAddress };
         var plain = new List<double>();
         var streamed = new List<double>();
         await Round(client, 0); // warm-up: connections and JIT
-        for (int round = 0; round < 16; round++)
+        for (int round = 0; round < 24; round++)
         {
             await Task.Delay(200);
             plain.Add(await Round(client, round * 2));
@@ -87,7 +87,8 @@ public sealed class ConsoleFigure : ISmokeFigure
             stop.Cancel();
             await reader;
         }
-        return (Median(plain), Median(streamed));
+        // Each streamed round against the plain round just before it: a machine's slow drift cancels out.
+        return (Median(plain), Median(streamed), Median(plain.Zip(streamed, (p, s) => s / p - 1)));
     }
 
     static async Task<double> Round(HttpClient client, int round)
