@@ -2,19 +2,23 @@ using System.Xml;
 using System.Xml.Linq;
 using QrxAdSdk;
 
-namespace Fireline.Tools.AdConfig;
+namespace Fireline.Game.Ads.Config.Validation;
 
 /// <summary>
 /// Finds what would stop or change the parse of one plain document, from the same key tables the
 /// parser applies: refusals, missing required attributes, misspelt names, order-list keys no
 /// dispatcher knows, switch values that read as off, cross-promotion addresses without a package id.
 /// </summary>
-internal static class ConfigValidator
+public static class ConfigValidator
 {
     /// <summary>Problems listed per document; past these the rest are counted, not listed.</summary>
     public const int MaxListed = 200;
 
     static readonly string[] ListWords = ["selection", "end-of-mission", "exit", "banner", "rewarded video", "native"];
+
+    /// <summary>A downloaded document as the start-up takes it: the account document, or the online one after it.</summary>
+    public static ProblemList CheckDownload(string document, string text) =>
+        Check(document, text, document == "online" ? XML.Global : XML.AGlobal);
 
     public static ProblemList Check(string document, string text, XML mode)
     {
