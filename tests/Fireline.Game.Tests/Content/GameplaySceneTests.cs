@@ -78,6 +78,29 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void TheKillBoxShowsTheKillObjectivesKillsAndTargetAndHidesOutsideOne()
+    {
+        Load(3);
+        TapPlay();
+        var box = SceneObject.Find("GameplayCanvas/GameControls")!.Transform.Find("Kills")!.SceneObject;
+        var handler = ObjectiveHandler_myown1.instance!;
+        w.Step(2);
+        Assert.False(box.ActiveSelf);
+        handler.Progressed();
+        w.Step(150);
+        handler.Progressed();
+        w.Step(2);
+        Assert.True(box.ActiveSelf);
+        string Counter() => box.Transform.Find("KillCounter")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal("0/6", Counter());
+        handler.EnemyKilled();
+        handler.EnemyKilled();
+        w.Step(2);
+        Assert.Equal("2/6", Counter());
+        Assert.Equal("2/0", Game_Manager_myown1.instance!.enemy_Killed!.Value); // the controller's own tally keeps its figures
+    }
+
+    [Fact]
     public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()
     {
         Load(2);
