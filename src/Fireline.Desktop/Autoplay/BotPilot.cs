@@ -23,7 +23,6 @@ public sealed class BotPilot : IDisposable
     const float MaxTurnPerFrame = 9f;
     const float ShootRange = 42f;
     const float KillStandOff = 11f;
-    const float RepathSeconds = 1.2f;
 
     readonly World world;
     readonly InputFeed feed;
@@ -31,13 +30,7 @@ public sealed class BotPilot : IDisposable
     readonly RaycastHit[] hits = new RaycastHit[32];
     Vector2 pointer;
     bool fireHeld;
-    NavGrid? grid;
-    int gridProgress = -1;
-    bool gridFading;
-    List<Vector3> path = new();
-    int pathIndex;
-    Vector3 pathGoal = new(float.NaN);
-    double nextRepath;
+    readonly PathFollower follower = new() { RepathSeconds = 1.2f };
     double lastPlayTap = double.NegativeInfinity;
     Vector3 lastPosition;
     double stuckSince;
@@ -80,7 +73,6 @@ public sealed class BotPilot : IDisposable
             return;
         }
         var handler = ObjectiveHandler_myown1.instance;
-        RefreshGrid(handler);
         var me = controller.Transform.Position;
         var (shootAt, move) = Decide(me, ObjectiveLocator.Current(handler, me), motor.IsCarrying);
         Aim(controller, shootAt, move);
@@ -158,35 +150,10 @@ public sealed class BotPilot : IDisposable
         if (screen is not { ActiveInHierarchy: true }) return false;
         var button = screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "PlayButton");
         Release();
-        // The whole grid is looked at while the game waits frozen, where its cost is not seen.
-        RefreshGrid(ObjectiveHandler_myown1.instance);
         if (button == null || !button.CanClick || Now - lastPlayTap < 0.5) return true;
         lastPlayTap = Now;
         world.GetSystem<UiSystem>().Click(button.Transform.Path);
         return true;
-    }
-
-    Scene? gridScene;
-
-    void RefreshGrid(ObjectiveHandler_myown1? handler)
-    {
-        var scene = world.SceneDirector.Active;
-        if (!ReferenceEquals(scene, gridScene))
-        {
-            // Another mission (attract mode plays them in turn): its own scenery and props.
-            gridScene = scene;
-            grid = null;
-        }
-        int progress = handler?.Progress ?? 0;
-        bool fading = handler?.fading ?? false;
-        // A band of rows a frame: gates and barricades come and go with the objectives.
-        grid?.RebuildStep(25);
-        if (grid != null && progress == gridProgress && fading == gridFading) return;
-        gridProgress = progress;
-        gridFading = fading;
-        if (grid == null) grid = new NavGrid(GameplayWorld.HalfSize);
-        else grid.StartRebuild();
-        pathGoal = new Vector3(float.NaN);
     }
 
     /// <summary>The nearest enemy that knows where the player is and can be shot from here.</summary>
@@ -235,29 +202,8 @@ public sealed class BotPilot : IDisposable
         target.Transform.Position + new Vector3(0, target.GetComponent<CharacterMotor>() != null ? 1.15f : 0.7f, 0);
 
     /// <summary>The direction to walk in toward a goal, along a path around walls.</summary>
-    Vector3 Steer(Vector3 me, Vector3 goal)
-    {
-        if (grid == null) return Vector3.Zero;
-        var flatGoal = new Vector3(goal.X, 0, goal.Z);
-        if (float.IsNaN(pathGoal.X) || Vector3.Distance(flatGoal, pathGoal) > 1.5f || Now >= nextRepath)
-        {
-            path = grid.Path(me, flatGoal);
-            pathIndex = 0;
-            pathGoal = flatGoal;
-            nextRepath = Now + RepathSeconds;
-        }
-        if (path.Count == 0) return Vector3.Zero;
-        // The furthest waypoint a few cells ahead that can be walked to in a straight line.
-        int best = pathIndex;
-        for (int i = pathIndex; i < Math.Min(path.Count, pathIndex + 12); i++)
-            if (grid.ClearLine(me, path[i])) best = i;
-        pathIndex = best;
-        var to = path[pathIndex] - me;
-        to.Y = 0f;
-        if (to.Length() < 0.6f && pathIndex < path.Count - 1) pathIndex++;
-        if (to.LengthSquared() < 0.04f) return Vector3.Zero;
-        return Vector3.Normalize(to);
-    }
+    Vector3 Steer(Vector3 me, Vector3 goal) =>
+        Navigation.Active is { } nav ? follower.Direction(nav.Grid, me, goal, Now) : Vector3.Zero;
 
     void Aim(PlayerController controller, SceneObject? shootAt, Vector3 move)
     {
@@ -300,7 +246,7 @@ public sealed class BotPilot : IDisposable
                 unstickUntil = Now + 0.6;
                 unstickKey = unstickKey == Key.A ? Key.D : Key.A;
                 stuckSince = 0;
-                nextRepath = 0;
+                follower.Reset();
             }
         }
         else stuckSince = 0;

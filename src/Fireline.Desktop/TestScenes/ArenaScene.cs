@@ -22,7 +22,7 @@ public static class ArenaScene
     public static void Build(Scene scene)
     {
         Sun(new Vector3(50, -30, 0));
-        Ground(120f, Color.FromBytes(118, 128, 84));
+        Ground(120f, Color.FromBytes(118, 128, 84)).AddComponent<Navigation>().HalfSize = 60f;
         var concrete = Color.FromBytes(150, 146, 136);
         foreach (var (at, size) in new[]
         {
