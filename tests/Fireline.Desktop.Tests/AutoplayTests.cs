@@ -81,6 +81,24 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains(run.Lines, l => l.StartsWith("autoplay: success dialog in mission 0 after 0.0 game seconds", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("novice")]
+    [InlineData("average")]
+    public void APersonLikeBotPlaysTheTrainingMissionAndSaysWhatItCost(string skill)
+    {
+        Assert.Equal(0, run.Run("--headless", "--seed", "2", "--script", Write(Script(0).Replace("autoplay 400", "autoplay 400 " + skill))));
+        Assert.Single(run.Lines, l => l.StartsWith("autoplay: success dialog in mission 0 after ", StringComparison.Ordinal));
+        Assert.Single(run.Lines, l => l.StartsWith($"autoplay: {skill} ended with health ", StringComparison.Ordinal) && l.Contains(" of 1000, "));
+    }
+
+    [Fact]
+    public void AnIdlePlayerTapsPlayAndThenGivesNoInputUntilTheEnemiesFinishIt()
+    {
+        Assert.Equal(0, run.Run("--headless", "--seed", "1", "--script", Write(Script(4, 200).Replace("autoplay 200", "autoplay 200 idle"))));
+        Assert.Single(run.Lines, l => l.StartsWith("autoplay: fail dialog in mission 4 after ", StringComparison.Ordinal));
+        Assert.Single(run.Lines, l => l.StartsWith("autoplay: idle ended with health ", StringComparison.Ordinal) && l.Contains(" game seconds after Play"));
+    }
+
     [Fact]
     public void TimeRunningOutWithoutADialogFailsTheScriptWithWhereThingsStood()
     {
@@ -93,6 +111,7 @@ public sealed class AutoplayTests : IDisposable
     [InlineData("autoplay", "autoplay takes the game seconds the bot may play, for example: autoplay 300")]
     [InlineData("autoplay -5", "autoplay takes the game seconds the bot may play, for example: autoplay 300")]
     [InlineData("mission two", "mission takes a mission index, 0 for the first, for example: mission 2")]
+    [InlineData("autoplay 300 grandmaster", "autoplay plays as novice, average or expert (or idle, giving no input), not 'grandmaster': for example autoplay 300 average")]
     public void MalformedCommandsSayHowToWriteThem(string line, string reason)
     {
         Assert.Equal(1, run.Run("--headless", "--script", Write(line)));

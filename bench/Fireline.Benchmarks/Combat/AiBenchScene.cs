@@ -8,7 +8,7 @@ namespace Fireline.Benchmarks;
 
 /// <summary>
 /// A fight at mission scale: the player in the middle of 40 aware enemies that aim and fire at it,
-/// among 1,000 colliders, and each frame every enemy's sight test on top (the unaware test).
+/// among 1,000 colliders on the scene's navigation grid, and each frame every enemy's sight test on top (the unaware test).
 /// </summary>
 public sealed class AiBenchScene : IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class AiBenchScene : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "fireline-bench-ai");
     readonly List<AIController> enemies = new();
     SceneObject player = null!;
+    Navigation navigation = null!;
 
     public AiBenchScene()
     {
@@ -26,6 +27,7 @@ public sealed class AiBenchScene : IDisposable
         Host.World.Build(() =>
         {
             CombatContent.Ground(400f, new Platform.Media.Color(0.4f, 0.5f, 0.3f));
+            navigation = new SceneObject("Navigation").AddComponent<Navigation>();
             for (int i = 0; i < 999; i++)
             {
                 var p = new Vector3(r.Next(-100, 100), 1, r.Next(-100, 100));
@@ -44,6 +46,7 @@ public sealed class AiBenchScene : IDisposable
                 enemies.Add(e.GetComponent<AIController>()!);
             }
         });
+        navigation.RebuildNow(); // the enemies steer on the whole map from the first frame
         for (int i = 0; i < 120; i++) Host.Step(1); // noticing, reaction, weapons up
         int aware = enemies.Count(e => e._isAware);
         if (aware != EnemyCount) throw new InvalidOperationException($"only {aware} of {EnemyCount} enemies became aware");

@@ -15,12 +15,14 @@ namespace Fireline.Desktop.Autoplay;
 /// <summary>
 /// The player bot's hands: each frame it decides where to go and what to shoot, and says so only
 /// through the player's inputs: WASD held and let go, the mouse moved to aim, the left button held to
-/// fire, and taps on the on-screen Play control. It never moves an object or touches a health.
+/// fire, and taps on the on-screen Play control. It never moves an object or touches a health. It
+/// reads the game through a <see cref="MissionView"/>, and its <see cref="BotSkillProfile"/> says how
+/// quick and how accurate its hands are.
 /// </summary>
 public sealed class BotPilot : IDisposable
 {
     const float DegreesPerPixel = 0.15f;
-    const float MaxTurnPerFrame = 9f;
+    const float ScreenHalfDegrees = 40f;
     const float ShootRange = 42f;
     const float KillStandOff = 11f;
 
@@ -37,9 +39,15 @@ public sealed class BotPilot : IDisposable
     double unstickUntil;
     Key unstickKey = Key.A;
 
-    public BotPilot(World world)
+    readonly BotSkillProfile skill;
+    readonly MissionView view = new();
+    readonly Random hands;
+
+    public BotPilot(World world, BotSkill skill = BotSkill.Expert)
     {
         this.world = world;
+        this.skill = BotSkillProfile.Of(skill);
+        hands = new Random(world.Options.Seed * 7919 + (int)skill);
         feed = InputState.Of(world).Feed;
         pointer = new Vector2(world.App.ScreenWidth / 2f, world.App.ScreenHeight / 2f);
         feed.PointerMove(pointer);
@@ -47,17 +55,20 @@ public sealed class BotPilot : IDisposable
 
     double Now => world.Clock.RealTime;
 
+    /// <summary>What the bot makes of the mission this frame (the mission bot reads the player's health from it).</summary>
+    public MissionView View => view;
+
     public void Tick()
     {
-        var manager = Game_Manager_myown1.instance;
-        if (manager == null || manager.IsDestroyed)
+        view.Update(Now);
+        if (!view.InMission)
         {
             Release();
             return;
         }
-        if (TapPlayWhenOffered(manager)) return;
-        var controller = SceneObject.FindObjectOfType<PlayerController>();
-        if (manager.State != GameStates.Start || world.Clock.TimeScale <= 0f || controller?.Motor is not { IsAlive: true } motor)
+        if (TapPlayWhenOffered()) return;
+        var controller = view.Player;
+        if (skill.Skill == BotSkill.Idle || !view.Playing || world.Clock.TimeScale <= 0f || controller?.Motor is not { IsAlive: true } motor)
         {
             Release();
             return;
@@ -72,22 +83,37 @@ public sealed class BotPilot : IDisposable
             feed.PointerUp(PointerButton.Left);
             return;
         }
-        var handler = ObjectiveHandler_myown1.instance;
         var me = controller.Transform.Position;
-        var (shootAt, move) = Decide(me, ObjectiveLocator.Current(handler, me), motor.IsCarrying);
+        var (shootAt, move) = Decide(me, view.Goal, motor.IsCarrying, controller.Yaw);
+        shootAt = React(shootAt);
         Aim(controller, shootAt, move);
         Walk(controller, move, me);
         Fire(controller, shootAt);
     }
 
+    SceneObject? seen;
+    double seenSince;
+
+    /// <summary>A person needs a moment to act on an enemy that just came into view.</summary>
+    SceneObject? React(SceneObject? target)
+    {
+        if (target != seen)
+        {
+            seen = target;
+            seenSince = Now;
+        }
+        return target == null || Now - seenSince >= skill.ReactionSeconds ? target : null;
+    }
+
     /// <summary>What to shoot (if anything) and which way to walk, this frame.</summary>
-    (SceneObject? shootAt, Vector3 move) Decide(Vector3 me, ObjectiveGoal? goal, bool carrying)
+    (SceneObject? shootAt, Vector3 move) Decide(Vector3 me, ObjectiveGoal? goal, bool carrying, float yaw)
     {
         SceneObject? shootAt = null;
         // Hands are busy while carrying: run for it.
         if (!carrying)
         {
-            shootAt = NearestThreat(me);
+            shootAt = NearestThreat(me, yaw);
+            if (TakingCover(me, shootAt) is { } hide) return (null, hide);
             if (shootAt == null && goal is { Kind: GoalKind.Kill or GoalKind.Destroy } g && Visible(me, g.Target, ShootRange)) shootAt = g.Target;
         }
 
@@ -144,10 +170,10 @@ public sealed class BotPilot : IDisposable
         o.GetComponent<CharacterHealth>()?.Health ?? o.GetComponent<DamageManager>()?.HP ?? 0f;
 
     /// <summary>Taps Play once the mission waits behind it (and then gives the game a moment).</summary>
-    bool TapPlayWhenOffered(Game_Manager_myown1 manager)
+    bool TapPlayWhenOffered()
     {
-        var screen = manager.PlayButton;
-        if (screen is not { ActiveInHierarchy: true }) return false;
+        var screen = view.PlayScreen;
+        if (screen == null) return false;
         var button = screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "PlayButton");
         Release();
         if (button == null || !button.CanClick || Now - lastPlayTap < 0.5) return true;
@@ -156,21 +182,87 @@ public sealed class BotPilot : IDisposable
         return true;
     }
 
-    /// <summary>The nearest enemy that knows where the player is and can be shot from here.</summary>
-    SceneObject? NearestThreat(Vector3 me)
+    /// <summary>
+    /// The nearest enemy that is after the player and can be shot from here. The expert knows which
+    /// ones are aware; the others go by what a player sees: a raised rifle on screen, or one heard
+    /// firing close by (the bot then turns to it).
+    /// </summary>
+    SceneObject? NearestThreat(Vector3 me, float yaw)
     {
         SceneObject? best = null;
         float bestDistance = ShootRange;
-        foreach (var ai in SceneObject.FindObjectsOfType<AIController>())
+        foreach (var e in view.Enemies)
         {
-            var o = ai.SceneObject;
-            if (o.GetComponent<CharacterMotor>() is not { IsAlive: true }) continue;
-            float d = Vector3.Distance(me, o.Transform.Position);
-            if (d >= bestDistance || (!ai._isAware && d > 16f)) continue;
-            if (!Visible(me, o, ShootRange)) continue;
-            best = o;
+            float d = Vector3.Distance(me, e.Position);
+            if (d >= bestDistance) continue;
+            if (skill.KnowsAwareness)
+            {
+                if (!e.Aware && d > 16f) continue;
+            }
+            else
+            {
+                var to = e.Position - me;
+                bool onScreen = MathF.Abs(DeltaAngle(yaw, MathF.Atan2(to.X, to.Z) * 180f / MathF.PI)) < ScreenHalfDegrees;
+                bool heard = e.WeaponUp && d < BotSkillProfile.HearingRange;
+                if (!(onScreen && (e.WeaponUp || d < 16f)) && !heard) continue;
+            }
+            if (!Visible(me, e.Body, ShootRange)) continue;
+            best = e.Body;
             bestDistance = d;
         }
+        return best;
+    }
+
+    Vector3? cover;
+    double coverUntil;
+
+    /// <summary>
+    /// Below its health threshold, with an enemy after it, the bot breaks off to the nearest spot that
+    /// hides it from that enemy and stays there while its health comes back.
+    /// </summary>
+    Vector3? TakingCover(Vector3 me, SceneObject? threat)
+    {
+        float health = view.HealthFraction;
+        if (cover is { } spot)
+        {
+            if (health >= 0.75f || Now >= coverUntil)
+            {
+                cover = null;
+                return null;
+            }
+            var to = spot - me;
+            to.Y = 0f;
+            return to.Length() < 0.8f ? Vector3.Zero : Steer(me, spot);
+        }
+        if (threat == null || health >= skill.CoverBelowHealth) return null;
+        cover = CoverFrom(me, threat.Transform.Position);
+        coverUntil = Now + 12;
+        return cover == null ? null : Steer(me, cover.Value);
+    }
+
+    Vector3? CoverFrom(Vector3 me, Vector3 threat)
+    {
+        if (Navigation.Active is not { } nav) return null;
+        var eye = threat + new Vector3(0, 1.5f, 0);
+        Vector3? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 16; k++)
+            {
+                float a = k * MathF.Tau / 16f;
+                var p = me + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (ring * 2.5f);
+                if (!nav.Grid.IsFree(p)) continue;
+                var chest = p + new Vector3(0, 1.2f, 0);
+                var d = chest - eye;
+                float length = d.Length();
+                if (length < 1f || !Physics.Raycast(eye, d / length, length - 0.5f, hitTriggers: false)) continue;
+                float walk = Vector3.Distance(me, p);
+                if (walk < bestDistance)
+                {
+                    best = p;
+                    bestDistance = walk;
+                }
+            }
         return best;
     }
 
@@ -205,6 +297,11 @@ public sealed class BotPilot : IDisposable
     Vector3 Steer(Vector3 me, Vector3 goal) =>
         Navigation.Active is { } nav ? follower.Direction(nav.Grid, me, goal, Now) : Vector3.Zero;
 
+    // Where the bot believes its target is: the true bearing plus its hand's error.
+    float believedYaw;
+    Vector2 aimError;
+    double nextAimError;
+
     void Aim(PlayerController controller, SceneObject? shootAt, Vector3 move)
     {
         float wantYaw = controller.Yaw, wantPitch = 8f;
@@ -212,8 +309,10 @@ public sealed class BotPilot : IDisposable
         if (shootAt != null)
         {
             var d = AimPointOf(shootAt) - view;
-            wantYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-            wantPitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
+            var error = AimError(d.Length(), move != Vector3.Zero);
+            wantYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI + error.X;
+            wantPitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI + error.Y;
+            believedYaw = wantYaw;
         }
         else if (move != Vector3.Zero)
         {
@@ -221,10 +320,30 @@ public sealed class BotPilot : IDisposable
         }
         float yawError = DeltaAngle(controller.Yaw, wantYaw);
         float pitchError = Math.Clamp(wantPitch, -34f, 49f) - controller.Pitch;
-        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
+        float maxTurn = skill.TurnDegreesPerSecond * MathF.Max(world.Clock.UnscaledDeltaTime, 1e-3f);
+        var turn = new Vector2(Math.Clamp(yawError, -maxTurn, maxTurn), Math.Clamp(pitchError, -maxTurn, maxTurn));
         if (MathF.Abs(turn.X) < 0.05f && MathF.Abs(turn.Y) < 0.05f) return;
         pointer += turn / DegreesPerPixel;
         feed.PointerMove(pointer);
+    }
+
+    /// <summary>The hand's error in degrees (yaw, pitch), drifting to a new value a few times a second; wider at range and on the move.</summary>
+    Vector2 AimError(float distance, bool moving)
+    {
+        float spread = skill.AimErrorDegrees + skill.AimErrorPerUnit * distance + (moving ? skill.AimErrorMoving : 0f);
+        if (spread <= 0f) return Vector2.Zero;
+        if (Now >= nextAimError)
+        {
+            nextAimError = Now + 0.4;
+            aimError = new Vector2(Gaussian(), Gaussian() * 0.5f) * spread;
+        }
+        return aimError;
+    }
+
+    float Gaussian()
+    {
+        double u = 1.0 - hands.NextDouble(), v = hands.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
     }
 
     static float DeltaAngle(float from, float to)
@@ -270,7 +389,8 @@ public sealed class BotPilot : IDisposable
         {
             var view = (controller.ViewCamera ?? Camera.Main)?.Transform.Position ?? controller.Transform.Position;
             var d = AimPointOf(shootAt) - view;
-            float yawError = MathF.Abs(DeltaAngle(controller.Yaw, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI));
+            // Fires when the crosshair is where it believes the target is.
+            float yawError = MathF.Abs(DeltaAngle(controller.Yaw, believedYaw));
             float distance = MathF.Max(d.Length(), 1f);
             // Within the target's width at its distance.
             want = yawError < MathF.Max(1.2f, 40f / distance);
