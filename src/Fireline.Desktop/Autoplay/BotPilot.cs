@@ -141,7 +141,7 @@ public sealed class BotPilot : IDisposable
             move = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
         }
         // Keep moving, but mind the aim.
-        return (shootAt, move * 0.6f);
+        return (shootAt, move * skill.PaceWhileShooting);
     }
 
     SceneObject? engaged;

@@ -22,7 +22,7 @@ namespace Fireline.Game.Scenes.Gameplay;
 public static class GameplayScene
 {
     public const float PlayerHealth = 1000f;
-    public const float PlayerRegeneration = 6f;
+    public const float PlayerRegeneration = 2f;
 
     public static void Build(Scene scene)
     {

@@ -29,6 +29,15 @@ public static class MissionTable
     public const string BarricadeSouth = "BarricadeSouth";
     public const string GeneratorFence = "GeneratorFence";
 
+    // How hard the enemies hit in each mission (damage a shot, shots a second): tuned with the benchmarks'
+    // difficulty table so that the operations get harder for a person; the training mission is gentler.
+    static readonly Threat[] Threats =
+    [
+        new(Damage: 5f), new(Damage: 9f), new(Damage: 9f), new(Damage: 9f), new(Damage: 7f),
+        new(Damage: 18.5f), new(Damage: 20f), new(Damage: 24f), new(Damage: 20f), new(Damage: 5.25f),
+        new(Damage: 26f, FireRate: 3f), new(Damage: 16f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 12f, FireRate: 3f), new(Damage: 12f),
+    ];
+
     public static readonly MissionDef[] All =
     [
         // 0: through the south gate, the hostage in the courtyard, out to the helipad.
@@ -41,7 +50,7 @@ public static class MissionTable
                 Rescue(Cp(0, -70)),
                 Kill(Pe(-18, -52, 8), E(16, -54), Pe(-24, -84, 8), E(22, -86)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[0]),
 
         // 1: through the depot, the barrel beside the tank, out to the compound.
         new("Tank Buster", Scenery.Urban,
@@ -54,7 +63,7 @@ public static class MissionTable
                 Rescue(Target(TankBarrel)),
                 Rescue(Cp(-40, 9)),
             ],
-            Sentries: [],
+            Sentries: [], Threat: Threats[1],
             Tank: null,
             MissionObject: BarrelTank),
 
@@ -63,13 +72,13 @@ public static class MissionTable
             "Get into the prison and carry both prisoners out to the truck. Then deal with the guards.",
             P(34, -30), 45f,
             [
-                Secure(E(44, 8), E(44, 30), E(58, 24), E(70, 8), E(74, 30), E(62, 32), Person("Prisoner1", 62, 12), Pe(26, -14, 12), E(40, -4)),
+                Secure(E(44, 8), E(44, 30), E(58, 24), E(70, 8), E(74, 30), E(62, 32), Person("Prisoner1", 62, 12), Pe(26, -14, 12), E(40, -14)),
                 Rescue(Pe(30, -6, 10), Cp(40, -20)),
                 Secure(Pe(60, 18, 8), Person("Prisoner2", 72, 26)),
                 Rescue(),
                 Kill(Pe(44, 4, 8), E(46, 36), Pe(58, 40, 6), E(68, -2), E(38, 20)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[2]),
 
         // 3: the desert convoy north-east.
         new("Convoy", Scenery.Desert,
@@ -80,7 +89,7 @@ public static class MissionTable
                 Rescue(Target(FuelTruck)),
                 Kill(Pe(76, 58, 8), E(92, 66), Pe(72, 92, 8), E(60, 86), E(92, 90), E(66, 94)),
             ],
-            Sentries: [],
+            Sentries: [], Threat: Threats[3],
             MissionObject: LeadTruck),
 
         // 4: the compound itself: the outer wall, the courtyard, the armoury.
@@ -100,7 +109,7 @@ public static class MissionTable
                 Rescue(Cp(-14, 30)),
                 Kill(Ring(-2, 32, 12, 8, patrol: 6)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[4]),
 
         // 5: an alley of the urban block south-east.
         new("Night Raid", Scenery.Urban,
@@ -111,7 +120,7 @@ public static class MissionTable
                 Rescue(Pe(36, -66, 8), Cp(40, -60)),
                 Kill(Pe(52, -70, 8), Pe(80, -70, 8), E(70, -94), Pe(30, -76, 10), E(90, -70)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[5]),
 
         // 6: the crossroads of the urban block south-west.
         new("Ambush", Scenery.Urban,
@@ -122,7 +131,7 @@ public static class MissionTable
                 Rescue(Target(RadioVan)),
                 Kill(Pe(-56, -70, 8), E(-80, -70), E(-70, -90), Pe(-40, -88, 8), Pe(-40, -64, 8), E(-72, -92)),
             ],
-            Sentries: [],
+            Sentries: [], Threat: Threats[6],
             MissionObject: RadioMast),
 
         // 7: two wounded soldiers, one in the compound and one in the prison.
@@ -136,7 +145,7 @@ public static class MissionTable
                 Rescue(Cp(40, -20)),
                 Kill(Pe(26, -10, 8), E(50, -12), Pe(54, -30, 8), E(28, -32), E(46, 0), E(20, -20)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[7]),
 
         // 8: the desert north-west, with a tank.
         new("Desert Storm", Scenery.Desert,
@@ -147,7 +156,7 @@ public static class MissionTable
                 Rescue(Pe(-86, 80, 8), E(-88, 90), Cp(-82, 84)),
                 Kill(Pe(-74, 70, 8), E(-90, 72), Pe(-82, 94, 8), E(-60, 90), E(-94, 60), Pe(-56, 80, 6), E(-84, 56)),
             ],
-            Sentries: [],
+            Sentries: [], Threat: Threats[8],
             Tank: P(-72, 76)),
 
         // 9: the radar station north of the compound.
@@ -159,7 +168,7 @@ public static class MissionTable
                 Rescue(Target(GunBreech)),
                 Kill(Ring(0, 72, 16, 10, patrol: 6)),
             ],
-            Sentries: [],
+            Sentries: [], Threat: Threats[9],
             Tank: P(24, 86),
             MissionObject: GunEmplacement),
 
@@ -172,7 +181,7 @@ public static class MissionTable
                 Rescue(Pe(-48, 66, 8), E(-34, 56), Cp(-40, 60), Pe(-30, 64, 6)),
                 Rescue(Pe(-70, 30, 8), E(-54, 22), Cp(-60, 26), Pe(-64, 18, 8)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[10]),
 
         // 11: the east gate of the compound.
         new("Gatecrash", Scenery.Base,
@@ -184,7 +193,7 @@ public static class MissionTable
                 Rescue(),
                 Kill(Pe(16, 22, 8), Pe(18, 30, 6), Pe(8, 16, 8), E(10, 34), E(24, 40), E(4, 24)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[11]),
 
         // 12: the floodgate of the depot yard.
         new("Floodgate", Scenery.Base,
@@ -196,7 +205,7 @@ public static class MissionTable
                 Rescue(),
                 Kill(Pe(-64, 10, 8), Pe(-70, 22, 8), Pe(-78, 8, 8), E(-58, 28), E(-76, 26), E(-64, 0)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[12]),
 
         // 13: the barricaded prison entrance.
         new("Barricades", Scenery.Base,
@@ -208,7 +217,7 @@ public static class MissionTable
                 Rescue(Pe(54, 14, 8), Cp(60, 20)),
                 Kill(Pe(52, 10, 8), Pe(62, 12, 6), Pe(66, 28, 8), E(58, 30), E(68, 16), E(76, 20)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[13]),
 
         // 14: the generator behind its fence at the radar station.
         new("Blackout", Scenery.Base,
@@ -220,7 +229,7 @@ public static class MissionTable
                 Rescue(Pe(6, 86, 8), Cp(12, 80)),
                 Kill(Ring(0, 74, 15, 8, 20f, patrol: 6)),
             ],
-            Sentries: []),
+            Sentries: [], Threat: Threats[14]),
     ];
 
     /// <summary>Missions that show the urban block; the desert base shows for <see cref="Scenery.Desert"/>.</summary>
