@@ -159,11 +159,11 @@ public static class DesktopCommand
         };
         var autoplaySkill = new Option<string>("--autoplay-skill")
         {
-            Description = "How well attract mode's bot plays: novice, average or expert (the default)",
+            Description = "How well attract mode's bot plays: novice, average or expert (the default); idle taps Play and then watches",
             HelpName = "SKILL",
             DefaultValueFactory = _ => "expert",
         };
-        autoplaySkill.AcceptOnlyFromAmong("novice", "average", "expert");
+        autoplaySkill.AcceptOnlyFromAmong("novice", "average", "expert", "idle");
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
         foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill })
