@@ -7,8 +7,9 @@ using Fireline.Platform.Physics;
 namespace Fireline.Benchmarks;
 
 /// <summary>
-/// A fight at mission scale: the player in the middle of 40 aware enemies that aim and fire at it,
-/// among 1,000 colliders on the scene's navigation grid, and each frame every enemy's sight test on top (the unaware test).
+/// A fight at mission scale: the player circling in the middle of 40 aware enemies that aim and fire at
+/// it and keep their distance band, steering on the scene's navigation grid among 1,000 colliders, and
+/// each frame every enemy's sight test on top (the unaware test).
 /// </summary>
 public sealed class AiBenchScene : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class AiBenchScene : IDisposable
     readonly List<AIController> enemies = new();
     SceneObject player = null!;
     Navigation navigation = null!;
+    int frames;
 
     public AiBenchScene()
     {
@@ -57,6 +59,9 @@ public sealed class AiBenchScene : IDisposable
     /// <summary>One frame of the world plus every enemy's sight test; returns how many saw the player.</summary>
     public int Frame()
     {
+        // The player circles, so that the enemies keep closing in, backing off and steering round each other and the cover.
+        float a = ++frames * 0.01f;
+        player.Transform.Position = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 5f;
         Host.Step(1);
         int seen = 0;
         foreach (var e in enemies)
