@@ -35,7 +35,7 @@ public static class MissionTable
     [
         new(Damage: 5f), new(Damage: 9f), new(Damage: 9f), new(Damage: 9f), new(Damage: 7f),
         new(Damage: 18.5f), new(Damage: 20f), new(Damage: 24f), new(Damage: 20f), new(Damage: 5.25f),
-        new(Damage: 26f, FireRate: 3f), new(Damage: 16f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 12f, FireRate: 3f), new(Damage: 12f),
+        new(Damage: 24f, FireRate: 3f), new(Damage: 16f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 12f, FireRate: 3f), new(Damage: 12.75f),
     ];
 
     public static readonly MissionDef[] All =
