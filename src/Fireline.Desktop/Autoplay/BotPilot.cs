@@ -1,8 +1,6 @@
 using System.Numerics;
 using Fireline.Game.Combat;
 using Fireline.Game.Missions;
-using Fireline.Game.Play;
-using Fireline.Game.Scenes.Gameplay;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
