@@ -34,7 +34,7 @@ public static class MissionTable
     static readonly Threat[] Threats =
     [
         new(Damage: 5f), new(Damage: 9f), new(Damage: 9f), new(Damage: 9f), new(Damage: 7f),
-        new(Damage: 18.5f), new(Damage: 20f), new(Damage: 24f), new(Damage: 20f), new(Damage: 5.25f),
+        new(Damage: 18.5f), new(Damage: 20f), new(Damage: 16f), new(Damage: 20f), new(Damage: 5.25f),
         new(Damage: 24f, FireRate: 3f), new(Damage: 16f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 12f, FireRate: 3f), new(Damage: 12.75f),
     ];
 
@@ -143,7 +143,7 @@ public static class MissionTable
                 Rescue(Cp(0, -10)),
                 Secure(Pe(44, 8, 8), Pe(56, 30, 6), Pe(62, 16, 8), Person("Wounded2", 64, 24)),
                 Rescue(Cp(40, -20)),
-                Kill(Pe(26, -10, 8), E(50, -12), Pe(54, -30, 8), E(28, -32), E(46, 0), E(20, -20)),
+                Kill(Pe(30, -12, 8), E(42, -12), Pe(40, -24, 8), E(30, -26), E(44, -4), E(24, -20)),
             ],
             Sentries: [], Threat: Threats[7]),
 
@@ -177,9 +177,9 @@ public static class MissionTable
             "Get to each of the three stations and secure them.",
             P(8, 56), 0f,
             [
-                Rescue(Pe(-8, 80, 8), E(8, 84), Cp(0, 76), Pe(-6, 68, 12), E(14, 72)),
+                Rescue(Pe(-8, 80, 8), E(-1, 86), Cp(0, 76), Pe(-6, 68, 12), E(2, 72)),
                 Rescue(Pe(-48, 66, 8), E(-34, 56), Cp(-40, 60), Pe(-30, 64, 6)),
-                Rescue(Pe(-70, 30, 8), E(-54, 22), Cp(-60, 26), Pe(-64, 18, 8)),
+                Rescue(Pe(-70, 30, 8), E(-56, 22), Cp(-60, 26), Pe(-64, 18, 8)),
             ],
             Sentries: [], Threat: Threats[10]),
 
