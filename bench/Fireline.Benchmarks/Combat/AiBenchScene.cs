@@ -7,9 +7,10 @@ using Fireline.Platform.Physics;
 namespace Fireline.Benchmarks;
 
 /// <summary>
-/// A fight at mission scale: the player in the middle of 40 aware enemies (or as many as asked, in
-/// rings around the first) that aim and fire at it, among 1,000 colliders, and each frame every
-/// enemy's sight test on top (the unaware test).
+/// A fight at mission scale: the player circling in the middle of 40 aware enemies (or as many as asked,
+/// in rings around the first) that aim and fire at it and keep their distance band, steering on the
+/// scene's navigation grid among 1,000 colliders, and each frame every enemy's sight test on top (the
+/// unaware test).
 /// </summary>
 public sealed class AiBenchScene : IDisposable
 {
@@ -18,6 +19,8 @@ public sealed class AiBenchScene : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "fireline-bench-ai");
     readonly List<AIController> enemies = new();
     SceneObject player = null!;
+    Navigation navigation = null!;
+    int frames;
 
     public AiBenchScene(int enemyCount = EnemyCount)
     {
@@ -28,10 +31,11 @@ public sealed class AiBenchScene : IDisposable
         Host.World.Build(() =>
         {
             CombatContent.Ground(400f, new Platform.Media.Color(0.4f, 0.5f, 0.3f));
+            navigation = new SceneObject("Navigation").AddComponent<Navigation>();
+            float clear = Ring(enemyCount - 1).radius + 5.5f;
             for (int i = 0; i < 999; i++)
             {
                 var p = new Vector3(r.Next(-100, 100), 1, r.Next(-100, 100));
-                float clear = Ring(enemyCount - 1).radius + 5.5f;
                 if (p.Length() < clear) p *= clear / MathF.Max(1f, p.Length()); // keep the fight's rings clear
                 var o = new SceneObject("cover");
                 o.Transform.Position = p;
@@ -47,6 +51,7 @@ public sealed class AiBenchScene : IDisposable
                 enemies.Add(e.GetComponent<AIController>()!);
             }
         });
+        navigation.RebuildNow(); // the enemies steer on the whole map from the first frame
         for (int i = 0; i < 120; i++) Host.Step(1); // noticing, reaction, weapons up
         // Behind the first ring the player is out of sight: those enemies are told, as a shot would alarm them.
         if (enemyCount > EnemyCount)
@@ -80,6 +85,9 @@ public sealed class AiBenchScene : IDisposable
     /// <summary>One frame of the world plus every enemy's sight test; returns how many saw the player.</summary>
     public int Frame()
     {
+        // The player circles, so that the enemies keep closing in, backing off and steering round each other and the cover.
+        float a = ++frames * 0.01f;
+        player.Transform.Position = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 5f;
         Host.Step(1);
         int seen = 0;
         foreach (var e in enemies)
