@@ -58,7 +58,7 @@ public static class WindowRunner
                 inspector.Draw(w, h);
             };
             using var devices = new DesktopDevices(world, new AdInput(inspector), window.ToggleFullScreen);
-            using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom) : null;
+            using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom, o.AutoplaySkill) : null;
             return Loop(world, o, renderer, devices, window, quit, attract);
         }
         finally
@@ -99,7 +99,9 @@ public static class WindowRunner
             window.Track();
             devices.BeforeFrame();
             attract?.Tick();
-            bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
+            // The game's clock, not the wall's: below 10 fps the game runs slower than the wall clock, and a picture
+            // of a moment in the game (the menu after the splash) must wait for the game to get there.
+            bool shoot = o.ScreenshotFile != null && world.Clock.RealTime >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
             world.Frame(dt, draw);
             devices.AfterFrame();
