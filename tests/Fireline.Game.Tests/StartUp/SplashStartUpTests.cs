@@ -119,16 +119,14 @@ public sealed class SplashStartUpTests
         w.SecondsUntil(() => w.Logged("fbnative ============================="));
         Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Visible && i.Kind != OverlayKind.Banner);
         w.Splash.NativePopup!.SetActive(true);
-        var ui = w.World.World.GetSystem<Fireline.Platform.Ui.UiSystem>();
-
-        var image = ui.Click("SplashCanvas/NativePopup/GameImage");
+        var image = w.World.Tap("SplashCanvas/NativePopup/GameImage");
         Assert.True(image.Clicked, image.Message);
         Assert.Equal("market://details?id=com.acc.newgame", w.World.World.App.OpenedUrls.Last());
         Assert.True(w.Splash.NativePopup.ActiveSelf);
 
         Time.TimeScale = 0f;
         Brevantlocal.ShowstartAppFlag = "";
-        var cross = ui.Click("SplashCanvas/NativePopup/CrossButton");
+        var cross = w.World.Tap("SplashCanvas/NativePopup/CrossButton");
         Assert.True(cross.Clicked, cross.Message);
         Assert.Equal((false, true, 1f), (w.Splash.NativePopup.ActiveSelf, Brevantlocal.fourthcheck, Time.TimeScale));
         // Two game seconds later the home popups are dismissed: no full-screen picture and no StartApp, so native ads.
