@@ -56,7 +56,9 @@ public sealed class MissionPlay
                         rated = true;
                         pilot.Release();
                         var later = Game_Dialogs_Panel_myown1.instance?.RateUsPanel?.Transform.FindDeep("LaterButton");
-                        if (later != null) world.GetSystem<UiSystem>().Click(later.Path);
+                        if (later != null) world.GetSystem<UiSystem>().QueueTap(later.Path);
+                        // The tap goes through the input queue: the prompt closes in the frames that follow.
+                        for (int i = 0; i < 60 && MissionBot.OpenDialog() == MissionDialog.Rating && !host.Stopped; i++) host.Step();
                         continue;
                     }
                     play.Ended = dialog;

@@ -16,7 +16,8 @@ public sealed class FramePacer
 
     public FramePacer(int fps) => period = 1.0 / fps;
 
-    public void Wait(Stopwatch clock)
+    /// <param name="between">Run about every millisecond of the wait (the window polls its input there).</param>
+    public void Wait(Stopwatch clock, Action? between = null)
     {
         double now = clock.Elapsed.TotalSeconds;
         next = next < 0 ? now + period : next + period;
@@ -26,8 +27,10 @@ public sealed class FramePacer
         {
             double left = next - clock.Elapsed.TotalSeconds;
             if (left < ShortestSleep) return;
-            // Sleeps count whole milliseconds; the nearest one keeps the error within half of one.
-            Thread.Sleep(Math.Max(1, (int)Math.Round(left * 1000)));
+            between?.Invoke();
+            // Sleeps count whole milliseconds; the nearest one keeps the error within half of one. With
+            // something to run between, a millisecond at a time.
+            Thread.Sleep(between != null ? 1 : Math.Max(1, (int)Math.Round(left * 1000)));
         }
     }
 }
