@@ -48,7 +48,8 @@ public static class WindowRunner
             Raylib.SetTargetFPS(0);               // paced below, so that CPU time is measured apart from waiting
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
             Session.Begin(world, o, "window");
-            using var renderer = new SceneRenderer();
+            if (o.RenderScale is { } scale) RenderScaleSetting.Keep(world.Settings, scale);
+            using var renderer = new SceneRenderer(Path.Combine(o.DataDir, "surfaces"));
             using var ads = new AdOverlayRenderer(renderer.Fonts);
             var inspector = new AdInspectorPanel(renderer.Fonts);
             // The ads draw over the game, and the inspector over the ads.
@@ -80,6 +81,7 @@ public static class WindowRunner
         int frames = 0;
         int result = 0;
         Action draw = renderer.Draw;
+        var renderScale = new RenderScaleSetting();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -100,6 +102,7 @@ public static class WindowRunner
             attract?.Tick();
             bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
+            renderer.RenderScale = renderScale.Read(world.Settings);
             world.Frame(dt, draw);
             frames++;
             if (frames == 1) LogFirstFrame();
