@@ -19,6 +19,7 @@ public sealed class GameplayWorld
     public const float HalfSize = 100f;
     public const float RoadZ = -45f;
 
+    public SceneObject Base { get; private set; } = null!;
     public SceneObject Urban { get; private set; } = null!;
     public SceneObject Desert { get; private set; } = null!;
     public Dictionary<string, SceneObject> Named { get; } = new(StringComparer.Ordinal);
@@ -48,7 +49,8 @@ public sealed class GameplayWorld
 
     void BuildBase()
     {
-        var root = new SceneObject("Base").Transform;
+        Base = new SceneObject("Base");
+        var root = Base.Transform;
         var ground = Shape("Ground", PrimitiveMesh.Box, new Vector3(0, -0.5f, 0), new Vector3(2 * HalfSize, 1f, 2 * HalfSize), Grass, root, solid: true,
             surface: Surfaces.Grass);
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
