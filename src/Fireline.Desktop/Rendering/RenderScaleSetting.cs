@@ -12,7 +12,7 @@ public sealed class RenderScaleSetting
     public const string Key = "render_scale";
     public const float Default = 1f;
 
-    float warned = float.NaN;
+    float? warnedFor;
 
     /// <summary>Keeps the scale a run was started with (the command line's), for this run and the next.</summary>
     public static void Keep(SettingsStore settings, float scale) => settings.SetFloat(Key, Math.Clamp(scale, SceneRenderer.MinRenderScale, 1f));
@@ -23,9 +23,10 @@ public sealed class RenderScaleSetting
         float v = settings.GetFloat(Key, float.NaN);
         if (float.IsFinite(v) && v >= SceneRenderer.MinRenderScale && v <= 1f) return v;
         float used = float.IsFinite(v) ? Math.Clamp(v, SceneRenderer.MinRenderScale, 1f) : Default;
-        if (!v.Equals(warned))
+        // Equals, not ==, so that a NaN is recognised as the value already warned about.
+        if (warnedFor is not { } before || !before.Equals(v))
         {
-            warned = v;
+            warnedFor = v;
             Log.Warning($"the setting \"{Key}\" should be a number from {SceneRenderer.MinRenderScale} to 1: the 3D view is drawn at {used}");
         }
         return used;

@@ -72,7 +72,7 @@ public static class SurfacePainter
 
     static void Asphalt(SKBitmap b, SKCanvas c)
     {
-        c.Clear(Grey(215));
+        c.Clear(Grey(232));
         Noise(b, c, 0.03f, 2, 41, 50);
         Noise(b, c, 0.6f, 1, 42, 110);
         var rng = new Strokes(43);
@@ -90,11 +90,11 @@ public static class SurfacePainter
         c.Clear(Grey(228));
         Noise(b, c, 0.01f, 4, 51, 80);
         Noise(b, c, 0.5f, 1, 52, 45);
-        // Panel seams at the tile's edges and middle.
+        // Panel seams inside the tile, so that the wrap itself is not one.
         using var seam = new SKPaint { Color = Grey(120, 150), StrokeWidth = 2f };
-        c.DrawLine(0, 1, Size, 1, seam);
-        c.DrawLine(1, 0, 1, Size, seam);
-        c.DrawLine(0, Size / 2f, Size, Size / 2f, seam);
+        c.DrawLine(0, Size / 4f, Size, Size / 4f, seam);
+        c.DrawLine(0, Size * 3 / 4f, Size, Size * 3 / 4f, seam);
+        c.DrawLine(Size / 2f, 0, Size / 2f, Size, seam);
     }
 
     static void Brick(SKBitmap b, SKCanvas c)
@@ -121,7 +121,7 @@ public static class SurfacePainter
         Noise(b, c, 0.005f, 0.25f, 2, 71, 70);
         using var seam = new SKPaint { Color = Grey(110, 170), StrokeWidth = 2f };
         using var rivet = new SKPaint { IsAntialias = true, Color = Grey(255, 200) };
-        foreach (float y in new[] { 1f, Size / 2f })
+        foreach (float y in new[] { Size / 4f, Size * 3 / 4f })
         {
             c.DrawLine(0, y, Size, y, seam);
             for (int x = 8; x < Size; x += 32) c.DrawCircle(x, y + 6, 2.2f, rivet);

@@ -14,7 +14,7 @@ namespace Fireline.Desktop.Rendering;
 public sealed class SurfaceTextures : IDisposable
 {
     // Part of the file names: a change to the painting gets new files instead of old pictures.
-    const string Version = "v3";
+    const string Version = "v4";
 
     readonly string? cacheFolder;
     readonly Dictionary<string, GpuTexture?> loaded = new(StringComparer.Ordinal);
@@ -40,9 +40,15 @@ public sealed class SurfaceTextures : IDisposable
         return t;
     }
 
+    /// <summary>The surface's picture from the cache folder, or painted (and kept there); null for a name that is no surface.</summary>
+    public SKBitmap? Picture(string surface) => FromCache(surface) ?? PaintAndKeep(surface);
+
+    /// <summary>How many pictures this run painted rather than found in the cache.</summary>
+    public int Painted => painted;
+
     GpuTexture? Load(string surface)
     {
-        using var bitmap = FromCache(surface) ?? PaintAndKeep(surface);
+        using var bitmap = Picture(surface);
         if (bitmap == null)
         {
             Log.Warning($"the surface \"{surface}\" is not one the renderer paints: drawn in its plain colour");
@@ -74,7 +80,7 @@ public sealed class SurfaceTextures : IDisposable
 
     SKBitmap? FromCache(string surface)
     {
-        if (CachePath(surface) is not { } path || !File.Exists(path)) return null;
+        if (!Surfaces.All.Contains(surface) || CachePath(surface) is not { } path || !File.Exists(path)) return null;
         var bitmap = SKBitmap.Decode(path);
         if (bitmap is { Width: SurfacePainter.Size, Height: SurfacePainter.Size })
         {

@@ -29,12 +29,13 @@ public static class GroundPicture
         var (tint, lift) = Light(look.Time);
         float size = 2 * GameplayWorld.HalfSize;
         float scale = width / size, band = height / scale;
-        float z0 = Math.Clamp(mission.Start.Z + band * 0.3f, -GameplayWorld.HalfSize + band, GameplayWorld.HalfSize) - band;
+        // The band's north edge: a little more of the ground ahead of the start (north) than behind it.
+        float north = Math.Clamp(mission.Start.Z + band * 0.6f, -GameplayWorld.HalfSize + band, GameplayWorld.HalfSize);
         foreach (var (_, min, max, colour) in shapes)
         {
             int x0 = Math.Max(0, (int)((min.X + GameplayWorld.HalfSize) * scale)), x1 = Math.Min(width - 1, (int)((max.X + GameplayWorld.HalfSize) * scale));
             // North (+z) at the top.
-            int y0 = Math.Max(0, (int)((-max.Y - z0) * scale)), y1 = Math.Min(height - 1, (int)((-min.Y - z0) * scale));
+            int y0 = Math.Max(0, (int)((north - max.Y) * scale)), y1 = Math.Min(height - 1, (int)((north - min.Y) * scale));
             var c = new Color(colour.R * tint.R + lift, colour.G * tint.G + lift, colour.B * tint.B + lift);
             var (r, g, b, _) = c.ToBytes();
             for (int y = y0; y <= y1; y++)
