@@ -29,8 +29,11 @@ public sealed class GameplayWorld
     /// <summary>The ground's material: the mission's palette tints it.</summary>
     public Material Ground { get; private set; } = null!;
 
-    /// <summary>The lamps of the base, lit for a night.</summary>
+    /// <summary>The lamps of the base and the town, lit for a night.</summary>
     public List<Light> Lamps { get; } = new();
+
+    /// <summary>The town's rows of windows; some are lit for a night.</summary>
+    public List<Material> Windows { get; } = new();
 
     public static GameplayWorld Build()
     {
@@ -182,15 +185,19 @@ public sealed class GameplayWorld
     void BuildLamps(Transform root)
     {
         var l = new SceneObject("Lamps", root).Transform;
-        var spots = new[]
-        {
+        Lamps_(l, "Lamp", [
             (-6f, -3f), (6f, -3f), (-33f, 24f), (33f, 30f), (-23f, 33f), (-52f, 9f), (-68f, 20f), (-70f, -12f),
             (47f, 20f), (65f, 8f), (65f, 32f), (0f, 88f), (-40f, RoadZ + 6f), (40f, RoadZ + 6f), (0f, RoadZ - 6f), (-14f, 78f),
-        };
+        ]);
+    }
+
+    /// <summary>Lamp posts at those places (x, z) under the parent.</summary>
+    void Lamps_(Transform l, string name, (float x, float z)[] spots)
+    {
         for (int i = 0; i < spots.Length; i++)
         {
             var (x, z) = spots[i];
-            var post = new SceneObject("Lamp" + i, l);
+            var post = new SceneObject(name + i, l);
             post.Transform.LocalPosition = new Vector3(x, 0, z);
             Shape("Pole", PrimitiveMesh.Cylinder, new Vector3(0, 2.5f, 0), new Vector3(0.16f, 2.5f, 0.16f), Steel, post.Transform);
             var head = Shape("LampHead", PrimitiveMesh.Box, new Vector3(0, 5.05f, 0), new Vector3(0.6f, 0.2f, 0.6f), Color.FromBytes(70, 70, 64), post.Transform);
@@ -204,7 +211,7 @@ public sealed class GameplayWorld
     }
 
     /// <summary>Rows of dark windows on a building's long faces, so that it reads as a building and not a box.</summary>
-    static void Windows(Vector3 centreOnGround, Vector3 size, Transform parent)
+    void Windows_(Vector3 centreOnGround, Vector3 size, Transform parent)
     {
         var glass = Color.FromBytes(46, 58, 70);
         for (float y = 2f; y < size.Y - 1f; y += 3f)
@@ -213,6 +220,7 @@ public sealed class GameplayWorld
             var pane = Shape("Windows", PrimitiveMesh.Box, centreOnGround + new Vector3(0, y, side * (size.Z / 2f + 0.02f)),
                 new Vector3(size.X * 0.8f, 1.2f, 0.04f), glass, parent);
             pane.GetComponent<MeshRenderer>()!.CastShadows = false;
+            Windows.Add(pane.GetComponent<MeshRenderer>()!.Material);
         }
     }
 
@@ -255,12 +263,14 @@ public sealed class GameplayWorld
                 float cx = side * (x0 + x1) / 2f, cz = (z0 + z1) / 2f;
                 Block("Building" + n, new Vector3(cx, 0, cz), new Vector3(x1 - x0, h + n % 3 * 2, z1 - z0), colours[n % colours.Length], u.Transform,
                     n % 2 == 0 ? Surfaces.Brick : Surfaces.Concrete);
-                Windows(new Vector3(cx, 0, cz), new Vector3(x1 - x0, h + n % 3 * 2, z1 - z0), u.Transform);
+                Windows_(new Vector3(cx, 0, cz), new Vector3(x1 - x0, h + n % 3 * 2, z1 - z0), u.Transform);
                 n++;
             }
             Vehicle("ParkedCar" + n, new Vector3(side * 56, 0, -53), 90f, colours[(n + 1) % colours.Length], size: new Vector3(1.9f, 1.5f, 4.2f)).Transform.SetParent(u.Transform);
             Vehicle("ParkedVan" + n, new Vector3(side * 86, 0, -53), 90f, Color.FromBytes(90, 90, 100), size: new Vector3(2.2f, 2.2f, 5f)).Transform.SetParent(u.Transform);
         }
+        // Street lamps down the alleys, for a night in town.
+        Lamps_(u.Transform, "StreetLamp", [(-70f, -58f), (70f, -58f), (-70f, -86f), (70f, -86f), (-40f, -70f), (40f, -70f), (-96f, -70f), (96f, -70f)]);
         return u;
     }
 

@@ -46,17 +46,17 @@ public sealed record MissionLook(TimeOfDay Time, Color Grass)
     static Daylight Of(TimeOfDay t) => t switch
     {
         TimeOfDay.Dawn => new(14f, 40f, new(1f, 0.72f, 0.5f), 0.95f, new(0.44f, 0.4f, 0.46f),
-            new(0.36f, 0.46f, 0.66f), new(0.95f, 0.7f, 0.55f), 40f, 210f),
+            new(0.36f, 0.46f, 0.66f), new(0.9f, 0.74f, 0.64f), 80f, 380f),
         TimeOfDay.Morning => new(32f, 20f, new(1f, 0.93f, 0.8f), 1f, new(0.46f, 0.48f, 0.53f),
-            new(0.3f, 0.5f, 0.82f), new(0.75f, 0.83f, 0.9f), 70f, 280f),
+            new(0.3f, 0.5f, 0.82f), new(0.75f, 0.83f, 0.9f), 110f, 450f),
         TimeOfDay.Noon => new(62f, -20f, new(1f, 0.98f, 0.92f), 1.05f, new(0.47f, 0.49f, 0.54f),
-            new(0.22f, 0.45f, 0.85f), new(0.7f, 0.8f, 0.92f), 90f, 320f),
+            new(0.22f, 0.45f, 0.85f), new(0.7f, 0.8f, 0.92f), 130f, 520f),
         TimeOfDay.Afternoon => new(38f, -45f, new(1f, 0.9f, 0.72f), 1f, new(0.47f, 0.45f, 0.45f),
-            new(0.34f, 0.5f, 0.76f), new(0.86f, 0.82f, 0.72f), 60f, 250f),
+            new(0.34f, 0.5f, 0.76f), new(0.86f, 0.82f, 0.72f), 90f, 420f),
         TimeOfDay.Dusk => new(10f, -60f, new(1f, 0.55f, 0.3f), 0.85f, new(0.38f, 0.34f, 0.42f),
-            new(0.2f, 0.22f, 0.42f), new(0.92f, 0.52f, 0.36f), 35f, 190f),
-        _ => new(40f, 20f, new(0.55f, 0.65f, 0.95f), 0.3f, new(0.15f, 0.17f, 0.28f),
-            new(0.01f, 0.02f, 0.06f), new(0.06f, 0.08f, 0.16f), 20f, 120f, Stars: 0.9f),
+            new(0.2f, 0.22f, 0.42f), new(0.88f, 0.55f, 0.4f), 70f, 340f),
+        _ => new(40f, 20f, new(0.55f, 0.65f, 0.95f), 0.32f, new(0.19f, 0.21f, 0.33f),
+            new(0.01f, 0.02f, 0.06f), new(0.06f, 0.08f, 0.16f), 30f, 180f, Stars: 0.9f),
     };
 
     /// <summary>Puts the mission's light and air into the scene: the sun, the atmosphere, the lamps, the grass.</summary>
@@ -78,6 +78,8 @@ public sealed record MissionLook(TimeOfDay Time, Color Grass)
             foreach (var lamp in world.Lamps)
                 if (lamp.Transform.Parent?.Find("LampHead")?.SceneObject.GetComponent<MeshRenderer>() is { } head)
                     head.Material.Emission = new Color(1f, 0.85f, 0.6f);
+        if (Time == TimeOfDay.Night)
+            for (int i = 0; i < world.Windows.Count; i += 3) world.Windows[i].Emission = new Color(0.42f, 0.34f, 0.18f);
         world.Ground.Color = Grass;
     }
 }
