@@ -7,8 +7,9 @@ using GpuMaterial = Raylib_cs.Material;
 namespace Fireline.Desktop.Rendering;
 
 /// <summary>
-/// Draws the atmosphere's sky as the first thing of a view: a coarse sphere round the camera, inside the
-/// far plane, written without depth so that everything after it stands in front.
+/// Draws the atmosphere's sky behind what a view has drawn so far: a sphere round the camera, just
+/// inside the far plane, tested against the depth but not writing it, so that what is in front keeps its
+/// pixels (the software rasteriser rejects them before shading) and what comes after stands in front.
 /// </summary>
 public sealed class SkyDome : IDisposable
 {
@@ -32,14 +33,12 @@ public sealed class SkyDome : IDisposable
         float size = MathF.Max(1f, farClip * 0.9f * 2f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Raylib.DrawMesh(meshes.Get(PrimitiveMesh.Sphere, coarse: true), material, EngineMatrices.ToGl(model));
+        Raylib.DrawMesh(meshes.Get(PrimitiveMesh.Sphere), material, EngineMatrices.ToGl(model));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 

@@ -56,9 +56,6 @@ public sealed class WorldPass : IDisposable
         Rlgl.SetCullFace(0);
         try
         {
-            // The sky is the background of a view that starts from a solid colour; maps and pictures keep theirs.
-            if (scene.Atmosphere is { } air && camera is { ClearFlags: CameraClearFlags.SolidColor, Orthographic: false })
-                sky.Draw(meshes, air, lighting, camera.Transform.Position, camera.FarClip);
             scene.CollectVisible(camera, visible);
             opaque.Clear();
             translucent.Clear();
@@ -87,6 +84,10 @@ public sealed class WorldPass : IDisposable
                 else DrawMesh(m, item.Model, item.Coarse);
             }
             DrawBatches();
+            // The sky is the background of a view that starts from a solid colour (maps and pictures keep
+            // theirs), drawn after the opaque surfaces so that only the pixels they left are shaded.
+            if (scene.Atmosphere is { } air && camera is { ClearFlags: CameraClearFlags.SolidColor, Orthographic: false })
+                sky.Draw(meshes, air, lighting, camera.Transform.Position, camera.FarClip);
             if (translucent.Count > 0)
             {
                 // Sorting order first, then far to near; equals keep their order.
@@ -124,11 +125,12 @@ public sealed class WorldPass : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         var pattern = surfaces.Get(Surfaces.Grass);
         var warm = new EngineMaterial(MediaColor.White);
-        Submit(box, false, model, warm, MediaColor.White, null, SurfaceKind.Plain, Vector4.One, 1f);
-        Submit(box, false, model, warm, MediaColor.White, WhiteTexture, SurfaceKind.Texture, Vector4.One, 1f);
-        if (pattern is { } p) Submit(box, false, model, warm, MediaColor.White, p, SurfaceKind.Pattern, Vector4.One, 1f);
-        if (shader.CanInstance)
+        shader.ForEachSet(_ =>
         {
+            Submit(box, false, model, warm, MediaColor.White, null, SurfaceKind.Plain, Vector4.One, 1f);
+            Submit(box, false, model, warm, MediaColor.White, WhiteTexture, SurfaceKind.Texture, Vector4.One, 1f);
+            if (pattern is { } p) Submit(box, false, model, warm, MediaColor.White, p, SurfaceKind.Pattern, Vector4.One, 1f);
+            if (!shader.CanInstance) return;
             var copies = new[] { Matrix4x4.Transpose(model), Matrix4x4.Transpose(model) };
             Rlgl.DisableColorBlend();
             foreach (bool withPattern in new[] { false, true })
@@ -139,7 +141,7 @@ public sealed class WorldPass : IDisposable
                 Raylib.DrawMeshInstanced(box, material, copies, copies.Length);
             }
             Rlgl.EnableColorBlend();
-        }
+        });
         foreach (float stars in new[] { 0f, 1f }) sky.Draw(meshes, Vector3.One, Vector3.One, Vector3.One, stars, lighting, Vector3.Zero, 100f);
         Raylib.EndMode3D();
     }

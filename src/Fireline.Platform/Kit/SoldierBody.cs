@@ -6,7 +6,7 @@ using Fireline.Platform.Rendering;
 namespace Fireline.Platform.Kit;
 
 /// <summary>
-/// The look of a soldier in primitives: legs, torso with vest, pouches and pack, head with helmet and
+/// The look of a soldier in primitives: legs, torso with vest and pack, head with helmet and
 /// arms on a body that hangs under the character; the uniform may carry a painted pattern. Limbs swing with the motor's speed, the arms hold the weapon up (or reach
 /// forward while carrying), the body crouches and falls with the motor, and flashes when hit.
 /// Guns placed under <see cref="Hands"/> are carried in front of the chest.
@@ -50,10 +50,7 @@ public sealed class SoldierBody : Component
         Cloth(Primitives.Part(root, "Torso", PrimitiveMesh.Box, new Vector3(0f, 1.3f, 0f), new Vector3(0.52f, 0.66f, 0.3f), Uniform));
         Keep(Primitives.Part(root, "Belt", PrimitiveMesh.Box, new Vector3(0f, 0.99f, 0f), new Vector3(0.54f, 0.08f, 0.32f), Shade(Uniform, 0.45f)));
         Keep(Primitives.Part(root, "Vest", PrimitiveMesh.Box, new Vector3(0f, 1.36f, 0f), new Vector3(0.56f, 0.46f, 0.36f), Gear));
-        Keep(Primitives.Part(root, "Pouches", PrimitiveMesh.Box, new Vector3(0f, 1.2f, 0.17f), new Vector3(0.44f, 0.14f, 0.08f), Shade(Gear, 0.8f)));
         Keep(Primitives.Part(root, "Pack", PrimitiveMesh.Box, new Vector3(0f, 1.38f, -0.27f), new Vector3(0.42f, 0.5f, 0.2f), Shade(Uniform, 0.6f)));
-        Keep(Primitives.Part(root, "Bedroll", PrimitiveMesh.Cylinder, new Vector3(0f, 1.66f, -0.27f), new Vector3(0.14f, 0.22f, 0.14f), Shade(Gear, 1.3f)))
-            .Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0f, 0f, 90f));
         Keep(Primitives.Part(root, "Head", PrimitiveMesh.Sphere, new Vector3(0f, 1.8f, 0f), new Vector3(0.3f, 0.32f, 0.3f), Skin));
         Keep(Primitives.Part(root, "Helmet", PrimitiveMesh.Sphere, new Vector3(0f, 1.88f, -0.01f), new Vector3(0.37f, 0.24f, 0.39f), Helmet));
         Keep(Primitives.Part(root, "Helmet brim", PrimitiveMesh.Cylinder, new Vector3(0f, 1.86f, -0.01f), new Vector3(0.41f, 0.015f, 0.43f), Shade(Helmet, 0.85f)));

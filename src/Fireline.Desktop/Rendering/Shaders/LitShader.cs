@@ -10,7 +10,6 @@ namespace Fireline.Desktop.Rendering.Shaders;
 public sealed class LitShader : IDisposable
 {
     const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -18,6 +17,7 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform float surfaceScale;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec3 fragPosition;
@@ -26,6 +26,9 @@ public sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef SURFACE
+            fragTexCoord = Planar(fragPosition, fragNormal) * surfaceScale;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,11 +36,11 @@ public sealed class LitShader : IDisposable
     // Many copies of one mesh in plain colours, in one call: each copy's transform is an attribute, and
     // its colour rides in the transform's bottom row, which an affine transform leaves at (0, 0, 0).
     const string InstancedVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform float surfaceScale;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec3 fragPosition;
@@ -54,10 +57,25 @@ public sealed class LitShader : IDisposable
             mat3 m = mat3(model);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cofactors * vertexNormal) * sign(dot(m[0], cofactors[0]));
-            fragTexCoord = vec2(0.0);
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+        #ifdef SURFACE
+            fragTexCoord = Planar(fragPosition, fragNormal) * surfaceScale;
+        #else
+            fragTexCoord = vec2(0.0);
+        #endif
             gl_Position = mvp * world;
+        }
+        """;
+
+    // A painted pattern is laid in world space along the face's main axis, so that walls and ground of
+    // any size keep one scale. Worked out at the vertices: across a flat face it is exact, and the
+    // pixels only read the texture.
+    const string PlanarFunction = """
+        vec2 Planar(vec3 p, vec3 n)
+        {
+            vec3 a = abs(n);
+            return a.y > max(a.x, a.z) ? p.xz : (a.x > a.z ? p.zy : p.xy);
         }
         """;
 
@@ -65,10 +83,10 @@ public sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
 
     // Compiled once per variant: TEXTURED for a texture on the mesh's own coordinates, SURFACE for a
-    // painted pattern laid in world space (one texture read, along the face's main axis, so that walls
-    // and ground of any size keep one scale), neither for plain colours, INSTANCED for plain colours or
-    // a pattern drawn many at once. The software rasteriser runs every line of a pixel's shader, so
-    // what a variant does not need is left out of it, not skipped by a branch.
+    // painted pattern laid in world space, neither for plain colours, INSTANCED for plain colours or
+    // a pattern drawn many at once; each again with POINTS for passes that have point lights. The
+    // software rasteriser runs every line of a pixel's shader (a loop over no lights still cost a
+    // third of the pixel work), so what a variant does not need is left out of it, not skipped by a branch.
     const string Fragment = """
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -86,7 +104,6 @@ public sealed class LitShader : IDisposable
         uniform vec3 eye;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float surfaceScale;
         uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
@@ -110,14 +127,13 @@ public sealed class LitShader : IDisposable
             if (surface.a < 0.004) discard;
         #endif
         #ifdef SURFACE
-            vec3 a = abs(n);
-            vec2 planar = a.y > max(a.x, a.z) ? fragPosition.xz : (a.x > a.z ? fragPosition.zy : fragPosition.xy);
-            surface.rgb *= texture(texture0, planar * surfaceScale).rgb;
+            surface.rgb *= texture(texture0, fragTexCoord).rgb;
         #endif
             // Wrapped a little round the shadow side, so that faces turned from the sun keep their shape.
             float facing = clamp(dot(n, -lightDirection) * 0.85 + 0.15, 0.0, 1.0);
             // Light from the sky above is a little stronger than what the ground throws back.
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * facing;
+        #ifdef POINTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
@@ -125,9 +141,13 @@ public sealed class LitShader : IDisposable
                 float reach = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * (reach * reach * (0.35 + 0.65 * max(dot(n, toLight / max(d, 1e-3)), 0.0)));
             }
+        #endif
             light = mix(vec3(1.0), light, lit);
             vec3 colour = surface.rgb * light + emission;
-            float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            // By the squared distance (fogRange holds the squares): no square root a pixel, and a fog
+            // that thickens gently at first.
+            vec3 fromEye = fragPosition - eye;
+            float fog = clamp((dot(fromEye, fromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog * lit), surface.a);
         }
         """;
@@ -136,7 +156,7 @@ public sealed class LitShader : IDisposable
     {
         public unsafe Variant(string defines, string vertex = Vertex)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, "#version 330\n" + defines + Fragment);
+            Shader = Raylib.LoadShaderFromMemory("#version 330\n" + defines + PlanarFunction + vertex, "#version 330\n" + defines + Fragment);
             // Where the drawing library puts the per-copy transforms of an instanced draw.
             if (vertex == InstancedVertex && Shader.Locs != null)
                 Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -161,44 +181,73 @@ public sealed class LitShader : IDisposable
         public readonly int Eye, FogColor, FogRange, SurfaceScale, PointCount, PointPosition, PointColor, PointRange;
     }
 
-    readonly Variant textured = new("#define TEXTURED\n");
-    readonly Variant plain = new("");
-    readonly Variant surface = new("#define SURFACE\n");
-    readonly Variant instanced = new("#define INSTANCED\n", InstancedVertex);
-    readonly Variant instancedSurface = new("#define INSTANCED\n#define SURFACE\n", InstancedVertex);
-    readonly Variant[] all;
+    /// <summary>The five variants, compiled with or without point lights.</summary>
+    sealed class VariantSet
+    {
+        public VariantSet(string defines)
+        {
+            Textured = new(defines + "#define TEXTURED\n");
+            Plain = new(defines);
+            Surface = new(defines + "#define SURFACE\n");
+            Instanced = new(defines + "#define INSTANCED\n", InstancedVertex);
+            InstancedSurface = new(defines + "#define INSTANCED\n#define SURFACE\n", InstancedVertex);
+            All = [Textured, Plain, Surface, Instanced, InstancedSurface];
+        }
 
-    public LitShader() => all = [textured, plain, surface, instanced, instancedSurface];
+        public readonly Variant Textured, Plain, Surface, Instanced, InstancedSurface;
+        public readonly Variant[] All;
 
-    public bool Valid => Raylib.IsShaderValid(textured.Shader) && Raylib.IsShaderValid(plain.Shader) && Raylib.IsShaderValid(surface.Shader);
+        public bool Valid => All.All(v => Raylib.IsShaderValid(v.Shader));
+    }
+
+    readonly VariantSet noPoints = new(""), withPoints = new("#define POINTS\n");
+    // The set of the current pass: with point lights only when it has some.
+    VariantSet current;
+
+    public LitShader() => current = noPoints;
+
+    public bool Valid => noPoints.Valid && withPoints.Valid;
 
     /// <summary>Whether copies of a mesh in plain colours or a painted pattern can be drawn in one call.</summary>
-    public bool CanInstance => Raylib.IsShaderValid(instanced.Shader) && Raylib.IsShaderValid(instancedSurface.Shader);
+    public bool CanInstance => Raylib.IsShaderValid(current.Instanced.Shader) && Raylib.IsShaderValid(current.InstancedSurface.Shader);
 
     Variant Pick(SurfaceKind kind) => kind switch
     {
-        SurfaceKind.Texture => textured,
-        SurfaceKind.Pattern => surface,
-        _ => plain,
+        SurfaceKind.Texture => current.Textured,
+        SurfaceKind.Pattern => current.Surface,
+        _ => current.Plain,
     };
 
     /// <summary>The shader for one surface drawn on its own.</summary>
     public Shader For(SurfaceKind kind) => Pick(kind).Shader;
 
     /// <summary>The shader for copies of a mesh drawn in one call, plain or with a painted pattern.</summary>
-    public Shader Instanced(bool pattern) => (pattern ? instancedSurface : instanced).Shader;
+    public Shader Instanced(bool pattern) => (pattern ? current.InstancedSurface : current.Instanced).Shader;
+
+    /// <summary>Every compiled variant, for warming them up.</summary>
+    public void ForEachSet(Action<bool> withPointLights)
+    {
+        var was = current;
+        foreach (var set in new[] { noPoints, withPoints })
+        {
+            current = set;
+            withPointLights(set == withPoints);
+        }
+        current = was;
+    }
 
     /// <summary>The light and air of this camera's pass, for every variant.</summary>
     public void SetLight(SceneLighting l)
     {
-        foreach (var v in all)
+        current = l.PointCount > 0 ? withPoints : noPoints;
+        foreach (var v in current.All)
         {
             Raylib.SetShaderValue(v.Shader, v.LightDirection, l.SunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.LightColor, l.SunColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.AmbientColor, l.Ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.Eye, l.Eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(v.Shader, v.FogColor, l.FogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.FogRange, l.FogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(v.Shader, v.FogRange, l.FogRange * l.FogRange, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(v.Shader, v.PointCount, l.PointCount, ShaderUniformDataType.Int);
             if (l.PointCount == 0) continue;
             Raylib.SetShaderValueV(v.Shader, v.PointPosition, l.PointPositions, ShaderUniformDataType.Vec3, MaxPointLights);
@@ -219,7 +268,7 @@ public sealed class LitShader : IDisposable
     /// <summary>The same for the instanced shader: the pattern's scale, emission, lit or not.</summary>
     public void SetInstancedSurface(bool pattern, float patternScale, Vector3 glow, bool isLit)
     {
-        var v = pattern ? instancedSurface : instanced;
+        var v = pattern ? current.InstancedSurface : current.Instanced;
         if (pattern) Raylib.SetShaderValue(v.Shader, v.SurfaceScale, patternScale, ShaderUniformDataType.Float);
         SetGlow(v, glow, isLit);
     }
@@ -232,6 +281,6 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in all) Raylib.UnloadShader(v.Shader);
+        foreach (var v in noPoints.All.Concat(withPoints.All)) Raylib.UnloadShader(v.Shader);
     }
 }
