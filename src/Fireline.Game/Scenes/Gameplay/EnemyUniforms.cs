@@ -25,16 +25,15 @@ public static class EnemyUniforms
     };
 
     /// <summary>The scenery's two enemy templates.</summary>
-    public static SceneObject[] Templates(Scenery scenery)
+    public static SceneObject[] Templates(Scenery scenery) =>
+        [Dress(GameplayPrefabs.EnemyTemplate(), scenery, 0), Dress(GameplayPrefabs.EnemyTemplate(), scenery, 1)];
+
+    /// <summary>Dresses a soldier in the scenery's first (0) or second (1) uniform.</summary>
+    public static SceneObject Dress(SceneObject soldier, Scenery scenery, int which)
     {
         var (a, b) = Of(scenery);
-        return [Dressed(a), Dressed(b)];
-    }
-
-    static SceneObject Dressed(Uniform u)
-    {
-        var template = GameplayPrefabs.EnemyTemplate();
-        template.GetComponent<SoldierBody>()!.Dress(u.Cloth, u.Helmet, u.Pattern);
-        return template;
+        var u = which % 2 == 0 ? a : b;
+        soldier.GetComponent<SoldierBody>()!.Dress(u.Cloth, u.Helmet, u.Pattern);
+        return soldier;
     }
 }

@@ -22,7 +22,7 @@ namespace Fireline.Game.Scenes.Gameplay;
 public static class GameplayScene
 {
     public const float PlayerHealth = 1000f;
-    public const float PlayerRegeneration = 6f;
+    public const float PlayerRegeneration = 2f;
 
     public static void Build(Scene scene)
     {
@@ -58,12 +58,12 @@ public static class GameplayScene
         CombatContent.Minimap(player).Size = 60f;
 
         var explosion = CombatContent.ExplosionTemplate();
-        var enemies = EnemyUniforms.Templates(def.Scenery);
+        var sentries = EnemyUniforms.Templates(def.Scenery);
         var groups = new List<SceneObject?>();
         var missionObjects = new List<SceneObject?>();
         for (int i = 0; i < MissionTable.Count; i++)
         {
-            var (group, target) = EnemyGroup(i, MissionTable.All[i], enemies, explosion);
+            var (group, target) = EnemyGroup(i, MissionTable.All[i], sentries, explosion);
             groups.Add(group);
             missionObjects.Add(target);
         }
@@ -83,6 +83,8 @@ public static class GameplayScene
         for (int i = 0; i < MissionTable.Count; i++)
         {
             handler.LevelsOrder.Add(i);
+            // The mission played gets its own enemies (its threat, its patrols, its scenery's uniforms); the others are never spawned in this load.
+            var enemies = i == mission ? new MissionEnemies(MissionTable.All[i]) : new MissionEnemies(sentries[0]);
             handler.AllObjectives.Add(LevelOf(i, MissionTable.All[i], enemies, world));
             control.Levels.Add(MissionTable.All[i].Statement);
             control.IntroLevels.Add(Intro(i, MissionTable.All[i], cameras));
@@ -233,7 +235,7 @@ public static class GameplayScene
     }
 
     /// <summary>Mission i as the objective handler reads it.</summary>
-    static Level LevelOf(int i, MissionDef def, SceneObject[] enemies, GameplayWorld world)
+    static Level LevelOf(int i, MissionDef def, MissionEnemies enemy, GameplayWorld world)
     {
         var level = new Level { Name = def.Name };
         for (int n = 0; n < def.Steps.Length; n++)
@@ -241,20 +243,20 @@ public static class GameplayScene
             var step = def.Steps[n];
             var objective = new Objective { type = step.Kind };
             for (int k = 0; k < step.Items.Length; k++)
-                objective.AsociatedObjects.Add(ObjectOf($"M{i}.{n}.{k}", step.Items[k], enemies[k % enemies.Length], world, def.Start));
+                objective.AsociatedObjects.Add(ObjectOf($"M{i}.{n}.{k}", step.Items[k], enemy, world, def.Start));
             level.All.Add(objective);
         }
         return level;
     }
 
-    static AssociatedObject ObjectOf(string id, Item item, SceneObject enemy, GameplayWorld world, Vector3 start)
+    static AssociatedObject ObjectOf(string id, Item item, MissionEnemies enemy, GameplayWorld world, Vector3 start)
     {
         switch (item.Kind)
         {
             case ItemKind.Enemy:
                 var spot = Marker("Spawn " + id, item.At);
                 spot.Transform.LookAt(new Vector3(start.X, 0, start.Z));
-                return new AssociatedObject { Prefab = enemy, AObject = spot, DisableOnNext = !item.Keep };
+                return new AssociatedObject { Prefab = enemy.For(id, item), AObject = spot, DisableOnNext = !item.Keep };
             case ItemKind.CheckPoint:
                 return new AssociatedObject { AObject = CheckPointRing("CheckPoint " + id, item.At), DisableOnNext = true };
             case ItemKind.Person:
