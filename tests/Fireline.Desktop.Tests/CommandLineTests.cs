@@ -94,9 +94,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("scene loaded: test-menu (0)", log);
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.json")));
         var rows = File.ReadAllLines(stats);
-        Assert.Equal("frame,cpu_ms,wall_ms,alloc_bytes", rows[0]);
+        Assert.Equal("frame,cpu_ms,wall_ms,alloc_bytes,scene", rows[0]);
         Assert.Equal(6, rows.Length);
-        Assert.Matches(@"^5,\d+\.\d{3},\d+\.\d{3},\d+$", rows[^1]);
+        Assert.Matches(@"^5,\d+\.\d{3},\d+\.\d{3},\d+,0$", rows[^1]);
         Assert.Contains(run.Lines, l => l.StartsWith("frame stats: 5 frames, wall median ", StringComparison.Ordinal));
     }
 }

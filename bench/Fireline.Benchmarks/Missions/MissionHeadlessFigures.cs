@@ -41,7 +41,7 @@ public sealed class MissionHeadlessFigures : ISmokeFigure
             load = Math.Max(load, entry);
             speed = Math.Min(speed, missionSpeed);
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"mission {m}: entry's longest frame {entry:0.00} ms, {frames.Length} frames in {ms:0} ms ({missionSpeed:0}x); in this process {steady.Length} steady frames, {(steady.Length > 0 ? steady.Average(f => (double)f.Bytes) : 0):0} B/frame, ended {play.Ended}"));
+                $"mission {m}: entry's longest frame {entry:0.00} ms, {frames.Length} frames in {ms:0} ms ({missionSpeed:0}x); in this process {steady.Length} steady frames, {(steady.Length > 0 ? steady.Average(f => (double)f.Bytes) : 0):0} B/frame ({steady.Count(f => f.Bytes > 0)} frames allocate, the most {(steady.Length > 0 ? steady.Max(f => f.Bytes) : 0)} B), ended {play.Ended}"));
         }
         return
         [

@@ -113,7 +113,8 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         return figures;
     }
 
-    internal readonly record struct Frame(double Cpu, double Wall, long Bytes);
+    /// <summary>One row of a frame-stats file; the scene's build index is -1 where the file has none (the bench peers).</summary>
+    internal readonly record struct Frame(double Cpu, double Wall, long Bytes, int Scene = -1);
 
     /// <summary>Rounded up, so that one stray allocation in all those frames still shows.</summary>
     static double BytesPerFrame(IReadOnlyCollection<Frame> frames) => Math.Ceiling(frames.Sum(f => f.Bytes) / (double)frames.Count);
@@ -179,7 +180,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
             {
                 var frames = File.ReadLines(stats).Skip(1 + SettleFrames).Select(l => l.Split(','))
                     .Select(c => new Frame(double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[2], CultureInfo.InvariantCulture),
-                        long.Parse(c[3], CultureInfo.InvariantCulture)))
+                        long.Parse(c[3], CultureInfo.InvariantCulture), c.Length > 4 ? int.Parse(c[4], CultureInfo.InvariantCulture) : -1))
                     .ToArray();
                 File.Delete(stats);
                 if (frames.Length > 0) return (frames, output);

@@ -9,12 +9,14 @@ namespace Fireline.Benchmarks;
 /// the four; target p99 within 6 ms on this machine), the bytes a frame of steady play allocates
 /// (mission_alloc_bytes, the most of the four, rounded up; target 0) and the share of its frames that
 /// allocate anything at all (mission_allocating_frames_pct: the objectives' spawns come in bursts, the
-/// rest should be none). Steady play starts a few seconds after the mission's load, the longest frame
-/// of the run.
+/// rest should be none). Steady play starts a few seconds after the mission's scene became the active one.
 /// </summary>
 public sealed class MissionWindowFigures : ISmokeFigure
 {
-    const int Frames = 1500;
+    // The menus before the mission take some 650 frames; a thousand of steady play follow.
+    const int Frames = 2000;
+    /// <summary>Mission 0 opens with its cutscene, some 800 frames.</summary>
+    const int CutsceneFrames = 900;
     /// <summary>After the load: the level intro and the first objective's spawns.</summary>
     const int AfterLoad = 300;
 
@@ -37,10 +39,12 @@ public sealed class MissionWindowFigures : ISmokeFigure
             {
                 var stats = Path.Combine(dir, $"mission{mission}.csv");
                 var run = DesktopWindowFigures.Start(["dotnet", program, "--autoplay", "--autoplay-from", mission.ToString(CultureInfo.InvariantCulture), "--ad-sandbox", "off",
-                    "--data-dir", Path.Combine(dir, $"data{mission}"), "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
+                    "--data-dir", Path.Combine(dir, $"data{mission}"), "--frames", (mission == 0 ? Frames + CutsceneFrames : Frames).ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
                 if (run == null) continue;
                 var frames = run.Value.frames;
-                int load = Array.IndexOf(frames, frames.MaxBy(f => f.Cpu));
+                // The run ends in the mission's scene, entered last (mission 0 passes through it before its
+                // cutscene): steady play is its last stretch after the settling. The longest frame may be the menu's.
+                int load = Array.FindLastIndex(frames, f => f.Scene != frames[^1].Scene) + 1;
                 var steady = frames.Skip(load + AfterLoad).ToArray();
                 if (steady.Length == 0) continue;
                 var cpu = steady.Select(f => f.Cpu).Order().ToArray();

@@ -37,7 +37,8 @@ public sealed class MissionView
     public CharacterMotor? PlayerMotor => player?.Motor;
     public ObjectiveGoal? Goal { get; private set; }
     public bool Fading { get; private set; }
-    public IReadOnlyList<EnemyView> Enemies => enemies;
+    /// <summary>This frame's living enemies (a span, so walking them makes no garbage); valid until the next <see cref="Update"/>.</summary>
+    public ReadOnlySpan<EnemyView> Enemies => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(enemies);
 
     /// <summary>The player's health as the display's bar shows it, from 0 to 1.</summary>
     public float HealthFraction => player?.GetComponent<CharacterHealth>() is { MaxHealth: > 0f } h ? Math.Clamp(h.Health / h.MaxHealth, 0f, 1f) : 0f;
@@ -61,8 +62,7 @@ public sealed class MissionView
             seenProgress = progress;
             seenFading = Fading;
             nextRefresh = now + RefreshSeconds;
-            controllers.Clear();
-            controllers.AddRange(SceneObject.FindObjectsOfType<AIController>());
+            SceneObject.FindObjectsOfType(controllers);
         }
         enemies.Clear();
         foreach (var ai in controllers)

@@ -6,13 +6,14 @@ namespace Fireline.Desktop.Hosting;
 /// <summary>
 /// Per-frame figures for the benchmark, written to a CSV file as the frames come: CPU milliseconds
 /// (the frame's own work, without the wait for the next frame), wall milliseconds (from this frame's
-/// start to the next one's) and the bytes the main thread allocated in the frame. Only a histogram is
+/// start to the next one's), the bytes the main thread allocated in the frame and the build index of the
+/// scene active at its end (-1 for none), so a reader can tell a mission's frames from the menu's. Only a histogram is
 /// kept in memory, for the medians and 99th percentiles logged at the end, so a run of any length
 /// costs the same.
 /// </summary>
 public sealed class FrameStats : IDisposable
 {
-    const string Header = "frame,cpu_ms,wall_ms,alloc_bytes";
+    const string Header = "frame,cpu_ms,wall_ms,alloc_bytes,scene";
     /// <summary>Histogram buckets of 0.01 ms up to 500 ms; longer frames share the last one.</summary>
     const int Buckets = 50_000;
     const double BucketMs = 0.01;
@@ -52,7 +53,7 @@ public sealed class FrameStats : IDisposable
     public int Frames => frames;
 
     /// <summary>One frame's row, written at once (without allocating, so it does not count itself).</summary>
-    public void Add(double cpuMs, double wallMs, long allocatedBytes)
+    public void Add(double cpuMs, double wallMs, long allocatedBytes, int scene = -1)
     {
         frames++;
         cpuHistogram[Bucket(cpuMs)]++;
@@ -68,6 +69,8 @@ public sealed class FrameStats : IDisposable
         ok &= wallMs.TryFormat(span[n..], out w, "0.000", inv); n += w;
         span[n++] = ',';
         ok &= allocatedBytes.TryFormat(span[n..], out w, default, inv); n += w;
+        span[n++] = ',';
+        ok &= scene.TryFormat(span[n..], out w, default, inv); n += w;
         if (!ok) return;
         try
         {

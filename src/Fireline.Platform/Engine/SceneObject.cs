@@ -82,7 +82,7 @@ public sealed class SceneObject : IDueItem
         }
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public void SetActive(bool value)
     {
@@ -248,6 +248,13 @@ public sealed class SceneObject : IDueItem
     public static T? FindObjectOfType<T>() where T : class => World.Current.FindFirstComponent<T>();
 
     public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindAllComponents<T>();
+
+    /// <summary>Like <see cref="FindObjectsOfType{T}()"/>, into a list the caller keeps (cleared first), so a repeated look-up makes no garbage.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        World.Current.FindAllComponents(results);
+    }
 
     // ---- templates and destruction ----
 

@@ -142,7 +142,7 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent => parent;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
     public Transform Root => parent == null ? this : parent.Root;

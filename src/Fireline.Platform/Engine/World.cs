@@ -188,15 +188,21 @@ public sealed partial class World : IDisposable
     internal T[] FindAllComponents<T>() where T : class
     {
         var list = new List<T>();
+        FindAllComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Adds every live component of type T on an active object to the list.</summary>
+    internal void FindAllComponents<T>(List<T> into) where T : class
+    {
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             var cs = o.components;
             for (int j = 0; j < cs.Count; j++)
-                if (cs[j] is T t && !cs[j].IsDestroyed) list.Add(t);
+                if (cs[j] is T t && !cs[j].IsDestroyed) into.Add(t);
         }
-        return list.ToArray();
     }
 
     public void Dispose()

@@ -57,7 +57,7 @@ public static class Log
             {
                 try
                 {
-                    file.WriteLine(entry.At.ToString("yyyy-MM-dd HH:mm:ss.fff ") + entry.Line);
+                    file.WriteLine(entry.At, "yyyy-MM-dd HH:mm:ss.fff ", entry.Line);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {

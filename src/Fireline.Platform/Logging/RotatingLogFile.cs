@@ -38,6 +38,26 @@ public sealed class RotatingLogFile : IDisposable
 
     public void WriteLine(string line) => Write(Utf8.GetBytes(line + "\n"));
 
+    /// <summary>Lines that fit are encoded here, so a line costs no garbage; a longer one gets a buffer of its own.</summary>
+    byte[] lineBuffer = new byte[1024];
+
+    /// <summary>The time, in the stamp's format, then the line: the same bytes as <c>WriteLine(at.ToString(stamp) + line)</c>, encoded without building them as strings.</summary>
+    public void WriteLine(DateTime at, string stamp, string line)
+    {
+        Span<char> chars = stackalloc char[64];
+        if (!at.TryFormat(chars, out int n, stamp))
+        {
+            WriteLine(at.ToString(stamp) + line);
+            return;
+        }
+        int most = Utf8.GetMaxByteCount(n + line.Length + 1);
+        var bytes = most <= lineBuffer.Length ? lineBuffer : new byte[most];
+        int length = Utf8.GetBytes(chars[..n], bytes);
+        length += Utf8.GetBytes(line, bytes.AsSpan(length));
+        bytes[length++] = (byte)'\n';
+        Write(bytes.AsSpan(0, length));
+    }
+
     /// <summary>Whole lines, kept together in one file.</summary>
     public void Write(ReadOnlySpan<byte> lines)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fireline.Platform.Physics;
 
 /// <summary>A contact between two solid colliders, as the contact-enter callback receives it.</summary>
-public sealed class Contact
+public readonly struct Contact
 {
     public Contact(Collider collider, Collider otherCollider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

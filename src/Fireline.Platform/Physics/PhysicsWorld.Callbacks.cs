@@ -226,7 +226,7 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case EventKind.ContactEnter: comp.OnContactEnter(contact!); break;
+                    case EventKind.ContactEnter: comp.OnContactEnter(contact.GetValueOrDefault()); break;
                     case EventKind.TriggerEnter: comp.OnTriggerEnter(other!); break;
                     case EventKind.TriggerStay: comp.OnTriggerStay(other!); break;
                     default: comp.OnTriggerExit(other!); break;

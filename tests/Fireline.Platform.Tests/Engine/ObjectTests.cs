@@ -217,4 +217,27 @@ public class ObjectTests
         a.SiblingIndex = 0;
         Assert.Equal(new[] { a, b }, root.Children);
     }
+
+    [Fact]
+    public void Walking_components_children_and_looked_up_components_makes_no_garbage()
+    {
+        using var t = new TestWorld();
+        var root = new SceneObject("root");
+        root.AddComponent<Health>();
+        for (int i = 0; i < 3; i++) new SceneObject($"child {i}").Transform.SetParent(root.Transform);
+        var found = new List<Health>();
+        int Walk()
+        {
+            int n = 0;
+            foreach (var c in root.Components) n += c is Health ? 1 : 0;
+            foreach (var child in root.Transform.Children) n += child.ChildCount + 1;
+            SceneObject.FindObjectsOfType(found);
+            return n + found.Count;
+        }
+        Assert.Equal(5, Walk());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Walk();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(found);
+    }
 }

@@ -43,3 +43,33 @@ public class LogRotationTests
         Assert.EndsWith(longLine, Assert.Single(File.ReadAllLines(path)));
     }
 }
+
+public class StampedLineTests
+{
+    public static TheoryData<string> Lines => new()
+    {
+        "in: 0.016666668",
+        "prix: 12 € — ünïcødé ✓",
+        "half a pair \ud800 of surrogates",
+        new string('z', 5000), // past the reused buffer
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_stamped_line_is_the_same_bytes_as_the_stamp_and_line_joined(string line)
+    {
+        using var dir = new TempFolder();
+        var at = new DateTime(2027, 1, 3, 10, 5, 7, 89, DateTimeKind.Utc);
+        const string stamp = "yyyy-MM-dd HH:mm:ss.fff ";
+        var joined = Path.Combine(dir.Path, "joined.log");
+        var stamped = Path.Combine(dir.Path, "stamped.log");
+        using (var a = new RotatingLogFile(joined, LogRotation.Default)) a.WriteLine(at.ToString(stamp) + line);
+        using (var b = new RotatingLogFile(stamped, LogRotation.Default))
+        {
+            b.WriteLine(at, stamp, line);
+            b.WriteLine(at, stamp, "next");
+        }
+        var expected = File.ReadAllBytes(joined).Concat(System.Text.Encoding.UTF8.GetBytes(at.ToString(stamp) + "next\n"));
+        Assert.Equal(expected, File.ReadAllBytes(stamped));
+    }
+}

@@ -76,7 +76,7 @@ public sealed class DamageManager : Component
         switch (Tag)
         {
             case "Player":
-                Log.Info("pl_Hitmm" + plHP);
+                Log.Info($"pl_Hitmm{plHP}");
                 plHP -= damage;
                 if (plbar?.GetComponent<Image>() is { } image) image.FillAmount = (float)(image.FillAmount - dmgvalue);
                 break;

@@ -77,9 +77,9 @@ public sealed class GameCharacterHealth : CharacterHealth
             objectives.enimieskilledhealth += 1;
             bool even = objectives.Enemies % 2 == 0;
             Log.Info("healthenemy");
-            Log.Info("enimeskilled" + objectives.enimieskilledhealth);
-            Log.Info("total" + objectives.enimies2bkilled);
-            Log.Info("result" + (even ? "True" : "False"));
+            Log.Info($"enimeskilled{objectives.enimieskilledhealth}");
+            Log.Info($"total{objectives.enimies2bkilled}");
+            Log.Info(even ? "resultTrue" : "resultFalse");
             // Every second kill of a kill objective: outside one the count stands at 0, which is even but no kill to count.
             if (even && objectives.Enemies > 0 && health != null)
             {

@@ -48,8 +48,16 @@ public sealed class ObjectiveMarker : Component
         int metres = (int)Vector3.Distance(player.Transform.Position, g.Position);
         if (metres == shownMetres && shown.Length > 0) return;
         shownMetres = metres;
-        SetDistance(metres.ToString(CultureInfo.InvariantCulture) + " m");
+        SetDistance(DistanceLabel(metres));
     }
+
+    // Labels made once per distance, so walking toward a goal makes no garbage.
+    static readonly string?[] Labels = new string?[1000];
+
+    static string DistanceLabel(int metres) =>
+        metres >= 0 && metres < Labels.Length
+            ? Labels[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m"
+            : metres.ToString(CultureInfo.InvariantCulture) + " m";
 
     void SetDistance(string text)
     {
