@@ -78,6 +78,43 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void NothingOfPlayShowsOverTheDialogsAndItAllComesBackOnResume()
+    {
+        Load(6);
+        TapPlay();
+        var hud = SceneObject.Find("GameplayCanvas")!.GetComponent<Canvas>()!;
+        var map = SceneObject.FindObjectOfType<MinimapCamera>()!.Camera!;
+        Assert.True(w.World.GetSystem<UiSystem>().Click("GameplayCanvas/PauseButton").Clicked);
+        w.Step(2);
+        Assert.Equal((false, false), (hud.Enabled, map.Enabled));
+
+        Assert.True(w.World.GetSystem<UiSystem>().Click("DialogCanvas/PausedPanel/Card/ResumeButton").Clicked);
+        w.Step(2);
+        Assert.Equal((true, true), (hud.Enabled, map.Enabled));
+    }
+
+    [Fact]
+    public void AHitMarksItsSideOfTheScreenAndLowHealthWarns()
+    {
+        Load(6);
+        TapPlay();
+        var health = Player.GetComponent<CharacterHealth>()!;
+        var view = Camera.Main!.Transform;
+        // From the player's right, as the camera sees it.
+        var from = Player.Transform.Position + Vector3.Normalize(new Vector3(view.Right.X, 0, view.Right.Z)) * 10f;
+        var shooter = new SceneObject("Shooter");
+        shooter.Transform.Position = from;
+        health.OnHit(new HitInfo(Player.Transform.Position, Vector3.UnitX, health.Health * 0.8f, shooter));
+        w.Step();
+
+        var mark = SceneObject.Find("GameplayCanvas/GameControls/HitDirection")!.GetComponent<RectTransform>()!;
+        Assert.True(mark.AnchoredPosition.X > 300f, $"the mark sits at {mark.AnchoredPosition}");
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/LowHealth"));
+        w.RunSeconds(2);
+        Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/HitDirection"));
+    }
+
+    [Fact]
     public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()
     {
         Load(2);

@@ -293,6 +293,32 @@ public class CharacterKitTests
     }
 
     [Theory]
+    [InlineData(false, -3f)] // open ground: the full distance behind
+    [InlineData(true, -1.2f)] // a wall 1.5 behind: stopped short of it by the sphere's radius
+    public void TheFollowCameraStopsShortOfAWallBetweenItAndItsTarget(bool wall, float z)
+    {
+        using var t = new TestWorld();
+        SceneObject player = null!;
+        t.World.Build(() =>
+        {
+            player = new SceneObject("Player");
+            player.Transform.Position = new Vector3(0, 2, 0);
+            player.AddComponent<SphereCollider>().Radius = 0.5f; // its own body never pushes the camera
+            if (wall)
+            {
+                var w = new SceneObject("Wall");
+                w.Transform.Position = new Vector3(0, 2, -1.75f);
+                w.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 0.5f);
+            }
+        });
+        var follow = t.Spawn<SmoothFollow>("Camera", f => (f.target, f.Offset, f.Damping, f.CollisionRadius) = (player.Transform, new Vector3(0, 0, -3), 0f, 0.3f));
+
+        t.Step(2);
+
+        Assert.InRange(follow.Transform.Position.Z, z - 0.06f, z + 0.06f);
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(KitSounds.HalfVolumeDistance, 0.5f)]
     [InlineData(float.NaN, 0f)]

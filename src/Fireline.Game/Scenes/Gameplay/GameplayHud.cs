@@ -30,7 +30,8 @@ public sealed class GameplayHud
     public SceneObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, RatePanel = null!;
     public SceneObject NextButton = null!, Tutorial = null!, CAdd = null!, BloodImage = null!;
     public Text KillCounter = null!, SuccessHeadline = null!, Statement = null!, Message = null!;
-    public Image HealthFill = null!, ArmourFill = null!, Fade = null!;
+    public Image HealthFill = null!, ArmourFill = null!, Fade = null!, HitDirection = null!;
+    public Text LowHealth = null!;
     public OnScreenStick Stick = null!;
     public OnScreenButton FireButton = null!, CrouchButton = null!;
 
@@ -72,9 +73,18 @@ public sealed class GameplayHud
         var crosshair = GameControls.AddComponent<Crosshair>();
         (crosshair.Motor, crosshair.Cross, crosshair.HitMarker) = (player, cross, hit.SceneObject);
 
+        // The side the last hit came from, at the screen's edge, and the warning when health runs low.
+        HitDirection = UiKit.Panel(g, "HitDirection", Centre, Vector2.Zero, new Vector2(220, 26), new Color(0.95f, 0.12f, 0.08f, 0.85f)).GetComponent<Image>()!;
+        HitDirection.SceneObject.SetActive(false);
+        LowHealth = UiKit.Label(g, "LowHealth", "LOW HEALTH: TAKE COVER", 30, Centre, new Vector2(0, 120), new Vector2(600, 44), Color.FromBytes(255, 60, 40));
+        LowHealth.SceneObject.SetActive(false);
+
         var marker = UiKit.Panel(g, "ObjectiveMarker", TopLeft, Vector2.Zero, new Vector2(34, 34), UiKit.Ember);
         var distance = UiKit.Label(marker.Transform, "Distance", "", 20, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(120, 26));
-        marker.AddComponent<ObjectiveMarker>().Distance = distance;
+        var arrow = UiKit.Label(marker.Transform, "Arrow", ">", 40, Centre, Vector2.Zero, new Vector2(40, 44), UiKit.Ember);
+        arrow.SceneObject.SetActive(false);
+        var pointer = marker.AddComponent<ObjectiveMarker>();
+        (pointer.Distance, pointer.Arrow) = (distance, arrow);
 
         var box = UiKit.Panel(c, "MessageBox", TopCentre, new Vector2(0, 140), new Vector2(760, 120), new Color(0.1f, 0.08f, 0.02f, 0.85f));
         Message = UiKit.Label(box.Transform, "Message", "", 30, Centre, Vector2.Zero, new Vector2(720, 110), UiKit.Ember);

@@ -55,7 +55,8 @@ public static class GameplayScene
 
         var cameras = BuildCameras(player, def);
         var dialogs = cameras.Main.AddComponent<Game_Dialogs_Panel_myown1>();
-        CombatContent.Minimap(player).Size = 60f;
+        var minimap = CombatContent.Minimap(player);
+        minimap.Size = 60f;
 
         var explosion = CombatContent.ExplosionTemplate();
         var enemy = EnemyTemplate();
@@ -128,6 +129,11 @@ public static class GameplayScene
         dialogs.pausedPanel = hud.PausedPanel;
         dialogs.RateUsPanel = hud.RatePanel;
         dialogs.GameControls = hud.GameControls;
+        var cover = hud.Canvas.AddComponent<HudCover>();
+        cover.Dialogs.AddRange(new[] { hud.SuccessPanel, hud.FailedPanel, hud.PausedPanel, hud.RatePanel });
+        (cover.Hud, cover.Minimap) = (hud.Canvas.GetComponent<Fireline.Platform.Ui.Canvas>(), minimap);
+        var damage = hud.Canvas.AddComponent<DamageIndicator>();
+        (damage.Health, damage.Mark, damage.LowHealth) = (health, hud.HitDirection, hud.LowHealth);
         dialogs.PauseBtn = hud.PauseButton;
         dialogs.mobileControls = hud.MobileControls;
         dialogs.lvlComplete = GameplaySounds.MissionComplete();
