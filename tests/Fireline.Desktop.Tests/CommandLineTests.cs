@@ -12,7 +12,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_documents_every_option_and_the_developer_scene_sets()
     {
         Assert.Equal(0, run.Run("--help"));
-        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from" })
+        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from", "--verbose" })
             Assert.Contains(option, run.Output);
         var sceneSet = run.Lines.Single(l => l.TrimStart().StartsWith("--scene-set", StringComparison.Ordinal));
         foreach (var set in Session.SceneSetNames) Assert.Contains(set, sceneSet);

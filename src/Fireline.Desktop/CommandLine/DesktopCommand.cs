@@ -157,8 +157,10 @@ public static class DesktopCommand
             CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "a mission index from 0 to 14"),
         };
 
+        var verbose = new Option<bool>("--verbose") { Description = "Show the diagnostic lines in the terminal too (the log file and headless runs always keep every line)" };
+
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, verbose })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -197,6 +199,7 @@ public static class DesktopCommand
                 AdSandbox = p.GetValue(adSandbox),
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
+                Verbose = p.GetValue(verbose),
                 SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
             };
         };

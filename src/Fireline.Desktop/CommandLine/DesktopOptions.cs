@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     /// <summary>Attract mode: the bot plays the missions one after another, from <see cref="AutoplayFrom"/>.</summary>
     public bool Autoplay { get; init; }
     public int AutoplayFrom { get; init; }
+    /// <summary>The window's terminal shows the diagnostic lines too (a headless run always shows every line).</summary>
+    public bool Verbose { get; init; }
 
     public bool AdSandboxOff => AdSandbox == "off";
 

@@ -22,7 +22,8 @@ public static class WindowRunner
 
     public static int Run(DesktopOptions o, TextWriter stdout, TextWriter stderr)
     {
-        using var console = new ConsoleLog(stdout, stderr);
+        // The terminal of a window run shows what a player or operator reads; the log file keeps the rest.
+        using var console = new ConsoleLog(stdout, stderr, o.Verbose ? LogLevel.Diagnostic : LogLevel.Info);
         using var quit = new QuitSignal();
         int seed = o.Seed ?? Random.Shared.Next(1, int.MaxValue);
         using var world = new World(Session.WorldOptions(o, seed));

@@ -35,7 +35,7 @@ public sealed class KitEffects : IEngineSystem
         if (flesh)
         {
             for (int i = 0; i < 4; i++)
-                Piece(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 0.55f, at, normal * 1.5f + Jitter(1.6f) + Vector3.UnitY, 9f, 0.07f, 0.03f, at.Y - 1.6f);
+                Piece(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 0.6f, at, normal * 1.5f + Jitter(1.6f) + Vector3.UnitY, 9f, 0.13f, 0.06f, at.Y - 1.6f);
         }
         else
         {

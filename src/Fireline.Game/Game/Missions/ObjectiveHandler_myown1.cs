@@ -208,7 +208,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     void FadingIn()
     {
         float a = Alpha;
-        Log.Info("in: " + a.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic("in: " + a.ToString(CultureInfo.InvariantCulture));
         if (a < 1f)
         {
             Alpha = a + Time.DeltaTime;
@@ -222,7 +222,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     void FadingOut()
     {
         float a = Alpha;
-        Log.Info("out: " + a.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic("out: " + a.ToString(CultureInfo.InvariantCulture));
         if (a > 0f)
         {
             Alpha = a - Time.DeltaTime;

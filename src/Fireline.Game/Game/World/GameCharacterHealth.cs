@@ -76,15 +76,15 @@ public sealed class GameCharacterHealth : CharacterHealth
         {
             objectives.enimieskilledhealth += 1;
             bool even = objectives.Enemies % 2 == 0;
-            Log.Info("healthenemy");
-            Log.Info("enimeskilled" + objectives.enimieskilledhealth);
-            Log.Info("total" + objectives.enimies2bkilled);
-            Log.Info("result" + (even ? "True" : "False"));
+            Log.Diagnostic("healthenemy");
+            Log.Diagnostic("enimeskilled" + objectives.enimieskilledhealth);
+            Log.Diagnostic("total" + objectives.enimies2bkilled);
+            Log.Diagnostic("result" + (even ? "True" : "False"));
             if (even && health != null)
             {
                 health.Transform.SetParent(null);
                 health.SetActive(true);
-                Log.Info("health");
+                Log.Diagnostic("health");
             }
         }
         health1 = true;

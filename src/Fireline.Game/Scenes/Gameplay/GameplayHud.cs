@@ -40,7 +40,7 @@ public sealed class GameplayHud
         var h = new GameplayHud();
         h.BuildHud(manager, player, heading);
         h.BuildControls();
-        h.BuildDialogs(manager);
+        h.BuildDialogs(manager, heading);
         return h;
     }
 
@@ -156,7 +156,7 @@ public sealed class GameplayHud
         return b;
     }
 
-    void BuildDialogs(Game_Manager_myown1 manager)
+    void BuildDialogs(Game_Manager_myown1 manager, string heading)
     {
         var c = UiKit.Canvas("DialogCanvas", 30).Transform;
 
@@ -172,6 +172,9 @@ public sealed class GameplayHud
         DialogButton(failed, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
 
         PausedPanel = Dialog(c, "PausedPanel", "PAUSED", (NativeAdtype.Pause, Adplacementtype.Pause), out var paused);
+        // What the others show in their middle: here, which mission waits and how to go on.
+        UiKit.Label(paused, "Mission", heading, 26, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 40), UiKit.Paper);
+        UiKit.Label(paused, "Hint", "RESUME or Escape plays on from where you stopped.", 24, ContentTop, new Vector2(ContentShift, 160), new Vector2(600, 70), UiKit.Muted);
         DialogButton(paused, "ResumeButton", "RESUME", 0, manager.OnTapResume);
         DialogButton(paused, "RestartButton", "RESTART", 1, manager.OnTapRestart, UiKit.EmberDark);
         DialogButton(paused, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
