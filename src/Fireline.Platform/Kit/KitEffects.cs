@@ -15,10 +15,10 @@ public sealed class KitEffects : IEngineSystem
 {
     public static KitEffects Of(World world) => world.GetSystem<KitEffects>();
 
-    public static readonly Color Dust = new(0.72f, 0.68f, 0.6f);
+    public static readonly Color Dust = new(0.72f, 0.68f, 0.6f, 0.8f);
     public static readonly Color Blood = new(0.6f, 0.03f, 0.03f);
-    public static readonly Color Fire = new(1f, 0.55f, 0.15f);
-    public static readonly Color Smoke = new(0.22f, 0.21f, 0.2f);
+    public static readonly Color Fire = new(1f, 0.55f, 0.15f, 0.9f);
+    public static readonly Color Smoke = new(0.34f, 0.33f, 0.31f, 0.7f);
     public static readonly Color Chips = new(0.25f, 0.23f, 0.2f);
 
     // Cosmetic only: the game's own stream stays as the rules draw it.
@@ -111,14 +111,14 @@ public sealed class KitEffects : IEngineSystem
         return o;
     }
 
-    /// <summary>Four looks from the full colour to nearly clear, glowing for fire.</summary>
+    /// <summary>Four looks from the colour (and its own alpha) to nearly clear, glowing for fire.</summary>
     static Material[] Fades(string name, Color color)
     {
         bool glows = name == "Fireball";
         var steps = new Material[4];
         for (int i = 0; i < steps.Length; i++)
         {
-            float alpha = 1f - i / (float)steps.Length;
+            float alpha = color.A * (1f - i / (float)steps.Length);
             var c = color with { A = alpha };
             steps[i] = new Material(c, glows || alpha < 1f ? Primitives.UnlitTransparentShader : Material.DefaultShader)
             {

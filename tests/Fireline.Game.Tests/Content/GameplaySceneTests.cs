@@ -115,6 +115,39 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void TheArmourBarShowsOnlyOnceTheBlastsHaveDrawnOnIt()
+    {
+        Load(6);
+        TapPlay();
+        var health = Player.GetComponent<CharacterHealth>()!;
+        health.OnHit(new HitInfo(Player.Transform.Position, Vector3.UnitX, 300f, null));
+        w.Step(2);
+        Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/ArmourBar"));
+
+        Player.GetComponent<DamageManager>()!.ApplyDamage(800);
+        w.Step(2);
+
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/ArmourBar"));
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/ArmourCaption"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void ThePlayButtonStaysClearOfTheBottomBanner(int width, int height)
+    {
+        (w.World.App.ScreenWidth, w.World.App.ScreenHeight) = (width, height);
+        Load(1);
+        var play = SceneObject.Find("GameplayCanvas/PlayScreen/Card/PlayButton")!.GetComponent<RectTransform>()!.GetScreenRect();
+        // The phone's smart banner: 50 units tall at the density the window gives a screen of this height.
+        var banner = new Fireline.Platform.Sdk.Overlay.BannerPlacement(0, 50, Fireline.Platform.Sdk.Overlay.OverlayAnchor.Bottom)
+            .Bounds(width, height, height / 480.0);
+
+        Assert.True(play.YMax <= banner.Y, $"PLAY reaches down to {play.YMax}, the banner starts at {banner.Y}");
+    }
+
+    [Fact]
     public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()
     {
         Load(2);

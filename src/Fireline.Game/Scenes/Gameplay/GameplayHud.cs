@@ -23,6 +23,7 @@ public sealed class GameplayHud
     static readonly Color HealthGreen = Color.FromBytes(70, 200, 90);
     static readonly Color ArmourBlue = Color.FromBytes(70, 140, 230);
     static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
+    const float BannerClearance = 120f;
 
     public SceneObject Canvas = null!;
     public Canvas MobileControls = null!;
@@ -61,11 +62,14 @@ public sealed class GameplayHud
         var line = UiKit.Label(g, "ObjectiveLine", "", 22, TopCentre, new Vector2(0, 90), new Vector2(700, 30), UiKit.Paper);
         line.SceneObject.AddComponent<ObjectiveLine>().Line = line;
 
-        UiKit.Panel(g, "BarsBack", TopLeft, new Vector2(12, 10), new Vector2(384, 84), UiKit.Shade);
+        var barsBack = UiKit.Panel(g, "BarsBack", TopLeft, new Vector2(12, 10), new Vector2(384, 84), UiKit.Shade);
         HealthFill = Bar(g, "Health", "HEALTH", new Vector2(24, 20), HealthGreen);
         ArmourFill = Bar(g, "Armour", "ARMOUR", new Vector2(24, 62), ArmourBlue);
         ArmourFill.FillAmount = 1f;
         HealthFill.FillAmount = 1f;
+        var armour = barsBack.AddComponent<ArmourRow>();
+        (armour.Fill, armour.Back) = (ArmourFill, barsBack.GetComponent<RectTransform>());
+        armour.Parts.AddRange(new[] { g.Find("ArmourCaption")?.SceneObject, ArmourFill.Transform.Parent?.SceneObject });
 
         var cross = UiKit.Label(g, "Crosshair", "+", 44, Centre, Vector2.Zero, new Vector2(60, 60), new Color(1f, 1f, 1f, 0.85f));
         var hit = UiKit.Label(g, "HitMarker", "X", 30, Centre, Vector2.Zero, new Vector2(60, 60), Color.FromBytes(255, 80, 60));
@@ -99,7 +103,8 @@ public sealed class GameplayHud
         // Behind Play: the statement of the mission and the button, over the frozen world.
         PlayButton = new SceneObject("PlayScreen", c);
         PlayButton.AddComponent<RectTransform>().FillParent();
-        var card = UiKit.Panel(PlayButton.Transform, "Card", BottomCentre, new Vector2(0, -40), new Vector2(900, 250), UiKit.Shade);
+        // Clear of the bottom banner (about a hundred units tall at any window shape), so PLAY is never under it.
+        var card = UiKit.Panel(PlayButton.Transform, "Card", BottomCentre, new Vector2(0, -BannerClearance), new Vector2(900, 250), UiKit.Shade);
         UiKit.Label(card.Transform, "Heading", heading, 22, TopCentre, new Vector2(0, 14), new Vector2(860, 28), UiKit.Muted);
         UiKit.Button(card.Transform, "HowToPlay", "?", new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(70, 70), manager.TutorialPlay, UiKit.EmberDark, 36);
         Statement = UiKit.Label(card.Transform, "Statement", "", 30, TopCentre, new Vector2(0, 46), new Vector2(860, 90));
