@@ -114,6 +114,34 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/HitDirection"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void TheRightButtonWorksTheScopeInEveryMissionAndItStillFires(int mission)
+    {
+        Load(mission);
+        TapPlay();
+        var feed = Fireline.Platform.Input.Input.Feed;
+        var rifle = Player.GetComponent<CharacterMotor>()!.Weapons[1]!;
+
+        feed.PointerDown(Fireline.Platform.Input.PointerButton.Right);
+        w.Step(2);
+        feed.PointerUp(Fireline.Platform.Input.PointerButton.Right);
+        w.Step();
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/Scope"));
+        Assert.Equal(ScopeControl.ScopedFieldOfView, Camera.Main!.FieldOfView);
+        Assert.False(rifle.Transform.Find("Rifle mesh")!.SceneObject.ActiveInHierarchy, "the rifle still shows through the scope");
+        int shots = rifle.ShotsFired;
+        Assert.True(rifle.TryFire(rifle.MuzzlePosition + Vector3.UnitZ * 10f, Player));
+        Assert.Equal(shots + 1, rifle.ShotsFired);
+
+        feed.PointerDown(Fireline.Platform.Input.PointerButton.Right);
+        w.Step(2);
+        Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/Scope"));
+        Assert.Equal(60f, Camera.Main!.FieldOfView);
+    }
+
     [Fact]
     public void TheArmourBarShowsOnlyOnceTheBlastsHaveDrawnOnIt()
     {

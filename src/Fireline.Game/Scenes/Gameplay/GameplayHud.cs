@@ -29,7 +29,7 @@ public sealed class GameplayHud
     public Canvas MobileControls = null!;
     public SceneObject PauseButton = null!, GameControls = null!, PlayButton = null!;
     public SceneObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, RatePanel = null!;
-    public SceneObject NextButton = null!, Tutorial = null!, CAdd = null!, BloodImage = null!;
+    public SceneObject NextButton = null!, Tutorial = null!, CAdd = null!, BloodImage = null!, Scope = null!;
     public Text KillCounter = null!, SuccessHeadline = null!, Statement = null!, Message = null!;
     public Image HealthFill = null!, ArmourFill = null!, Fade = null!, HitDirection = null!;
     public Text LowHealth = null!;
@@ -70,6 +70,8 @@ public sealed class GameplayHud
         var armour = barsBack.AddComponent<ArmourRow>();
         (armour.Fill, armour.Back) = (ArmourFill, barsBack.GetComponent<RectTransform>());
         armour.Parts.AddRange(new[] { g.Find("ArmourCaption")?.SceneObject, ArmourFill.Transform.Parent?.SceneObject });
+
+        Scope = BuildScope(g);
 
         var cross = UiKit.Label(g, "Crosshair", "+", 44, Centre, Vector2.Zero, new Vector2(60, 60), new Color(1f, 1f, 1f, 0.85f));
         var hit = UiKit.Label(g, "HitMarker", "X", 30, Centre, Vector2.Zero, new Vector2(60, 60), Color.FromBytes(255, 80, 60));
@@ -128,6 +130,24 @@ public sealed class GameplayHud
         CAdd = UiKit.FullPanel(c, "CAdd", Backdrop);
         UiKit.Button(CAdd.Transform, "Close", "Close", TopRight, new Vector2(-30, 30), new Vector2(200, 80), manager.closeCAdds);
         CAdd.SetActive(false);
+    }
+
+    /// <summary>The scope's view: dark all round a round-cornered window, with thin cross hairs through it.</summary>
+    static SceneObject BuildScope(Transform parent)
+    {
+        var scope = new SceneObject("Scope", parent);
+        scope.AddComponent<RectTransform>().FillParent();
+        var dark = new Color(0.02f, 0.02f, 0.02f, 0.92f);
+        const float half = 250f;
+        // Wider than any window shape needs, so no edge of the view shows past the dark.
+        UiKit.Panel(scope.Transform, "Top", Centre, new Vector2(0, -half - 1000), new Vector2(6000, 2000), dark);
+        UiKit.Panel(scope.Transform, "Bottom", Centre, new Vector2(0, half + 1000), new Vector2(6000, 2000), dark);
+        UiKit.Panel(scope.Transform, "Left", Centre, new Vector2(-half - 1500, 0), new Vector2(3000, 2 * half), dark);
+        UiKit.Panel(scope.Transform, "Right", Centre, new Vector2(half + 1500, 0), new Vector2(3000, 2 * half), dark);
+        UiKit.Panel(scope.Transform, "Across", Centre, Vector2.Zero, new Vector2(2 * half, 2), dark);
+        UiKit.Panel(scope.Transform, "Down", Centre, Vector2.Zero, new Vector2(2, 2 * half), dark);
+        scope.SetActive(false);
+        return scope;
     }
 
     static Image Bar(Transform parent, string name, string caption, Vector2 at, Color colour)

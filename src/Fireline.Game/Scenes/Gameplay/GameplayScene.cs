@@ -132,6 +132,12 @@ public static class GameplayScene
         var cover = hud.Canvas.AddComponent<HudCover>();
         cover.Dialogs.AddRange(new[] { hud.SuccessPanel, hud.FailedPanel, hud.PausedPanel, hud.RatePanel });
         (cover.Hud, cover.Minimap) = (hud.Canvas.GetComponent<Fireline.Platform.Ui.Canvas>(), minimap);
+        var zoom = hud.Canvas.AddComponent<Zoom_myown1>();
+        var playerMotor = player.GetComponent<GameCharacterMotor>()!;
+        // The scope hides the rifle's model, not the gun itself: it still fires while scoped.
+        (zoom.ZoomImage, zoom.Gun) = (hud.Scope, playerMotor.Weapons[1]?.Transform.Find("Rifle mesh")?.SceneObject);
+        var scope = hud.Canvas.AddComponent<ScopeControl>();
+        (scope.Zoom, scope.View, scope.Player) = (zoom, cameras.Main.GetComponent<Camera>(), playerMotor);
         var damage = hud.Canvas.AddComponent<DamageIndicator>();
         (damage.Health, damage.Mark, damage.LowHealth) = (health, hud.HitDirection, hud.LowHealth);
         dialogs.PauseBtn = hud.PauseButton;
