@@ -3,9 +3,11 @@ using Fireline.Game.Combat;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;
+using Fireline.Game.Scenes.Gameplay;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
+using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Storage;
@@ -140,6 +142,26 @@ public sealed class GameplaySceneTests : IDisposable
         w.Step(2);
         Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/Scope"));
         Assert.Equal(60f, Camera.Main!.FieldOfView);
+    }
+
+    [Fact]
+    public void ATrafficCarRunsIntoThePlayerHurtsHimAndShattersIntoItsWreck()
+    {
+        Load(6);
+        TapPlay();
+        var car = SceneObject.FindObjectsOfType<TrafficMover>().OrderBy(m => m.SceneObject.Name).First().SceneObject;
+        var health = Player.GetComponent<CharacterHealth>()!;
+        health.Regeneration = 0f;
+        float before = health.Health;
+        Player.Transform.Position = car.Transform.Position + car.Transform.Forward * 6f;
+
+        Assert.True(w.RunUntil(() => !car.ActiveSelf, 3), "the car drove on through the player");
+
+        Assert.Equal(before - 150f, health.Health, 1f);
+        var parts = SceneObject.FindObjectsOfType<RigidBody>().Where(b => b.SceneObject.Name is "Hull" or "Cab" or "Wheel" or "CarWreck").ToList();
+        Assert.True(parts.Count >= 6, $"{parts.Count} wreck parts");
+        w.RunSeconds(3.5);
+        Assert.All(parts, p => Assert.True(p.IsDestroyed));
     }
 
     [Fact]

@@ -69,11 +69,13 @@ public static class GameplayScene
             missionObjects.Add(target);
         }
         var (control_, controls) = CombatContent.ExplosionHandlers(explosion, GameplaySounds.Explosion());
+        var wreck = CarWreck(GameplayWorld.TrafficCarSize);
         foreach (var handler_ in new[] { control_, controls })
         {
             handler_.Mission_OBJ = new List<SceneObject?>(missionObjects);
             handler_.Explosives = new List<SceneObject?>(world.Explosives);
             handler_.Assosiated_Obj = new List<SceneObject?>(world.ExplosiveTakes);
+            handler_.dummyCar = wreck;
         }
 
         var control = new SceneObject("Missionhandler").AddComponent<Mission_Control_myown1>();
