@@ -198,6 +198,28 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayCardStandsOverAFlightBetweenTheIntroShotsAndPlayTakesTheGameCameraBack()
+    {
+        Load(3);
+        Assert.Equal(0f, Time.TimeScale);
+        var flyover = SceneObject.FindObjectOfType<PlayCardFlyover>()!;
+        var view = flyover.View!;
+        var shots = flyover.Intros[3]!.CamDummies.Select(d => d.CamDummy!.Transform.Position).ToArray();
+        Assert.True(flyover.Flying);
+        var start = view.Transform.Position;
+        w.RunSeconds(PlayCardFlyover.GlideSeconds / 2);
+        var middle = view.Transform.Position;
+        Assert.True(Vector3.Distance(start, middle) > 1f, "the view stands still behind the card");
+        Assert.True(Vector3.Distance(shots[0], middle) < Vector3.Distance(shots[0], shots[1]), "the flight left the intro's path");
+        Assert.Equal(0f, Time.TimeScale);
+
+        TapPlay();
+        w.Step();
+        Assert.False(flyover.Flying);
+        Assert.True(Camera.Main!.Enabled);
+    }
+
+    [Fact]
     public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()
     {
         Load(2);

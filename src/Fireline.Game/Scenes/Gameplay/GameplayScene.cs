@@ -134,6 +134,13 @@ public static class GameplayScene
         var cover = hud.Canvas.AddComponent<HudCover>();
         cover.Dialogs.AddRange(new[] { hud.SuccessPanel, hud.FailedPanel, hud.PausedPanel, hud.RatePanel });
         (cover.Hud, cover.Minimap) = (hud.Canvas.GetComponent<Fireline.Platform.Ui.Canvas>(), minimap);
+        var fly = new SceneObject("FlyoverCamera");
+        var flyCam = fly.AddComponent<Camera>();
+        // Above the intro and walk cameras: it shows only while the Play card waits.
+        (flyCam.Depth, flyCam.ClearColor, flyCam.Enabled) = (3f, cameras.Main.GetComponent<Camera>()!.ClearColor, false);
+        var flyover = hud.Canvas.AddComponent<PlayCardFlyover>();
+        (flyover.Card, flyover.View) = (hud.PlayButton, flyCam);
+        foreach (var intro in control.IntroLevels) flyover.Intros.Add(intro?.GetComponent<LevelIntro>());
         var zoom = hud.Canvas.AddComponent<Zoom_myown1>();
         var playerMotor = player.GetComponent<GameCharacterMotor>()!;
         // The scope hides the rifle's model, not the gun itself: it still fires while scoped.
