@@ -19,7 +19,6 @@ namespace Fireline.Desktop.Autoplay;
 /// </summary>
 public sealed class BotPilot : IDisposable
 {
-    const float DegreesPerPixel = 0.15f;
     const float MaxTurnPerFrame = 9f;
     const float ShootRange = 42f;
     const float KillStandOff = 11f;
@@ -277,7 +276,9 @@ public sealed class BotPilot : IDisposable
         float pitchError = Math.Clamp(wantPitch, -34f, 49f) - controller.Pitch;
         var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
         if (MathF.Abs(turn.X) < 0.05f && MathF.Abs(turn.Y) < 0.05f) return;
-        pointer += turn / DegreesPerPixel;
+        // The hand moves the pointer as far as the player's own mouse settings ask for this turn.
+        if (controller.InvertY) turn.Y = -turn.Y;
+        pointer += turn / MathF.Max(controller.MouseDegreesPerPixel, 1e-3f);
         feed.PointerMove(pointer);
     }
 

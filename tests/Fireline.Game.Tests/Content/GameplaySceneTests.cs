@@ -165,6 +165,31 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void ThePauseDialogSetsTheMouseSpeedAndInvertYAndTheNextMissionKeepsThem()
+    {
+        Load(6);
+        TapPlay();
+        var ui = w.World.GetSystem<UiSystem>();
+        Assert.True(ui.Click("GameplayCanvas/PauseButton").Clicked);
+        w.Step(2);
+        foreach (var b in new[] { "FasterButton", "FasterButton", "InvertYButton" })
+        {
+            Assert.True(ui.Click("DialogCanvas/PausedPanel/Card/" + b).Clicked);
+            w.Step();
+        }
+        Assert.Equal((1.5f, 1), (Prefs.GetFloat(LookSettings.SpeedKey), Prefs.GetInt(LookSettings.InvertKey)));
+        Assert.Equal("MOUSE SPEED 1.50x", SceneObject.Find("DialogCanvas/PausedPanel/Card/MouseSpeed")!.GetComponent<Text>()!.Value);
+        var controller = SceneObject.FindObjectOfType<PlayerController>()!;
+        Assert.Equal(0.45f, controller.MouseDegreesPerPixel, 4);
+        Assert.True(controller.InvertY);
+
+        Load(7);
+        controller = SceneObject.FindObjectOfType<PlayerController>()!;
+        Assert.Equal(0.45f, controller.MouseDegreesPerPixel, 4);
+        Assert.True(controller.InvertY);
+    }
+
+    [Fact]
     public void TheArmourBarShowsOnlyOnceTheBlastsHaveDrawnOnIt()
     {
         Load(6);

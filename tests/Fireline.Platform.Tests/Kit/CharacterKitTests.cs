@@ -222,14 +222,57 @@ public class CharacterKitTests
         Assert.True(Platform.Input.Input.CursorLocked);
         feed.PointerMove(new Vector2(740, 360));
         t.Step(2);
-        Assert.Equal(15f, controller.Yaw, 1);
+        Assert.Equal(30f, controller.Yaw, 1);
 
         Time.TimeScale = 0f;
         feed.PointerMove(new Vector2(840, 360));
         t.Step(2);
 
         Assert.False(Platform.Input.Input.CursorLocked);
-        Assert.Equal(15f, controller.Yaw, 1);
+        Assert.Equal(30f, controller.Yaw, 1);
+
+        // Play resumes: the pointer is taken back at once, without the jump of the capture turning the view.
+        Time.TimeScale = 1f;
+        t.Step(2);
+        Assert.True(Platform.Input.Input.CursorLocked);
+        Assert.Equal(30f, controller.Yaw, 1);
+
+        // Freed on purpose (Tab), it stays free through a pause and its end.
+        feed.Tap(Key.Tab);
+        t.Step(2);
+        Time.TimeScale = 0f;
+        t.Step(2);
+        Time.TimeScale = 1f;
+        t.Step(2);
+        Assert.False(Platform.Input.Input.CursorLocked);
+    }
+
+    [Theory]
+    [InlineData(false, 600f, 0f, 180f, 5f)] // a half turn in 600 px by default
+    [InlineData(false, 0f, 50f, 0f, 20f)] // pointer down looks down
+    [InlineData(true, 0f, 50f, 0f, -10f)] // inverted, it looks up
+    public void MouseLookTurnsByTheSettingAndInvertYFlipsThePitch(bool invert, float dx, float dy, float yaw, float pitch)
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        controller.InvertY = invert;
+        t.Step();
+        var feed = Platform.Input.Input.Feed;
+        feed.PointerMove(new Vector2(640, 360));
+        feed.Click(new Vector2(640, 360));
+        t.Step(3);
+
+        // In steps no larger than the per-frame limit a flick is held to.
+        for (int i = 1; i <= 6; i++)
+        {
+            feed.PointerMove(new Vector2(640 + dx * i / 6f, 360 + dy * i / 6f));
+            t.Step();
+        }
+        t.Step();
+
+        Assert.Equal(yaw, (controller.Yaw + 360f) % 360f, 1);
+        Assert.Equal(pitch, controller.Pitch, 1);
     }
 
     [Fact]

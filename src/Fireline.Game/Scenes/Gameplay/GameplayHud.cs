@@ -41,7 +41,7 @@ public sealed class GameplayHud
         var h = new GameplayHud();
         h.BuildHud(manager, player, heading);
         h.BuildControls();
-        h.BuildDialogs(manager, heading);
+        h.BuildDialogs(manager, heading, player.GetComponent<PlayerController>());
         return h;
     }
 
@@ -181,7 +181,7 @@ public sealed class GameplayHud
         return b;
     }
 
-    void BuildDialogs(Game_Manager_myown1 manager, string heading)
+    void BuildDialogs(Game_Manager_myown1 manager, string heading, PlayerController? look)
     {
         var c = UiKit.Canvas("DialogCanvas", 30).Transform;
 
@@ -200,6 +200,7 @@ public sealed class GameplayHud
         // What the others show in their middle: here, which mission waits and how to go on.
         UiKit.Label(paused, "Mission", heading, 26, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 40), UiKit.Paper);
         UiKit.Label(paused, "Hint", "RESUME or Escape plays on from where you stopped.", 24, ContentTop, new Vector2(ContentShift, 160), new Vector2(600, 70), UiKit.Muted);
+        LookRow(paused, look);
         DialogButton(paused, "ResumeButton", "RESUME", 0, manager.OnTapResume);
         DialogButton(paused, "RestartButton", "RESTART", 1, manager.OnTapRestart, UiKit.EmberDark);
         DialogButton(paused, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
@@ -208,6 +209,28 @@ public sealed class GameplayHud
         UiKit.Label(rate, "Ask", "Rate the game in the store: it helps a lot.", 28, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 80));
         DialogButton(rate, "RateButton", "RATE", 0, manager.OnRated);
         DialogButton(rate, "LaterButton", "LATER", 2, manager.OnLater, UiKit.EmberDark);
+    }
+
+    /// <summary>The mouse-look settings, changed in place and kept in the settings store.</summary>
+    static void LookRow(Transform card, PlayerController? look)
+    {
+        var speed = UiKit.Label(card, "MouseSpeed", LookSettings.SpeedText, 24, ContentTop, new Vector2(ContentShift - 130, 242), new Vector2(220, 48), UiKit.Paper);
+        void Faster(float by)
+        {
+            LookSettings.Speed += by;
+            LookSettings.Apply(look);
+            speed.Value = LookSettings.SpeedText;
+        }
+        UiKit.Button(card, "SlowerButton", "-", ContentTop, new Vector2(ContentShift - 270, 242), new Vector2(56, 48), () => Faster(-LookSettings.SpeedStep), UiKit.EmberDark, 30);
+        UiKit.Button(card, "FasterButton", "+", ContentTop, new Vector2(ContentShift + 10, 242), new Vector2(56, 48), () => Faster(LookSettings.SpeedStep), UiKit.EmberDark, 30);
+        Text? invertLabel = null;
+        var invert = UiKit.Button(card, "InvertYButton", LookSettings.InvertText, ContentTop, new Vector2(ContentShift + 190, 242), new Vector2(260, 48), () =>
+        {
+            LookSettings.InvertY = !LookSettings.InvertY;
+            LookSettings.Apply(look);
+            if (invertLabel != null) invertLabel.Value = LookSettings.InvertText;
+        }, UiKit.EmberDark, 24);
+        invertLabel = invert.GetComponentInChildren<Text>();
     }
 
     // Every card is as wide as one with a native ad panel on its left; the dialog's own part is on the right.

@@ -47,6 +47,7 @@ public static class GameplayScene
         var health = player.GetComponent<GameCharacterHealth>()!;
         health.Regeneration = PlayerRegeneration;
         var controller = player.GetComponent<PlayerController>()!;
+        LookSettings.Apply(controller);
         // The player's shared damage pool, drawn on by tank blasts.
         var pool = player.AddComponent<DamageManager>();
         health.healthsound = new SceneObject("PickupSound", player.Transform).AddComponent<AudioSource>();
