@@ -247,6 +247,26 @@ public class CharacterKitTests
         Assert.False(Platform.Input.Input.CursorLocked);
     }
 
+    [Fact]
+    public void TheReadoutNamesTheWeaponInHandAndHandsBusyForNone()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        Platform.Ui.Text label = null!;
+        t.World.Build(() =>
+        {
+            label = new SceneObject("Weapon").AddComponent<Platform.Ui.Text>();
+            var readout = label.SceneObject.AddComponent<WeaponReadout>();
+            (readout.Motor, readout.Label) = (motor, label);
+        });
+        t.Step(2);
+        Assert.Equal(WeaponReadout.HandsBusy, label.Value);
+
+        motor.ChangeWeapon(1);
+        t.Step(2);
+        Assert.Equal("RIFLE - AMMO UNLIMITED", label.Value);
+    }
+
     [Theory]
     [InlineData(false, 600f, 0f, 180f, 5f)] // a half turn in 600 px by default
     [InlineData(false, 0f, 50f, 0f, 20f)] // pointer down looks down

@@ -76,6 +76,9 @@ public sealed class GameplayHud
         var cross = UiKit.Label(g, "Crosshair", "+", 44, Centre, Vector2.Zero, new Vector2(60, 60), new Color(1f, 1f, 1f, 0.85f));
         var hit = UiKit.Label(g, "HitMarker", "X", 30, Centre, Vector2.Zero, new Vector2(60, 60), Color.FromBytes(255, 80, 60));
         hit.SceneObject.SetActive(false);
+        var weapon = UiKit.Label(g, "Weapon", "", 24, TopLeft, new Vector2(24, 100), new Vector2(360, 32), UiKit.Paper, TextAnchor.MiddleLeft);
+        var readout = GameControls.AddComponent<WeaponReadout>();
+        (readout.Motor, readout.Label) = (player, weapon);
         var crosshair = GameControls.AddComponent<Crosshair>();
         (crosshair.Motor, crosshair.Cross, crosshair.HitMarker) = (player, cross, hit.SceneObject);
 
