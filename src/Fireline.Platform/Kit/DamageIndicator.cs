@@ -22,7 +22,7 @@ public sealed class DamageIndicator : Component
     public Color MarkColor = new(0.95f, 0.12f, 0.08f, 0.85f);
     public Color LowColor = new(1f, 0.2f, 0.15f, 1f);
     /// <summary>How far from the middle the mark sits, across and up, in the canvas's units.</summary>
-    public Vector2 Reach = new(560f, 290f);
+    public Vector2 Reach = new(560f, 230f);
     public Vector2 Across = new(220f, 26f);
 
     protected internal override void OnLateUpdate()

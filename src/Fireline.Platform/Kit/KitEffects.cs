@@ -34,7 +34,7 @@ public sealed class KitEffects : IEngineSystem
         normal = Vector3.Normalize(normal);
         if (flesh)
         {
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 3; i++)
                 Piece(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 0.6f, at, normal * 1.5f + Jitter(1.6f) + Vector3.UnitY, 9f, 0.13f, 0.06f, at.Y - 1.6f);
         }
         else
