@@ -6,6 +6,7 @@ using Fireline.Game.Scenes;
 using Fireline.Game.Scenes.Gameplay;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
@@ -210,7 +211,7 @@ public sealed class GameplaySceneTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
-    public void ThePlayButtonStaysClearOfTheBottomBanner(int width, int height)
+    public void ThePlayButtonAndTheTouchControlsStayClearOfTheBottomBanner(int width, int height)
     {
         (w.World.App.ScreenWidth, w.World.App.ScreenHeight) = (width, height);
         Load(1);
@@ -220,6 +221,11 @@ public sealed class GameplaySceneTests : IDisposable
             .Bounds(width, height, height / 480.0);
 
         Assert.True(play.YMax <= banner.Y, $"PLAY reaches down to {play.YMax}, the banner starts at {banner.Y}");
+        var hud = SceneObject.FindObjectOfType<Game_Manager_myown1>()!.MobileControls!.SceneObject;
+        foreach (var stick in hud.GetComponentsInChildren<OnScreenStick>(includeInactive: true))
+            Assert.True(stick.ScreenCentre.Y + stick.Radius <= banner.Y, $"the stick reaches down to {stick.ScreenCentre.Y + stick.Radius}");
+        foreach (var button in hud.GetComponentsInChildren<OnScreenButton>(includeInactive: true))
+            Assert.True(button.ScreenCentre.Y + button.Radius <= banner.Y, $"{button.Label} reaches down to {button.ScreenCentre.Y + button.Radius}");
     }
 
     [Fact]

@@ -168,9 +168,10 @@ public sealed class GameplayHud
         MobileControls.Enabled = false;
         Stick = new SceneObject("Stick", o.Transform).AddComponent<OnScreenStick>();
         Stick.Anchor = new Vector2(0f, 1f);
-        Stick.Offset = new Vector2(170, -170);
-        FireButton = Control(o.Transform, "Fire", "FIRE", new Vector2(-150, -160), 70f);
-        CrouchButton = Control(o.Transform, "Crouch", "CROUCH", new Vector2(-300, -110), 50f);
+        // In pixels, above the bottom banner up to a 1080-pixel-high window (its height grows with the window's).
+        Stick.Offset = new Vector2(170, -215);
+        FireButton = Control(o.Transform, "Fire", "FIRE", new Vector2(-150, -200), 70f);
+        CrouchButton = Control(o.Transform, "Crouch", "CROUCH", new Vector2(-300, -175), 50f);
         CrouchButton.Key = Key.C;
     }
 
