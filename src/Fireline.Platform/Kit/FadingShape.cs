@@ -7,10 +7,19 @@ namespace Fireline.Platform.Kit;
 /// <summary>
 /// One short-lived piece of an effect (a puff of dust, a drop of blood, smoke, a chip of debris): it
 /// flies, grows or shrinks and fades over its life, then goes back to the pool it came from.
-/// Fading steps through <see cref="Steps"/>, materials shared by every copy, so a piece allocates nothing.
+/// Fading steps through <see cref="Fade"/>, materials shared by every copy, so a piece allocates nothing.
 /// </summary>
 public sealed class FadingShape : Component
 {
+    /// <summary>
+    /// Materials from the first look to the last. Held in a class of its own rather than an array field:
+    /// a copy made or reset from a template gets its own copy of every array it holds.
+    /// </summary>
+    public sealed class Looks(Material[] steps)
+    {
+        public readonly Material[] Steps = steps;
+    }
+
     public float Lifetime = 0.3f;
     public Vector3 StartScale = new(0.1f);
     public Vector3 EndScale = new(0.3f);
@@ -21,8 +30,8 @@ public sealed class FadingShape : Component
     public float Floor = float.NegativeInfinity;
     /// <summary>Turn in degrees per second about the piece's own right axis (tumbling debris).</summary>
     public float Spin;
-    /// <summary>Materials from the first look to the last; the piece shows them in turn over its life.</summary>
-    public Material[]? Steps;
+    /// <summary>The looks the piece shows in turn over its life.</summary>
+    public Looks? Fade;
     /// <summary>The pool that takes the piece back; without one it is destroyed at the end.</summary>
     public SpawnPool? Pool;
 
@@ -52,7 +61,7 @@ public sealed class FadingShape : Component
         Transform.Position = at;
         if (Spin != 0f) Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, Spin * dt * MathUtil.Deg2Rad);
         Transform.LocalScale = Vector3.Lerp(StartScale, EndScale, t);
-        if (Steps is { Length: > 0 } steps && GetComponent<MeshRenderer>() is { } r)
+        if (Fade?.Steps is { Length: > 0 } steps && GetComponent<MeshRenderer>() is { } r)
             r.Material = steps[Math.Min(steps.Length - 1, (int)(t * steps.Length))];
     }
 }

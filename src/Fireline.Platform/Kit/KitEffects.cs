@@ -104,8 +104,8 @@ public sealed class KitEffects : IEngineSystem
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.CastShadows = false;
-            shape.Steps = Fades(name, color);
-            r.Material = shape.Steps[0];
+            shape.Fade = new FadingShape.Looks(Fades(name, color));
+            r.Material = shape.Fade.Steps[0];
         }
         o.MakeTemplate();
         return o;
