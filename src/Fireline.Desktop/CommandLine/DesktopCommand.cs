@@ -1,5 +1,6 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
+using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
@@ -156,11 +157,18 @@ public static class DesktopCommand
             HelpName = "N",
             CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "a mission index from 0 to 14"),
         };
+        var autoplaySkill = new Option<string>("--autoplay-skill")
+        {
+            Description = "How well attract mode's bot plays: novice, average or expert (the default); idle taps Play and then watches",
+            HelpName = "SKILL",
+            DefaultValueFactory = _ => "expert",
+        };
+        autoplaySkill.AcceptOnlyFromAmong("novice", "average", "expert", "idle");
 
         var verbose = new Option<bool>("--verbose") { Description = "Show the diagnostic lines in the terminal too (the log file and headless runs always keep every line)" };
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, verbose })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill, verbose })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -174,6 +182,7 @@ public static class DesktopCommand
             if (Given(frames) && Given(script)) r.AddError("--frames does not go with --script: the script says how long the run lasts");
             if (Given(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
             if (Given(autoplayFrom) && !Given(autoplay)) r.AddError("--autoplay-from goes with --autoplay");
+            if (Given(autoplaySkill) && !Given(autoplay)) r.AddError("--autoplay-skill goes with --autoplay");
         });
 
         read = p =>
@@ -200,6 +209,7 @@ public static class DesktopCommand
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
                 Verbose = p.GetValue(verbose),
+                AutoplaySkill = BotSkillProfile.Parse(p.GetValue(autoplaySkill) ?? "expert") ?? BotSkill.Expert,
                 SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
             };
         };

@@ -1,3 +1,4 @@
+using Fireline.Desktop.Autoplay;
 using Fireline.Platform.Engine;
 
 namespace Fireline.Desktop.CommandLine;
@@ -32,6 +33,7 @@ public sealed class DesktopOptions
     /// <summary>Attract mode: the bot plays the missions one after another, from <see cref="AutoplayFrom"/>.</summary>
     public bool Autoplay { get; init; }
     public int AutoplayFrom { get; init; }
+    public BotSkill AutoplaySkill { get; init; } = BotSkill.Expert;
     /// <summary>The window's terminal shows the diagnostic lines too (a headless run always shows every line).</summary>
     public bool Verbose { get; init; }
 
