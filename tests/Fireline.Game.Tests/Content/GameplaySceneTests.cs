@@ -86,11 +86,11 @@ public sealed class GameplaySceneTests : IDisposable
         TapPlay();
         var hud = SceneObject.Find("GameplayCanvas")!.GetComponent<Canvas>()!;
         var map = SceneObject.FindObjectOfType<MinimapCamera>()!.Camera!;
-        Assert.True(w.World.GetSystem<UiSystem>().Click("GameplayCanvas/PauseButton").Clicked);
+        Assert.True(w.Tap("GameplayCanvas/PauseButton").Clicked);
         w.Step(2);
         Assert.Equal((false, false), (hud.Enabled, map.Enabled));
 
-        Assert.True(w.World.GetSystem<UiSystem>().Click("DialogCanvas/PausedPanel/Card/ResumeButton").Clicked);
+        Assert.True(w.Tap("DialogCanvas/PausedPanel/Card/ResumeButton").Clicked);
         w.Step(2);
         Assert.Equal((true, true), (hud.Enabled, map.Enabled));
     }
@@ -171,12 +171,11 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Load(6);
         TapPlay();
-        var ui = w.World.GetSystem<UiSystem>();
-        Assert.True(ui.Click("GameplayCanvas/PauseButton").Clicked);
+        Assert.True(w.Tap("GameplayCanvas/PauseButton").Clicked);
         w.Step(2);
         foreach (var b in new[] { "FasterButton", "FasterButton", "InvertYButton" })
         {
-            Assert.True(ui.Click("DialogCanvas/PausedPanel/Card/" + b).Clicked);
+            Assert.True(w.Tap("DialogCanvas/PausedPanel/Card/" + b).Clicked);
             w.Step();
         }
         Assert.Equal((1.5f, 1), (Prefs.GetFloat(LookSettings.SpeedKey), Prefs.GetInt(LookSettings.InvertKey)));
