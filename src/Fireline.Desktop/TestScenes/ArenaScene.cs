@@ -134,6 +134,9 @@ public sealed class ArenaReferee : Component
         {
             Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
             PausedLabel?.SetActive(Time.TimeScale == 0f);
+            // Where the player looks, so a run driven from outside can tell what the mouse did.
+            if (Time.TimeScale == 0f && Player?.GetComponent<PlayerController>() is { } look)
+                Log.Info(FormattableString.Invariant($"arena: paused facing {(look.Yaw % 360f + 360f) % 360f:0} degrees"));
         }
         var motor = Player?.GetComponent<CharacterMotor>();
         if (motor is { IsAlive: false })

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Logging;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
 
@@ -57,7 +58,7 @@ public sealed class PlayerController : Component
             // and taken back when play resumes if it was captured when the game froze.
             if (CapturePointer && Input.Input.CursorLocked)
             {
-                Input.Input.CursorLocked = false;
+                Lock(false);
                 captureOnResume = true;
             }
             return;
@@ -67,7 +68,7 @@ public sealed class PlayerController : Component
             captureOnResume = false;
             if (CapturePointer && !Input.Input.CursorLocked)
             {
-                Input.Input.CursorLocked = true;
+                Lock(true);
                 justCaptured = true;
             }
         }
@@ -107,12 +108,20 @@ public sealed class PlayerController : Component
     {
         if (!CapturePointer) return;
         bool locked = Input.Input.CursorLocked;
-        if (locked && Input.Input.GetKeyDown(Key.Tab)) Input.Input.CursorLocked = false;
+        if (locked && Input.Input.GetKeyDown(Key.Tab)) Lock(false);
         else if (!locked && Input.Input.GetMouseButtonDown(0) && !Input.Input.PointerOnControl)
         {
-            Input.Input.CursorLocked = true;
+            Lock(true);
             justCaptured = true;
         }
+    }
+
+    /// <summary>Takes or frees the pointer, saying so once per change.</summary>
+    static void Lock(bool captured)
+    {
+        if (Input.Input.CursorLocked == captured) return;
+        Input.Input.CursorLocked = captured;
+        Log.Info(captured ? "input: pointer captured for mouse look" : "input: pointer freed");
     }
 
     void Look(Gamepad pad)
