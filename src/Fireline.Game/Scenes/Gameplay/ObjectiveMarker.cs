@@ -23,6 +23,8 @@ public sealed class ObjectiveMarker : Component
 
     Image? image;
     string shown = "";
+    // The whole metres last written: the label is made again only when they change, not every frame.
+    int shownMetres = -1;
 
     protected override void OnStarted() => image = GetComponent<Image>();
 
@@ -50,8 +52,10 @@ public sealed class ObjectiveMarker : Component
         PointArrow(behind ? new Vector2(0f, 1f) : p - held);
         p = held;
         rect.AnchoredPosition = p / MathF.Max(scale, 1e-3f) - rect.SizeDelta / 2f;
-        float metres = Vector3.Distance(player.Transform.Position, g.Position);
-        SetDistance(((int)metres).ToString(CultureInfo.InvariantCulture) + " m");
+        int metres = (int)Vector3.Distance(player.Transform.Position, g.Position);
+        if (metres == shownMetres && shown.Length > 0) return;
+        shownMetres = metres;
+        SetDistance(metres.ToString(CultureInfo.InvariantCulture) + " m");
     }
 
     /// <summary>The arrow on the side the goal lies past the edge; hidden while the goal is in view.</summary>
