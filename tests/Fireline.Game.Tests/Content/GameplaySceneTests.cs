@@ -26,13 +26,7 @@ public sealed class GameplaySceneTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    void Load(int mission)
-    {
-        Prefs.SetInt(cutscene1.ShownKey, 1);
-        GlobalScripts.CurrLevelIndex = mission;
-        SceneLoader.LoadScene(SceneNames.Gameplay);
-        w.Step(10);
-    }
+    void Load(int mission) => w.LoadMission(mission);
 
     void TapPlay()
     {
