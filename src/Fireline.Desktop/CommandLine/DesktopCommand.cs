@@ -15,7 +15,8 @@ public static class DesktopCommand
         var root = Build(out var read);
         root.SetAction(parsed =>
         {
-            var options = read(parsed);
+            var options = read(parsed) with { Arguments = WithoutRecord(args) };
+            if (options.ReplayFile != null) return ReplayRunner.Run(options, stdout, stderr);
             try { Directory.CreateDirectory(options.DataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -157,8 +158,28 @@ public static class DesktopCommand
             CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "a mission index from 0 to 14"),
         };
 
+        var record = new Option<string>("--record")
+        {
+            Description = "Write the whole session to this file as it goes (window or headless), for --replay; see the README's \"Send us a recording\"",
+            HelpName = "FILE",
+        };
+        record.AcceptLegalFilePathsOnly();
+        var replay = new Option<string>("--replay")
+        {
+            Description = "Play a recording back frame for frame, headless unless --window, checking it against the recorded run; exit 0 when it replays the same",
+            HelpName = "FILE",
+        };
+        replay.AcceptLegalFilePathsOnly();
+        var window = new Option<bool>("--window") { Description = "With --replay: draw the replay in the window" };
+        var untilFrame = new Option<int?>("--until-frame")
+        {
+            Description = "With --replay: stop after this frame (with --screenshot, take the picture there)",
+            HelpName = "N",
+            CustomParser = r => NumberArgument.Int(r, "--until-frame", 1, int.MaxValue, "at least 1"),
+        };
+
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, record, replay, window, untilFrame })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -166,6 +187,15 @@ public static class DesktopCommand
             // Only whether an option was given matters here; its value may be the one in error.
             bool Given(Option o) => r.GetResult(o) is { Implicit: false };
             bool isHeadless = Given(headless) && r.GetValue(headless);
+            if (Given(replay))
+            {
+                foreach (var o in new Option[] { headless, script, frames, record, autoplay, autoplayFrom, after, frameStats })
+                    if (Given(o)) r.AddError($"{o.Name} does not go with --replay: the recording says how the run went");
+                if (Given(screenshot) && !Given(untilFrame)) r.AddError("--screenshot with --replay needs --until-frame N: the frame to take");
+                return;
+            }
+            if (Given(window)) r.AddError("--window goes with --replay FILE (the game opens its window without options)");
+            if (Given(untilFrame)) r.AddError("--until-frame goes with --replay FILE");
             if (Given(script) && !isHeadless) r.AddError("--script runs only without a window: add --headless");
             if (Given(screenshot) && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
             if (Given(after) && !Given(screenshot)) r.AddError("--after goes with --screenshot FILE");
@@ -198,9 +228,26 @@ public static class DesktopCommand
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
                 SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
+                RecordFile = Full(p.GetValue(record)),
+                ReplayFile = Full(p.GetValue(replay)),
+                ReplayWindow = p.GetValue(window) || p.GetResult(screenshot) is { Implicit: false },
+                UntilFrame = p.GetValue(untilFrame),
             };
         };
         return root;
+    }
+
+    /// <summary>The command line without --record and its file: a replay of the session must not record over it.</summary>
+    static string[] WithoutRecord(string[] args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--record") { i++; continue; }
+            if (args[i].StartsWith("--record=", StringComparison.Ordinal) || args[i].StartsWith("--record:", StringComparison.Ordinal)) continue;
+            kept.Add(args[i]);
+        }
+        return [.. kept];
     }
 
     /// <summary>Some of the parser's messages list their choices on lines of their own.</summary>

@@ -17,6 +17,7 @@ public sealed partial class World
     public void Frame(float unscaledDelta, Action? draw = null)
     {
         if (IsShutDown) return;
+        if (Tape != null) unscaledDelta = Tape.BeginFrame(this, unscaledDelta);
         Clock.Advance(unscaledDelta);
         Web.CompleteFinished();
         SceneDirector.ApplyPending();
@@ -56,6 +57,7 @@ public sealed partial class World
         RunSystems(SystemStep.EndFrame);
         Settings.FlushIfDirty();
         AnalyticsJournal.Flush();
+        Tape?.EndFrame(this);
     }
 
     enum Step { Update, Late, Fixed }

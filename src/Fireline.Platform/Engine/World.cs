@@ -1,4 +1,5 @@
 using Fireline.Platform.Logging;
+using Fireline.Platform.Replay;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Web;
 
@@ -53,6 +54,17 @@ public sealed partial class World : IDisposable
     public SettingsStore Settings { get; }
     public SceneDirector SceneDirector { get; }
     public bool IsShutDown { get; private set; }
+
+    /// <summary>The recorder or replayer of this run; null when it runs live.</summary>
+    public SessionTape? Tape { get; private set; }
+
+    /// <summary>Puts the world on a recording or a replay; once, before its first frame.</summary>
+    public void UseTape(SessionTape tape)
+    {
+        if (Tape != null || Clock.FrameCount > 0) throw new InvalidOperationException("a world takes its recorder or replayer once, before its first frame");
+        Tape = tape;
+        Web.Tape = tape;
+    }
 
     public int ObjectCount
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Replay;
 
 namespace Fireline.Platform.Ui;
 
@@ -102,6 +103,7 @@ public sealed class UiSystem : IEngineSystem
 
     public void PointerMove(Vector2 point)
     {
+        Tape(TapeActionKind.UiMove, point);
         PointerPosition = point;
         SetHovered(ButtonAt(point));
     }
@@ -109,6 +111,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>True when the pointer went down on the interface.</summary>
     public bool PointerDown(Vector2 point)
     {
+        Tape(TapeActionKind.UiDown, point);
         PointerPosition = point;
         PointerIsDown = true;
         var hit = HitTest(point);
@@ -121,6 +124,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Ends a press; the button clicked when it went down and up on the same interactable button.</summary>
     public Button? PointerUp(Vector2 point)
     {
+        Tape(TapeActionKind.UiUp, point);
         PointerPosition = point;
         PointerIsDown = false;
         var button = ButtonAt(point);
@@ -139,6 +143,7 @@ public sealed class UiSystem : IEngineSystem
     public UiClickResult Click(string objectPath)
     {
         var path = (objectPath ?? "").Trim().Trim('/');
+        World.Current.Tape?.Act(new TapeAction(TapeActionKind.UiClick, Text: path));
         var candidates = World.Current.AllObjects().Where(o => !o.IsTemplate && o.Transform.Path == path).ToList();
         if (candidates.Count == 0)
             return new(false, $"no object at \"{path}\" (give the names from the scene root joined by \"/\")");
@@ -156,6 +161,9 @@ public sealed class UiSystem : IEngineSystem
         }
         return refusal!.Value;
     }
+
+    static void Tape(TapeActionKind kind, Vector2 point) =>
+        World.Current.Tape?.Act(new TapeAction(kind, X: point.X, Y: point.Y));
 
     static string? Refusal(SceneObject obj, string path)
     {
