@@ -144,6 +144,7 @@ internal sealed class CheckGatherer : IDisposable
     readonly string dataFolder;
     readonly int thread = Environment.CurrentManagedThreadId;
     volatile bool inFrame;
+    int frame;
 
     public CheckGatherer(string dataFolder)
     {
@@ -152,16 +153,20 @@ internal sealed class CheckGatherer : IDisposable
         AnalyticsJournal.Recorded += OnEvent;
     }
 
-    public bool InFrame
+    /// <summary>Lines count between <see cref="Begin"/> and <see cref="End"/> only.</summary>
+    public void Begin(int frameNumber)
     {
-        get => inFrame;
-        set => inFrame = value;
+        frame = frameNumber;
+        inFrame = true;
     }
+
+    public void End() => inFrame = false;
 
     void OnLine(LogEntry e)
     {
         if (!inFrame || Environment.CurrentManagedThreadId != thread) return;
-        lock (log) log.Add(Normal(e.Line));
+        // The frame goes with the line, so a difference names the frame it began in.
+        lock (log) log.Add(frame.ToString(CultureInfo.InvariantCulture) + ": " + Normal(e.Line));
     }
 
     void OnEvent(AnalyticsEvent e)

@@ -127,7 +127,7 @@ public sealed class SessionRecorder : SessionTape
 
     internal override float BeginFrame(World world, float delta)
     {
-        checks.InFrame = true;
+        checks.Begin(world.Clock.FrameCount + 1);
         return delta;
     }
 
@@ -169,7 +169,7 @@ public sealed class SessionRecorder : SessionTape
 
     internal override void EndFrame(World world)
     {
-        checks.InFrame = false;
+        checks.End();
         frame = world.Clock.FrameCount;
         if (faulted) return;
         try

@@ -63,13 +63,13 @@ public sealed class SessionReplayer : SessionTape
         current = recording.Frames[next++];
         clockRead = 0;
         foreach (var a in current.Actions) Apply(world, a);
-        checks.InFrame = true;
+        checks.Begin(world.Clock.FrameCount + 1);
         return current.Delta;
     }
 
     internal override void EndFrame(World world)
     {
-        checks.InFrame = false;
+        checks.End();
         if (current == null || !checkAt.TryGetValue(current.Number, out var recorded)) return;
         var replayed = checks.Take(world);
         ChecksCompared++;
