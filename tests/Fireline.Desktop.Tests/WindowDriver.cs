@@ -4,7 +4,7 @@ namespace Fireline.Desktop.Tests;
 
 /// <summary>
 /// Plays a person at the window: under xvfb-run, once a log line has appeared, it presses keys on the
-/// program's window (xdotool) and then closes it as a window manager does, with WM_DELETE_WINDOW,
+/// program's window (xdotool), clicks where it is told, and then closes it as a window manager does, with WM_DELETE_WINDOW,
 /// the message the title bar's close button sends.
 /// </summary>
 public static class WindowDriver
@@ -16,7 +16,7 @@ public static class WindowDriver
     /// <summary>Runs the program in a window of its own display; its exit code and everything it printed.</summary>
     /// <param name="dataDir">The run's data folder, whose log tells when to act.</param>
     /// <param name="waitFor">A log line (part of it) after which the keys are pressed.</param>
-    /// <param name="keys">xdotool key names ("F11", "alt+Return", "m"), pressed in order.</param>
+    /// <param name="keys">xdotool key names ("F11", "alt+Return", "m"), pressed in order; "click:X,Y" clicks the left button at that window pixel.</param>
     public static (int code, string output) Run(string dataDir, string waitFor, string[] keys, params string[] args)
     {
         var script = Path.Combine(dataDir, "drive.sh");
@@ -54,7 +54,13 @@ public static class WindowDriver
             echo "no Fireline window appeared" >&2; kill $pid; wait $pid; exit 1
         fi
         timeout 10 xdotool windowfocus --sync "$w"
-        for k in $keys; do xdotool key "$k"; sleep 0.3; done
+        for k in $keys; do
+            case "$k" in
+                click:*) xy=${k#click:}; xdotool mousemove --window "$w" ${xy%,*} ${xy#*,}; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1 ;;
+                *) xdotool key "$k" ;;
+            esac
+            sleep 0.3
+        done
         python3 "$closer" "$w"
         wait $pid
         """;

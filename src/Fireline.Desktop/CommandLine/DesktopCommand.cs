@@ -31,6 +31,10 @@ public static class DesktopCommand
             }
             return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);
         });
+        var infoFile = new Argument<string>("FILE") { Description = "The recording" };
+        var info = new Command("info", "What a recording holds: its options, its length, the scenes visited, the ads shown, the missions played") { infoFile };
+        info.SetAction(parsed => RecordingInfo.Run(parsed.GetValue(infoFile)!, stdout, stderr));
+        root.Subcommands.Add(info);
         var result = root.Parse(args);
         // A mistyped option gets one line and a pointer to --help, not the whole help text.
         if (result.Errors.Count > 0)

@@ -172,7 +172,7 @@ internal sealed class CheckGatherer : IDisposable
     void OnEvent(AnalyticsEvent e)
     {
         if (Environment.CurrentManagedThreadId != thread) return;
-        lock (events) events.Add(Normal(SessionCheck.EventLine(e)));
+        lock (events) events.Add(frame.ToString(CultureInfo.InvariantCulture) + ": " + Normal(SessionCheck.EventLine(e)));
     }
 
     string Normal(string s) => dataFolder.Length > 1 ? s.Replace(dataFolder, "<data>", StringComparison.Ordinal) : s;
