@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Desktop.Tests;
 
@@ -77,10 +78,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("cannot read the script /dev/zero: /dev/zero is larger than 1 MiB", run.Errors.Trim());
     }
 
-    [Fact]
+    [LinuxFact("the interrupt is sent with kill -INT")]
     public async Task Ctrl_c_ends_a_headless_run_the_orderly_way_with_a_failing_exit_code()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { WindowRun.ProgramPath, "--headless", "--scene-set", "test", "--fps", "30", "--ad-sandbox", "off", "--data-dir", run.DataDir })
             info.ArgumentList.Add(a);

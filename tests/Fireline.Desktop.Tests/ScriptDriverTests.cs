@@ -46,6 +46,7 @@ public sealed class ScriptDriverTests : IDisposable
             expect-value Time.TimeScale 0.5
             call QrxAdSdk.BrevantAds decryptID abcdef
             call BrevantAds decryptID "ab cd ef"
+            call BrevantAds decryptID ""
             set-value AdIDs.AdDelayValue "2.5 s"
             expect-value AdIDs.AdDelayValue 2.5 s
             expect-value BrevantAds.AdmobBigBannerSplash TRUE
@@ -56,6 +57,7 @@ public sealed class ScriptDriverTests : IDisposable
         Assert.Contains("play tapped", run.Lines);
         Assert.Contains("QrxAdSdk.BrevantAds.decryptID -> acbedf", run.Lines);
         Assert.Contains("BrevantAds.decryptID -> a bdce f", run.Lines);
+        Assert.Contains("BrevantAds.decryptID -> ", run.Lines);
     }
 
     public static TheoryData<string, string> FailingAdCommands => new()
@@ -65,7 +67,6 @@ public sealed class ScriptDriverTests : IDisposable
         { "call Menu Jump", "no component of Menu has Jump" },
         { "call BrevantAds decryptID", "BrevantAds.decryptID takes 1 argument(s), not 0" },
         { "call BrevantAds setdata_orderstring zero fb", "argument 1 of setdata_orderstring: 'zero' is not a whole number that fits a Int32" },
-        { "call BrevantAds decryptID \"\"", "" },
         { "call AdsStart GetProductName \"http://127.0.0.1/a b/com.fire.line.png\"", "AdsStart has no running instance to call GetProductName on" },
         { "set-value Time.FrameCount 3", "Time.FrameCount is read-only" },
         { "set-value Time.TimeScale fast", "Time.TimeScale: 'fast' is not a decimal number" },
@@ -79,11 +80,6 @@ public sealed class ScriptDriverTests : IDisposable
     public void An_ad_command_that_cannot_run_names_its_line_and_why(string command, string reason)
     {
         int code = run.Script("frames 1\n" + command);
-        if (reason.Length == 0)
-        {
-            Assert.True(code == 0, run.Output);
-            return;
-        }
         Assert.Equal(1, code);
         Assert.Equal($"script failed at line 2 ({command}): {reason}", run.Lines[^1]);
     }

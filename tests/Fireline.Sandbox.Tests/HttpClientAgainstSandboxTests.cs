@@ -74,9 +74,9 @@ public class HttpClientAgainstSandboxTests
     [Fact]
     public void An_unreachable_sandbox_fails_every_load_with_a_network_error()
     {
-        int port = LoopbackHttpServer.UnusedPort();
+        using var refused = new RefusingPort();
         using var world = new TestWorld();
-        AdSdk.UseSandbox($"http://127.0.0.1:{port}/");
+        AdSdk.UseSandbox(refused.Url(""));
         var heard = Assert.Single(Load(world).Probe.Heard);
         Assert.StartsWith("failed: Network Error", heard);
     }

@@ -92,16 +92,6 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Answers that path with a text body and a status from now on.</summary>
     public LoopbackHttpServer Answer(string path, int status, string body) => Route(path, LoopbackResponse.Text(body, status));
 
-    /// <summary>A port on 127.0.0.1 that nothing listens on (a connection there is refused).</summary>
-    public static int UnusedPort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     async Task AcceptLoop()
     {
         while (!stop.IsCancellationRequested)
@@ -226,4 +216,26 @@ public sealed class LoopbackHttpServer : IDisposable
         try { acceptLoop.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
     }
+}
+
+/// <summary>
+/// A port on 127.0.0.1 held bound but not listening while it lives: a connection there is refused, and no
+/// other test or program can take the port in the meantime (as it could between finding a free port and using it).
+/// </summary>
+public sealed class RefusingPort : IDisposable
+{
+    readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+
+    public RefusingPort()
+    {
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    public int Port { get; }
+
+    /// <summary>The address of a path at this port ("a/b.txt" or "/a/b.txt").</summary>
+    public string Url(string path) => $"http://127.0.0.1:{Port}/" + path.TrimStart('/');
+
+    public void Dispose() => socket.Dispose();
 }

@@ -125,7 +125,7 @@ public static class DesktopCommand
         });
         var after = new Option<double?>("--after")
         {
-            Description = "Seconds before --screenshot is taken [default: 1]",
+            Description = "Seconds of the game's clock before --screenshot is taken (a slow machine takes longer to get there) [default: 1]",
             HelpName = "SECONDS",
             CustomParser = r => NumberArgument.Seconds(r, "--after", 3600),
         };

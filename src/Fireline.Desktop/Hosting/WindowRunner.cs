@@ -107,7 +107,9 @@ public static class WindowRunner
             window.Track();
             devices.BeforeFrame();
             attract?.Tick();
-            bool shoot = o.ScreenshotFile != null && start >= o.ScreenshotAfter;
+            // The game's clock, not the wall's: below 10 fps the game runs slower than the wall clock, and a picture
+            // of a moment in the game (the menu after the splash) must wait for the game to get there.
+            bool shoot = o.ScreenshotFile != null && world.Clock.RealTime >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
             world.Frame(dt, draw);
             frames++;

@@ -49,9 +49,9 @@ public static class SplashScene
         startUp.load_Text = UiKit.Label(back.Transform, "load_Text", "Loading...", 28, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(1100, 44), UiKit.Muted);
 
         startUp.panelhomead = HomeAdPanel(back.Transform);
-        startUp.NativePopup = Hidden(NativePopup(canvas.Transform));
         // The home popups' component stays active, so the start-up reaches it while the popup is hidden.
-        new SceneObject(nameof(PopupView)).AddComponent<PopupView>();
+        var popupView = new SceneObject(nameof(PopupView)).AddComponent<PopupView>();
+        startUp.NativePopup = Hidden(NativePopup(canvas.Transform, popupView));
         startUp.GifHandlerObj = GifHandlerObject();
         // Persistent; a later splash's copy removes itself.
         new SceneObject(nameof(FPSReader)).AddComponent<FPSReader>();
@@ -91,11 +91,21 @@ public static class SplashScene
         return panel;
     }
 
-    /// <summary>The native new-game popup's backdrop; the home popup component answers on this object.</summary>
-    static SceneObject NativePopup(Transform parent)
+    /// <summary>
+    /// The native new-game popup: the promoted game's picture opens its store page; the cross closes the popup,
+    /// arms the ad start-up again and dismisses the home popups two seconds later.
+    /// </summary>
+    static SceneObject NativePopup(Transform parent, PopupView view)
     {
         var popup = UiKit.FullPanel(parent, "NativePopup", Color.FromBytes(0, 0, 0, 160));
-        UiKit.Label(popup.Transform, "Title", "New game available", 40, Centre, new Vector2(0, -40), new Vector2(900, 60), UiKit.Paper);
+        UiKit.Label(popup.Transform, "Title", "New game available", 40, Centre, new Vector2(0, -200), new Vector2(900, 60), UiKit.Paper);
+        UiKit.Button(popup.Transform, "GameImage", "Play now", Centre, new Vector2(0, 20), new Vector2(560, 320), view.OnImageClick, UiKit.Shade, 44);
+        UiKit.Button(popup.Transform, "CrossButton", "X", Centre, new Vector2(300, -170), new Vector2(64, 64), () =>
+        {
+            popup.SetActive(false);
+            view.OnCrossClick();
+            view.crossShow();
+        }, UiKit.EmberDark, 36);
         return popup;
     }
 

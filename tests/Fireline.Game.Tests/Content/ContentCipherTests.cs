@@ -15,6 +15,9 @@ public sealed class ContentCipherTests
         const string pass = "Pass16CharsLong!";
         var encrypted = ContentCipher.Encrypt("LoadText.txt", plain, pass);
 
+        // Decrypt answers "" when it fails, so the empty text is only read back if the decryption says it worked.
+        Assert.True(StringCipher.TryDecrypt(encrypted, pass, out var read));
+        Assert.Equal(plain, read);
         Assert.Equal(plain, StringCipher.Decrypt(encrypted, pass));
         Assert.Equal(encrypted, ContentCipher.Encrypt("LoadText.txt", plain, pass));
     }

@@ -158,6 +158,27 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_privacy_screen_hides_the_banners_twice_on_opening_and_its_close_asks_for_the_banner_again()
+    {
+        using var w = new MenuWorld(ads: true);
+        w.Open();
+        w.Run(1);
+        int Count(string line) => w.Lines.Count(l => l == line);
+        int hides = Count("hide applovin banner ad"), loads = Count("No Banner Showing Calling Banner");
+        AdsManagerMainMenu.instance!.is_admobban_show = true;
+
+        w.Tap(Main + "PrivacyButton");
+        Assert.Contains("cliked", w.Lines);
+        Assert.Equal(hides + 2, Count("hide applovin banner ad"));
+        Assert.False(AdsManagerMainMenu.instance.is_admobban_show);
+        Assert.Equal(loads, Count("No Banner Showing Calling Banner"));
+
+        w.Tap("PrivacyScreen/CloseButton");
+        Assert.Contains("PrivacyEnd", w.Lines);
+        Assert.Equal(loads + 1, Count("No Banner Showing Calling Banner"));
+    }
+
+    [Fact]
     public void Every_button_clicks_and_the_opening_can_be_replayed()
     {
         using var w = new MenuWorld();

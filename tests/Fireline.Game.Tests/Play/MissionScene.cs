@@ -148,16 +148,16 @@ internal sealed class MissionScene : IDisposable
             var objectives = missions(m);
             for (int n = 0; n < objectives.Length; n++)
             {
-                var spec = objectives[n];
-                var objective = new Objective { type = spec.Kind };
-                for (int k = 0; k < spec.Count; k++)
+                var planned = objectives[n];
+                var objective = new Objective { type = planned.Kind };
+                for (int k = 0; k < planned.Count; k++)
                 {
                     var marker = Hidden($"M{m}.{n}.{k}", null);
                     marker.Transform.Position = new Vector3(k, 0, n);
                     objective.AsociatedObjects.Add(new AssociatedObject
                     {
-                        DisableOnNext = spec.DisableOnNext,
-                        Prefab = spec.Templates ? enemy : null,
+                        DisableOnNext = planned.DisableOnNext,
+                        Prefab = planned.Templates ? enemy : null,
                         AObject = marker,
                     });
                 }

@@ -79,6 +79,65 @@ public sealed class SplashStartUpTests
         Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Kind == OverlayKind.Splash);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_screen_picture_cached_by_an_earlier_run_is_the_first_ad_and_its_close_goes_on_with_the_start_up(bool disableStartApp)
+    {
+        using var w = new SplashWorld();
+        const string app = "com.acc.promo";
+        File.WriteAllBytes(Path.Combine(w.World.World.App.PersistentDataPath, app + "%fullinster.png"), SplashWorld.TinyPng);
+        w.ServeOnline(("AD_FullScreenHome", "true"), ("DisableStartApp", disableStartApp ? "true" : "false"),
+            ("FullInsterUR_A", w.Server.Url($"promo/{app}.png")));
+        w.LoadSplash();
+        w.SecondsUntil(() => w.Logged("G"));
+        w.World.Step(3);
+
+        Assert.True(w.Logged("FULL HOME ADD ============================="));
+        Assert.False(w.Logged("startApp in else ============================="));
+        Assert.True(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Kind == OverlayKind.Splash);
+        Assert.False(w.Splash.fbnativemedium!.ActiveSelf);
+        // The picture on disk is used as it is: nothing is downloaded for the first ad.
+        Assert.DoesNotContain($"/promo/{app}.png", w.Server.Paths);
+
+        SceneObject.FindObjectOfType<Fireline.Game.Ads.CrossPromo.FullInster_ImageController>()!.on_CloseButton();
+        w.World.RunSeconds(2);
+        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        // The start-up goes on: the StartApp splash ad 1.5 s after the close, or native ads at once without StartApp.
+        Assert.Equal(!disableStartApp, AdSdk.Runtime.Overlay.Items.Any(i => i.Kind == OverlayKind.Splash));
+        Assert.Equal(disableStartApp, w.Splash.fbnativemedium.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_native_popups_picture_opens_the_store_page_and_its_cross_arms_the_ad_start_up_and_dismisses_the_popups()
+    {
+        using var w = new SplashWorld();
+        // No StartApp splash and no advert dialog over the popup: its own controls are what the player has.
+        w.ServeOnline(("DisableStartApp", "true"), ("NativeURL", "com.acc.newgame"));
+        w.LoadSplash();
+        w.SecondsUntil(() => w.Logged("fbnative ============================="));
+        Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Visible && i.Kind != OverlayKind.Banner);
+        w.Splash.NativePopup!.SetActive(true);
+        var ui = w.World.World.GetSystem<Fireline.Platform.Ui.UiSystem>();
+
+        var image = ui.Click("SplashCanvas/NativePopup/GameImage");
+        Assert.True(image.Clicked, image.Message);
+        Assert.Equal("market://details?id=com.acc.newgame", w.World.World.App.OpenedUrls.Last());
+        Assert.True(w.Splash.NativePopup.ActiveSelf);
+
+        Time.TimeScale = 0f;
+        Brevantlocal.ShowstartAppFlag = "";
+        var cross = ui.Click("SplashCanvas/NativePopup/CrossButton");
+        Assert.True(cross.Clicked, cross.Message);
+        Assert.Equal((false, true, 1f), (w.Splash.NativePopup.ActiveSelf, Brevantlocal.fourthcheck, Time.TimeScale));
+        // Two game seconds later the home popups are dismissed: no full-screen picture and no StartApp, so native ads.
+        w.World.RunSeconds(1.9);
+        Assert.Equal("", Brevantlocal.ShowstartAppFlag);
+        w.World.RunSeconds(0.3);
+        Assert.Equal("no", Brevantlocal.ShowstartAppFlag);
+    }
+
     [Fact]
     public void Offline_the_splash_leaves_about_three_seconds_after_the_shipped_document_with_barspeed_ten()
     {

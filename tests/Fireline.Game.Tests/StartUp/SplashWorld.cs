@@ -21,6 +21,7 @@ internal sealed class SplashWorld : IDisposable
     readonly bool console;
     public readonly TestWorld World;
     public readonly LoopbackHttpServer Server = new();
+    readonly RefusingPort refusing = new();
     public readonly ScriptedAdClient Ads;
 
     public SplashWorld(RuntimePlatform platform = RuntimePlatform.Android, string gameId = "", params (string key, string? value)[] shipped)
@@ -64,7 +65,7 @@ internal sealed class SplashWorld : IDisposable
     public void GoOffline()
     {
         World.World.App.Reachability = NetworkReachability.NotReachable;
-        Brevantlocal.ProbeAddress = "http://127.0.0.1:" + LoopbackHttpServer.UnusedPort() + "/ping";
+        Brevantlocal.ProbeAddress = refusing.Url("ping");
     }
 
     public void LoadSplash()
@@ -97,6 +98,7 @@ internal sealed class SplashWorld : IDisposable
     {
         World.Dispose();
         Server.Dispose();
+        refusing.Dispose();
         Fireline.Platform.Logging.Log.ToConsole = console;
     }
 }

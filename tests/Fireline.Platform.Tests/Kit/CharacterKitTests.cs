@@ -47,15 +47,15 @@ public class CharacterKitTests
         return motor;
     }
 
-    // magnitude, crouching, metres after one second
+    // magnitude, crouching, metres after one second, what the legs do
     [Theory]
-    [InlineData(1f, false, 5f)]
-    [InlineData(0.5f, false, 2.5f)]
-    [InlineData(1f, true, 2.5f)]
-    [InlineData(0f, false, 0f)]
-    [InlineData(float.NaN, false, 0f)]
-    [InlineData(3f, false, 5f)]
-    public void TheMotorWalksAndRunsByTheMagnitudeOfItsInput(float magnitude, bool crouching, float metres)
+    [InlineData(1f, false, 5f, MotorState.Running)]
+    [InlineData(0.5f, false, 2.5f, MotorState.Walking)]
+    [InlineData(1f, true, 2.5f, MotorState.Crouching)]
+    [InlineData(0f, false, 0f, MotorState.Idle)]
+    [InlineData(float.NaN, false, 0f, MotorState.Idle)]
+    [InlineData(3f, false, 5f, MotorState.Running)]
+    public void TheMotorWalksAndRunsByTheMagnitudeOfItsInput(float magnitude, bool crouching, float metres, MotorState state)
     {
         using var t = new TestWorld();
         var motor = Character(t, Vector3.Zero);
@@ -66,7 +66,7 @@ public class CharacterKitTests
         t.RunSeconds(1);
 
         Assert.Equal(metres, motor.Transform.Position.Z, 0.15f);
-        Assert.Equal(magnitude is > 0.6f and <= 10f && !crouching ? MotorState.Running : motor.State, motor.State);
+        Assert.Equal(state, motor.State);
     }
 
     [Fact]

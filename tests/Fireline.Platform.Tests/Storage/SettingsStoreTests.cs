@@ -40,6 +40,28 @@ public class SettingsStoreTests
         Assert.False(File.Exists(t.SettingsPath + ".tmp"));
     }
 
+    [Fact]
+    public void A_write_whose_temporary_file_cannot_be_made_leaves_the_old_file_whole_and_the_change_waiting()
+    {
+        using var t = new TestWorld(persistSettings: true);
+        Prefs.SetInt("Unlocked", 1);
+        t.Step();
+        var before = File.ReadAllBytes(t.SettingsPath);
+        // A folder where the temporary file goes: the write cannot start, so it must not touch the file itself.
+        Directory.CreateDirectory(t.SettingsPath + ".tmp");
+
+        Prefs.SetInt("Unlocked", 2);
+        t.Step();
+        Assert.Equal(before, File.ReadAllBytes(t.SettingsPath));
+        Assert.True(t.World.Settings.IsDirty);
+        Assert.Single(t.Log.Entries, e => e.Level == Fireline.Platform.Logging.LogLevel.Error);
+
+        Directory.Delete(t.SettingsPath + ".tmp");
+        t.Step();
+        Assert.Contains("\"Unlocked\": 2", File.ReadAllText(t.SettingsPath));
+        Assert.False(t.World.Settings.IsDirty);
+    }
+
     public enum Crash { CompleteTempBesideOld, CutShortTempBesideOld, CompleteTempAlone }
 
     [Theory]

@@ -48,7 +48,8 @@ public class WebRequestTests
     {
         using var server = new LoopbackHttpServer().Route("/slow", LoopbackResponse.Hang());
         using var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300));
-        var refused = Fetch(t, $"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}/x");
+        using var closed = new RefusingPort();
+        var refused = Fetch(t, closed.Url("x"));
         var silent = Fetch(t, server.Url("slow"));
         Assert.Equal("Cannot connect to destination host", refused.Error);
         Assert.Equal("Request timeout", silent.Error);
@@ -172,18 +173,22 @@ public class WebRequestTests
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     static extern int mkfifo(string path, uint mode);
 
-    [Fact]
+    [LinuxFact("/dev/zero and mkfifo")]
     public void A_local_file_that_never_ends_or_never_opens_still_completes()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        using var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300));
-        // A device that reports no length and never runs dry.
-        t.World.Web.AllowFolder("/dev");
-        Assert.StartsWith("body over the 32 MiB limit", Fetch(t, "/dev/zero").Error);
-        // A pipe nobody writes to blocks on opening.
-        var fifo = Path.Combine(t.DataPath, "pipe");
-        Assert.Equal(0, mkfifo(fifo, Convert.ToUInt32("600", 8)));
-        Assert.Equal("Request timeout", Fetch(t, fifo).Error);
+        // A device that reports no length and never runs dry ends at the size limit, however slow the machine reads it.
+        using (var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMinutes(2)))
+        {
+            t.World.Web.AllowFolder("/dev");
+            Assert.StartsWith("body over the 32 MiB limit", Fetch(t, "/dev/zero").Error);
+        }
+        // A pipe nobody writes to blocks on opening, so only the time-out ends it.
+        using (var t = new TestWorld(o => o.WebTimeout = TimeSpan.FromMilliseconds(300)))
+        {
+            var fifo = Path.Combine(t.DataPath, "pipe");
+            Assert.Equal(0, mkfifo(fifo, Convert.ToUInt32("600", 8)));
+            Assert.Equal("Request timeout", Fetch(t, fifo).Error);
+        }
     }
 
     [Theory]

@@ -106,7 +106,8 @@ public class ShowCommandTests
         var account = run.File("account.xml", Documents.Account());
         var (code, output, _) = run.Run("", "show", "--plain", "--installed", "com.acc.b", local, account);
         Assert.Equal(0, code);
-        Assert.DoesNotContain("com.acc.b", Strings(Json(output).GetProperty("BrevantAds").GetProperty("arlistgif"))); // the installed-package query is Android's
+        // The installed-package query is Android's: the installed app's GIF is left out, the other stays.
+        Assert.Equal(["http://cdn.test/g/com.acc.a.gif"], Strings(Json(output).GetProperty("BrevantAds").GetProperty("arlistgif")));
     }
 
     [Fact]

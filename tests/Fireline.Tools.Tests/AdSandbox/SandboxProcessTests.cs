@@ -1,16 +1,16 @@
 using System.Diagnostics;
+using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Tools.Tests.AdSandbox;
 
 /// <summary>The standalone server as a person runs it: a process that stops when it is told to.</summary>
 public class SandboxProcessTests
 {
-    [Theory]
+    [LinuxTheory("the signals are sent with kill")]
     [InlineData("INT")]
     [InlineData("TERM")]
     public async Task The_standalone_server_stops_on_ctrl_c_and_on_a_termination_signal(string signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "adsandbox.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);

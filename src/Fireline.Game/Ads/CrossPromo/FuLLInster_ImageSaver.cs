@@ -51,6 +51,9 @@ public sealed class FuLLInster_ImageSaver : Component
     {
         instance = this;
         CrossPromoInspector.Register();
+        // The start-up asks in the frame that makes the saver whether its first picture is there, before the
+        // saver's own start: a picture cached by an earlier run must count at once.
+        is_firstAvailable = Caches() && Addresses() is [var first, ..] && CachedPictureIsSound(ImageFile(BrevantAds.GetProductName(first))!);
     }
 
     protected override void OnStarted()
@@ -60,9 +63,11 @@ public sealed class FuLLInster_ImageSaver : Component
         StartRoutine(CacheAll());
     }
 
+    static bool Caches() => App.IsAndroid && BrevantAds.isBackFilledEnabled && BrevantAds.arlistfullinster.Count > 0;
+
     IEnumerator CacheAll()
     {
-        if (!App.IsAndroid || !BrevantAds.isBackFilledEnabled || BrevantAds.arlistfullinster.Count == 0) yield break;
+        if (!Caches()) yield break;
         var list = Addresses();
         while (true)
         {

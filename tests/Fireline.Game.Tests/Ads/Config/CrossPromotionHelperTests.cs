@@ -58,14 +58,18 @@ public class CrossPromotionHelperTests
     public void getUniqueID_is_made_once_per_installation()
     {
         using var w = new ConfigTestWorld();
+        var before = DateTime.Now;
         var id = BrevantAds.getUniqueID();
+        var after = DateTime.Now;
         Assert.Equal(id, Prefs.GetString("getUniqueIDs"));
-        // Milliseconds since the year 1, then the UTC time with the full English month name.
-        var month = DateTime.UtcNow.ToString("MMMM", CultureInfo.InvariantCulture);
-        Assert.Matches(@"^\d{14}\d*\d\d:\d\d \d\d [A-Z][a-z]+,\d{4}$", id);
-        Assert.Contains(month, id);
-        long ms = long.Parse(id[..id.IndexOf(':')][..^2], CultureInfo.InvariantCulture);
-        Assert.InRange(ms, DateTime.Now.AddMinutes(-5).Ticks / 10000, DateTime.Now.Ticks / 10000);
+        // Milliseconds since the year 1 (local time), then the UTC time with the full English month name;
+        // both are read back from the id itself, so a month that ends between the two readings changes nothing.
+        var parts = System.Text.RegularExpressions.Regex.Match(id, @"^(\d{14,})(\d\d:\d\d \d\d [A-Z][a-z]+,\d{4})$");
+        Assert.True(parts.Success, id);
+        double ms = double.Parse(parts.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(ms, Math.Floor((before - DateTime.MinValue).TotalMilliseconds), (after - DateTime.MinValue).TotalMilliseconds);
+        var utc = DateTime.ParseExact(parts.Groups[2].Value, "HH:mm dd MMMM,yyyy", CultureInfo.InvariantCulture);
+        Assert.InRange(utc, before.ToUniversalTime().AddMinutes(-1), after.ToUniversalTime());
 
         Thread.Sleep(5);
         Assert.Equal(id, BrevantAds.getUniqueID());

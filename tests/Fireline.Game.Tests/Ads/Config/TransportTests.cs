@@ -84,7 +84,8 @@ public class TransportTests
     {
         using var w = new ConfigTestWorld();
         Brevantlocal.xmltype = XML.Global;
-        BrevantAds.UR = $"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}/online.xml";
+        using var refused = new RefusingPort();
+        BrevantAds.UR = refused.Url("online.xml");
         var r = Receiver<RecordingReceiver>(w);
         Request(r);
         Assert.True(w.Host.RunUntil(() => r.Calls.Count > 0, 20));

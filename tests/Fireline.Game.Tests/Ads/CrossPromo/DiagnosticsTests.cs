@@ -61,6 +61,23 @@ public sealed class DiagnosticsTests : IDisposable
         Assert.Equal(2, FpsEvents().Length);
     }
 
+    [Theory]
+    [InlineData(30.5f, 30)]
+    [InlineData(31.5f, 32)]
+    [InlineData(30.49f, 30)]
+    [InlineData(30.51f, 31)]
+    public void A_sample_is_the_rate_rounded_to_the_nearest_whole_number_with_halves_to_even(float rate, int stored)
+    {
+        var reader = world.Spawn<FPSReader>("FPS");
+        world.RunSeconds(0.5);
+        // Without its per-frame step the reader keeps the rate it is given; its sampling goes on.
+        reader.Enabled = false;
+        reader.fps = rate;
+        int slot = reader.SecCount - 1;
+        world.RunSeconds(1);
+        Assert.Equal(stored, reader.FPSec[slot]);
+    }
+
     [Fact]
     public void One_reader_lives_for_the_whole_run_and_a_second_removes_itself()
     {

@@ -2,6 +2,7 @@ using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Sdk;
 using Fireline.Platform.Ui;
 using QrxAdSdk;
 
@@ -174,6 +175,52 @@ public class FullScreenPromotionTests
         Assert.False(FullInster_ImageController.isLoadingScene);
         CloseScreen(w, small);
         Assert.Equal(1f, OpenScreen(w).Transform.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_screen_hides_the_big_banner_and_its_close_brings_it_back_while_its_panel_is_up(bool panelUp, bool back)
+    {
+        using var w = new PromoTestWorld();
+        Configure(w, "ok");
+        RunSaver(w);
+        AdSdk.UseClient(new ScriptedAdClient());
+        BrevantAds.AdmobFill = true;
+        AdIDs.AdmobBigBannerID = "admob-big";
+        w.World.World.Build(() => AdManagerTemplate.CreateOnce(System.Numerics.Vector3.Zero));
+        w.World.Step(3);
+        AdsManagerMainMenu.instance!.request_Big_banner();
+        w.World.RunSeconds(1);
+        var big = AdSdk.Overlay.Banners.Single(b => b.Network == AdNetwork.AdMob);
+        Assert.True(big.Visible && AdsManagerMainMenu.IsBigBannerShowing);
+        AdCallingHelper.PanelActivate = panelUp;
+
+        var c = OpenScreen(w);
+        Assert.False(big.Visible);
+        CloseScreen(w, c);
+        Assert.Equal(back, big.Visible);
+    }
+
+    [Fact]
+    public void Dismissing_the_home_popups_with_a_cached_first_picture_opens_the_screen_at_80_percent()
+    {
+        using var w = new PromoTestWorld();
+        Configure(w, "ok");
+        RunSaver(w);
+        BrevantAds.AD_FullScreenHomeFlag = true;
+        Brevantlocal.admanagercreated = true;
+        var popup = w.World.Spawn<PopupView>("PopupView");
+        w.World.Step();
+        Time.TimeScale = 0f;
+
+        popup.cross();
+        w.World.Step(3);
+
+        Assert.True(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.Equal(0.8f, SceneObject.FindObjectOfType<FullInster_ImageController>()!.Transform.LocalScale.X);
+        Assert.Equal((1f, false), (Time.TimeScale, Brevantlocal.admanagercreated));
+        Assert.Contains(Fireline.Platform.Sdk.Analytics.AnalyticsJournal.Events, e => e.Name == PopupView.FullScreenEvent);
     }
 
     [Fact]

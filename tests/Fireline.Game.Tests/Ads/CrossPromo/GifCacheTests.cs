@@ -89,7 +89,10 @@ public class GifCacheTests
         { "description deleted", dir => File.Delete(Path.Combine(dir, P + "_gif_.txt")), true },
         { "description not numbers", dir => File.WriteAllText(Path.Combine(dir, P + "_gif_.txt"), P + "\n0\nthree\n8\n6\n0.1\n0.2\n0.5"), true },
         { "description cut short", dir => File.WriteAllText(Path.Combine(dir, P + "_gif_.txt"), P + "\n0\n3\n8\n6\n0.1"), true },
+        { "description naming another package", dir => File.WriteAllText(Path.Combine(dir, P + "_gif_.txt"), "com.fireline.apps.other\n0\n3\n8\n6\n0.1\n0.2\n0.5"), true },
+        { "description with a line too many", dir => File.AppendAllText(Path.Combine(dir, P + "_gif_.txt"), "\n0.5"), true },
         { "frame 1 overwritten with garbage", dir => File.WriteAllText(Path.Combine(dir, P + "_gif_1.png"), "not a picture"), true },
+        { "frame 1 a picture of another size", dir => File.WriteAllBytes(Path.Combine(dir, P + "_gif_1.png"), PromoTestWorld.Media("quadrants.png")), true },
         { "frame 2 deleted", dir => File.Delete(Path.Combine(dir, P + "_gif_2.png")), false },
     };
 

@@ -58,7 +58,8 @@ public class IconCarouselTests
     {
         using var w = new PromoTestWorld();
         File.WriteAllBytes(w.DataFile(Apps[0] + ".png"), PromoTestWorld.Media("quadrants.png"));
-        BrevantAds.arlist.Add($"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}/promo/icons/{Apps[0]}.png");
+        using var refused = new RefusingPort();
+        BrevantAds.arlist.Add(refused.Url($"promo/icons/{Apps[0]}.png"));
         var icon = Carousel(w);
         w.World.Step(3);
 
@@ -166,7 +167,8 @@ public class IconCarouselTests
 
         using var offline = new PromoTestWorld();
         offline.Server.Dispose();
-        BrevantAds.arlist.Add($"http://127.0.0.1:{LoopbackHttpServer.UnusedPort()}/promo/icons/{Apps[0]}.png");
+        using var refused = new RefusingPort();
+        BrevantAds.arlist.Add(refused.Url($"promo/icons/{Apps[0]}.png"));
         Bare(offline, child: false, image: false);
         offline.World.RunSeconds(1);
         Assert.True(offline.Logged("Internet not connected-- couldnot find icon"));

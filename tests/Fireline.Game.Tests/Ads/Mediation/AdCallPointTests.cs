@@ -53,6 +53,24 @@ public sealed class AdCallPointTests
     }
 
     [Fact]
+    public void A_document_without_adDelay_puts_the_delay_back_to_one_second()
+    {
+        var (w, _) = Scene();
+        using var _w = w;
+        AdIDs.AdDelayValue = "4";
+        // The online document is the one that carries the delay.
+        Brevantlocal.xmltype = XML.Global;
+        Assert.True(BrevantAds.temp_parsingxml(Fireline.Game.Tests.Ads.Config.ConfigDoc.Local()));
+        Assert.Equal("1", AdIDs.AdDelayValue);
+
+        AdCalling.showAd("selection");
+        w.Run(0.9);
+        Assert.False(Asked("selection"));
+        w.Run(0.2);
+        Assert.True(Asked("selection"));
+    }
+
+    [Fact]
     public void Two_placements_within_the_delay_are_both_called_in_turn()
     {
         var (w, _) = Scene();
