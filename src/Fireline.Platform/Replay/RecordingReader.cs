@@ -25,6 +25,8 @@ public static class RecordingReader
     public static Recording? Read(ReadOnlySpan<byte> bytes, string name, out string? problem)
     {
         problem = null;
+        // A recording whose writer was killed ends in the zero bytes mapped ahead of its last frame.
+        bytes = bytes[..(bytes.LastIndexOfAnyExcept((byte)0) + 1)];
         Recording? rec = null;
         string? lastSettings = null;
         int start = 0, lineNumber = 0;

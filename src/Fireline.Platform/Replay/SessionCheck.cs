@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -39,23 +40,34 @@ public sealed class SessionCheck
     public IReadOnlyList<string> Bodies { get; }
     public string Digest { get; }
 
+    [ThreadStatic] static IncrementalHash? sha;
+
     static string DigestOf(IReadOnlyList<string> log, IReadOnlyList<string> events, string settings, IReadOnlyList<string> bodies)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        void Add(string section, IReadOnlyList<string> lines)
-        {
-            sha.AppendData(Encoding.UTF8.GetBytes(section));
-            foreach (var l in lines)
-            {
-                sha.AppendData(Encoding.UTF8.GetBytes(l));
-                sha.AppendData("\n"u8);
-            }
-        }
-        Add("log\n", log);
-        Add("events\n", events);
-        Add("settings\n", [settings]);
-        Add("bodies\n", bodies);
-        return Convert.ToHexStringLower(sha.GetHashAndReset())[..16];
+        // One hash object per thread: making one costs more than hashing a check.
+        var h = sha ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Add(h, "log", log);
+        Add(h, "events", events);
+        Add(h, "settings", [settings]);
+        Add(h, "bodies", bodies);
+        Span<byte> digest = stackalloc byte[32];
+        h.GetHashAndReset(digest);
+        return Convert.ToHexStringLower(digest[..8]);
+    }
+
+    static void Add(IncrementalHash h, string section, IReadOnlyList<string> lines)
+    {
+        Text(h, section);
+        foreach (var l in lines) Text(h, l);
+    }
+
+    static void Text(IncrementalHash h, string s)
+    {
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(s.Length) + 1);
+        int n = Encoding.UTF8.GetBytes(s, bytes);
+        bytes[n] = (byte)'\n';
+        h.AppendData(bytes, 0, n + 1);
+        ArrayPool<byte>.Shared.Return(bytes);
     }
 
     /// <summary>The first thing that differs, as "what: recorded … | replayed …"; null when both agree.</summary>
@@ -113,10 +125,18 @@ public sealed class SessionCheck
     public static List<string> BodiesOf(World world)
     {
         var list = new List<string>();
-        foreach (var m in world.FindAllComponents<CharacterMotor>())
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            var p = m.Transform.Position;
-            list.Add(string.Create(CultureInfo.InvariantCulture, $"{m.Name} {p.X:0.000} {p.Y:0.000} {p.Z:0.000}"));
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var cs = o.components;
+            for (int j = 0; j < cs.Count; j++)
+                if (cs[j] is CharacterMotor { IsDestroyed: false } m)
+                {
+                    var p = m.Transform.Position;
+                    list.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name} {p.X:0.000} {p.Y:0.000} {p.Z:0.000}"));
+                }
         }
         return list;
     }
@@ -145,6 +165,8 @@ internal sealed class CheckGatherer : IDisposable
     readonly int thread = Environment.CurrentManagedThreadId;
     volatile bool inFrame;
     int frame;
+    int settingsChanges = -1;
+    string settings = "{}";
 
     public CheckGatherer(string dataFolder)
     {
@@ -183,7 +205,12 @@ internal sealed class CheckGatherer : IDisposable
         string[] lines, evs;
         lock (log) { lines = [.. log]; log.Clear(); }
         lock (events) { evs = [.. events]; events.Clear(); }
-        return new SessionCheck(world.Clock.FrameCount, world.Clock.GameTime, lines, evs, Normal(world.Settings.ToJson()), SessionCheck.BodiesOf(world));
+        if (world.Settings.Changes != settingsChanges)
+        {
+            settingsChanges = world.Settings.Changes;
+            settings = Normal(world.Settings.ToJson());
+        }
+        return new SessionCheck(world.Clock.FrameCount, world.Clock.GameTime, lines, evs, settings, SessionCheck.BodiesOf(world));
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Fireline.Platform.Engine;
@@ -18,7 +19,8 @@ public sealed class SessionRecorder : SessionTape
     static readonly JsonEncodedText F = JsonEncodedText.Encode("f"), Dt = JsonEncodedText.Encode("dt"), In = JsonEncodedText.Encode("in"),
         WebKey = JsonEncodedText.Encode("web"), Work = JsonEncodedText.Encode("work"), ClockKey = JsonEncodedText.Encode("clock");
 
-    readonly FileStream stream;
+    readonly MappedAppendFile file;
+    ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter json;
     readonly HashSet<string> stored = new(StringComparer.Ordinal);
     readonly List<TapeAction> actions = new();
@@ -31,14 +33,14 @@ public sealed class SessionRecorder : SessionTape
     int tickets, requests, frame;
     bool faulted, disposed;
 
-    SessionRecorder(FileStream stream, string dataFolder)
+    SessionRecorder(MappedAppendFile file, string dataFolder)
     {
-        this.stream = stream;
-        json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true });
+        this.file = file;
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true });
         checks = new CheckGatherer(dataFolder);
     }
 
-    public string Path => stream.Name;
+    public string Path => file.Path;
 
     /// <summary>
     /// Starts the recording: the header and the data folder as it was before the world read it.
@@ -46,14 +48,13 @@ public sealed class SessionRecorder : SessionTape
     /// </summary>
     public static SessionRecorder Start(string file, RecordingHeader header, DataFolderSnapshot snapshot)
     {
-        var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024);
-        var r = new SessionRecorder(stream, header.DataFolder);
+        var r = new SessionRecorder(new MappedAppendFile(file), header.DataFolder);
         try
         {
             r.WriteHeader(header);
             r.WriteDataFolder(snapshot);
             r.EndLine();
-            stream.Flush();
+            r.Flush();
         }
         catch
         {
@@ -121,8 +122,26 @@ public sealed class SessionRecorder : SessionTape
     {
         if (json.BytesPending == 0 && json.BytesCommitted == 0) return;
         json.Flush();
-        stream.WriteByte((byte)'\n');
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
         json.Reset();
+    }
+
+    /// <summary>
+    /// Hands what the frame wrote to the system at once: a crash or kill -9 of this process after it
+    /// loses nothing, and no buffer of ours holds a half frame.
+    /// </summary>
+    void Flush()
+    {
+        if (buffer.WrittenCount == 0) return;
+        file.Append(buffer.WrittenMemory);
+        // A large body leaves a large buffer behind: let it go rather than keep it for the whole run.
+        if (buffer.Capacity > 1024 * 1024)
+        {
+            buffer = new ArrayBufferWriter<byte>(4096);
+            json.Reset(buffer);
+        }
+        else buffer.ResetWrittenCount();
     }
 
     internal override float BeginFrame(World world, float delta)
@@ -177,7 +196,7 @@ public sealed class SessionRecorder : SessionTape
             WriteFrame(world.Clock.UnscaledDeltaTime);
             if (frame % SessionCheck.Interval == 0) WriteCheck(checks.Take(world));
             EndLine();
-            stream.Flush();
+            Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { Fault(e); }
         actions.Clear();
@@ -311,13 +330,17 @@ public sealed class SessionRecorder : SessionTape
                 json.WriteNumber("end", frame);
                 json.WriteEndObject();
                 EndLine();
+                Flush();
             }
-            json.Dispose();
-            stream.Dispose();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             Log.Warning($"recording: the end of {Path} could not be written: {e.Message}");
+        }
+        finally
+        {
+            json.Dispose();
+            file.Dispose();
         }
     }
 }
