@@ -11,6 +11,26 @@ public sealed class RecordReplayTests : IDisposable
 
     string Recording => Path.Combine(replay.DataDir, "session.rec");
 
+    public static TheoryData<string, string> NoRecordings => new()
+    {
+        { "", "is empty or cut before its first line: nothing to replay" },
+        { "{\"settings\":1}\n", "is not a Fireline recording (its first line has no \"recording\")" },
+        { "{\"recording\":9}\n", "is a recording of format 9; this build reads format 1" },
+        { "PK\u0003\u0004 zip\n", "is not a Fireline recording: its first line does not read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoRecordings))]
+    public void What_is_no_recording_is_refused_with_what_it_is(string content, string message)
+    {
+        File.WriteAllText(Recording, content);
+        foreach (var args in new[] { new[] { "--replay", Recording }, ["info", Recording] })
+        {
+            Assert.Equal(1, replay.Run(args));
+            Assert.Equal(Recording + " " + message, replay.ErrorLines[0][..Math.Min(replay.ErrorLines[0].Length, Recording.Length + 1 + message.Length)]);
+        }
+    }
+
     [Fact]
     public async Task A_headless_session_killed_in_the_middle_replays_the_same_up_to_its_last_whole_frame()
     {
@@ -86,6 +106,13 @@ public sealed class RecordReplayTests : IDisposable
             Assert.Equal(0, replay.Run("--replay", Recording));
             Assert.Empty(replay.Errors);
             Assert.Contains("replayed the same as recorded", replay.StandardOutput);
+
+            // The picture at a frame of it, drawn by the replay in a window of its own.
+            var picture = Path.Combine(data, "frame30.png");
+            var (drawn, drawOutput) = WindowRun.Run("--replay", Recording, "--until-frame", "30", "--screenshot", picture);
+            Assert.True(drawn == 0, drawOutput);
+            Assert.Contains("replay: 30 frames", drawOutput);
+            Assert.True(new FileInfo(picture).Length > 1000, drawOutput);
         }
         finally
         {

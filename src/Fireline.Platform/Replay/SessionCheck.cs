@@ -13,8 +13,8 @@ namespace Fireline.Platform.Replay;
 /// <summary>
 /// What a recording and its replay compare every <see cref="Interval"/> frames: the game's log lines and
 /// analytics events since the last check, the whole settings store, and where every character (the
-/// player and the enemies) stands. Only lines the game writes on its own thread during a frame count:
-/// the host's own lines (timings, the bot's reports) and the workers' differ from run to run.
+/// player and the enemies) stands. Only lines the game writes on its own thread during a frame, outside the drawing,
+/// count: the host's own lines (timings, the bot's reports, screenshots) and the workers' differ from run to run.
 /// </summary>
 public sealed class SessionCheck
 {
@@ -165,6 +165,7 @@ internal sealed class CheckGatherer : IDisposable
     readonly int thread = Environment.CurrentManagedThreadId;
     volatile bool inFrame;
     int frame;
+    World? world;
     int settingsChanges = -1;
     string settings = "{}";
 
@@ -176,8 +177,9 @@ internal sealed class CheckGatherer : IDisposable
     }
 
     /// <summary>Lines count between <see cref="Begin"/> and <see cref="End"/> only.</summary>
-    public void Begin(int frameNumber)
+    public void Begin(World world, int frameNumber)
     {
+        this.world = world;
         frame = frameNumber;
         inFrame = true;
     }
@@ -186,7 +188,8 @@ internal sealed class CheckGatherer : IDisposable
 
     void OnLine(LogEntry e)
     {
-        if (!inFrame || Environment.CurrentManagedThreadId != thread) return;
+        // The host's drawing (a screenshot saved) is not the game's.
+        if (!inFrame || world is { InDraw: true } || Environment.CurrentManagedThreadId != thread) return;
         // The frame goes with the line, so a difference names the frame it began in.
         lock (log) log.Add(frame.ToString(CultureInfo.InvariantCulture) + ": " + Normal(e.Line));
     }

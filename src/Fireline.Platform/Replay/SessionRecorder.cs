@@ -146,7 +146,7 @@ public sealed class SessionRecorder : SessionTape
 
     internal override float BeginFrame(World world, float delta)
     {
-        checks.Begin(world.Clock.FrameCount + 1);
+        checks.Begin(world, world.Clock.FrameCount + 1);
         return delta;
     }
 

@@ -63,7 +63,7 @@ public sealed class SessionReplayer : SessionTape
         current = recording.Frames[next++];
         clockRead = 0;
         foreach (var a in current.Actions) Apply(world, a);
-        checks.Begin(world.Clock.FrameCount + 1);
+        checks.Begin(world, world.Clock.FrameCount + 1);
         return current.Delta;
     }
 
