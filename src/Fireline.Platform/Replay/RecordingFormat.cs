@@ -1,3 +1,7 @@
+using Fireline.Platform.Engine;
+using Fireline.Platform.Sdk.Analytics;
+using Fireline.Platform.Storage;
+
 namespace Fireline.Platform.Replay;
 
 /// <summary>
@@ -22,7 +26,9 @@ public static class RecordingFormat
     /// <summary>Data folder files up to this size travel in the recording; larger ones by digest only.</summary>
     public const long MaxKeptFileBytes = 4 * 1024 * 1024;
 
-    /// <summary>Files of the data folder that a run writes for itself and never reads back.</summary>
+    /// <summary>Files of the data folder that a run writes for itself and never reads back: the log (and its older parts), the analytics journal, the lock. (A half-written settings file is read back: it stays.)</summary>
     public static bool IsOwnOutput(string name) =>
-        name.StartsWith("fireline.log", StringComparison.Ordinal) || name.EndsWith(".lock", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal);
+        name.StartsWith(WorldOptions.LogFileName, StringComparison.Ordinal)
+        || name.StartsWith(AnalyticsJournal.FileName, StringComparison.Ordinal)
+        || name == DataFolderLock.FileName;
 }

@@ -20,6 +20,8 @@ public sealed class SessionReplayTests : IDisposable
         public static string Reading = "seeded";
         public static string Address = "";
         WebRequest? request;
+        Task? work;
+        int ticket;
 
         protected internal override void OnUpdate()
         {
@@ -30,6 +32,12 @@ public sealed class SessionReplayTests : IDisposable
                 Log.Info("answer: " + request.Text);
                 request = null;
             }
+            if (work != null) Thread.Sleep(1); // frames of a pace the worker can finish within
+            if (work != null && WorkerDelivery.Ready(ticket, work))
+            {
+                Log.Info("work taken at frame " + Time.FrameCount);
+                work = null;
+            }
             if (Time.FrameCount != 100) return;
             switch (Reading)
             {
@@ -37,6 +45,12 @@ public sealed class SessionReplayTests : IDisposable
                 case "unseeded": Log.Info("roll " + Random.Shared.Next()); break;
                 case "wall clock": Log.Info("today " + WallClock.UtcNow.Ticks); break;
                 case "web": request = WebRequest.Get(Address).Send(); break;
+                case "worker":
+                    // Done after a time no run repeats: its result must still be taken at the recorded frame.
+                    int ms = Random.Shared.Next(5, 40);
+                    work = Task.Run(() => Thread.Sleep(ms));
+                    ticket = WorkerDelivery.Ticket();
+                    break;
             }
         }
     }
@@ -78,6 +92,7 @@ public sealed class SessionReplayTests : IDisposable
     [Theory]
     [InlineData("seeded", null)]
     [InlineData("wall clock", null)]
+    [InlineData("worker", null)]
     [InlineData("unseeded", "log line 1 since the last check: recorded \"100: roll ")]
     public void A_replay_matches_its_recording_or_names_the_first_difference_at_its_frame(string reading, string? expected)
     {
@@ -88,6 +103,7 @@ public sealed class SessionReplayTests : IDisposable
         {
             Assert.Null(difference);
             Assert.Equal(250, frames);
+            if (reading == "worker") Assert.Contains(RecordingReader.Read(file, out _)!.Checks.SelectMany(c => c.Log), l => l.Contains("work taken at frame", StringComparison.Ordinal));
             return;
         }
         Assert.NotNull(difference);
