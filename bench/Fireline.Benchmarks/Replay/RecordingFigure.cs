@@ -14,7 +14,8 @@ namespace Fireline.Benchmarks;
 /// record_overhead_ratio: the mission frame recorded against the same frame unrecorded, each in a fresh
 /// world on the same seed (target at most 1.05); record_alloc_bytes: what recording adds to a frame's
 /// garbage; replay_speed: game seconds replayed per second of a headless replay of a bot-played
-/// session, reading the file included (target at least 100).
+/// session, reading the file included (target at least 100); record_mb_per_hour: that session's
+/// recording grown to an hour at its rate (target under 50).
 /// </summary>
 public sealed class RecordingFigure : ISmokeFigure
 {
@@ -27,24 +28,28 @@ public sealed class RecordingFigure : ISmokeFigure
         Log.ToConsole = false;
         try
         {
-            // Taken in turns, five times each, the best of each kept: a busy moment of the machine weighs on both alike.
-            double plain = double.MaxValue, recorded = double.MaxValue;
+            // Taken in turns, five times each, the middle one of each kept: a busy moment of the machine weighs on both alike.
+            var plainRuns = new List<double>();
+            var recordedRuns = new List<double>();
             long plainAlloc = 0, recordedAlloc = 0;
             for (int round = 0; round < 5; round++)
             {
                 var (us, alloc) = MissionFrame(folder, Path.Combine(folder, "mission.rec"));
-                recorded = Math.Min(recorded, us);
+                recordedRuns.Add(us);
                 recordedAlloc = alloc;
                 (us, alloc) = MissionFrame(folder, null);
-                plain = Math.Min(plain, us);
+                plainRuns.Add(us);
                 plainAlloc = alloc;
             }
+            double plain = Middle(plainRuns), recorded = Middle(recordedRuns);
+            var (speed, mbPerHour) = Replay(folder);
             return new[]
             {
                 ("mission_frame_us", Math.Round(plain, 1)),
                 ("record_overhead_ratio", Math.Round(recorded / plain, 3)),
                 ("record_alloc_bytes", (double)Math.Max(0, recordedAlloc - plainAlloc)),
-                ("replay_speed", Math.Round(ReplaySpeed(folder), 0)),
+                ("replay_speed", Math.Round(speed, 0)),
+                ("record_mb_per_hour", Math.Round(mbPerHour, 1)),
             };
         }
         finally
@@ -53,6 +58,8 @@ public sealed class RecordingFigure : ISmokeFigure
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    static double Middle(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     /// <summary>Median microseconds and bytes of a frame of mission 2 with nobody at the controls.</summary>
     static (double us, long alloc) MissionFrame(string folder, string? recordTo)
@@ -80,8 +87,11 @@ public sealed class RecordingFigure : ISmokeFigure
         return (us, alloc);
     }
 
-    /// <summary>Records a session the bot plays (the consent, the splash without a network, mission 2 won) and times its replay.</summary>
-    static double ReplaySpeed(string folder)
+    /// <summary>
+    /// Records a session the bot plays (the consent, the splash without a network, mission 2 won) and times
+    /// its replay; the replay's speed, and the recording's size for an hour at the session's rate.
+    /// </summary>
+    static (double speed, double mbPerHour) Replay(string folder)
     {
         var script = Path.Combine(folder, "session.script");
         File.WriteAllText(script, "wait 1\ntap ConsentCanvas/OkButton\nwait 6\nset-pref cutscne int 1\nmission 2\nautoplay 300\nwait 20\n");
@@ -94,6 +104,6 @@ public sealed class RecordingFigure : ISmokeFigure
         code = Fireline.Desktop.Program.Run(["--replay", file], quiet, quiet);
         sw.Stop();
         if (code != 0) throw new InvalidOperationException("the session did not replay the same: exit code " + code);
-        return played / sw.Elapsed.TotalSeconds;
+        return (played / sw.Elapsed.TotalSeconds, new FileInfo(file).Length / played * 3600 / (1024 * 1024));
     }
 }

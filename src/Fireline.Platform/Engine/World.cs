@@ -86,6 +86,9 @@ public sealed partial class World : IDisposable
 
     internal long NextSeq() => ++seqCounter;
 
+    /// <summary>Moves on whenever an object or a component is made or destroyed: a list of them made at one stamp holds while it stays.</summary>
+    internal long CreationStamp => seqCounter;
+
     // ---- systems ----
 
     public T GetSystem<T>() where T : class, IEngineSystem, new()

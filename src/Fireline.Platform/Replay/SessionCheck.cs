@@ -121,26 +121,6 @@ public sealed class SessionCheck
 
     static string Quote(string? s) => s == null ? "(nothing)" : "\"" + s + "\"";
 
-    /// <summary>"name x y z" of every active character of the world, to the millimetre.</summary>
-    public static List<string> BodiesOf(World world)
-    {
-        var list = new List<string>();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var cs = o.components;
-            for (int j = 0; j < cs.Count; j++)
-                if (cs[j] is CharacterMotor { IsDestroyed: false } m)
-                {
-                    var p = m.Transform.Position;
-                    list.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name} {p.X:0.000} {p.Y:0.000} {p.Z:0.000}"));
-                }
-        }
-        return list;
-    }
-
     /// <summary>An analytics event as the check compares it: everything but the time it was sent.</summary>
     public static string EventLine(AnalyticsEvent e)
     {
@@ -168,6 +148,8 @@ internal sealed class CheckGatherer : IDisposable
     World? world;
     int settingsChanges = -1;
     string settings = "{}";
+    long charactersStamp = -1;
+    readonly List<CharacterMotor> characters = new();
 
     public CheckGatherer(string dataFolder)
     {
@@ -213,7 +195,33 @@ internal sealed class CheckGatherer : IDisposable
             settingsChanges = world.Settings.Changes;
             settings = Normal(world.Settings.ToJson());
         }
-        return new SessionCheck(world.Clock.FrameCount, world.Clock.GameTime, lines, evs, settings, SessionCheck.BodiesOf(world));
+        return new SessionCheck(world.Clock.FrameCount, world.Clock.GameTime, lines, evs, settings, Bodies(world));
+    }
+
+    /// <summary>"name x y z" of every active character of the world (the player, the enemies), to the millimetre, in creation order.</summary>
+    List<string> Bodies(World world)
+    {
+        // Looked for again only when something was made or destroyed: a walk of every object costs more than the rest of the check.
+        if (world.CreationStamp != charactersStamp)
+        {
+            charactersStamp = world.CreationStamp;
+            characters.Clear();
+            var objects = world.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var cs = objects[i].components;
+                for (int j = 0; j < cs.Count; j++)
+                    if (cs[j] is CharacterMotor m) characters.Add(m);
+            }
+        }
+        var list = new List<string>(characters.Count);
+        foreach (var m in characters)
+        {
+            if (m.IsDestroyed || !m.SceneObject.ActiveInHierarchy) continue;
+            var p = m.Transform.Position;
+            list.Add(string.Create(CultureInfo.InvariantCulture, $"{m.Name} {p.X:0.000} {p.Y:0.000} {p.Z:0.000}"));
+        }
+        return list;
     }
 
     public void Dispose()
