@@ -82,6 +82,8 @@ public static class ReplayRunner
             replayer = new SessionReplayer(recording, o.DataDir, HostCommands.Replay);
             using var _ = replayer;
             world.UseTape(replayer);
+            if (recording.Header.Version != world.App.Version)
+                stderr.WriteLine($"replay: recorded with Fireline {recording.Header.Version}, replayed with {world.App.Version}: a difference may come from the builds");
             Prepare(world, recording.Header);
             using var sandbox = AdSandboxHosting.ForReplay(recording.Header.AdSandbox);
             AdSdk.Runtime.Density = AdInput.DensityFor(o.Height);

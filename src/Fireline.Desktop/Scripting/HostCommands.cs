@@ -12,7 +12,8 @@ namespace Fireline.Desktop.Scripting;
 /// </summary>
 public static class HostCommands
 {
-    public static bool Changes(ScriptCommand c) => c is SetPrefCommand or MissionCommand or CallCommand or ValueCommand { Set: true };
+    /// <summary>The commands noted here; mission notes itself, as the bot starts missions too.</summary>
+    public static bool Changes(ScriptCommand c) => c is SetPrefCommand or CallCommand or ValueCommand { Set: true };
 
     /// <summary>Tells the world's recorder, if any, that the command is about to run.</summary>
     public static void Note(World world, ScriptCommand c)
