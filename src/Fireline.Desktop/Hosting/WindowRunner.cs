@@ -134,7 +134,8 @@ public static class WindowRunner
         if (world.App.ScreenWidth == width && world.App.ScreenHeight == height) return;
         world.App.ScreenWidth = width;
         world.App.ScreenHeight = height;
-        world.Tape?.Act(new TapeAction(TapeActionKind.Screen, X: width, Y: height));
+        // The ads' density goes with it: where an ad's controls are depends on it.
+        world.Tape?.Act(new TapeAction(TapeActionKind.Screen, X: width, Y: height, Z: (float)AdInput.DensityFor(height)));
     }
 
     static void LogFirstFrame()

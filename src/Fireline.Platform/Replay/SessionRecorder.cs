@@ -260,8 +260,11 @@ public sealed class SessionRecorder : SessionTape
             case TapeActionKind.PointerDown or TapeActionKind.PointerUp:
                 json.WriteNumberValue(a.A);
                 break;
-            case TapeActionKind.PointerMove or TapeActionKind.Scroll or TapeActionKind.UiMove or TapeActionKind.UiDown or TapeActionKind.UiUp or TapeActionKind.Screen:
+            case TapeActionKind.PointerMove or TapeActionKind.Scroll or TapeActionKind.UiMove or TapeActionKind.UiDown or TapeActionKind.UiUp:
                 Floats(a, 2);
+                break;
+            case TapeActionKind.Screen:
+                Floats(a, 3);
                 break;
             case TapeActionKind.Gamepad:
                 json.WriteNumberValue(a.A);

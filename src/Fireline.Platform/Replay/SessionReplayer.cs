@@ -108,6 +108,7 @@ public sealed class SessionReplayer : SessionTape
             case TapeActionKind.Screen:
                 w.App.ScreenWidth = (int)a.X;
                 w.App.ScreenHeight = (int)a.Y;
+                if (a.Z > 0f && w.FindSystem<SdkRuntime>() is { } sdk) sdk.Density = a.Z;
                 break;
             case TapeActionKind.AdClick or TapeActionKind.AdBack or TapeActionKind.AdView or TapeActionKind.AdAnswer:
                 ApplyAd(w, a);
