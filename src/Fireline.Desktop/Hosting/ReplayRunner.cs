@@ -84,6 +84,8 @@ public static class ReplayRunner
             world.UseTape(replayer);
             if (recording.Header.Version != world.App.Version)
                 stderr.WriteLine($"replay: recorded with Fireline {recording.Header.Version}, replayed with {world.App.Version}: a difference may come from the builds");
+            if (recording.Header.Content.Length > 0 && DataFolderSnapshot.DigestOfFolder(o.StreamingAssetsDir) != recording.Header.Content)
+                stderr.WriteLine($"replay: the shipped content in {o.StreamingAssetsDir} is not the recorded run's: a difference may come from it (give the recorded run's with --streaming-assets in its options)");
             Prepare(world, recording.Header);
             using var sandbox = AdSandboxHosting.ForReplay(recording.Header.AdSandbox);
             AdSdk.Runtime.Density = AdInput.DensityFor(o.Height);

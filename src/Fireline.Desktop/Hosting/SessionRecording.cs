@@ -31,6 +31,7 @@ public static class SessionRecording
             InstalledPackages = [.. world.App.InstalledPackages.Order(StringComparer.Ordinal)],
             DataFolder = o.DataDir,
             Started = DateTime.UtcNow,
+            Content = DataFolderSnapshot.DigestOfFolder(o.StreamingAssetsDir),
         };
         try
         {

@@ -53,6 +53,24 @@ public sealed class DataFolderSnapshot
 
     public static string Sha(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
+    /// <summary>One digest of every file below the folder, names and contents; "" when there is no such folder.</summary>
+    public static string DigestOfFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return "";
+        using var all = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var full in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            all.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(folder, full).Replace('\\', '/') + "\n"));
+            try
+            {
+                using var f = File.OpenRead(full);
+                all.AppendData(SHA256.HashData(f));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return Convert.ToHexStringLower(all.GetHashAndReset())[..16];
+    }
+
     /// <summary>
     /// Puts the recorded files into <paramref name="folder"/>; the names of those it could not (too large
     /// to travel in the recording, or a name that would leave the folder) come back for the user.

@@ -40,6 +40,8 @@ public sealed class RecordingHeader
     /// <summary>The data folder of the recorded run, put as "&lt;data&gt;" in compared lines.</summary>
     public string DataFolder { get; init; } = "";
     public DateTime Started { get; init; }
+    /// <summary>The digest of the shipped content the run read (<see cref="DataFolderSnapshot.DigestOfFolder"/>); a replay on other content may differ.</summary>
+    public string Content { get; init; } = "";
 }
 
 /// <summary>A file of the data folder at the start; its bytes are in the bodies unless it was too large.</summary>

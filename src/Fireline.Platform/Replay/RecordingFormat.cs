@@ -8,7 +8,7 @@ namespace Fireline.Platform.Replay;
 /// The recording file: UTF-8 JSON lines, written as the session goes and flushed at the end of every
 /// frame, so a crash keeps everything up to the last whole frame. Lines, by their first key:
 /// <code>
-/// {"recording":1,"version":…,"mode":…,"args":[…],"seed":…,"width":…,"height":…,"sandbox":…,"reachability":…,"installed":[…],"data":…,"started":…}
+/// {"recording":1,"version":…,"mode":…,"args":[…],"seed":…,"width":…,"height":…,"sandbox":…,"reachability":…,"installed":[…],"data":…,"started":…,"content":…}
 /// {"body":"&lt;sha256&gt;","b64":"…"}                    a body, once, before the first line that names it
 /// {"file":"settings.json","size":…,"sha256":…,"kept":true}   the data folder at the start
 /// {"f":N,"dt":…,"in":[[…]],"web":[[request,url,status,error,body]],"work":[ticket],"clock":[binary]}

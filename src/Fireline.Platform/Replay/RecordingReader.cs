@@ -103,6 +103,7 @@ public static class RecordingReader
         InstalledPackages = Strings(o, "installed"),
         DataFolder = o.GetProperty("data").GetString() ?? "",
         Started = o.GetProperty("started").GetDateTime(),
+        Content = o.TryGetProperty("content", out var content) ? content.GetString() ?? "" : "",
     };
 
     static string[] Strings(JsonElement o, string name) =>

@@ -86,6 +86,7 @@ public sealed class SessionRecorder : SessionTape
         json.WriteEndArray();
         json.WriteString("data", h.DataFolder);
         json.WriteString("started", h.Started);
+        json.WriteString("content", h.Content);
         json.WriteEndObject();
     }
 
