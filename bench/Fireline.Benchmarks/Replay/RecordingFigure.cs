@@ -28,11 +28,11 @@ public sealed class RecordingFigure : ISmokeFigure
         Log.ToConsole = false;
         try
         {
-            // Taken in turns, five times each, the middle one of each kept: a busy moment of the machine weighs on both alike.
+            // Taken in turns, nine times each, the middle one of each kept: a busy moment of the machine weighs on both alike.
             var plainRuns = new List<double>();
             var recordedRuns = new List<double>();
             long plainAlloc = 0, recordedAlloc = 0;
-            for (int round = 0; round < 5; round++)
+            for (int round = 0; round < 9; round++)
             {
                 var (us, alloc) = MissionFrame(folder, Path.Combine(folder, "mission.rec"));
                 recordedRuns.Add(us);
