@@ -9,8 +9,8 @@ using Fireline.Platform.Web;
 namespace Fireline.Platform.Replay;
 
 /// <summary>
-/// Writes a session as it goes (<see cref="RecordingFormat"/>): one line per frame, flushed at its end,
-/// with each body stored once by its digest. A frame in which nothing but time passed costs one short
+/// Writes a session as it goes (<see cref="RecordingFormat"/>): one line per frame, handed to the system
+/// at the frame's end, with each body stored once by its digest. A frame in which nothing but time passed costs one short
 /// line and no garbage.
 /// </summary>
 public sealed class SessionRecorder : SessionTape
