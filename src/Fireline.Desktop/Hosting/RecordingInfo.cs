@@ -41,7 +41,9 @@ public static partial class RecordingInfo
         var events = r.Checks.SelectMany(c => c.Events).ToList();
         yield return "scenes visited: " + Listed(log.Select(l => SceneLine().Match(l)).Where(m => m.Success).Select(m => $"{m.Groups[2].Value} (frame {m.Groups[1].Value})"));
         // Each event goes to both analytics services: one of them is enough.
-        yield return "ads shown: " + Listed(events.Select(e => AdEvent().Match(e)).Where(m => m.Success).Select(m => $"{m.Groups[2].Value.Trim()} (frame {m.Groups[1].Value})"));
+        // "ADShow Not AT ALL" is the mediation saying that nothing could be shown.
+        yield return "ads shown: " + Listed(events.Select(e => AdEvent().Match(e)).Where(m => m.Success && m.Groups[2].Value.Trim() != "Not AT ALL")
+            .Select(m => $"{m.Groups[2].Value.Trim()} (frame {m.Groups[1].Value})"));
         yield return "missions: " + Listed(events.Select(e => MissionEvent().Match(e)).Where(m => m.Success)
             .Select(m => $"{m.Groups[3].Value} {(m.Groups[2].Value == "Success" ? "success" : "failed")} (frame {m.Groups[1].Value})"));
     }
