@@ -46,9 +46,17 @@ public sealed class GifCacheWorkload : IDisposable
     /// <summary>A downloaded GIF's cache written from nothing: every frame encoded and written, then the description.</summary>
     public void WriteCache()
     {
-        foreach (var f in Directory.GetFiles(folder, Package + "_gif_*")) File.Delete(f);
-        _ = new MyGifManager(Package, 0, frames, frames.Count, Side, Side);
+        ClearCache();
+        StartCacheWrite().CacheWritten.Wait();
     }
+
+    public void ClearCache()
+    {
+        foreach (var f in Directory.GetFiles(folder, Package + "_gif_*")) File.Delete(f);
+    }
+
+    /// <summary>What the frame that adds a downloaded GIF does itself: the writing goes on off the main thread.</summary>
+    public MyGifManager StartCacheWrite() => new(Package, 0, frames, frames.Count, Side, Side);
 
     public void Dispose()
     {

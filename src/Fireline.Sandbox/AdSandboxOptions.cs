@@ -18,6 +18,9 @@ public sealed class AdSandboxOptions
     /// <summary>The passphrase of the hosted documents; null uses the app's own.</summary>
     public string? Passphrase { get; set; }
 
+    /// <summary>The rules an edited document must pass to be served; without them the console cannot change the documents.</summary>
+    public Config.DocumentRules? DocumentRules { get; set; }
+
     /// <summary>Write one log line per request served.</summary>
     public bool LogRequests { get; set; }
 }

@@ -70,6 +70,7 @@ public sealed class AdSandboxServer : IDisposable, IAsyncDisposable
             if (options.LogRequests) Log.Info($"ad sandbox: {context.Request.Method} {context.Request.Path}{context.Request.QueryString} -> {context.Response.StatusCode}");
         });
         SandboxState S() => state!;
+        ConsoleEndpoints.Map(app, S);
         PageEndpoints.Map(app, S);
         AdEndpoints.Map(app, S);
         ConfigEndpoints.Map(app, S);
@@ -87,7 +88,8 @@ public sealed class AdSandboxServer : IDisposable, IAsyncDisposable
         string host = ip.Equals(IPAddress.IPv6Loopback) ? "[::1]" : "127.0.0.1";
         var baseAddress = new Uri($"http://{host}:{actualPort}/");
         state = new SandboxState(baseAddress, new DecisionEngine(settings),
-            new ConfigDocuments(baseAddress, options.Passphrase ?? DocumentCipher.ResolvePassphrase()));
+            new ConfigDocuments(baseAddress, options.Passphrase ?? DocumentCipher.ResolvePassphrase()))
+        { DocumentRules = options.DocumentRules };
         if (options.SiteInfo)
             foreach (var d in ConfigDocuments.Names) state.SetSiteInfo(d, true);
         ready.SetResult();

@@ -12,6 +12,7 @@ public sealed class SandboxState(Uri baseAddress, DecisionEngine decisions, Conf
     public DecisionEngine Decisions { get; } = decisions;
     public ConfigDocuments Documents { get; } = documents;
     public PictureCache Pictures { get; } = new();
+    public DocumentRules? DocumentRules { get; init; }
 
     /// <summary>Whether this document's address answers with the "site-info" placeholder page.</summary>
     public bool SiteInfo(string document)

@@ -14,7 +14,7 @@ public class AdSandboxHostingTests
         using var world = new TestWorld();
         using var connection = AdSandboxHosting.Connect(null, "http://127.0.0.1:0/");
         Assert.NotNull(connection.Embedded);
-        Assert.Equal("sandbox " + connection.Embedded!.BaseAddress, AdSdk.Client.Describe());
+        Assert.Equal($"sandbox {connection.Embedded!.BaseAddress} (its console: open {connection.Embedded!.BaseAddress} in a browser)", AdSdk.Client.Describe());
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class AdSandboxHostingTests
         using (var connection = AdSandboxHosting.Connect(sandbox.BaseAddress.AbsoluteUri))
         {
             Assert.Null(connection.Embedded);
-            Assert.Equal("sandbox " + sandbox.BaseAddress.AbsoluteUri, AdSdk.Client.Describe());
+            Assert.StartsWith("sandbox " + sandbox.BaseAddress.AbsoluteUri + " ", AdSdk.Client.Describe());
         }
         using (var world = new TestWorld())
         using (var connection = AdSandboxHosting.Connect("off"))

@@ -34,24 +34,22 @@ public class BoundedMemoryTests
     {
         var cache = new PictureCache(capacityBytes: 10_000);
         const int askers = 16;
-        int draws = 0, arrived = 0;
-        var asking = Enumerable.Range(0, askers).Select(_ => Task.Factory.StartNew(() =>
+        int draws = 0;
+        var release = new ManualResetEventSlim();
+        var asking = Enumerable.Range(0, askers).Select(_ => cache.GetAsync("big", () =>
         {
-            Interlocked.Increment(ref arrived);
-            return cache.Get("big", () =>
-            {
-                // The first draw lasts until every asker is there (or a limit passes).
-                SpinWait.SpinUntil(() => Volatile.Read(ref arrived) == askers, TimeSpan.FromSeconds(10));
-                Interlocked.Increment(ref draws);
-                return new byte[4000];
-            });
-        }, TaskCreationOptions.LongRunning)).ToArray();
+            // The first draw lasts until every asker has asked (or a limit passes).
+            release.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Increment(ref draws);
+            return new byte[4000];
+        })).ToArray();
+        release.Set();
         await Task.WhenAll(asking);
         Assert.Equal(1, draws);
 
-        for (int i = 0; i < 50; i++) cache.Get("p" + i, () => new byte[3000]);
+        for (int i = 0; i < 50; i++) await cache.GetAsync("p" + i, () => new byte[3000]);
         Assert.InRange(cache.Bytes, 0, 10_000);
-        Assert.Equal(20_000, cache.Get("huge", () => new byte[20_000]).Length); // served, not kept
+        Assert.Equal(20_000, (await cache.GetAsync("huge", () => new byte[20_000])).Length); // served, not kept
         Assert.InRange(cache.Bytes, 0, 10_000);
     }
 

@@ -30,6 +30,8 @@ public class CrossPromotionAgainstSandboxTests
         });
         Assert.True(world.RunUntil(() => gifs.Gifs.allGifs.Count == 10 && FuLLInster_ImageSaver.is_iterationdone && icon.checkurl
             && icon.GetComponent<Fireline.Platform.Ui.Image>()!.Enabled, 60), string.Join("\n", world.Log.Lines.TakeLast(20)));
+        // The GIF cache is written off the main thread, in real time.
+        gifs.Gifs.WaitForCache(TimeSpan.FromSeconds(30));
         return (gifs, icon);
     }
 

@@ -46,7 +46,7 @@ public class ServerTests
         using (var sandbox = new SandboxHttp())
         {
             port = sandbox.Server.Port;
-            var index = sandbox.Get("");
+            var index = sandbox.Get("endpoints");
             Assert.Contains("/ads/{network}/{format}", System.Net.WebUtility.HtmlDecode(index));
             Assert.Equal("ok\n", sandbox.Get("ping"));
         }

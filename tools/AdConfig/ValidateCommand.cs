@@ -1,4 +1,5 @@
 using EncryptStringSample;
+using Fireline.Game.Ads.Config.Validation;
 using QrxAdSdk;
 
 namespace Fireline.Tools.AdConfig;

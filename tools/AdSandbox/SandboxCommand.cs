@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Fireline.Platform.Logging;
+using Fireline.Game.Ads.Config.Validation;
 using Fireline.Sandbox;
 using Fireline.Sandbox.Decisions;
 using Fireline.Sandbox.Endpoints;
@@ -55,6 +56,8 @@ internal static class SandboxCommand
                 Seed = result.GetValue(seed),
                 SiteInfo = result.GetValue(siteInfo),
                 LogRequests = result.GetValue(logRequests),
+                // The console's edited documents pass the checks of `adconfig validate` before they are served.
+                DocumentRules = (document, plain) => ConfigValidator.CheckDownload(document, plain).Lines(),
             };
             try
             {
@@ -114,7 +117,7 @@ internal static class SandboxCommand
             var server = await AdSandboxServer.StartAsync(options, stop.Token);
             try
             {
-                await lines.WriteLineAsync($"the index of endpoints is at {server.BaseAddress}; Ctrl+C stops the sandbox");
+                await lines.WriteLineAsync($"the console is at {server.BaseAddress} (every endpoint at {server.BaseAddress}endpoints); Ctrl+C stops the sandbox");
                 await lines.FlushAsync();
                 try { await Task.Delay(Timeout.Infinite, stop.Token); }
                 catch (OperationCanceledException) { }

@@ -1,6 +1,7 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
+using Fireline.Game.Ads.Config.Validation;
 using Fireline.Sandbox;
 
 namespace Fireline.Desktop.Hosting;
@@ -82,7 +83,8 @@ public static class AdSandboxHosting
         {
             try
             {
-                var server = AdSandboxServer.Start(embeddedUrl);
+                // The console's edited documents pass the checks of `adconfig validate` before they are served.
+                var server = AdSandboxServer.Start(new AdSandboxOptions { Url = embeddedUrl, DocumentRules = (d, plain) => ConfigValidator.CheckDownload(d, plain).Lines() });
                 connection = new AdSandboxConnection(server, server.BaseAddress);
             }
             catch (AdSandboxException e)

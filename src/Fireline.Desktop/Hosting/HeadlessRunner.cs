@@ -48,8 +48,10 @@ public static class HeadlessRunner
         using var stats = o.FrameStatsFile != null ? FrameStats.Open(o.FrameStatsFile) : null;
         ScriptFailure? failure = null;
         var snapshot = SessionRecording.Before(o);
+        SettingsStore settings;
         using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
         {
+            settings = host.World.Settings;
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
             AdSdk.Runtime.Density = AdInput.DensityFor(o.Height); // ads take the sizes they would have in the window
             using var recorder = SessionRecording.Start(o, host.World, sandbox, snapshot, "headless", out var cannotRecord);
@@ -77,6 +79,12 @@ public static class HeadlessRunner
         if (failure != null)
         {
             stderr.WriteLine(failure.ToString());
+            return 1;
+        }
+        // The quit's own write failed: the run did not keep what it did, and a caller must know.
+        if (settings.WriteFailed)
+        {
+            stderr.WriteLine($"the settings could not be written to {settings.FilePath} (the log above says why): this run's changes are lost");
             return 1;
         }
         if (quit.Requested)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fireline.Desktop.CommandLine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 
@@ -12,7 +13,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 {
     public const string FileName = "window.json";
     const int MaxBytes = 4096;
-    public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
 
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
@@ -26,8 +26,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             var p = JsonSerializer.Deserialize<WindowPlacement>(BoundedRead.Text(path, MaxBytes), Json);
-            if (p is { Width: >= MinWidth and <= MaxSide, Height: >= MinHeight and <= MaxSide }) return p;
-            Log.Warning($"the remembered window size in {path} is out of range: the window opens at its default size");
+            // The limits of --size: a size no one may ask for is not taken from a file either.
+            if (p is { Width: >= WindowSize.MinWidth and <= WindowSize.MaxWidth, Height: >= WindowSize.MinHeight and <= WindowSize.MaxHeight }) return p;
+            Log.Warning($"the remembered window size in {path} ({p?.Width} x {p?.Height}) is out of range (width {WindowSize.MinWidth} to {WindowSize.MaxWidth}, height {WindowSize.MinHeight} to {WindowSize.MaxHeight}): the window opens at its default size");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -149,11 +149,14 @@ public static class ScriptTargets
         if (obj != null)
         {
             foreach (var c in obj.Components)
-                if (!c.IsDestroyed && has(c.GetType())) list.Add((c.GetType(), c));
+                if (!c.IsDestroyed && Reachable(c.GetType()) && has(c.GetType())) list.Add((c.GetType(), c));
             return list.Count > 0 ? (list, null) : (list, $"no component of {target} has {member}");
         }
         var type = FindType(target);
-        if (type == null) return (list, $"'{target}' is neither an active object's path nor a type of the game");
+        if (type == null)
+            return (list, Closed(target)
+                ? $"'{target}' works on files, paths or the host itself: a script reaches the game's components and their operations, not it"
+                : $"'{target}' is neither an active object's path nor a type of the game");
         if (InstanceLike(type) is { } single) list.Add((type, single));
         else if (typeof(Component).IsAssignableFrom(type) && FirstActive(type) is { } found) list.Add((type, found));
         list.Add((type, null));
@@ -161,13 +164,34 @@ public static class ScriptTargets
         return (list, null);
     }
 
-    static Type? FindType(string name)
+    static Type? FindType(string name) => Named(name).FirstOrDefault(Reachable);
+
+    static bool Closed(string name) => Named(name).Any(t => !Reachable(t));
+
+    static IEnumerable<Type> Named(string name) =>
+        Assemblies.SelectMany(a => a.GetExportedTypes()).Where(t => t.Name == name || t.FullName == name);
+
+    /// <summary>
+    /// A script acts as the game's own components do. The helpers that take a path (files, the store,
+    /// the log) and this host's own machinery would let a script read, write or delete any file.
+    /// </summary>
+    static bool Reachable(Type type) =>
+        !ClosedNamespaces.Any(n => type.Namespace == n || type.Namespace?.StartsWith(n + ".", StringComparison.Ordinal) == true)
+        && !ClosedTypes.Contains(type);
+
+    // Named by a type of each, so that a moved or renamed namespace stays closed.
+    static readonly string[] ClosedNamespaces = new[]
     {
-        foreach (var a in Assemblies)
-            foreach (var t in a.GetExportedTypes())
-                if (t.Name == name || t.FullName == name) return t;
-        return null;
-    }
+        typeof(Fireline.Platform.Storage.SettingsStore), typeof(Fireline.Platform.Logging.Log),
+        typeof(Hosting.WindowPlacement), typeof(Rendering.SceneRenderer), typeof(ScriptTargets),
+        typeof(CommandLine.WindowSize), typeof(Devices.DesktopDevices),
+    }.Select(t => t.Namespace!).ToArray();
+
+    static readonly Type[] ClosedTypes =
+    [
+        typeof(Fireline.Game.Ads.CrossPromo.CrossPromoFiles), typeof(Fireline.Game.Ads.StreamingAssetFile),
+        typeof(Fireline.Platform.Audio.AudioClip),
+    ];
 
     /// <summary>The static field or property of a type that holds one of its own kind (instance, X_ins).</summary>
     static object? InstanceLike(Type type)
@@ -212,13 +236,21 @@ public static class ScriptTargets
         }
         if (t == typeof(float) || t == typeof(double) || t == typeof(decimal))
         {
-            if (double.TryParse(text, NumberStyles.Float, inv, out var d) && double.IsFinite(d))
+            if (!double.TryParse(text, NumberStyles.Float, inv, out var d) || !double.IsFinite(d))
             {
-                value = Convert.ChangeType(d, t, inv);
-                return true;
+                error = $"'{text}' is not a decimal number";
+                return false;
             }
-            error = $"'{text}' is not a decimal number";
-            return false;
+            // Checked again once narrowed: 1e39 is a finite double but no float.
+            try { value = Convert.ChangeType(d, t, inv); }
+            catch (OverflowException) { }
+            if (value is float f && !float.IsFinite(f) || value == null)
+            {
+                value = null;
+                error = $"'{text}' is out of the range of a {t.Name}";
+                return false;
+            }
+            return true;
         }
         if (t.IsEnum)
         {

@@ -44,6 +44,7 @@ public static class Log
     {
         var entry = new LogEntry(DateTime.UtcNow, level, OneLine(text ?? ""));
         Action<LogEntry>? written;
+        string? stopped = null;
         lock (Gate)
         {
             if (toConsole)
@@ -63,7 +64,7 @@ public static class Log
                     try { file.Dispose(); }
                     catch (IOException) { }
                     file = null;
-                    if (toConsole) TryConsole($"warning: the log file stopped: {e.Message}");
+                    stopped = $"{filePath} stopped ({e.Message})";
                 }
             }
             foreach (var c in Captures) c.Add(entry);
@@ -71,19 +72,17 @@ public static class Log
         }
         // A line a listener causes (its own fault included) is written but not handed to the
         // listeners again, so a listener that always throws cannot loop.
-        if (written == null || inListeners) return;
-        inListeners = true;
-        try { Guarded.Raise(null, "log listener", written, entry); }
-        finally { inListeners = false; }
+        if (written != null && !inListeners)
+        {
+            inListeners = true;
+            try { Guarded.Raise(null, "log listener", written, entry); }
+            finally { inListeners = false; }
+        }
+        // A line like any other, since the file can no longer have it.
+        if (stopped != null) Warning($"the log file {stopped}: later lines are not kept on disk");
     }
 
     [ThreadStatic] static bool inListeners;
-
-    static void TryConsole(string line)
-    {
-        try { Console.Out.WriteLine(line); }
-        catch (IOException) { }
-    }
 
     /// <summary>The log file lines go to, if any.</summary>
     public static string? FilePath
@@ -99,6 +98,7 @@ public static class Log
     /// </summary>
     public static void OpenFile(string? path, LogRotation? rotation = null)
     {
+        string? refused = null;
         lock (Gate)
         {
             try { file?.Dispose(); }
@@ -111,11 +111,13 @@ public static class Log
                 file = new RotatingLogFile(path, rotation ?? LogRotation.Default);
                 filePath = Path.GetFullPath(path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                if (toConsole) TryConsole($"warning: cannot write the log file {path}: {e.Message}");
+                refused = e.Message;
             }
         }
+        // A line like any other (console, captures, the in-game log), since the file cannot have it.
+        if (refused != null) Warning($"the log file {path} cannot be written ({refused}): this run's log is not kept on disk");
     }
 
     /// <summary>Collects every line written until disposed.</summary>

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Fireline.Platform.Logging;
 
-/// <summary>How large the log file may grow before it is set aside, and how many set-aside files are kept.</summary>
+/// <summary>How large a log file (the log, the analytics journal) may grow before it is set aside, and how many set-aside files are kept.</summary>
 public readonly record struct LogRotation(long MaxBytes, int Keep)
 {
     /// <summary>4 MiB a file and three old ones: hours of play, and never more than 16 MiB on disk.</summary>
@@ -36,14 +36,16 @@ public sealed class RotatingLogFile : IDisposable
     /// <summary>The name of the k-th set-aside file (1 = the newest).</summary>
     public static string OldFile(string path, int k) => $"{path}.{k}";
 
-    public void WriteLine(string line)
+    public void WriteLine(string line) => Write(Utf8.GetBytes(line + "\n"));
+
+    /// <summary>Whole lines, kept together in one file.</summary>
+    public void Write(ReadOnlySpan<byte> lines)
     {
-        var bytes = Utf8.GetBytes(line + "\n");
         // A first line longer than the limit still goes in: a log never drops a line for its size.
-        if (length > 0 && length + bytes.Length > rotation.MaxBytes) Rotate();
-        stream.Write(bytes);
+        if (length > 0 && length + lines.Length > rotation.MaxBytes) Rotate();
+        stream.Write(lines);
         stream.Flush();
-        length += bytes.Length;
+        length += lines.Length;
     }
 
     void Rotate()

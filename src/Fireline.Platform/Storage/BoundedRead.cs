@@ -38,6 +38,22 @@ public static class BoundedRead
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// A regular file's bytes, up to the limit; null and the reason otherwise. Pipes and devices report
+    /// no size and are refused unopened: a read of one would never start, or never end.
+    /// </summary>
+    public static byte[]? RegularFile(string path, int maxBytes, out string problem)
+    {
+        var length = new FileInfo(path).Length;
+        problem = length == 0 ? "it is empty or not a regular file"
+            : length > maxBytes ? $"it is larger than {Describe(maxBytes)}" : "";
+        if (problem.Length > 0) return null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = Bytes(stream, maxBytes);
+        if (bytes == null) problem = $"it is larger than {Describe(maxBytes)}";
+        return bytes;
+    }
+
     public static string Describe(int bytes) =>
         bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MiB" : bytes % 1024 == 0 ? $"{bytes / 1024} KiB" : $"{bytes} bytes";
 }

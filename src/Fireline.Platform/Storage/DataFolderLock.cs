@@ -24,16 +24,22 @@ public sealed class DataFolderLock : IDisposable
             problem = "";
             return new DataFolderLock(stream);
         }
-        catch (IOException) when (File.Exists(file))
-        {
-            problem = $"the data folder {folder} is in use by another Fireline run (it holds {FileName}): close that run, or choose another folder with --data-dir DIR";
-        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder {folder} cannot be locked for this run ({e.Message}): choose another folder with --data-dir DIR";
+            problem = Describe(folder, e);
         }
         return null;
     }
+
+    /// <summary>Why the lock could not be taken: another run holds it, or the folder cannot be written at all.</summary>
+    internal static string Describe(string folder, Exception e) => HeldByAnother(e)
+        ? $"the data folder {folder} is in use by another Fireline run (it holds {FileName}): close that run, or choose another folder with --data-dir DIR"
+        : $"the data folder {folder} cannot be written ({e.Message}): make it writable for this user, or choose another folder with --data-dir DIR";
+
+    // The lock of another process: EWOULDBLOCK on Linux, a sharing or lock violation on Windows. A
+    // read-only file system, a missing right or a full disk is an IOException as well, and no other run.
+    static bool HeldByAnother(Exception e) =>
+        e is IOException && (e.HResult == 11 || e.HResult == unchecked((int)0x80070020) || e.HResult == unchecked((int)0x80070021));
 
     public void Dispose() => stream.Dispose();
 }

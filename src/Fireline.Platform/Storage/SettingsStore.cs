@@ -116,12 +116,16 @@ public sealed class SettingsStore
         {
             IsDirty = true; // try again at the end of the next frame
             // Once per failing streak, not once per frame.
-            if (!failing) Log.Error($"settings could not be written to {path}: {e.Message}; retrying every frame");
+            var why = Directory.Exists(tmp) ? $"{tmp} is a folder, where the store writes a file first: move or delete it" : e.Message;
+            if (!failing) Log.Error($"settings could not be written to {path}: {why}; retrying every frame");
             failing = true;
         }
     }
 
     bool failing;
+
+    /// <summary>The latest write failed: the file on disk lacks the latest changes.</summary>
+    public bool WriteFailed => failing;
 
     void Write(Utf8JsonWriter w)
     {
@@ -186,11 +190,11 @@ public sealed class SettingsStore
         try
         {
             var aside = SetAside(path!, copy: false);
-            Log.Warning($"settings file {path} was damaged; it was set aside as {aside} and the settings start empty");
+            Log.Warning($"settings file {path} {read.Why}; it was set aside as {aside} and the settings start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"settings file {path} was damaged and could not be set aside ({e.Message}); the settings start empty");
+            Log.Warning($"settings file {path} {read.Why} and could not be set aside ({e.Message}); the settings start empty");
         }
     }
 
@@ -238,7 +242,11 @@ public sealed class SettingsStore
 
     const int MaxDropLines = 20;
 
-    sealed record ReadResult(bool Damaged, Dictionary<string, (Kind, object)> Values, List<string> Dropped);
+    sealed record ReadResult(bool Damaged, Dictionary<string, (Kind, object)> Values, List<string> Dropped)
+    {
+        /// <summary>What is wrong with a damaged file, as the log says it.</summary>
+        public string Why { get; init; } = "was damaged";
+    }
 
     /// <summary>
     /// Reads a store file. A file that is not a JSON object of sections is damaged as a whole; a single
@@ -251,10 +259,16 @@ public sealed class SettingsStore
         var damaged = new ReadResult(true, result, dropped);
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            // Read within a cap, as the window's place is: a huge or endless file is set aside unread.
+            if (new FileInfo(file).Length > MaxFileBytes) return damaged with { Why = $"is larger than the {BoundedRead.Describe(MaxFileBytes)} a start reads" };
+            var bytes = BoundedRead.RegularFile(file, MaxFileBytes, out _);
+            if (bytes == null) return damaged;
             // A byte-order mark is valid UTF-8 JSON (an editor may add one), not damage.
             var json = bytes.AsMemory();
             if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            // The parser checks the encoding of names and strings only when they are read, and then
+            // throws what no caller expects: a file that is not UTF-8 is damaged as a whole instead.
+            if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return damaged;
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return damaged;
@@ -304,6 +318,9 @@ public sealed class SettingsStore
         try { if (File.Exists(file)) File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    /// <summary>The largest settings file a start reads: the game's own settings are a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>The file name of the store in the persistent data folder.</summary>
     public const string DefaultFileName = "settings.json";

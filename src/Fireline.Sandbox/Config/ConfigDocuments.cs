@@ -19,6 +19,8 @@ public sealed class ConfigDocuments(Uri baseAddress, string passphrase)
         "<!DOCTYPE html><html><head><title>Coming soon</title></head>" +
         "<body><div class=\"site-info\">This site has not been set up yet.</div></body></html>";
 
+    readonly Dictionary<string, string> edited = new();
+
     public Uri BaseAddress { get; } = baseAddress;
 
     public static bool IsName(string name) => Names.Contains(name);
@@ -28,9 +30,26 @@ public sealed class ConfigDocuments(Uri baseAddress, string passphrase)
     public string Plain(string name)
     {
         if (!IsName(name)) throw new ArgumentException($"no configuration document named '{name}'", nameof(name));
+        lock (edited)
+            if (edited.TryGetValue(name, out var text)) return text;
         return Template(name)
             .Replace("{{CROSSPROMO}}", CrossPromotion())
             .Replace("{{BASE}}", BaseAddress.AbsoluteUri);
+    }
+
+    /// <summary>Whether the document served is an edited one rather than the template's.</summary>
+    public bool IsEdited(string name)
+    {
+        lock (edited) return edited.ContainsKey(name);
+    }
+
+    /// <summary>Serves <paramref name="plain"/> (checked by the caller) in place of the template; null goes back to the template.</summary>
+    public void SetEdited(string name, string? plain)
+    {
+        if (!IsName(name)) throw new ArgumentException($"no configuration document named '{name}'", nameof(name));
+        lock (edited)
+            if (plain == null) edited.Remove(name);
+            else edited[name] = plain;
     }
 
     /// <summary>Encrypted afresh on every call (new salt and IV), as a deployment tool would.</summary>

@@ -62,9 +62,11 @@ internal static class Paint
 
     public static byte[] Encode(SKBitmap bitmap, bool jpeg = false)
     {
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, jpeg ? 88 : 100);
-        return data.ToArray();
+        // Straight into managed memory: no native copy of the picture and no native buffer of the file.
+        using var file = new MemoryStream();
+        if (!bitmap.Encode(file, jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, jpeg ? 88 : 100))
+            throw new InvalidOperationException($"a {bitmap.Width} x {bitmap.Height} picture did not encode");
+        return file.ToArray();
     }
 
     /// <summary>Draws on a fresh picture of that size and gives it back as PNG bytes.</summary>
@@ -73,12 +75,19 @@ internal static class Paint
     /// <summary>Draws on a fresh picture of that size and gives it back as PNG (or JPEG) bytes.</summary>
     public static byte[] Draw(int width, int height, bool jpeg, Action<SKCanvas> draw)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // The pixels live in the managed heap: pictures of ever new sizes drawn in the native heap leave
+        // it fragmented, and a sandbox asked for thousands of sizes would keep growing.
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = GC.AllocateUninitializedArray<byte>(info.BytesSize, pinned: true);
+        using var bitmap = new SKBitmap();
+        bitmap.InstallPixels(info, System.Runtime.InteropServices.Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), info.RowBytes);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             draw(canvas);
         }
-        return Encode(bitmap, jpeg);
+        var file = Encode(bitmap, jpeg);
+        GC.KeepAlive(pixels);
+        return file;
     }
 }

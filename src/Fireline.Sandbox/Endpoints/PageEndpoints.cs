@@ -13,7 +13,7 @@ internal static class PageEndpoints
 {
     public static void Map(IEndpointRouteBuilder app, Func<SandboxState> state)
     {
-        app.MapGet("/", () => Page("Fireline ad sandbox", Index(state())));
+        app.MapGet("/endpoints", () => Page("Fireline ad sandbox", Index(state())));
         app.MapGet("/ping", () => Results.Text("ok\n"));
         app.MapGet("/adchoices", () => Page("AdChoices", "<p>These ads are stand-ins served by the local ad sandbox. Nothing about you is collected.</p>"));
         app.MapGet("/landing/{network}/{creative}", (string network, string creative) =>

@@ -35,6 +35,11 @@ public static partial class BrevantAds
         {
             // Counted as received before decryption, so a document that fails to parse still counts.
             isadIDS_loadcounter = 2;
+            if (!ConfigXml.CipherTextFits(data, out var problem))
+            {
+                Log.Error("ad configuration not parsed: " + problem);
+                return;
+            }
             setDataObj(StringCipher.Decrypt(data, AGameUtils.Cipher_Passwords));
         }
         else

@@ -1,4 +1,5 @@
 using System.Text;
+using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Storage;
@@ -52,9 +53,33 @@ public static class CrossPromoFiles
 
     public static bool Exists(string? path) => path != null && File.Exists(path);
 
+    /// <summary>
+    /// True when the path, its links followed, lies in the persistent data folder: the cache's paths are
+    /// made there, and nothing else may send the game's file operations elsewhere.
+    /// </summary>
+    static bool InDataFolder(string path, string operation)
+    {
+        try
+        {
+            var folder = AssetFolders.ResolveLinks(World.Current.App.PersistentDataPath);
+            var full = AssetFolders.ResolveLinks(path);
+            if (AssetFolders.IsUnder(full, folder) && full != folder) return true;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { }
+        Log.Warning($"cross-promotion: will not {operation} {Quote(path)}: the cache lies in the data folder only");
+        return false;
+    }
+
+    /// <summary>A cache file read back with the limits of a download; null (logged) when it is not a regular file within them.</summary>
     public static byte[]? ReadBytes(string path)
     {
-        try { return File.ReadAllBytes(path); }
+        if (!InDataFolder(path, "read")) return null;
+        try
+        {
+            var bytes = BoundedRead.RegularFile(path, Fireline.Platform.Web.WebRequestDispatcher.MaxBodyBytes, out var problem);
+            if (bytes == null) Log.Warning($"cross-promotion: will not read {Path.GetFileName(path)}: {problem}");
+            return bytes;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cross-promotion: cannot read {Path.GetFileName(path)}: {e.Message}");
@@ -65,6 +90,7 @@ public static class CrossPromoFiles
     /// <summary>Writes through a temporary file and a rename; false (logged) when the folder refuses.</summary>
     public static bool Write(string path, byte[] bytes)
     {
+        if (!InDataFolder(path, "write")) return false;
         var temp = path + ".tmp";
         try
         {
@@ -88,6 +114,7 @@ public static class CrossPromoFiles
 
     public static void Delete(string path)
     {
+        if (!InDataFolder(path, "delete")) return;
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,7 +19,9 @@ public sealed record GifDescription(string Name, int Id, int FrameCount, int Wid
         }
         if (lines[0] != expectedName)
         {
-            problem = "it names another package";
+            problem = CrossPromoFiles.IsSafePackageId(lines[0])
+                ? $"it names another package, {lines[0]}"
+                : "its first line names no package: it is not a GIF description";
             return null;
         }
         if (!Int(lines[1], out int id) || !Int(lines[2], out int count) || !Int(lines[3], out int width) || !Int(lines[4], out int height))
@@ -27,7 +29,9 @@ public sealed record GifDescription(string Name, int Id, int FrameCount, int Wid
             problem = "a number of its header does not read";
             return null;
         }
-        if (count < 1 || count > ImageDecoder.MaxFrames || width < 1 || height < 1 || width > ImageDecoder.MaxSide || height > ImageDecoder.MaxSide)
+        // The limits of a download: the frame textures are made at this size before a file is read.
+        if (count < 1 || count > ImageDecoder.MaxFrames || width < 1 || height < 1 || width > ImageDecoder.MaxSide || height > ImageDecoder.MaxSide
+            || (long)count * width * height > ImageDecoder.MaxAnimationPixels)
         {
             problem = $"{count} frames of {width} x {height} is out of range";
             return null;

@@ -19,7 +19,34 @@ public sealed class MyGifHandler : Component
 {
     public static MyGifHandler? instance;
 
-    static MyGifHandler() => ProcessReset.Register(() => instance = null);
+    static MyGifHandler() => ProcessReset.Register(() =>
+    {
+        instance = null;
+        MaxHeldPixels = ImageDecoder.MaxAnimationPixels;
+    });
+
+    /// <summary>
+    /// The most decoded pixels the GIFs of one run hold together (256 MiB of RGBA, as much as one GIF
+    /// may have): a configuration may list many GIFs, each at the limit of one.
+    /// </summary>
+    public static long MaxHeldPixels = ImageDecoder.MaxAnimationPixels;
+
+    /// <summary>Pixels of the GIFs loaded and being loaded.</summary>
+    long heldPixels;
+
+    bool Claim(string P, int frames, int width, int height)
+    {
+        long pixels = (long)frames * width * height;
+        if (heldPixels + pixels > MaxHeldPixels)
+        {
+            Log.Warning($"cross-promotion: the GIF of {P} ({frames} frames of {width} x {height}) is skipped: the GIFs of this run would hold more than {MaxHeldPixels} decoded pixels");
+            return false;
+        }
+        heldPixels += pixels;
+        return true;
+    }
+
+    void Release(int frames, int width, int height) => heldPixels -= (long)frames * width * height;
 
     public MyGifs Gifs = new();
     /// <summary>A load from the cache is running.</summary>
@@ -43,6 +70,9 @@ public sealed class MyGifHandler : Component
     }
 
     protected override void OnStarted() => LoadNSaveAll(BrevantAds.arlistgif);
+
+    // A cache write cut short is only fetched again next run, but a quit should not waste it.
+    protected override void OnApplicationQuit() => Gifs.WaitForCache(TimeSpan.FromSeconds(2));
 
     public void LoadNSaveAll(List<string> list) => StartRoutine(Loader(list.ToArray()));
 
@@ -109,15 +139,19 @@ public sealed class MyGifHandler : Component
         string problem = "its description is missing";
         if (File.Exists(descriptionPath))
         {
-            string[]? lines = null;
-            try { lines = File.ReadAllText(descriptionPath).Split('\n'); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
-            if (lines != null) description = GifDescription.Parse(lines, P, out problem);
+            var text = CrossPromoFiles.ReadBytes(descriptionPath);
+            problem = "its description cannot be read";
+            if (text != null) description = GifDescription.Parse(System.Text.Encoding.UTF8.GetString(text).Split('\n'), P, out problem);
         }
         if (description == null)
         {
             IsLoadingAnyFromPersistance = false;
             yield return Refetch(P, address, problem);
+            yield break;
+        }
+        if (!Claim(P, description.FrameCount, description.Width, description.Height))
+        {
+            IsLoadingAnyFromPersistance = false;
             yield break;
         }
         var frames = new List<GifFrame>(description.FrameCount);
@@ -131,6 +165,7 @@ public sealed class MyGifHandler : Component
             if (!CrossPromoFiles.Decode(texture, bytes) || texture.Width != description.Width || texture.Height != description.Height)
             {
                 IsLoadingAnyFromPersistance = false;
+                Release(description.FrameCount, description.Width, description.Height);
                 yield return Refetch(P, address, $"frame {k} does not decode as a {description.Width} x {description.Height} picture");
                 yield break;
             }
@@ -186,6 +221,14 @@ public sealed class MyGifHandler : Component
             IsLoadingAnyFromOuterSpace = false;
             yield break;
         }
+        // What the header announces is claimed before a pixel is decoded; a header that does not read
+        // is the decoder's to report.
+        var announced = ImageDecoder.TryReadHeader(request.Bytes, out var header, out _) ? header : default;
+        if (!Claim(P, announced.FrameCount, announced.Width, announced.Height))
+        {
+            IsLoadingAnyFromOuterSpace = false;
+            yield break;
+        }
         // Stale files of a package whose frame 0 went missing would be kept by the writing rule.
         DeleteCache(P);
         yield return GifDecoder.GetTextureList(request.Bytes, (frames, _, width, height) =>
@@ -193,11 +236,16 @@ public sealed class MyGifHandler : Component
             IsLoadingAnyFromOuterSpace = false;
             if (frames == null || frames.Count == 0)
             {
+                Release(announced.FrameCount, announced.Width, announced.Height);
                 Log.Error("Gif texture get error.");
                 return;
             }
             // A damaged cache fetched again may meet a second listing of the same GIF.
-            if (ExistInArray(P)) return;
+            if (ExistInArray(P))
+            {
+                Release(announced.FrameCount, announced.Width, announced.Height);
+                return;
+            }
             Gifs.AddGif(P, 0, frames, frames.Count, width, height);
             FillWaitingView();
         }, FilterMode.Point, TextureWrapMode.Clamp, debugLog: false);

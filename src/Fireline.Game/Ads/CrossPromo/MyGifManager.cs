@@ -32,8 +32,14 @@ public sealed class MyGifManager
         LoopCount = loopcount;
         Width = width;
         Height = height;
-        WriteCache();
+        CacheWritten = WriteCache();
     }
+
+    /// <summary>The cache files being written, off the main thread: a thousand frames are a second of PNG encoding and disk syncs.</summary>
+    public Task CacheWritten { get; }
+
+    /// <summary>The decoded pixels of all the frames.</summary>
+    public long Pixels => (long)MyGif.Count * Width * Height;
 
     public static string FrameFile(string packageId, int k) => packageId + Key + k.ToString(CultureInfo.InvariantCulture) + TextureExtention;
     public static string DescriptionFile(string packageId) => packageId + Key + DescriptionExtension;
@@ -54,25 +60,41 @@ public sealed class MyGifManager
         return string.Join("\n", lines);
     }
 
-    void WriteCache()
+    Task WriteCache()
     {
-        int number = 0;
-        foreach (var frame in MyGif)
-        {
-            var path = CrossPromoFiles.PathFor(Name, Key + number.ToString(CultureInfo.InvariantCulture) + TextureExtention);
-            if (path == null) return;
-            if (File.Exists(path)) continue;
-            byte[] png;
-            try { png = frame.Texture.EncodeToPng(); }
-            catch (InvalidOperationException e)
-            {
-                Log.Error($"cross-promotion: frame {number} of {Name} cannot be encoded: {e.Message}");
-                return;
-            }
-            if (!CrossPromoFiles.Write(path, png)) return;
-            number++;
-        }
+        if (CrossPromoFiles.PathFor(Name, "") == null) return Task.CompletedTask;
+        // Paths are settled here, where the data folder is known; the worker only encodes and writes.
+        var frames = MyGif.Select((f, k) => (f.Texture, Path: CrossPromoFiles.PathFor(Name, Key + k.ToString(CultureInfo.InvariantCulture) + TextureExtention)))
+            .ToArray();
         var description = CrossPromoFiles.PathFor(Name, Key + DescriptionExtension);
-        if (description != null && !File.Exists(description)) CrossPromoFiles.Write(description, Description());
+        var text = Description();
+        return Task.Run(() =>
+        {
+            try
+            {
+                int number = 0;
+                foreach (var frame in frames)
+                {
+                    var path = frames[number].Path;
+                    if (path == null) return;
+                    if (File.Exists(path)) continue;
+                    byte[] png;
+                    try { png = frame.Texture.EncodeToPng(); }
+                    catch (InvalidOperationException e)
+                    {
+                        Log.Error($"cross-promotion: frame {number} of {Name} cannot be encoded: {e.Message}");
+                        return;
+                    }
+                    if (!CrossPromoFiles.Write(path, png)) return;
+                    number++;
+                }
+                // Written last: a cache cut short by a quit has no description and is fetched again.
+                if (description != null && !File.Exists(description)) CrossPromoFiles.Write(description, text);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"cross-promotion: the cache of {Name} could not be written: {e.Message}");
+            }
+        });
     }
 }

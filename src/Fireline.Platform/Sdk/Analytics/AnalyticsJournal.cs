@@ -29,7 +29,10 @@ public static class AnalyticsJournal
     static string? pendingPath;
     static Utf8JsonWriter? lineWriter;
     static bool fileWarned;
-    static FileStream? file;
+    static RotatingLogFile? file;
+
+    /// <summary>How the file is set aside as it grows: as the log is, unless a test asks for less.</summary>
+    public static LogRotation Rotation { get; set; } = LogRotation.Default;
     static string? filePath;
 
     static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -41,6 +44,7 @@ public static class AnalyticsJournal
         {
             Clear();
             Recorded = null;
+            Rotation = LogRotation.Default;
             lock (Gate)
             {
                 CloseFile();
@@ -95,11 +99,10 @@ public static class AnalyticsJournal
                 if (file == null || filePath != pendingPath)
                 {
                     DropFile();
-                    file = new FileStream(pendingPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    file = new RotatingLogFile(pendingPath, Rotation);
                     filePath = pendingPath;
                 }
                 file.Write(pending.WrittenSpan);
-                file.Flush();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
             {

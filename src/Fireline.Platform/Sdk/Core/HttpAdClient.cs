@@ -14,7 +14,8 @@ public sealed class HttpAdClient : IAdClient
 
     public Uri BaseAddress { get; }
 
-    public string Describe() => "sandbox " + BaseAddress;
+    /// <summary>The sandbox's root is its console: the inspector names it so a person can open it.</summary>
+    public string Describe() => $"sandbox {BaseAddress} (its console: open {BaseAddress} in a browser)";
 
     /// <summary>An absolute http(s) address, with a trailing "/" added so relative paths resolve below it.</summary>
     public static Uri ParseBaseAddress(string text)

@@ -11,19 +11,12 @@ public class GifCacheTests
     const string P = "com.fireline.apps.skyracer";
     static readonly string Gif = "/promo/gifs/" + P + ".gif";
 
-    static MyGifHandler StartHandler(PromoTestWorld w, params string[] addresses)
-    {
-        BrevantAds.arlistgif.AddRange(addresses);
-        MyGifHandler handler = null!;
-        w.World.World.Build(() => handler = MyGifHandler.Create());
-        return handler;
-    }
-
-    static bool Idle(MyGifHandler h) => !h.IsLoadingAnyFromOuterSpace && !h.IsLoadingAnyFromPersistance;
 
     static void LoadAll(PromoTestWorld w, MyGifHandler h, int expected)
     {
-        Assert.True(w.World.RunUntil(() => h.Gifs.allGifs.Count >= expected && Idle(h), 20), string.Join("\n", w.Lines));
+        Assert.True(w.World.RunUntil(() => h.Gifs.allGifs.Count >= expected && PromoTestWorld.Idle(h), 20), string.Join("\n", w.Lines));
+        // The cache is written off the main thread, in real time.
+        h.Gifs.WaitForCache(TimeSpan.FromSeconds(20));
         w.World.Step(5);
     }
 
@@ -31,7 +24,7 @@ public class GifCacheTests
     public void A_downloaded_gif_of_n_frames_is_cached_as_n_frame_files_and_a_description_of_5_plus_n_lines()
     {
         using var w = new PromoTestWorld();
-        var h = StartHandler(w, w.Serve(Gif, PromoTestWorld.Media("three-frames.gif")));
+        var h = w.StartGifs(w.Serve(Gif, PromoTestWorld.Media("three-frames.gif")));
         LoadAll(w, h, 1);
 
         var gif = Assert.Single(h.Gifs.allGifs);
@@ -51,14 +44,14 @@ public class GifCacheTests
     {
         using var w = new PromoTestWorld();
         var address = w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"));
-        LoadAll(w, StartHandler(w, address), 1);
+        LoadAll(w, w.StartGifs(address), 1);
         var written = w.CacheFiles().ToDictionary(n => n, n => File.GetLastWriteTimeUtc(w.DataFile(n)));
 
         w.Restart();
         int linesBefore = w.Lines.Count;
         w.Server.Route(Gif, Fireline.Platform.Tests.Support.LoopbackResponse.NotFound());
         int before = w.RequestsFor(address);
-        var h = StartHandler(w, address);
+        var h = w.StartGifs(address);
         LoadAll(w, h, 1);
 
         var gif = Assert.Single(h.Gifs.allGifs);
@@ -75,7 +68,7 @@ public class GifCacheTests
     {
         using var w = new PromoTestWorld();
         var address = w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"));
-        var h = StartHandler(w, address, address);
+        var h = w.StartGifs(address, address);
         LoadAll(w, h, 1);
         w.World.RunSeconds(1);
 
@@ -103,16 +96,16 @@ public class GifCacheTests
     {
         using var w = new PromoTestWorld();
         var address = w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"));
-        LoadAll(w, StartHandler(w, address), 1);
+        LoadAll(w, w.StartGifs(address), 1);
         harm(w.DataPath);
 
         w.Restart();
         int before = w.RequestsFor(address);
-        var h = StartHandler(w, address);
+        var h = w.StartGifs(address);
         LoadAll(w, h, 1);
 
         var gif = Assert.Single(h.Gifs.allGifs);
-        Assert.True(Idle(h), damage);
+        Assert.True(PromoTestWorld.Idle(h), damage);
         Assert.Equal(fetchedAgain ? 1 : 0, w.RequestsFor(address) - before);
         Assert.Equal(fetchedAgain ? 3 : 2, gif.MyGif.Count);
         if (fetchedAgain)
@@ -138,20 +131,20 @@ public class GifCacheTests
     {
         using var w = new PromoTestWorld();
         var bad = w.Serve("/promo/gifs/com.bad.gif", bytes);
-        var h = StartHandler(w, bad, w.Serve(Gif, PromoTestWorld.Media("three-frames.gif")));
+        var h = w.StartGifs(bad, w.Serve(Gif, PromoTestWorld.Media("three-frames.gif")));
         LoadAll(w, h, 1);
 
         Assert.Equal(P, Assert.Single(h.Gifs.allGifs).Name);
         Assert.Contains("Gif texture get error.", w.Lines);
         Assert.DoesNotContain(w.CacheFiles(), n => n.StartsWith("com.bad", StringComparison.Ordinal));
-        Assert.True(Idle(h), what);
+        Assert.True(PromoTestWorld.Idle(h), what);
     }
 
     [Fact]
     public void After_a_failed_download_the_download_mark_is_cleared_and_the_next_gif_loads()
     {
         using var w = new PromoTestWorld();
-        var h = StartHandler(w, w.Missing("/promo/gifs/com.gone.gif"), "", w.Serve(Gif, PromoTestWorld.Media("three-frames.gif")));
+        var h = w.StartGifs(w.Missing("/promo/gifs/com.gone.gif"), "", w.Serve(Gif, PromoTestWorld.Media("three-frames.gif")));
         LoadAll(w, h, 1);
 
         Assert.Contains(w.Lines, l => l.StartsWith("File load error.", StringComparison.Ordinal) && l.Contains("404", StringComparison.Ordinal));
@@ -165,7 +158,7 @@ public class GifCacheTests
         using var w = new PromoTestWorld();
         Directory.CreateDirectory(Path.Combine(w.World.StreamingAssetsPath, "gifs"));
         File.WriteAllBytes(Path.Combine(w.World.StreamingAssetsPath, "gifs", "com.shipped.gif"), PromoTestWorld.Media("three-frames.gif"));
-        var h = StartHandler(w, "gifs/com.shipped.gif", "gifs/../../../outside.gif");
+        var h = w.StartGifs("gifs/com.shipped.gif", "gifs/../../../outside.gif");
         LoadAll(w, h, 1);
 
         Assert.Equal("com.shipped", Assert.Single(h.Gifs.allGifs).Name);
@@ -236,7 +229,7 @@ public class GifCacheTests
     public void The_gif_scene_plays_a_loaded_gif_and_its_exit_raises_the_cross_event_and_unloads_it()
     {
         using var w = new PromoTestWorld();
-        LoadAll(w, StartHandler(w, w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"))), 1);
+        LoadAll(w, w.StartGifs(w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"))), 1);
         w.World.World.Build(() => Fireline.Game.Ads.Mediation.AdsMainManagerController.instance =
             new SceneObject("Ads").AddComponent<Fireline.Game.Ads.Mediation.AdsMainManagerController>());
         int crosses = 0;
@@ -259,10 +252,10 @@ public class GifCacheTests
     {
         using var w = new PromoTestWorld();
         var address = w.Serve(Gif, PromoTestWorld.Media("three-frames.gif"));
-        LoadAll(w, StartHandler(w, address), 1);
+        LoadAll(w, w.StartGifs(address), 1);
 
         w.Restart();
-        var h = StartHandler(w, address);
+        var h = w.StartGifs(address);
         int frames = 0;
         while (h.IsEmpty() && frames < 100)
         {

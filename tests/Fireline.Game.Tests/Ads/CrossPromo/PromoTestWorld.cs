@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
@@ -46,6 +47,18 @@ internal sealed class PromoTestWorld : IDisposable
         Server.Route(path, LoopbackResponse.NotFound());
         return Server.Url(path);
     }
+
+    /// <summary>The GIF loader of the run, started on these addresses.</summary>
+    public MyGifHandler StartGifs(params string[] addresses)
+    {
+        BrevantAds.arlistgif.AddRange(addresses);
+        MyGifHandler handler = null!;
+        World.World.Build(() => handler = MyGifHandler.Create());
+        return handler;
+    }
+
+    /// <summary>No GIF is being loaded from the cache or downloaded.</summary>
+    public static bool Idle(MyGifHandler h) => !h.IsLoadingAnyFromOuterSpace && !h.IsLoadingAnyFromPersistance;
 
     public int RequestsFor(string address) => Server.Requests.Count(r => Server.Url(r.PathOnly) == address);
 

@@ -2,22 +2,23 @@ using System.Xml;
 using System.Xml.Linq;
 using QrxAdSdk;
 
-namespace Fireline.Tools.AdConfig;
+namespace Fireline.Game.Ads.Config.Validation;
 
 /// <summary>
 /// Finds what would stop or change the parse of one plain document, from the same key tables the
 /// parser applies: refusals, missing required attributes, misspelt names, order-list keys no
 /// dispatcher knows, switch values that read as off, cross-promotion addresses without a package id.
 /// </summary>
-internal static class ConfigValidator
+public static class ConfigValidator
 {
-    /// <summary>A configuration document is two levels deep; far deeper is a mistake or an attack on the line-numbered loader.</summary>
-    public const int MaxDepth = 16;
-
     /// <summary>Problems listed per document; past these the rest are counted, not listed.</summary>
     public const int MaxListed = 200;
 
     static readonly string[] ListWords = ["selection", "end-of-mission", "exit", "banner", "rewarded video", "native"];
+
+    /// <summary>A downloaded document as the start-up takes it: the account document, or the online one after it.</summary>
+    public static ProblemList CheckDownload(string document, string text) =>
+        Check(document, text, document == "online" ? XML.Global : XML.AGlobal);
 
     public static ProblemList Check(string document, string text, XML mode)
     {
@@ -28,7 +29,6 @@ internal static class ConfigValidator
         XDocument doc;
         try
         {
-            CheckDepth(text);
             doc = ConfigXml.LoadWithLines(text);
         }
         catch (ConfigDocumentException e)
@@ -118,26 +118,6 @@ internal static class ConfigValidator
 
     static bool IsClearSwitch(string value) =>
         value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase) || value.Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
-
-    /// <summary>Walks the document once, without building it, and refuses one nested deeper than <see cref="MaxDepth"/>.</summary>
-    static void CheckDepth(string text)
-    {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersFromEntities = 0 };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            while (reader.Read())
-                if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
-                {
-                    int line = reader is IXmlLineInfo info ? info.LineNumber : 0;
-                    throw new ConfigDocumentException($"the document nests elements more than {MaxDepth} levels deep (line {line}); a configuration document has two", line);
-                }
-        }
-        catch (XmlException)
-        {
-            // The loader reports what is not well-formed, with its line.
-        }
-    }
 
     static int LineOf(IXmlLineInfo node) => node.HasLineInfo() ? node.LineNumber : 0;
 }

@@ -1,9 +1,9 @@
-namespace Fireline.Tools.AdConfig;
+namespace Fireline.Game.Ads.Config.Validation;
 
-internal enum Severity { Warning, Error }
+public enum Severity { Warning, Error }
 
 /// <summary>One thing that would stop or change the parse of a document, at its line.</summary>
-internal sealed record ConfigProblem(string Document, int Line, Severity Severity, string Message)
+public sealed record ConfigProblem(string Document, int Line, Severity Severity, string Message)
 {
     public override string ToString() =>
         $"{Document}:{Line}: {(Severity == Severity.Error ? "error" : "warning")}: {Message}";

@@ -1,7 +1,7 @@
-namespace Fireline.Tools.AdConfig;
+namespace Fireline.Game.Ads.Config.Validation;
 
 /// <summary>Finds the known attribute name a misspelt one was probably meant to be.</summary>
-internal static class NameDistance
+public static class NameDistance
 {
     public static string? Closest(string name, IEnumerable<string> known)
     {
