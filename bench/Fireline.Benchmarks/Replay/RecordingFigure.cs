@@ -12,7 +12,7 @@ namespace Fireline.Benchmarks;
 
 /// <summary>
 /// record_overhead_ratio: the mission frame recorded against the same frame unrecorded, each in a fresh
-/// world on the same seed (target at most 1.05); record_alloc_bytes: what recording adds to a frame's
+/// world on the same seed, the middle of nine paired rounds (target at most 1.05); record_alloc_bytes: what recording adds to a frame's
 /// garbage; replay_speed: game seconds replayed per second of a headless replay of a bot-played
 /// session, reading the file included (target at least 100); record_mb_per_hour: that session's
 /// recording grown to an hour at its rate (target under 50).
@@ -28,25 +28,28 @@ public sealed class RecordingFigure : ISmokeFigure
         Log.ToConsole = false;
         try
         {
-            // Taken in turns, nine times each, the middle one of each kept: a busy moment of the machine weighs on both alike.
+            // Paired rounds, the order swapped each time so that the machine's drift cancels: each recorded
+            // frame is set against the plain one beside it, and the middle of those ratios is the figure.
             var plainRuns = new List<double>();
-            var recordedRuns = new List<double>();
+            var ratios = new List<double>();
             long plainAlloc = 0, recordedAlloc = 0;
             for (int round = 0; round < 9; round++)
             {
-                var (us, alloc) = MissionFrame(folder, Path.Combine(folder, "mission.rec"));
-                recordedRuns.Add(us);
-                recordedAlloc = alloc;
-                (us, alloc) = MissionFrame(folder, null);
-                plainRuns.Add(us);
-                plainAlloc = alloc;
+                bool plainFirst = round % 2 == 0;
+                var first = MissionFrame(folder, plainFirst ? null : Path.Combine(folder, "mission.rec"));
+                var second = MissionFrame(folder, plainFirst ? Path.Combine(folder, "mission.rec") : null);
+                var (plainRun, recordedRun) = plainFirst ? (first, second) : (second, first);
+                plainRuns.Add(plainRun.us);
+                ratios.Add(recordedRun.us / plainRun.us);
+                plainAlloc = plainRun.alloc;
+                recordedAlloc = recordedRun.alloc;
             }
-            double plain = Middle(plainRuns), recorded = Middle(recordedRuns);
+            double plain = Middle(plainRuns), ratio = Middle(ratios);
             var (speed, mbPerHour) = Replay(folder);
             return new[]
             {
                 ("mission_frame_us", Math.Round(plain, 1)),
-                ("record_overhead_ratio", Math.Round(recorded / plain, 3)),
+                ("record_overhead_ratio", Math.Round(ratio, 3)),
                 ("record_alloc_bytes", (double)Math.Max(0, recordedAlloc - plainAlloc)),
                 ("replay_speed", Math.Round(speed, 0)),
                 ("record_mb_per_hour", Math.Round(mbPerHour, 1)),
