@@ -7,8 +7,9 @@ using Fireline.Platform.Physics;
 namespace Fireline.Benchmarks;
 
 /// <summary>
-/// A fight at mission scale: the player in the middle of 40 aware enemies that aim and fire at it,
-/// among 1,000 colliders, and each frame every enemy's sight test on top (the unaware test).
+/// A fight at mission scale: the player circling in the middle of 40 aware enemies that aim and fire at
+/// it and keep their distance band, steering on the scene's navigation grid among 1,000 colliders, and
+/// each frame every enemy's sight test on top (the unaware test).
 /// </summary>
 public sealed class AiBenchScene : IDisposable
 {
@@ -17,6 +18,8 @@ public sealed class AiBenchScene : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "fireline-bench-ai");
     readonly List<AIController> enemies = new();
     SceneObject player = null!;
+    Navigation navigation = null!;
+    int frames;
 
     public AiBenchScene()
     {
@@ -26,6 +29,7 @@ public sealed class AiBenchScene : IDisposable
         Host.World.Build(() =>
         {
             CombatContent.Ground(400f, new Platform.Media.Color(0.4f, 0.5f, 0.3f));
+            navigation = new SceneObject("Navigation").AddComponent<Navigation>();
             for (int i = 0; i < 999; i++)
             {
                 var p = new Vector3(r.Next(-100, 100), 1, r.Next(-100, 100));
@@ -44,6 +48,7 @@ public sealed class AiBenchScene : IDisposable
                 enemies.Add(e.GetComponent<AIController>()!);
             }
         });
+        navigation.RebuildNow(); // the enemies steer on the whole map from the first frame
         for (int i = 0; i < 120; i++) Host.Step(1); // noticing, reaction, weapons up
         int aware = enemies.Count(e => e._isAware);
         if (aware != EnemyCount) throw new InvalidOperationException($"only {aware} of {EnemyCount} enemies became aware");
@@ -54,6 +59,9 @@ public sealed class AiBenchScene : IDisposable
     /// <summary>One frame of the world plus every enemy's sight test; returns how many saw the player.</summary>
     public int Frame()
     {
+        // The player circles, so that the enemies keep closing in, backing off and steering round each other and the cover.
+        float a = ++frames * 0.01f;
+        player.Transform.Position = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 5f;
         Host.Step(1);
         int seen = 0;
         foreach (var e in enemies)

@@ -29,13 +29,13 @@ public sealed class AttractMode : IDisposable
     Scene? playing;
     double playingSince;
 
-    public AttractMode(World world, int firstMission)
+    public AttractMode(World world, int firstMission, BotSkill skill = BotSkill.Expert)
     {
         this.world = world;
         mission = Math.Clamp(firstMission, 0, MissionTable.Count - 1);
-        pilot = new BotPilot(world);
+        pilot = new BotPilot(world, skill);
         menus = new MenuPilot(world);
-        Log.Info($"autoplay: attract mode from mission {mission}");
+        Log.Info(skill == BotSkill.Expert ? $"autoplay: attract mode from mission {mission}" : $"autoplay: attract mode from mission {mission}, playing as {BotSkillProfile.Name(skill)}");
     }
 
     double Now => world.Clock.RealTime;

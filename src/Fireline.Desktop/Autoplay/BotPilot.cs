@@ -1,8 +1,6 @@
 using System.Numerics;
 using Fireline.Game.Combat;
 using Fireline.Game.Missions;
-using Fireline.Game.Play;
-using Fireline.Game.Scenes.Gameplay;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
@@ -15,15 +13,16 @@ namespace Fireline.Desktop.Autoplay;
 /// <summary>
 /// The player bot's hands: each frame it decides where to go and what to shoot, and says so only
 /// through the player's inputs: WASD held and let go, the mouse moved to aim, the left button held to
-/// fire, and taps on the on-screen Play control. It never moves an object or touches a health.
+/// fire, and taps on the on-screen Play control. It never moves an object or touches a health. It
+/// reads the game through a <see cref="MissionView"/>, and its <see cref="BotSkillProfile"/> says how
+/// quick and how accurate its hands are.
 /// </summary>
 public sealed class BotPilot : IDisposable
 {
     const float DegreesPerPixel = 0.15f;
-    const float MaxTurnPerFrame = 9f;
+    const float ScreenHalfDegrees = 40f;
     const float ShootRange = 42f;
     const float KillStandOff = 11f;
-    const float RepathSeconds = 1.2f;
 
     readonly World world;
     readonly InputFeed feed;
@@ -31,22 +30,22 @@ public sealed class BotPilot : IDisposable
     readonly RaycastHit[] hits = new RaycastHit[32];
     Vector2 pointer;
     bool fireHeld;
-    NavGrid? grid;
-    int gridProgress = -1;
-    bool gridFading;
-    List<Vector3> path = new();
-    int pathIndex;
-    Vector3 pathGoal = new(float.NaN);
-    double nextRepath;
+    readonly PathFollower follower = new() { RepathSeconds = 1.2f };
     double lastPlayTap = double.NegativeInfinity;
     Vector3 lastPosition;
     double stuckSince;
     double unstickUntil;
     Key unstickKey = Key.A;
 
-    public BotPilot(World world)
+    readonly BotSkillProfile skill;
+    readonly MissionView view = new();
+    readonly Random hands;
+
+    public BotPilot(World world, BotSkill skill = BotSkill.Expert)
     {
         this.world = world;
+        this.skill = BotSkillProfile.Of(skill);
+        hands = new Random(world.Options.Seed * 7919 + (int)skill);
         feed = InputState.Of(world).Feed;
         pointer = new Vector2(world.App.ScreenWidth / 2f, world.App.ScreenHeight / 2f);
         feed.PointerMove(pointer);
@@ -54,17 +53,20 @@ public sealed class BotPilot : IDisposable
 
     double Now => world.Clock.RealTime;
 
+    /// <summary>What the bot makes of the mission this frame (the mission bot reads the player's health from it).</summary>
+    public MissionView View => view;
+
     public void Tick()
     {
-        var manager = Game_Manager_myown1.instance;
-        if (manager == null || manager.IsDestroyed)
+        view.Update(Now);
+        if (!view.InMission)
         {
             Release();
             return;
         }
-        if (TapPlayWhenOffered(manager)) return;
-        var controller = SceneObject.FindObjectOfType<PlayerController>();
-        if (manager.State != GameStates.Start || world.Clock.TimeScale <= 0f || controller?.Motor is not { IsAlive: true } motor)
+        if (TapPlayWhenOffered()) return;
+        var controller = view.Player;
+        if (skill.Skill == BotSkill.Idle || !view.Playing || world.Clock.TimeScale <= 0f || controller?.Motor is not { IsAlive: true } motor)
         {
             Release();
             return;
@@ -79,23 +81,37 @@ public sealed class BotPilot : IDisposable
             feed.PointerUp(PointerButton.Left);
             return;
         }
-        var handler = ObjectiveHandler_myown1.instance;
-        RefreshGrid(handler);
         var me = controller.Transform.Position;
-        var (shootAt, move) = Decide(me, ObjectiveLocator.Current(handler, me), motor.IsCarrying);
+        var (shootAt, move) = Decide(me, view.Goal, motor.IsCarrying, controller.Yaw);
+        shootAt = React(shootAt);
         Aim(controller, shootAt, move);
         Walk(controller, move, me);
         Fire(controller, shootAt);
     }
 
+    SceneObject? seen;
+    double seenSince;
+
+    /// <summary>A person needs a moment to act on an enemy that just came into view.</summary>
+    SceneObject? React(SceneObject? target)
+    {
+        if (target != seen)
+        {
+            seen = target;
+            seenSince = Now;
+        }
+        return target == null || Now - seenSince >= skill.ReactionSeconds ? target : null;
+    }
+
     /// <summary>What to shoot (if anything) and which way to walk, this frame.</summary>
-    (SceneObject? shootAt, Vector3 move) Decide(Vector3 me, ObjectiveGoal? goal, bool carrying)
+    (SceneObject? shootAt, Vector3 move) Decide(Vector3 me, ObjectiveGoal? goal, bool carrying, float yaw)
     {
         SceneObject? shootAt = null;
         // Hands are busy while carrying: run for it.
         if (!carrying)
         {
-            shootAt = NearestThreat(me);
+            shootAt = NearestThreat(me, yaw);
+            if (TakingCover(me, shootAt) is { } hide) return (null, hide);
             if (shootAt == null && goal is { Kind: GoalKind.Kill or GoalKind.Destroy } g && Visible(me, g.Target, ShootRange)) shootAt = g.Target;
         }
 
@@ -123,7 +139,7 @@ public sealed class BotPilot : IDisposable
             move = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
         }
         // Keep moving, but mind the aim.
-        return (shootAt, move * 0.6f);
+        return (shootAt, move * skill.PaceWhileShooting);
     }
 
     SceneObject? engaged;
@@ -152,58 +168,99 @@ public sealed class BotPilot : IDisposable
         o.GetComponent<CharacterHealth>()?.Health ?? o.GetComponent<DamageManager>()?.HP ?? 0f;
 
     /// <summary>Taps Play once the mission waits behind it (and then gives the game a moment).</summary>
-    bool TapPlayWhenOffered(Game_Manager_myown1 manager)
+    bool TapPlayWhenOffered()
     {
-        var screen = manager.PlayButton;
-        if (screen is not { ActiveInHierarchy: true }) return false;
+        var screen = view.PlayScreen;
+        if (screen == null) return false;
         var button = screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "PlayButton");
         Release();
-        // The whole grid is looked at while the game waits frozen, where its cost is not seen.
-        RefreshGrid(ObjectiveHandler_myown1.instance);
         if (button == null || !button.CanClick || Now - lastPlayTap < 0.5) return true;
         lastPlayTap = Now;
         world.GetSystem<UiSystem>().Click(button.Transform.Path);
         return true;
     }
 
-    Scene? gridScene;
-
-    void RefreshGrid(ObjectiveHandler_myown1? handler)
-    {
-        var scene = world.SceneDirector.Active;
-        if (!ReferenceEquals(scene, gridScene))
-        {
-            // Another mission (attract mode plays them in turn): its own scenery and props.
-            gridScene = scene;
-            grid = null;
-        }
-        int progress = handler?.Progress ?? 0;
-        bool fading = handler?.fading ?? false;
-        // A band of rows a frame: gates and barricades come and go with the objectives.
-        grid?.RebuildStep(25);
-        if (grid != null && progress == gridProgress && fading == gridFading) return;
-        gridProgress = progress;
-        gridFading = fading;
-        if (grid == null) grid = new NavGrid(GameplayWorld.HalfSize);
-        else grid.StartRebuild();
-        pathGoal = new Vector3(float.NaN);
-    }
-
-    /// <summary>The nearest enemy that knows where the player is and can be shot from here.</summary>
-    SceneObject? NearestThreat(Vector3 me)
+    /// <summary>
+    /// The nearest enemy that is after the player and can be shot from here. The expert knows which
+    /// ones are aware; the others go by what a player sees: a raised rifle on screen, or one heard
+    /// firing close by (the bot then turns to it).
+    /// </summary>
+    SceneObject? NearestThreat(Vector3 me, float yaw)
     {
         SceneObject? best = null;
         float bestDistance = ShootRange;
-        foreach (var ai in SceneObject.FindObjectsOfType<AIController>())
+        foreach (var e in view.Enemies)
         {
-            var o = ai.SceneObject;
-            if (o.GetComponent<CharacterMotor>() is not { IsAlive: true }) continue;
-            float d = Vector3.Distance(me, o.Transform.Position);
-            if (d >= bestDistance || (!ai._isAware && d > 16f)) continue;
-            if (!Visible(me, o, ShootRange)) continue;
-            best = o;
+            float d = Vector3.Distance(me, e.Position);
+            if (d >= bestDistance) continue;
+            if (skill.KnowsAwareness)
+            {
+                if (!e.Aware && d > 16f) continue;
+            }
+            else
+            {
+                var to = e.Position - me;
+                bool onScreen = MathF.Abs(DeltaAngle(yaw, MathF.Atan2(to.X, to.Z) * 180f / MathF.PI)) < ScreenHalfDegrees;
+                bool heard = e.WeaponUp && d < BotSkillProfile.HearingRange;
+                if (!(onScreen && (e.WeaponUp || d < 16f)) && !heard) continue;
+            }
+            if (!Visible(me, e.Body, ShootRange)) continue;
+            best = e.Body;
             bestDistance = d;
         }
+        return best;
+    }
+
+    Vector3? cover;
+    double coverUntil;
+
+    /// <summary>
+    /// Below its health threshold, with an enemy after it, the bot breaks off to the nearest spot that
+    /// hides it from that enemy and stays there while its health comes back.
+    /// </summary>
+    Vector3? TakingCover(Vector3 me, SceneObject? threat)
+    {
+        float health = view.HealthFraction;
+        if (cover is { } spot)
+        {
+            if (health >= 0.75f || Now >= coverUntil)
+            {
+                cover = null;
+                return null;
+            }
+            var to = spot - me;
+            to.Y = 0f;
+            return to.Length() < 0.8f ? Vector3.Zero : Steer(me, spot);
+        }
+        if (threat == null || health >= skill.CoverBelowHealth) return null;
+        cover = CoverFrom(me, threat.Transform.Position);
+        coverUntil = Now + 12;
+        return cover == null ? null : Steer(me, cover.Value);
+    }
+
+    Vector3? CoverFrom(Vector3 me, Vector3 threat)
+    {
+        if (Navigation.Active is not { } nav) return null;
+        var eye = threat + new Vector3(0, 1.5f, 0);
+        Vector3? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 16; k++)
+            {
+                float a = k * MathF.Tau / 16f;
+                var p = me + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (ring * 2.5f);
+                if (!nav.Grid.IsFree(p)) continue;
+                var chest = p + new Vector3(0, 1.2f, 0);
+                var d = chest - eye;
+                float length = d.Length();
+                if (length < 1f || !Physics.Raycast(eye, d / length, length - 0.5f, hitTriggers: false)) continue;
+                float walk = Vector3.Distance(me, p);
+                if (walk < bestDistance)
+                {
+                    best = p;
+                    bestDistance = walk;
+                }
+            }
         return best;
     }
 
@@ -235,29 +292,13 @@ public sealed class BotPilot : IDisposable
         target.Transform.Position + new Vector3(0, target.GetComponent<CharacterMotor>() != null ? 1.15f : 0.7f, 0);
 
     /// <summary>The direction to walk in toward a goal, along a path around walls.</summary>
-    Vector3 Steer(Vector3 me, Vector3 goal)
-    {
-        if (grid == null) return Vector3.Zero;
-        var flatGoal = new Vector3(goal.X, 0, goal.Z);
-        if (float.IsNaN(pathGoal.X) || Vector3.Distance(flatGoal, pathGoal) > 1.5f || Now >= nextRepath)
-        {
-            path = grid.Path(me, flatGoal);
-            pathIndex = 0;
-            pathGoal = flatGoal;
-            nextRepath = Now + RepathSeconds;
-        }
-        if (path.Count == 0) return Vector3.Zero;
-        // The furthest waypoint a few cells ahead that can be walked to in a straight line.
-        int best = pathIndex;
-        for (int i = pathIndex; i < Math.Min(path.Count, pathIndex + 12); i++)
-            if (grid.ClearLine(me, path[i])) best = i;
-        pathIndex = best;
-        var to = path[pathIndex] - me;
-        to.Y = 0f;
-        if (to.Length() < 0.6f && pathIndex < path.Count - 1) pathIndex++;
-        if (to.LengthSquared() < 0.04f) return Vector3.Zero;
-        return Vector3.Normalize(to);
-    }
+    Vector3 Steer(Vector3 me, Vector3 goal) =>
+        Navigation.Active is { } nav ? follower.Direction(nav.Grid, me, goal, Now) : Vector3.Zero;
+
+    // Where the bot believes its target is: the true bearing plus its hand's error.
+    float believedYaw;
+    Vector2 aimError;
+    double nextAimError;
 
     void Aim(PlayerController controller, SceneObject? shootAt, Vector3 move)
     {
@@ -266,8 +307,10 @@ public sealed class BotPilot : IDisposable
         if (shootAt != null)
         {
             var d = AimPointOf(shootAt) - view;
-            wantYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-            wantPitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
+            var error = AimError(d.Length(), move != Vector3.Zero);
+            wantYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI + error.X;
+            wantPitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI + error.Y;
+            believedYaw = wantYaw;
         }
         else if (move != Vector3.Zero)
         {
@@ -275,10 +318,30 @@ public sealed class BotPilot : IDisposable
         }
         float yawError = DeltaAngle(controller.Yaw, wantYaw);
         float pitchError = Math.Clamp(wantPitch, -34f, 49f) - controller.Pitch;
-        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
+        float maxTurn = skill.TurnDegreesPerSecond * MathF.Max(world.Clock.UnscaledDeltaTime, 1e-3f);
+        var turn = new Vector2(Math.Clamp(yawError, -maxTurn, maxTurn), Math.Clamp(pitchError, -maxTurn, maxTurn));
         if (MathF.Abs(turn.X) < 0.05f && MathF.Abs(turn.Y) < 0.05f) return;
         pointer += turn / DegreesPerPixel;
         feed.PointerMove(pointer);
+    }
+
+    /// <summary>The hand's error in degrees (yaw, pitch), drifting to a new value a few times a second; wider at range and on the move.</summary>
+    Vector2 AimError(float distance, bool moving)
+    {
+        float spread = skill.AimErrorDegrees + skill.AimErrorPerUnit * distance + (moving ? skill.AimErrorMoving : 0f);
+        if (spread <= 0f) return Vector2.Zero;
+        if (Now >= nextAimError)
+        {
+            nextAimError = Now + 0.4;
+            aimError = new Vector2(Gaussian(), Gaussian() * 0.5f) * spread;
+        }
+        return aimError;
+    }
+
+    float Gaussian()
+    {
+        double u = 1.0 - hands.NextDouble(), v = hands.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
     }
 
     static float DeltaAngle(float from, float to)
@@ -300,7 +363,7 @@ public sealed class BotPilot : IDisposable
                 unstickUntil = Now + 0.6;
                 unstickKey = unstickKey == Key.A ? Key.D : Key.A;
                 stuckSince = 0;
-                nextRepath = 0;
+                follower.Reset();
             }
         }
         else stuckSince = 0;
@@ -324,7 +387,8 @@ public sealed class BotPilot : IDisposable
         {
             var view = (controller.ViewCamera ?? Camera.Main)?.Transform.Position ?? controller.Transform.Position;
             var d = AimPointOf(shootAt) - view;
-            float yawError = MathF.Abs(DeltaAngle(controller.Yaw, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI));
+            // Fires when the crosshair is where it believes the target is.
+            float yawError = MathF.Abs(DeltaAngle(controller.Yaw, believedYaw));
             float distance = MathF.Max(d.Length(), 1f);
             // Within the target's width at its distance.
             want = yawError < MathF.Max(1.2f, 40f / distance);

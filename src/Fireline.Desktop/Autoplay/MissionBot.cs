@@ -42,9 +42,10 @@ public sealed class MissionBot
     }
 
     /// <summary>Plays for up to that many game seconds (real seconds while the game is frozen); null once a dialog opened.</summary>
-    public string? Play(double seconds, Func<bool> step)
+    public string? Play(double seconds, Func<bool> step, BotSkill skill = BotSkill.Expert)
     {
-        using var pilot = new BotPilot(world);
+        using var pilot = new BotPilot(world, skill);
+        var toll = new Toll();
         double played = 0;
         while (true)
         {
@@ -52,6 +53,7 @@ public sealed class MissionBot
             {
                 pilot.Release();
                 Report(dialog, played);
+                toll.Report(skill, played);
                 return null;
             }
             if (played >= seconds - 1e-9) break;
@@ -59,11 +61,38 @@ public sealed class MissionBot
             if (!step()) return "the application quit while the bot played";
             var clock = world.Clock;
             played += clock.TimeScale > 0f ? clock.DeltaTime : clock.UnscaledDeltaTime;
+            toll.Watch(pilot.View, played);
         }
         pilot.Release();
         var h = ObjectiveHandler_myown1.instance;
         string where = h == null ? "no mission is loaded" : $"mission {h.currentLevel} was on objective {h.Progress}{Whereabouts(h)}";
         return string.Create(CultureInfo.InvariantCulture, $"no mission dialog opened within {seconds:0.#} game seconds; {where}");
+    }
+
+    /// <summary>What the fight cost the player: the damage taken (health lost, whatever came back), and when the player fell.</summary>
+    sealed class Toll
+    {
+        float last = float.NaN, max, damage;
+        double? diedAt, playFrom;
+
+        public void Watch(MissionView view, double played)
+        {
+            if (view.Player == null || !view.Playing && float.IsNaN(last)) return;
+            playFrom ??= played;
+            float health = view.Health;
+            if (!float.IsNaN(last) && health < last) damage += last - health;
+            last = health;
+            max = view.Player.GetComponent<Fireline.Platform.Kit.CharacterHealth>()?.MaxHealth ?? max;
+            if (diedAt == null && view.PlayerMotor is { IsAlive: false }) diedAt = played;
+        }
+
+        public void Report(BotSkill skill, double played)
+        {
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: {BotSkillProfile.Name(skill)} ended with health {MathF.Max(0f, float.IsNaN(last) ? 0f : last):0} of {max:0}, {damage:0} damage taken in {played:0.0} game seconds");
+            if (diedAt is { } t) line += string.Create(CultureInfo.InvariantCulture, $", fell {t - (playFrom ?? 0):0.0} game seconds after Play");
+            Log.Info(line);
+        }
     }
 
     /// <summary>Where the player and the goal were when time ran out, to tell a blocked way from a lost fight.</summary>

@@ -1,5 +1,6 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
+using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
@@ -161,6 +162,13 @@ public static class DesktopCommand
             HelpName = "N",
             CustomParser = r => NumberArgument.Int(r, "--autoplay-from", 0, 14, "a mission index from 0 to 14"),
         };
+        var autoplaySkill = new Option<string>("--autoplay-skill")
+        {
+            Description = "How well attract mode's bot plays: novice, average or expert (the default); idle taps Play and then watches",
+            HelpName = "SKILL",
+            DefaultValueFactory = _ => "expert",
+        };
+        autoplaySkill.AcceptOnlyFromAmong("novice", "average", "expert", "idle");
 
         var record = new Option<string>("--record")
         {
@@ -183,7 +191,7 @@ public static class DesktopCommand
         };
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, record, replay, window, untilFrame })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill, record, replay, window, untilFrame })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -193,7 +201,7 @@ public static class DesktopCommand
             bool isHeadless = Given(headless) && r.GetValue(headless);
             if (Given(replay))
             {
-                foreach (var o in new Option[] { headless, script, frames, record, autoplay, autoplayFrom, after, frameStats })
+                foreach (var o in new Option[] { headless, script, frames, record, autoplay, autoplayFrom, autoplaySkill, after, frameStats })
                     if (Given(o)) r.AddError($"{o.Name} does not go with --replay: the recording says how the run went");
                 if (Given(screenshot) && !Given(untilFrame)) r.AddError("--screenshot with --replay needs --until-frame N: the frame to take");
                 return;
@@ -206,6 +214,7 @@ public static class DesktopCommand
             if (Given(frames) && Given(script)) r.AddError("--frames does not go with --script: the script says how long the run lasts");
             if (Given(autoplay) && isHeadless) r.AddError("--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)");
             if (Given(autoplayFrom) && !Given(autoplay)) r.AddError("--autoplay-from goes with --autoplay");
+            if (Given(autoplaySkill) && !Given(autoplay)) r.AddError("--autoplay-skill goes with --autoplay");
         });
 
         read = p =>
@@ -231,6 +240,7 @@ public static class DesktopCommand
                 AdSandbox = p.GetValue(adSandbox),
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
+                AutoplaySkill = BotSkillProfile.Parse(p.GetValue(autoplaySkill) ?? "expert") ?? BotSkill.Expert,
                 SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
                 RecordFile = Full(p.GetValue(record)),
                 ReplayFile = Full(p.GetValue(replay)),

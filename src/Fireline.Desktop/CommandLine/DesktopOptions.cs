@@ -1,3 +1,4 @@
+using Fireline.Desktop.Autoplay;
 using Fireline.Platform.Engine;
 
 namespace Fireline.Desktop.CommandLine;
@@ -32,6 +33,7 @@ public sealed record DesktopOptions
     /// <summary>Attract mode: the bot plays the missions one after another, from <see cref="AutoplayFrom"/>.</summary>
     public bool Autoplay { get; init; }
     public int AutoplayFrom { get; init; }
+    public BotSkill AutoplaySkill { get; init; } = BotSkill.Expert;
 
     /// <summary>Write the session to this file as it goes (--record).</summary>
     public string? RecordFile { get; init; }

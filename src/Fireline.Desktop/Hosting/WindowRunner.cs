@@ -68,7 +68,7 @@ public static class WindowRunner
                 inspector.Draw(w, h);
             };
             using var devices = new DesktopDevices(world, new AdInput(inspector), window.ToggleFullScreen);
-            using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom) : null;
+            using var attract = o.Autoplay ? new AttractMode(world, o.AutoplayFrom, o.AutoplaySkill) : null;
             return Loop(world, o, renderer, devices, window, quit, attract);
         }
         finally

@@ -1,3 +1,5 @@
+using Fireline.Desktop.Autoplay;
+
 namespace Fireline.Desktop.Scripting;
 
 /// <summary>One command of a script, with the line it came from for the failure message.</summary>
@@ -28,4 +30,4 @@ public sealed record SandboxCommand(int Line, string Text, string? Network, stri
 /// <summary>Plays mission n, as the level selection starts it.</summary>
 public sealed record MissionCommand(int Line, string Text, int Mission) : ScriptCommand(Line, Text);
 /// <summary>The player bot plays the current mission for up to that many game seconds.</summary>
-public sealed record AutoplayCommand(int Line, string Text, double Seconds) : ScriptCommand(Line, Text);
+public sealed record AutoplayCommand(int Line, string Text, double Seconds, BotSkill Skill = BotSkill.Expert) : ScriptCommand(Line, Text);

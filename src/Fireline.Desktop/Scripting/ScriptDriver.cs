@@ -114,7 +114,7 @@ public sealed class ScriptDriver
                 Step();
                 return null;
             case AutoplayCommand a:
-                return new MissionBot(World).Play(a.Seconds, Step);
+                return new MissionBot(World).Play(a.Seconds, Step, a.Skill);
             default:
                 return "this command cannot run here";
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireline.Desktop.Autoplay;
 
 namespace Fireline.Desktop.Scripting;
 
@@ -100,9 +101,14 @@ public static class ScriptParser
                     return (new MissionCommand(n, line, m), null);
                 return (null, "mission takes a mission index, 0 for the first, for example: mission 2");
             case "autoplay":
-                if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var a) && a > 0 && double.IsFinite(a))
-                    return (new AutoplayCommand(n, line, a), null);
-                return (null, "autoplay takes the game seconds the bot may play, for example: autoplay 300");
+            {
+                var parts = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 1 or > 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var a) || a <= 0 || !double.IsFinite(a))
+                    return (null, "autoplay takes the game seconds the bot may play, for example: autoplay 300");
+                var skill = parts.Length == 2 ? BotSkillProfile.Parse(parts[1]) : BotSkill.Expert;
+                if (skill == null) return (null, $"autoplay plays as novice, average or expert (or idle, giving no input), not '{parts[1]}': for example autoplay 300 average");
+                return (new AutoplayCommand(n, line, a, skill.Value), null);
+            }
             default:
                 return (null, $"unknown command '{word}' (the commands are {CommandList})");
         }

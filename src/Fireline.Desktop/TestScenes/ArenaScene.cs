@@ -22,7 +22,7 @@ public static class ArenaScene
     public static void Build(Scene scene)
     {
         Sun(new Vector3(50, -30, 0));
-        Ground(120f, Color.FromBytes(118, 128, 84));
+        Ground(120f, Color.FromBytes(118, 128, 84)).AddComponent<Navigation>().HalfSize = 60f;
         var concrete = Color.FromBytes(150, 146, 136);
         foreach (var (at, size) in new[]
         {
@@ -73,7 +73,8 @@ public static class ArenaScene
         var guard = Enemy("Guard", Vector3.Zero).MakeTemplate();
         var patrol = Enemy("Patrol", Vector3.Zero);
         var ai = patrol.GetComponent<AIController>()!;
-        (ai.targetobj, ai.back, ai.pathdictance) = (Marker("Patrol east", new Vector3(10, 0, 36)), Marker("Patrol west", new Vector3(-10, 0, 36)), 3f);
+        // The walk goes east for a phase, facing `back`, and west for the next, facing `targetobj`.
+        (ai.targetobj, ai.back, ai.pathdictance) = (Marker("Patrol west", new Vector3(-10, 0, 36)), Marker("Patrol east", new Vector3(10, 0, 36)), 3f);
         patrol.MakeTemplate();
         var referee = new SceneObject("Referee").AddComponent<ArenaReferee>();
         referee.SceneObject.AddComponent<AlarmSiren>();

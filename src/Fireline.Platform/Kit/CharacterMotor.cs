@@ -41,6 +41,13 @@ public class CharacterMotor : Component
     public float StrideLength = 1.5f;
     /// <summary>The guns by slot; slot 0 is "no weapon" and stays empty.</summary>
     public Gun?[] Weapons = new Gun?[3];
+    /// <summary>
+    /// Steer the wished movement round walls, props and other characters, on the scene's
+    /// <see cref="Navigation"/>, toward where it leads. A player's motor goes where the hand says.
+    /// </summary>
+    public bool Steers;
+    /// <summary>How far apart steering characters keep.</summary>
+    public float PersonalSpace = 1.3f;
 
     // ---- state ----
     public bool IsAlive = true;
@@ -55,6 +62,8 @@ public class CharacterMotor : Component
     float changeLeft;
     float verticalSpeed;
     float strideLeft;
+    PathFollower? follower;
+    readonly Collider[] neighbours = new Collider[16];
 
     public Vector3 LookTarget
     {
@@ -127,6 +136,7 @@ public class CharacterMotor : Component
         var flat = new Vector3(MoveDirection.X, 0f, MoveDirection.Z);
         float magnitude = float.IsFinite(MoveMagnitude) ? Math.Clamp(MoveMagnitude, 0f, 1f) : 0f;
         var direction = flat.LengthSquared() > 1e-8f && float.IsFinite(flat.X + flat.Z) ? Vector3.Normalize(flat) : Vector3.Zero;
+        if (Steers && direction != Vector3.Zero && magnitude > 0f) direction = Steer(direction);
         float speed = RunSpeed * magnitude * (IsCrouching ? CrouchSpeedFactor : 1f);
         var step = direction * speed * dt;
         if (GetComponent<CharacterCapsule>() is { IsActiveAndEnabled: true } capsule)
@@ -149,6 +159,74 @@ public class CharacterMotor : Component
         State = Speed < 0.05f ? (IsCrouching ? MotorState.Crouching : MotorState.Idle)
             : IsCrouching ? MotorState.Crouching
             : magnitude > 0.6f ? MotorState.Running : MotorState.Walking;
+    }
+
+    /// <summary>
+    /// The wished direction, led round what is in the way. A wish toward the look target (an enemy
+    /// closing in, a patrol toward its marker) follows a path there; any other wish turns aside from a
+    /// wall just ahead. Other characters near push it aside, so a crowd flows instead of jamming.
+    /// </summary>
+    Vector3 Steer(Vector3 direction)
+    {
+        var me = Transform.Position;
+        if (Navigation.Active is { IsBuilt: true } nav)
+        {
+            var grid = nav.Grid;
+            var toLook = lookTarget - me;
+            toLook.Y = 0f;
+            float lookDistance = toLook.Length();
+            if (HasLookTarget && lookDistance > 0.5f && Vector3.Dot(toLook / lookDistance, direction) > 0.9f)
+            {
+                if (!grid.ClearLine(me, lookTarget))
+                {
+                    var around = (follower ??= new PathFollower()).Direction(grid, me, lookTarget, Time.Now);
+                    if (around != Vector3.Zero) direction = around;
+                }
+            }
+            else direction = Aside(grid, me, direction);
+        }
+        return Apart(me, direction);
+    }
+
+    static readonly float[] AsideDegrees = [35f, -35f, 70f, -70f, 105f, -105f];
+
+    static Vector3 Aside(NavGrid grid, Vector3 me, Vector3 direction)
+    {
+        const float Probe = 2f;
+        if (grid.ClearLine(me, me + direction * Probe)) return direction;
+        foreach (float degrees in AsideDegrees)
+        {
+            var turned = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad));
+            if (grid.ClearLine(me, me + turned * Probe)) return turned;
+        }
+        return direction;
+    }
+
+    Vector3 Apart(Vector3 me, Vector3 direction)
+    {
+        int n = Physics.Physics.OverlapSphere(me + new Vector3(0f, 1f, 0f), PersonalSpace, neighbours, hitTriggers: false);
+        var push = Vector3.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            if (neighbours[i] is not CharacterCapsule other || other.SceneObject == SceneObject) continue;
+            var away = me - other.Transform.Position;
+            away.Y = 0f;
+            float d = away.Length();
+            if (d < 1e-3f) away = new Vector3(direction.Z, 0f, -direction.X);
+            else away /= d;
+            // Stronger the closer it is; a neighbour straight ahead is passed on one side, not pushed into.
+            float weight = 1f - MathF.Min(d, PersonalSpace) / PersonalSpace;
+            push += away * weight;
+            if (-Vector3.Dot(away, direction) > 0.5f)
+            {
+                var side = new Vector3(direction.Z, 0f, -direction.X);
+                push += side * (Vector3.Dot(away, side) >= 0f ? weight : -weight);
+            }
+        }
+        if (push == Vector3.Zero) return direction;
+        var steered = direction + push;
+        steered.Y = 0f;
+        return steered.LengthSquared() > 1e-6f ? Vector3.Normalize(steered) : direction;
     }
 
     void Turn(float dt)

@@ -60,6 +60,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     public float Bounciness { get; set; } = 0.1f;
 
     public int ColliderCount => colliders.Count;
+
+    /// <summary>
+    /// A solid that is not a character came or went, with the box it covered: maps of where a character
+    /// can walk look again there instead of sweeping the whole world.
+    /// </summary>
+    public event Action<Bounds>? SolidChanged;
     public int BodyCount => bodies.Count;
 
     /// <summary>Physics steps taken so far.</summary>
@@ -125,6 +131,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.proxy = tree.Insert(FatBox(c), c);
         fresh.Add(c);
         WakeAround(c.shape.Bounds);
+        if (SolidChanged != null && !c.IsTrigger && c is not CharacterCapsule) SolidChanged(c.shape.Bounds);
     }
 
     internal void Unregister(Collider c)
@@ -147,6 +154,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
         c.proxy = -1;
         c.listIndex = -1;
         WakeAround(bounds);
+        if (SolidChanged != null && !c.IsTrigger && c is not CharacterCapsule) SolidChanged(bounds);
         if (exits != null) DeliverExits(exits);
     }
 

@@ -78,6 +78,47 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void AnEnemyOnPatrolWalksEastAndBackWhileItHasNotSeenThePlayer()
+    {
+        Load(5);
+        TapPlay();
+        var patrol = SceneObject.FindObjectsOfType<AIController>().First(ai => ai.targetobj != null);
+        float start = patrol.Transform.Position.X;
+        double phase = patrol.pathdictance;
+        w.RunSeconds(phase * 0.9);
+        float east = patrol.Transform.Position.X;
+        w.RunSeconds(phase);
+        float back = patrol.Transform.Position.X;
+
+        Assert.False(patrol._isAware);
+        Assert.True(east > start + 4f, $"walked from {start} to {east}");
+        Assert.True(back < east - 4f, $"came back from {east} to {back}");
+    }
+
+    [Fact]
+    public void TheKillBoxShowsTheKillObjectivesKillsAndTargetAndHidesOutsideOne()
+    {
+        Load(3);
+        TapPlay();
+        var box = SceneObject.Find("GameplayCanvas/GameControls")!.Transform.Find("Kills")!.SceneObject;
+        var handler = ObjectiveHandler_myown1.instance!;
+        w.Step(2);
+        Assert.False(box.ActiveSelf);
+        handler.Progressed();
+        w.Step(150);
+        handler.Progressed();
+        w.Step(2);
+        Assert.True(box.ActiveSelf);
+        string Counter() => box.Transform.Find("KillCounter")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal("0/6", Counter());
+        handler.EnemyKilled();
+        handler.EnemyKilled();
+        w.Step(2);
+        Assert.Equal("2/6", Counter());
+        Assert.Equal("2/0", Game_Manager_myown1.instance!.enemy_Killed!.Value); // the controller's own tally keeps its figures
+    }
+
+    [Fact]
     public void AMissionWaitsFrozenBehindPlayWithItsStatementAndStartsWhenTapped()
     {
         Load(2);
@@ -86,7 +127,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal("Get into the prison and carry both prisoners out to the truck. Then deal with the guards.",
             Mission_Control_myown1.instance!.missionstatement!.Value);
         Assert.True(ObjectiveHandler_myown1.instance!.Started);
-        Assert.Equal(6, SceneObject.FindObjectsOfType<AIController>().Length);
+        Assert.Equal(Fireline.Game.Scenes.Gameplay.MissionTable.All[2].Steps[0].Items.Count(i => i.Kind == Fireline.Game.Scenes.Gameplay.ItemKind.Enemy), SceneObject.FindObjectsOfType<AIController>().Length);
         Assert.Null(SceneObject.Find("Enemies1"));
 
         TapPlay();

@@ -58,6 +58,20 @@ public sealed class MissionTableTests
 
     [Theory]
     [MemberData(nameof(Missions))]
+    public void AtLeastHalfTheEnemiesTheRulesDoNotTunePatrolBetweenTwoMarkersOfTheirOwn(int mission)
+    {
+        using var w = Load(mission);
+        var tuned = MissionRules.StartOverrides.Where(o => o.Mission == mission).Select(o => o.Object).ToHashSet();
+        var free = Objectives(mission).SelectMany((objective, n) => objective.AsociatedObjects.Where((o, k) => o.Prefab != null && !(n == 0 && tuned.Contains(k))))
+            .Select(o => o.Prefab!.GetComponent<AIController>()!).ToArray();
+        int patrols = free.Count(ai => ai.targetobj != null && ai.back != null && ai.pathdictance > 0f);
+
+        Assert.True(2 * patrols >= free.Length, $"mission {mission}: {patrols} of {free.Length} enemies patrol");
+        Assert.Equal(free.Length, free.Where(ai => ai.targetobj != null).Select(ai => ai.targetobj).Distinct().Count() + free.Count(ai => ai.targetobj == null));
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
     public void KillObjectivesComeLastAndNoObjectiveIsEmptyUnlessAScenarioSkipsIt(int mission)
     {
         using var w = Load(mission);

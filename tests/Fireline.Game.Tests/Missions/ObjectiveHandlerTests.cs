@@ -55,6 +55,28 @@ public sealed class ObjectiveHandlerTests
     }
 
     [Fact]
+    public void AKillInTheFadeBeforeAKillObjectiveCountsTowardItAndDoesNotEndTheMission()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(), Kill(3)]).Load(3);
+        s.Begin();
+        Handler.Progressed();
+        Assert.Equal(3, Handler.Enemies);
+        s.RunGame(0.5);
+        Handler.EnemyKilled(); // an enemy of the first objective, shot while the screen fades
+        s.RunGame(2.5);
+        Assert.Equal(2, Handler.Enemies);
+        Assert.Equal(1, Handler.enemies_killedd);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.DoesNotContain("Success4", Events());
+
+        Handler.EnemyKilled();
+        Handler.EnemyKilled();
+        Assert.Equal(0.2f, Time.TimeScale);
+        s.World.RunSeconds(6);
+        Assert.Single(Events(), e => e == "Success4");
+    }
+
+    [Fact]
     public void MissionIndexZeroRunsTheEntryTheOrderNames()
     {
         using var s = new MissionScene(missionCount: 3, levelsOrder: [2, 0, 1]).Load(0);

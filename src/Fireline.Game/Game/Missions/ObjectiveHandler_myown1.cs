@@ -127,11 +127,15 @@ public sealed partial class ObjectiveHandler_myown1 : Component
             Log.Info($"objective trigger after mission {currentLevel} was complete: ignored");
             return;
         }
+        Log.Info($"objective {Progress} of mission {currentLevel} ended");
         Progress += 1;
         RunScenario();
         var all = Objectives;
         if (Progress < all.Count)
         {
+            // The target is set as the kill objective becomes current, not under the fade, so a kill
+            // in the fade counts toward it instead of taking the count below zero and winning.
+            if (all[Progress].type == ObjectiveTypes.Kill) Enemies = all[Progress].AsociatedObjects.Count;
             if (toFade != null) toFade.SceneObject.SetActive(true);
             fading = true;
             fadeIn = true;
@@ -152,6 +156,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
         if (Progress < 0 || Progress >= all.Count || all[Progress].type != ObjectiveTypes.Kill) return;
         enemies_killedd += 1;
         Enemies -= 1;
+        Log.Info($"kill in objective {Progress} of mission {currentLevel}: {Enemies} to go");
         if (Enemies > 0) return;
         Time.TimeScale = 0.2f;
         var cam = SceneObject.FindWithTag(Camera.MainCameraTag);
@@ -260,7 +265,6 @@ public sealed partial class ObjectiveHandler_myown1 : Component
         Remove(finished);
         Spawn(next, atStart: false);
         ApplySwitchOverrides();
-        if (next.type == ObjectiveTypes.Kill) Enemies = next.AsociatedObjects.Count;
         if (finished.type == ObjectiveTypes.Secure) StartCarrying();
         else if (finished.type == ObjectiveTypes.Rescue) EndCarrying();
         Enter(next);

@@ -93,6 +93,7 @@ public static class CombatContent
         var o = Soldier(name, "enemy", at, EnemyUniform, health);
         var motor = o.GetComponent<CharacterMotor>()!;
         motor.RunSpeed = 3.5f;
+        motor.Steers = true;
         motor.Weapons[1] = Rifle(o, 6f);
         motor.Weapons[1]!.FireRate = 2.5f;
         motor.Weapons[1]!.Spread = 4f;

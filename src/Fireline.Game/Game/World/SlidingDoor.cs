@@ -11,7 +11,7 @@ namespace Fireline.Game.Combat;
 /// <see cref="waitTime"/> seconds and slides back, each movement a value tween of
 /// <see cref="easeTime"/> seconds with easing <see cref="ease"/>.
 /// </summary>
-public abstract class SlidingDoor : Component
+public abstract class SlidingDoor : Component, IWalkThrough
 {
     public float translateValue = 2f;
     public float easeTime = 1f;

@@ -56,7 +56,12 @@ public sealed class GameplayHud
         var g = GameControls.Transform;
         var kills = UiKit.Panel(g, "Kills", TopCentre, new Vector2(0, 16), new Vector2(200, 70), UiKit.Shade);
         UiKit.Label(kills.Transform, "Caption", "KILLS", 18, TopCentre, new Vector2(0, 4), new Vector2(200, 22), UiKit.Muted);
-        KillCounter = UiKit.Label(kills.Transform, "KillCounter", "0/0", 34, TopCentre, new Vector2(0, 24), new Vector2(200, 42));
+        var counter = UiKit.Label(kills.Transform, "KillCounter", "0/0", 34, TopCentre, new Vector2(0, 24), new Vector2(200, 42));
+        var killBox = g.SceneObject.AddComponent<KillBox>();
+        (killBox.Box, killBox.Counter) = (kills, counter);
+        // The controller keeps its own run-wide tally; the box shows the objective's figures.
+        KillCounter = UiKit.Label(kills.Transform, "KillTally", "0/0", 34, TopCentre, new Vector2(0, 24), new Vector2(200, 42));
+        KillCounter.SceneObject.SetActive(false);
         var line = UiKit.Label(g, "ObjectiveLine", "", 22, TopCentre, new Vector2(0, 90), new Vector2(700, 30), UiKit.Paper);
         line.SceneObject.AddComponent<ObjectiveLine>().Line = line;
 

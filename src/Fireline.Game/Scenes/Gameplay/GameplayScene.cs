@@ -22,7 +22,7 @@ namespace Fireline.Game.Scenes.Gameplay;
 public static class GameplayScene
 {
     public const float PlayerHealth = 1000f;
-    public const float PlayerRegeneration = 6f;
+    public const float PlayerRegeneration = 2f;
 
     public static void Build(Scene scene)
     {
@@ -83,7 +83,9 @@ public static class GameplayScene
         for (int i = 0; i < MissionTable.Count; i++)
         {
             handler.LevelsOrder.Add(i);
-            handler.AllObjectives.Add(LevelOf(i, MissionTable.All[i], enemy, world));
+            // The mission played gets its own enemies (its threat, its patrols); the others are never spawned in this load.
+            var enemies = i == mission ? new MissionEnemies(MissionTable.All[i]) : new MissionEnemies(enemy);
+            handler.AllObjectives.Add(LevelOf(i, MissionTable.All[i], enemies, world));
             control.Levels.Add(MissionTable.All[i].Statement);
             control.IntroLevels.Add(Intro(i, MissionTable.All[i], cameras));
         }
@@ -242,7 +244,7 @@ public static class GameplayScene
     }
 
     /// <summary>Mission i as the objective handler reads it.</summary>
-    static Level LevelOf(int i, MissionDef def, SceneObject enemy, GameplayWorld world)
+    static Level LevelOf(int i, MissionDef def, MissionEnemies enemy, GameplayWorld world)
     {
         var level = new Level { Name = def.Name };
         for (int n = 0; n < def.Steps.Length; n++)
@@ -256,14 +258,14 @@ public static class GameplayScene
         return level;
     }
 
-    static AssociatedObject ObjectOf(string id, Item item, SceneObject enemy, GameplayWorld world, Vector3 start)
+    static AssociatedObject ObjectOf(string id, Item item, MissionEnemies enemy, GameplayWorld world, Vector3 start)
     {
         switch (item.Kind)
         {
             case ItemKind.Enemy:
                 var spot = Marker("Spawn " + id, item.At);
                 spot.Transform.LookAt(new Vector3(start.X, 0, start.Z));
-                return new AssociatedObject { Prefab = enemy, AObject = spot, DisableOnNext = !item.Keep };
+                return new AssociatedObject { Prefab = enemy.For(id, item), AObject = spot, DisableOnNext = !item.Keep };
             case ItemKind.CheckPoint:
                 return new AssociatedObject { AObject = CheckPointRing("CheckPoint " + id, item.At), DisableOnNext = true };
             case ItemKind.Person:

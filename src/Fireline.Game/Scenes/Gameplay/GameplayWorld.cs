@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Game.Combat;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Media;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
@@ -43,6 +44,8 @@ public sealed class GameplayWorld
     void BuildBase()
     {
         var root = new SceneObject("Base").Transform;
+        // Where soldiers can walk, shared by the enemies' motors and the player bot.
+        root.SceneObject.AddComponent<Navigation>().HalfSize = HalfSize;
         var ground = Shape("Ground", PrimitiveMesh.Box, new Vector3(0, -0.5f, 0), new Vector3(2 * HalfSize, 1f, 2 * HalfSize), Grass, root, solid: true);
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         var edge = Color.FromBytes(110, 104, 96);

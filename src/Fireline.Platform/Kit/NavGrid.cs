@@ -1,16 +1,12 @@
 using System.Numerics;
-using Fireline.Game.Combat;
-using Fireline.Platform.Engine;
-using Fireline.Platform.Kit;
 using Fireline.Platform.Physics;
 
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Platform.Kit;
 
 /// <summary>
-/// Where a soldier can walk, as the bot sees it: a grid of one-unit cells over the ground, each blocked
-/// when a solid collider stands in it at body height. Characters, triggers and sliding doors (they open
-/// when approached) do not block. Paths are A* over eight neighbours, shortened to the furthest
-/// waypoint in a clear line.
+/// Where a soldier can walk: a grid of one-unit cells over the ground, each blocked when a solid
+/// collider stands in it at body height. Characters, triggers and what a character walks through
+/// (<see cref="IWalkThrough"/>) do not block. Paths are A* over eight neighbours.
 /// </summary>
 public sealed class NavGrid
 {
@@ -26,20 +22,28 @@ public sealed class NavGrid
     readonly int[] came;
     readonly bool[] closed;
     readonly PriorityQueue<int, float> open = new();
+    readonly List<int> touched = new();
     int nextRow = -1;
 
+    /// <summary>Cells a search may close before it gives up: a goal walled off costs a bounded time, not the whole grid.</summary>
+    public int SearchBudget = 6000;
+
+    /// <summary>Whether a rebuild is still under way.</summary>
+    public bool Rebuilding => nextRow >= 0;
+
+    /// <summary>A grid over the square of that half size round the origin, every cell free until a rebuild looks at it.</summary>
     public NavGrid(float halfSize)
     {
         size = (int)MathF.Ceiling(2f * halfSize / Cell);
         origin = -halfSize;
         blocked = new bool[size * size];
         cost = new float[size * size];
+        Array.Fill(cost, float.PositiveInfinity);
         came = new int[size * size];
         closed = new bool[size * size];
-        Rebuild();
     }
 
-    /// <summary>Looks at every cell again at once (a fresh mission, behind the Play control).</summary>
+    /// <summary>Looks at every cell again at once.</summary>
     public void Rebuild()
     {
         nextRow = 0;
@@ -53,7 +57,7 @@ public sealed class NavGrid
     public void RebuildStep(int rows)
     {
         if (nextRow < 0) return;
-        if (nextRow == 0) Physics.SyncTransforms();
+        if (nextRow == 0) Physics.Physics.SyncTransforms();
         int end = Math.Min(size, nextRow + rows);
         for (int z = nextRow; z < end; z++)
             for (int x = 0; x < size; x++)
@@ -61,14 +65,24 @@ public sealed class NavGrid
         nextRow = end >= size ? -1 : end;
     }
 
+    /// <summary>Looks again at the cells under a box (a solid came or went there).</summary>
+    public void Refresh(in Bounds box)
+    {
+        var (x0, z0) = CellOf(box.Min - new Vector3(BodyRadius, 0, BodyRadius));
+        var (x1, z1) = CellOf(box.Max + new Vector3(BodyRadius, 0, BodyRadius));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                blocked[z * size + x] = Solid(CentreOf(x, z));
+    }
+
     bool Solid(Vector3 centre)
     {
-        int n = Physics.OverlapSphere(centre + new Vector3(0, 1f, 0), BodyRadius, overlap, hitTriggers: false);
+        int n = Physics.Physics.OverlapSphere(centre + new Vector3(0, 1f, 0), BodyRadius, overlap, hitTriggers: false);
         for (int i = 0; i < n; i++)
         {
             var o = overlap[i].SceneObject;
             if (o.GetComponentInParent<CharacterMotor>() != null) continue;
-            if (o.GetComponentInParent<SlidingDoor>() != null) continue;
+            if (o.GetComponentInParent<IWalkThrough>() != null) continue;
             return true;
         }
         return false;
@@ -101,25 +115,41 @@ public sealed class NavGrid
     /// <summary>Waypoints from <paramref name="from"/> to <paramref name="to"/>; empty when there is no way.</summary>
     public List<Vector3> Path(Vector3 from, Vector3 to)
     {
+        var result = new List<Vector3>();
+        Path(from, to, result);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="result"/> with the waypoints (the last one <paramref name="to"/>); false, and empty, when there is no way within the budget.</summary>
+    public bool Path(Vector3 from, Vector3 to, List<Vector3> result)
+    {
+        result.Clear();
         var start = NearestFree(CellOf(from));
         var goal = NearestFree(CellOf(to));
-        var result = new List<Vector3>();
         if (start == goal)
         {
             result.Add(to);
-            return result;
+            return true;
         }
-        Array.Fill(cost, float.PositiveInfinity);
-        Array.Clear(closed);
+        // Only the cells the last search reached are reset: most searches see a small part of the grid.
+        foreach (int t in touched)
+        {
+            cost[t] = float.PositiveInfinity;
+            closed[t] = false;
+        }
+        touched.Clear();
         open.Clear();
         int s = start.Z * size + start.X, g = goal.Z * size + goal.X;
         cost[s] = 0f;
         came[s] = -1;
+        touched.Add(s);
         open.Enqueue(s, Heuristic(start, goal));
+        int budget = SearchBudget;
         while (open.TryDequeue(out int cur, out _))
         {
             if (cur == g) break;
             if (closed[cur]) continue;
+            if (--budget < 0) break;
             closed[cur] = true;
             int cx = cur % size, cz = cur / size;
             for (int dz = -1; dz <= 1; dz++)
@@ -133,18 +163,17 @@ public sealed class NavGrid
                     int next = nz * size + nx;
                     float c = cost[cur] + (dx != 0 && dz != 0 ? 1.4142f : 1f);
                     if (c >= cost[next]) continue;
+                    if (float.IsPositiveInfinity(cost[next])) touched.Add(next);
                     cost[next] = c;
                     came[next] = cur;
                     open.Enqueue(next, c + Heuristic((nx, nz), goal));
                 }
         }
-        if (float.IsPositiveInfinity(cost[g])) return result;
-        var cells = new List<int>();
-        for (int at = g; at != -1; at = came[at]) cells.Add(at);
-        cells.Reverse();
-        foreach (var c in cells) result.Add(CentreOf(c % size, c / size));
+        if (float.IsPositiveInfinity(cost[g])) return false;
+        for (int at = g; at != -1; at = came[at]) result.Add(CentreOf(at % size, at / size));
+        result.Reverse();
         result[^1] = to;
-        return result;
+        return true;
     }
 
     static float Heuristic((int X, int Z) a, (int X, int Z) b)
