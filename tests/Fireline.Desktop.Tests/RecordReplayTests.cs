@@ -43,10 +43,15 @@ public sealed class RecordReplayTests : IDisposable
             File.WriteAllText(script, """
                 wait 1
                 tap ConsentCanvas/OkButton
-                wait 30
+                expect-log loadnextscene
+                frames 2
                 expect-scene main_myown1
+                tap main_myown1 Canvas/WelcomePanel/Card/CollectButton
+                tap main_myown1 Canvas/RatePanel/Card/LaterButton
+                tap main_myown1 Canvas/DailyRewardPanel/Card/CloseButton
                 tap main_myown1 Canvas/MainMenuPanel/PlayButton
-                wait 2
+                expect-log WaitForSecondsRealtime Completed for ad
+                frames 2
                 ad-close
                 set-pref cutscne int 1
                 mission 2
@@ -54,7 +59,9 @@ public sealed class RecordReplayTests : IDisposable
                 wait 100000
                 """);
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in (string[])[WindowRun.ProgramPath, "--headless", "--seed", "7", "--data-dir", data, "--ad-sandbox", sandbox.Address, "--script", script, "--record", Recording])
+            // The documents come from this test's sandbox too, so the menu opens the same way on every machine.
+            var assets = Fireline.Tests.Shared.SandboxAssets.CopyFor(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), Path.Combine(data, "assets"), new Uri(sandbox.Address));
+            foreach (var a in (string[])[WindowRun.ProgramPath, "--headless", "--seed", "7", "--data-dir", data, "--ad-sandbox", sandbox.Address, "--streaming-assets", assets, "--script", script, "--record", Recording])
                 info.ArgumentList.Add(a);
             using var p = Process.Start(info)!;
             var won = new TaskCompletionSource<string>();
@@ -62,14 +69,16 @@ public sealed class RecordReplayTests : IDisposable
             {
                 if (e.Data?.StartsWith("autoplay: ", StringComparison.Ordinal) == true) won.TrySetResult(e.Data);
             };
-            p.ErrorDataReceived += (_, _) => { };
+            var errors = new System.Text.StringBuilder();
+            p.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            bool finished = await Task.WhenAny(won.Task, Task.Delay(120_000)) == won.Task;
+            var ended = p.WaitForExitAsync();
+            bool finished = await Task.WhenAny(won.Task, ended, Task.Delay(120_000)) == won.Task;
             await Task.Delay(300); // well into the wait, frames still being written
             p.Kill(); // SIGKILL: no quit steps, no end line
             await p.WaitForExitAsync();
-            Assert.True(finished, "the bot did not end the mission within two minutes");
+            Assert.True(finished, "the bot did not end the mission within two minutes: " + errors);
             Assert.StartsWith("autoplay: success dialog in mission 2", await won.Task);
 
             Assert.Equal(0, replay.Run("--replay", Recording));
@@ -96,7 +105,7 @@ public sealed class RecordReplayTests : IDisposable
         try
         {
             // OK of the consent screen, then Escape on the splash.
-            var (code, output) = WindowDriver.Run(data, "first frame drawn", ["click:1050,580", "Escape"], "--seed", "3", "--record", Recording);
+            var (code, output) = WindowDriver.Run(data, "first frame drawn", ["@mousemove --window $w 1050 580", "sleep 0.2", "@mousedown 1 sleep 0.15 mouseup 1", "Escape"], "--seed", "3", "--record", Recording);
             Assert.True(code == 0, output);
             Assert.Contains("scene loaded: splash (1)", output);
             var lines = File.ReadAllLines(Recording);

@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Fireline.Desktop.Tests;
 
 /// <summary>
-/// Plays a person at the window: under xvfb-run, once a log line has appeared, it presses keys on the
-/// program's window (xdotool), clicks where it is told, and then closes it as a window manager does, with WM_DELETE_WINDOW,
-/// the message the title bar's close button sends.
+/// Plays a person at the window: under xvfb-run, once a log line has appeared, it presses keys and works
+/// the mouse on the program's window (xdotool) and then closes it as a window manager does, with
+/// WM_DELETE_WINDOW, the message the title bar's close button sends.
 /// </summary>
 public static class WindowDriver
 {
@@ -16,7 +16,11 @@ public static class WindowDriver
     /// <summary>Runs the program in a window of its own display; its exit code and everything it printed.</summary>
     /// <param name="dataDir">The run's data folder, whose log tells when to act.</param>
     /// <param name="waitFor">A log line (part of it) after which the keys are pressed.</param>
-    /// <param name="keys">xdotool key names ("F11", "alt+Return", "m"), pressed in order; "click:X,Y" clicks the left button at that window pixel.</param>
+    /// <param name="keys">
+    /// What the person does, in order, 0.3 s apart: xdotool key names ("F11", "alt+Return", "m"); an
+    /// xdotool command after "@" ("@mousemove --window $w 640 360", "@mousedown 1 sleep 0.008 mouseup 1"),
+    /// where $w is the window; or a pause ("sleep 2").
+    /// </param>
     public static (int code, string output) Run(string dataDir, string waitFor, string[] keys, params string[] args)
     {
         var script = Path.Combine(dataDir, "drive.sh");
@@ -24,20 +28,19 @@ public static class WindowDriver
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(script, DriveScript);
         File.WriteAllText(closer, CloseScript);
+        var actions = Path.Combine(dataDir, "actions.txt");
+        File.WriteAllLines(actions, keys);
         var info = new ProcessStartInfo("xvfb-run");
         string[] program = ["dotnet", WindowRun.ProgramPath, "--data-dir", dataDir, .. args];
         if (!args.Contains("--ad-sandbox")) program = [.. program, "--ad-sandbox", "off"];
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "sh", script, Path.Combine(dataDir, "fireline.log"), waitFor, closer, .. keys, "--", .. program])
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "sh", script, Path.Combine(dataDir, "fireline.log"), waitFor, closer, actions, .. program])
             info.ArgumentList.Add(a);
         // A start that crashes in window creation is tried again, as for every window run.
         return WindowRun.RetryingEarlyCrashes(() => ChildProcess.Run(info));
     }
 
     const string DriveScript = """
-        log=$1; wait_for=$2; closer=$3; shift 3
-        keys=""
-        while [ "$1" != "--" ]; do keys="$keys $1"; shift; done
-        shift
+        log=$1; wait_for=$2; closer=$3; actions=$4; shift 4
         "$@" & pid=$!
         i=0
         while [ $i -lt 600 ] && kill -0 $pid 2>/dev/null && ! grep -qF "$wait_for" "$log" 2>/dev/null; do sleep 0.05; i=$((i+1)); done
@@ -54,13 +57,14 @@ public static class WindowDriver
             echo "no Fireline window appeared" >&2; kill $pid; wait $pid; exit 1
         fi
         timeout 10 xdotool windowfocus --sync "$w"
-        for k in $keys; do
+        while IFS= read -r k; do
             case "$k" in
-                click:*) xy=${k#click:}; xdotool mousemove --window "$w" ${xy%,*} ${xy#*,}; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1 ;;
+                @*) eval "xdotool ${k#@}" ;;
+                sleep\ *) eval "$k" ;;
                 *) xdotool key "$k" ;;
             esac
             sleep 0.3
-        done
+        done < "$actions"
         python3 "$closer" "$w"
         wait $pid
         """;

@@ -85,6 +85,7 @@ public sealed class FirstLaunchTests : IDisposable
             "expect-log loadnextscene",
             "frames 2",
             "expect-scene main_myown1",
+            Flows.Flow.FirstStartPanels,
             "tap main_myown1 Canvas/PrivacyPanel/WithdrawButton",
             "wait 1",
             "expect-scene 4",

@@ -15,6 +15,7 @@ public sealed class MainMenuFlowTests : IDisposable
             "tap ConsentCanvas/OkButton",
             "wait 5",
             "expect-scene main_myown1",
+            Flows.Flow.FirstStartPanels,
             "tap main_myown1 Canvas/MainMenuPanel/PlayButton",
             "tap main_myown1 Canvas/LevelSelection/Missions/Mission1",
             "tap main_myown1 Canvas/LevelSelection/Levels1/Level1",
@@ -29,16 +30,18 @@ public sealed class MainMenuFlowTests : IDisposable
             "call Game_Manager_myown1 OnTapMain",
             "wait 1",
             "expect-scene main_myown1",
+            Flows.Flow.CloseDailyReward,
             "tap main_myown1 Canvas/MainMenuPanel/SoldierButton",
             "tap main_myown1 Canvas/PlayPanel/Card/OkButton",
             "tap main_myown1 Canvas/MainMenuPanel/ContinueButton",
-            "tap main_myown1 Canvas/MainMenuPanel/ContinueButton",
+            // A second tap would land on the loading screen now over the button; the handler itself is asked again.
+            "call Main_Menu_myown1 OnClickContinue",
             "wait 11",
             "expect-scene Gamingplay_myown1",
             "expect-value GlobalScripts.CurrLevelIndex 3"));
         Assert.True(code == 0, run.Output);
         var lines = run.Lines;
-        // Mission 0 once before its cut scene and once after it, then mission 3: one load for the double tap.
+        // Mission 0 once before its cut scene and once after it, then mission 3: one load for the second ask.
         Assert.Equal(3, lines.Count(l => l.StartsWith("scene loaded: Gamingplay_myown1", StringComparison.Ordinal)));
         Assert.Single(lines, "scene loaded: cutscene_myown1 (6)");
         Assert.Contains("main menu: OnClickContinue ignored, the mission is already loading", lines);

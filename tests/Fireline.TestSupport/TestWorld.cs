@@ -59,6 +59,7 @@ public sealed class TestWorld : IDisposable
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+    public Fireline.Platform.Ui.UiClickResult Tap(string objectPath) => Host.Tap(objectPath);
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30) => Host.RunUntil(condition, maxSeconds);
 

@@ -80,7 +80,11 @@ public sealed class RecordingFigure : ISmokeFigure
         host.Step(600); // loaded, and its intro over: the game waits behind Play
         var play = Game_Manager_myown1.instance?.PlayButton?.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "PlayButton")
             ?? throw new InvalidOperationException("mission 2 does not offer Play");
-        host.World.GetSystem<UiSystem>().Click(play.Transform.Path);
+        host.World.GetSystem<UiSystem>().Tap(play.Transform.Path, () =>
+        {
+            host.Step();
+            return !host.Stopped;
+        });
         host.Step(120); // the enemies on their rounds
         if (host.World.Clock.TimeScale == 0f) throw new InvalidOperationException("mission 2 stays frozen after Play");
         Action frame = () => host.Step();

@@ -138,7 +138,7 @@ public static class SoakRun
         {
             host.Step();
             Run(1, ads: false);
-            World.GetSystem<UiSystem>().Click("ConsentCanvas/OkButton");
+            World.GetSystem<UiSystem>().QueueTap("ConsentCanvas/OkButton");
             for (var end = World.Clock.RealTime + 60; World.Clock.RealTime < end && !host.Stopped; Step(ads: false))
                 if (World.SceneDirector.Active.Name == SceneNames.MainMenu) break;
             Run(SettleSeconds, ads: false);

@@ -9,8 +9,9 @@ using Raylib_cs;
 namespace Fireline.Desktop.Ads;
 
 /// <summary>
-/// The ads' share of the window's input, read before the game's: while a full-screen ad, dialog or movie
-/// is up it takes every click and Escape (as the phone's back key) and the game gets nothing; a click on a
+/// The ads' share of the window's input, read before the game's, which it then hands on: while a
+/// full-screen ad, dialog or movie is up it takes every click and Escape (as the phone's back key) and the
+/// game gets nothing; a click on a
 /// banner is the banner's; a click on a view a native ad has taken over is also the ad's; F1 opens the
 /// inspector, whose panel takes the clicks and the wheel over it.
 /// </summary>
@@ -21,47 +22,58 @@ public sealed class AdInput(AdInspectorPanel? inspector = null)
     /// <summary>Screen pixels per SDK unit for a window this tall: 1.5 at 720 pixels, as on a phone of that height.</summary>
     public static double DensityFor(int screenHeight) => Math.Clamp(screenHeight / 480.0, 0.5, 8.0);
 
-    /// <summary>True when the ads took this frame's input and the game must get none of it.</summary>
-    public bool BeforeFrame(PointerAndKeys keys, InputFeed feed, UiSystem? ui)
+    /// <summary>
+    /// True when an ad is up and the game must get none of this frame's input. Each press is the ads' or
+    /// the game's as things stood when it happened, so a tap just after an ad closed reaches the game.
+    /// </summary>
+    public bool BeforeFrame(PointerAndKeys keys, InputState input, UiSystem? ui)
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         var runtime = AdSdk.Runtime;
         runtime.Density = DensityFor(h);
         var overlay = runtime.Overlay;
-        var pointer = Raylib.GetMousePosition();
 
-        if (inspector != null) Inspector(inspector, keys.Pressed, pointer, w, h);
+        if (inspector != null) Inspector(inspector, keys, Raylib.GetMousePosition(), w, h);
 
-        bool captured = overlay.CapturesInput;
-        if (captured && keys.Pressed.Contains(KeyboardKey.Escape)) overlay.Back();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool capturedAtStart = overlay.CapturesInput;
+        if (capturedAtStart && keys.Pressed.Contains(KeyboardKey.Escape)) overlay.Back();
+        var edges = keys.Edges;
+        for (int i = 0; i < edges.Count; i++)
         {
-            pressedView = null;
-            if (inspector != null && inspector.Contains(pointer, w, h)) keys.TakePress(PointerButton.Left);
-            else if (overlay.HandleClick((int)pointer.X, (int)pointer.Y, w, h)) keys.TakePress(PointerButton.Left);
-            else if (!captured) pressedView = NativeViewAt(ui, pointer);
+            var (button, down, at) = edges[i];
+            if (button != PointerButton.Left) continue;
+            if (down)
+            {
+                pressedView = null;
+                if (inspector != null && inspector.Contains(at, w, h)) keys.Take(i);
+                else if (overlay.HandleClick((int)at.X, (int)at.Y, w, h)) keys.Take(i);
+                else pressedView = NativeViewAt(ui, at);
+            }
+            else if (pressedView != null)
+            {
+                // A click is a press and a release on the same view, as for a button.
+                if (NativeViewAt(ui, at) == pressedView) overlay.ClickNativeView(pressedView);
+                pressedView = null;
+            }
         }
-        else if (pressedView != null && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            // A click is a press and a release on the same view, as for a button.
-            if (NativeViewAt(ui, pointer) == pressedView) overlay.ClickNativeView(pressedView);
-            pressedView = null;
-        }
 
-        if (captured || overlay.CapturesInput)
+        if (overlay.CapturesInput)
         {
             pressedView = null;
-            keys.Withhold(feed, ui);
+            keys.Withhold(input.Feed);
             return true;
         }
+        // The keys of a frame that began under an ad were the ad's (Escape closed it).
+        keys.Feed(input, keys: !capturedAtStart);
         return false;
     }
 
-    static void Inspector(AdInspectorPanel panel, IReadOnlyList<KeyboardKey> pressed, Vector2 pointer, int w, int h)
+    static void Inspector(AdInspectorPanel panel, PointerAndKeys keys, Vector2 pointer, int w, int h)
     {
+        var pressed = keys.Pressed;
         if (pressed.Contains(KeyboardKey.F1)) panel.Toggle();
         if (!panel.IsOpen) return;
-        if (panel.Contains(pointer, w, h) && Raylib.GetMouseWheelMove() is var wheel and not 0) panel.Scroll(-wheel * 3);
+        if (panel.Contains(pointer, w, h) && keys.Wheel.Y is var wheel and not 0) panel.Scroll(-wheel * 3);
         if (pressed.Contains(KeyboardKey.PageDown)) panel.ScrollPage(1, h);
         if (pressed.Contains(KeyboardKey.PageUp)) panel.ScrollPage(-1, h);
         if (pressed.Contains(KeyboardKey.Home)) panel.ScrollToEnd(false);

@@ -69,7 +69,7 @@ public sealed class AttractMode : IDisposable
         {
             case MissionDialog.Rating:
                 var later = Game_Dialogs_Panel_myown1.instance?.RateUsPanel?.Transform.FindDeep("LaterButton");
-                if (later != null) world.GetSystem<UiSystem>().Click(later.Path);
+                if (later != null) world.GetSystem<UiSystem>().QueueTap(later.Path);
                 break;
             case MissionDialog.Success:
                 mission = (ObjectiveHandler_myown1.instance?.currentLevel ?? mission) + 1;

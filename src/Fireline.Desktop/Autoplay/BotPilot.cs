@@ -176,7 +176,7 @@ public sealed class BotPilot : IDisposable
         Release();
         if (button == null || !button.CanClick || Now - lastPlayTap < 0.5) return true;
         lastPlayTap = Now;
-        world.GetSystem<UiSystem>().Click(button.Transform.Path);
+        world.GetSystem<UiSystem>().QueueTap(button.Transform.Path);
         return true;
     }
 

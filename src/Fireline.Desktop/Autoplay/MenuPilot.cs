@@ -71,8 +71,12 @@ public sealed class MenuPilot
     bool Tap(string path)
     {
         lastTap = world.Clock.RealTime;
-        var result = Ui.Click(path);
-        if (result.Clicked) Log.Info($"autoplay: tapped {path}");
-        return result.Clicked;
+        if (Ui.QueueTap(path) is { } refused)
+        {
+            Log.Info($"autoplay: cannot tap {path}: {refused}");
+            return false;
+        }
+        Log.Info($"autoplay: tapped {path}");
+        return true;
     }
 }

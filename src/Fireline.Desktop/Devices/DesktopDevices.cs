@@ -4,6 +4,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Ui;
+using Raylib_cs;
 
 namespace Fireline.Desktop.Devices;
 
@@ -28,20 +29,43 @@ public sealed class DesktopDevices : IDisposable
         if (audio != null) AudioSystem.Of(world).Output = audio;
     }
 
-    /// <summary>Hands the input since the last frame to the game, before the frame runs.</summary>
+    /// <summary>
+    /// Whether the window was asked to close. Raylib forgets the request at its next poll of the window's
+    /// events, and the devices poll between frames too, so it is kept here.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>After a frame was drawn: keeps what the drawing's own poll of the window's events brought.</summary>
+    public void AfterFrame() => Sample();
+
+    /// <summary>While the window waits for the next frame: polls its events so that no short click is lost.</summary>
+    public void BetweenFrames()
+    {
+        Raylib.PollInputEvents();
+        Sample();
+    }
+
+    void Sample()
+    {
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
+        pointerAndKeys.Sample();
+        gamepad.Sample();
+    }
+
+    /// <summary>Hands the input since the last frame to the game's input queue, before the frame runs.</summary>
     public void BeforeFrame()
     {
         var input = InputState.Of(world);
-        var ui = world.GetSystem<UiSystem>();
-        pointerAndKeys.Poll();
+        BetweenFrames();
         windowKeys.Apply(pointerAndKeys.Pressed, world, toggleFullScreen);
-        if (ads != null && ads.BeforeFrame(pointerAndKeys, input.Feed, ui))
+        if (ads == null) pointerAndKeys.Feed(input);
+        else if (ads.BeforeFrame(pointerAndKeys, input, world.GetSystem<UiSystem>()))
         {
             Gamepad.Of(world).Set(false, default, default, 0f, 0f, false, false);
+            gamepad.Skip();
             return; // an ad is up: the game gets nothing
         }
         gamepad.Read(world);
-        pointerAndKeys.Feed(input, ui);
     }
 
     public void Dispose()

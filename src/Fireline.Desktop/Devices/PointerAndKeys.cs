@@ -1,36 +1,70 @@
 using System.Numerics;
 using Fireline.Platform.Input;
-using Fireline.Platform.Ui;
 using Raylib_cs;
 
 namespace Fireline.Desktop.Devices;
 
+/// <summary>A mouse button going down or up, and where the pointer was then.</summary>
+public readonly record struct PointerEdge(PointerButton Button, bool Down, Vector2 At);
+
 /// <summary>
-/// Reads the window's keyboard and mouse before each frame and hands the changes to the input model
-/// and to the interface's pointer (hover, press, click), so buttons and touch controls work with the mouse.
+/// The window's keyboard and mouse, read into the engine's input queue before each frame. Raylib keeps
+/// only a button's state at each poll of the window, so a click shorter than a frame would vanish:
+/// <see cref="Sample"/> runs after every poll (the frame's own at the end of drawing, and those made while
+/// the pacer waits and before each frame)
+/// and keeps each press and release with its position, the keys pressed and the wheel, until the frame
+/// takes them.
 /// </summary>
 public sealed class PointerAndKeys
 {
+    static readonly (PointerButton button, MouseButton ray)[] Buttons =
+        [(PointerButton.Left, MouseButton.Left), (PointerButton.Right, MouseButton.Right), (PointerButton.Middle, MouseButton.Middle)];
+
     readonly bool[] fedDown = new bool[Enum.GetValues<Key>().Length];
     readonly Dictionary<KeyboardKey, Key> byRay = KeyMap.All.ToDictionary(p => p.ray, p => p.key);
-    readonly bool[] buttonDown = new bool[3];
+    readonly bool[] sampledDown = new bool[3];   // as of the latest poll
+    readonly bool[] buttonFed = new bool[3];     // as the game was told
+    readonly bool[] swallowRelease = new bool[3];
     readonly List<KeyboardKey> pressed = new();
+    readonly List<PointerEdge> edges = new();
+    readonly List<bool> taken = new();
+    Vector2 wheel;
     Vector2 lastPointer = new(float.NaN);
     bool focused = true;
     bool withholding;
     bool? cursorVisible, cursorLocked;
 
-    /// <summary>The keys pressed since the last frame, even those already let go again, as of <see cref="Poll"/>.</summary>
+    /// <summary>The keys pressed since the last frame, even those already let go again.</summary>
     public IReadOnlyList<KeyboardKey> Pressed => pressed;
 
-    /// <summary>Reads the keys pressed since the last frame; once a frame, before anything asks for them.</summary>
-    public void Poll()
+    /// <summary>The mouse buttons' presses and releases since the last frame, in order.</summary>
+    public IReadOnlyList<PointerEdge> Edges => edges;
+
+    /// <summary>The wheel's turn since the last frame.</summary>
+    public Vector2 Wheel => wheel;
+
+    /// <summary>After each poll of the window's events (once per poll): keeps what that poll brought.</summary>
+    public void Sample()
     {
-        pressed.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+        var pointer = Raylib.GetMousePosition();
+        foreach (var (button, ray) in Buttons)
+        {
+            bool down = Raylib.IsMouseButtonDown(ray);
+            int i = (int)button;
+            if (down == sampledDown[i]) continue;
+            sampledDown[i] = down;
+            edges.Add(new PointerEdge(button, down, pointer));
+            taken.Add(false);
+        }
+        wheel += Raylib.GetMouseWheelMoveV();
     }
 
-    public void Feed(InputState input, UiSystem? ui)
+    /// <summary>Something else took this press (an ad, the inspector): neither it nor its release reaches the game.</summary>
+    public void Take(int edge) => taken[edge] = true;
+
+    /// <summary>Hands what was sampled to the game's input queue, in order; <paramref name="keys"/> false keeps this frame's keys from it.</summary>
+    public void Feed(InputState input, bool keys = true)
     {
         var feed = input.Feed;
         withholding = false;
@@ -41,10 +75,60 @@ public sealed class PointerAndKeys
         {
             feed.ReleaseAll();
             Array.Clear(fedDown);
-            Array.Clear(buttonDown);
+            Array.Clear(buttonFed);
         }
         focused = nowFocused;
 
+        if (keys) FeedKeys(feed);
+        else SyncKeys();
+
+        for (int e = 0; e < edges.Count; e++)
+        {
+            var (button, down, at) = edges[e];
+            int i = (int)button;
+            if (taken[e] && down)
+            {
+                swallowRelease[i] = true;
+                continue;
+            }
+            if (!down && swallowRelease[i])
+            {
+                swallowRelease[i] = false;
+                continue;
+            }
+            if (down == buttonFed[i]) continue;
+            MoveTo(feed, at);
+            buttonFed[i] = down;
+            if (down) feed.PointerDown(button);
+            else feed.PointerUp(button);
+        }
+        MoveTo(feed, Raylib.GetMousePosition());
+        if (wheel != Vector2.Zero) feed.Scroll(wheel.Y, wheel.X);
+        Consumed();
+    }
+
+    /// <summary>
+    /// For a frame in which the game gets no input (an ad is up): what it held is let go once, and what is
+    /// still held when the game gets input again is not a new press.
+    /// </summary>
+    public void Withhold(InputFeed feed)
+    {
+        if (!withholding)
+        {
+            feed.ReleaseAll();
+            withholding = true;
+        }
+        SyncKeys();
+        for (int i = 0; i < buttonFed.Length; i++)
+        {
+            buttonFed[i] = sampledDown[i];
+            swallowRelease[i] = false;
+        }
+        Consumed();
+    }
+
+    void FeedKeys(InputFeed feed)
+    {
         // Keys pressed since the last frame, even those already let go again: no quick tap is lost.
         foreach (var k in pressed)
             if (byRay.TryGetValue(k, out var key) && !fedDown[(int)key])
@@ -53,70 +137,37 @@ public sealed class PointerAndKeys
                 fedDown[(int)key] = true;
             }
         // An index loop: this runs every frame, and a foreach over the interface-typed list allocates.
-        var keys = KeyMap.All;
-        for (int i = 0; i < keys.Count; i++)
+        var all = KeyMap.All;
+        for (int i = 0; i < all.Count; i++)
         {
-            var (key, ray) = keys[i];
+            var (key, ray) = all[i];
             bool down = Raylib.IsKeyDown(ray);
             if (fedDown[(int)key] == down) continue;
             if (down) feed.KeyDown(key);
             else feed.KeyUp(key);
             fedDown[(int)key] = down;
         }
-
-        var pointer = Raylib.GetMousePosition();
-        if (pointer != lastPointer)
-        {
-            feed.PointerMove(pointer);
-            ui?.PointerMove(pointer);
-            lastPointer = pointer;
-        }
-        Button(feed, ui, pointer, PointerButton.Left, MouseButton.Left);
-        Button(feed, ui, pointer, PointerButton.Right, MouseButton.Right);
-        Button(feed, ui, pointer, PointerButton.Middle, MouseButton.Middle);
-
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) feed.Scroll(wheel.Y, wheel.X);
     }
 
-    /// <summary>
-    /// For a frame in which the game gets no input (an ad is up): what it held is let go once, and what is
-    /// still held when the game gets input again is not a new press.
-    /// </summary>
-    public void Withhold(InputFeed feed, UiSystem? ui)
+    void SyncKeys()
     {
-        if (!withholding)
-        {
-            feed.ReleaseAll();
-            if (ui is { PointerIsDown: true }) ui.PointerUp(new Vector2(float.NegativeInfinity));
-            withholding = true;
-        }
         var all = KeyMap.All;
         for (int i = 0; i < all.Count; i++) fedDown[(int)all[i].key] = Raylib.IsKeyDown(all[i].ray);
-        buttonDown[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        buttonDown[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        buttonDown[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
 
-    /// <summary>A press something else took (an ad): neither it nor its release reaches the game.</summary>
-    public void TakePress(PointerButton button) => buttonDown[(int)button] = true;
-
-    void Button(InputFeed feed, UiSystem? ui, Vector2 pointer, PointerButton button, MouseButton ray)
+    void MoveTo(InputFeed feed, Vector2 pointer)
     {
-        bool down = Raylib.IsMouseButtonDown(ray) || Raylib.IsMouseButtonPressed(ray);
-        int i = (int)button;
-        if (down == buttonDown[i]) return;
-        buttonDown[i] = down;
-        if (down)
-        {
-            feed.PointerDown(button);
-            if (button == PointerButton.Left) ui?.PointerDown(pointer);
-        }
-        else
-        {
-            feed.PointerUp(button);
-            if (button == PointerButton.Left) ui?.PointerUp(pointer);
-        }
+        if (pointer == lastPointer) return;
+        feed.PointerMove(pointer);
+        lastPointer = pointer;
+    }
+
+    void Consumed()
+    {
+        pressed.Clear();
+        edges.Clear();
+        taken.Clear();
+        wheel = Vector2.Zero;
     }
 
     void ApplyCursor(InputState input)

@@ -10,7 +10,8 @@ public sealed class FramePacer
 
     public FramePacer(int fps) => period = 1.0 / fps;
 
-    public void Wait(Stopwatch clock)
+    /// <param name="between">Run about every millisecond of the wait (the window polls its input there).</param>
+    public void Wait(Stopwatch clock, Action? between = null)
     {
         double now = clock.Elapsed.TotalSeconds;
         next = next < 0 ? now + period : next + period;
@@ -20,7 +21,11 @@ public sealed class FramePacer
         {
             double left = next - clock.Elapsed.TotalSeconds;
             if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            if (left > 0.002)
+            {
+                between?.Invoke();
+                Thread.Sleep(between != null ? TimeSpan.FromMilliseconds(1) : TimeSpan.FromSeconds(left - 0.0015));
+            }
             else Thread.SpinWait(64);
         }
     }

@@ -90,9 +90,10 @@ public static class WindowRunner
         int frames = 0;
         int result = 0;
         Action draw = renderer.Draw;
+        Action between = devices.BetweenFrames;
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || devices.CloseRequested)
             {
                 Log.Info("window closed");
                 break;
@@ -112,6 +113,7 @@ public static class WindowRunner
             bool shoot = o.ScreenshotFile != null && world.Clock.RealTime >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
             world.Frame(dt, draw);
+            devices.AfterFrame();
             frames++;
             if (frames == 1) LogFirstFrame();
             if (shoot && renderer.ScreenshotSaved is { } saved)
@@ -121,7 +123,7 @@ public static class WindowRunner
             }
             double cpu = clock.Elapsed.TotalSeconds - start;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            pacer.Wait(clock);
+            pacer.Wait(clock, between);
             stats?.Add(cpu * 1000, (clock.Elapsed.TotalSeconds - start) * 1000, frameBytes);
             if (o.Frames is { } limit && frames >= limit) break;
         }

@@ -127,14 +127,20 @@ public sealed class ScriptDriver
         return null;
     }
 
-    /// <summary>Clicks the button as a player would, then lets one frame run so that what it started happens.</summary>
+    /// <summary>
+    /// A finger's tap at the centre of the control, through the input queue: its press and release frames
+    /// run, so what the click started happens. A covered, hidden or disabled control does nothing, and says why.
+    /// </summary>
     string? Tap(string path)
     {
         if (AdScriptActions.Blocked() is { } blocked) return blocked;
-        var result = World.GetSystem<UiSystem>().Click(path);
-        if (!AdScriptActions.TapNativeView(path) && !result.Clicked) return result.Message;
-        Step();
-        return null;
+        if (AdScriptActions.TapNativeView(path))
+        {
+            Step();
+            return null;
+        }
+        var result = World.GetSystem<UiSystem>().Tap(path, Step);
+        return result.Clicked ? null : result.Message;
     }
 
     /// <summary>The key goes down in the next frame and up in the one after; both frames run.</summary>

@@ -1,3 +1,4 @@
+using Fireline.Platform.Ui;
 namespace Fireline.Platform.Engine;
 
 /// <summary>
@@ -51,6 +52,13 @@ public sealed class HeadlessHost : IDisposable
         }
         return true;
     }
+
+    /// <summary>A finger's tap on the control at that path, through the input queue; its press and release frames run.</summary>
+    public UiClickResult Tap(string objectPath) => World.GetSystem<UiSystem>().Tap(objectPath, () =>
+    {
+        Step();
+        return !Stopped;
+    });
 
     public void Dispose() => World.Dispose();
 }

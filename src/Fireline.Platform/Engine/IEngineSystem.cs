@@ -9,6 +9,8 @@ public interface IEngineSystem
 {
     /// <summary>At the start of the frame, after web completions and scene loads.</summary>
     void BeginFrame() { }
+    /// <summary>After every system's begin-frame step, with the frame's input applied: where the pointer's presses go.</summary>
+    void RouteInput() { }
     /// <summary>One fixed step of scaled game time, before the components' fixed update.</summary>
     void FixedStep(float dt) { }
     /// <summary>After the components' fixed update of the same step (contact and trigger callbacks).</summary>

@@ -13,7 +13,7 @@ public sealed partial class World
     internal bool InDraw { get; private set; }
 
     /// <summary>
-    /// One frame of the loop: web completions and scene loads, started steps, fixed steps, update,
+    /// One frame of the loop: web completions and scene loads, the input, started steps, fixed steps, update,
     /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, settings and
     /// analytics writes.
     /// </summary>
@@ -25,6 +25,7 @@ public sealed partial class World
         Web.CompleteFinished();
         SceneDirector.ApplyPending();
         RunSystems(SystemStep.BeginFrame);
+        RunSystems(SystemStep.RouteInput);
         RunStarts();
 
         if (Clock.TimeScale > 0f)
@@ -67,7 +68,7 @@ public sealed partial class World
 
     enum Step { Update, Late, Fixed }
 
-    enum SystemStep { BeginFrame, FixedStep, AfterFixedStep, Update, LateUpdate, EndFrame }
+    enum SystemStep { BeginFrame, RouteInput, FixedStep, AfterFixedStep, Update, LateUpdate, EndFrame }
 
     void RunSystems(SystemStep step)
     {
@@ -79,6 +80,7 @@ public sealed partial class World
                 switch (step)
                 {
                     case SystemStep.BeginFrame: s.BeginFrame(); break;
+                    case SystemStep.RouteInput: s.RouteInput(); break;
                     case SystemStep.FixedStep: s.FixedStep(Time.FixedDeltaTime); break;
                     case SystemStep.AfterFixedStep: s.AfterFixedStep(Time.FixedDeltaTime); break;
                     case SystemStep.Update: s.Update(); break;
@@ -96,6 +98,7 @@ public sealed partial class World
     static string StepName(SystemStep step) => step switch
     {
         SystemStep.BeginFrame => "begin frame",
+        SystemStep.RouteInput => "route input",
         SystemStep.FixedStep => "fixed step",
         SystemStep.AfterFixedStep => "after fixed step",
         SystemStep.Update => "update",

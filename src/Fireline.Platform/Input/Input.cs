@@ -32,8 +32,8 @@ public static class Input
     public static bool GetPointerButtonDown(PointerButton b) => S.GetPointerButtonDown(b);
     public static bool GetPointerButtonUp(PointerButton b) => S.GetPointerButtonUp(b);
 
-    /// <summary>True while the current press belongs to an on-screen control (a fire click should not count).</summary>
-    public static bool PointerOnControl => S.PointerCapture != null;
+    /// <summary>True while the current press belongs to an on-screen control or the interface (a fire click should not count).</summary>
+    public static bool PointerOnControl => S.PointerCapture != null || S.PointerOnInterface;
 
     /// <summary>False while the keyboard and mouse are in use: the phone's on-screen controls are not drawn.</summary>
     public static bool OnScreenControlsVisible => S.OnScreenControlsVisible;

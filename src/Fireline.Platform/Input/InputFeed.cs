@@ -12,6 +12,7 @@ namespace Fireline.Platform.Input;
 public sealed class InputFeed
 {
     readonly Queue<InputEvent> queue = new();
+    Vector2 fedPointer;
 
     internal InputFeed() { }
 
@@ -26,7 +27,11 @@ public sealed class InputFeed
     }
 
     /// <summary>The pointer's position in screen pixels, from the top-left corner, y down.</summary>
-    public void PointerMove(Vector2 position) => Add(new InputEvent(InputEventKind.PointerMove, Vector: position));
+    public void PointerMove(Vector2 position)
+    {
+        lock (queue) fedPointer = position;
+        Add(new InputEvent(InputEventKind.PointerMove, Vector: position));
+    }
     public void PointerDown(PointerButton button = PointerButton.Left) => Add(new InputEvent(InputEventKind.PointerDown, Button: button));
     public void PointerUp(PointerButton button = PointerButton.Left) => Add(new InputEvent(InputEventKind.PointerUp, Button: button));
 
@@ -36,6 +41,18 @@ public sealed class InputFeed
         PointerMove(position);
         PointerDown(button);
         PointerUp(button);
+    }
+
+    /// <summary>
+    /// A finger's tap there: down in the next frame, up in the one after, and the pointer back where it
+    /// was fed last, so a tap does not swing a mouse-aimed view.
+    /// </summary>
+    public void TapAt(Vector2 position)
+    {
+        Vector2 back;
+        lock (queue) back = fedPointer;
+        Click(position);
+        PointerMove(back);
     }
 
     /// <summary>Wheel notches: positive y away from the user.</summary>

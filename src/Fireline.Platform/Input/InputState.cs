@@ -1,12 +1,15 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Ui;
 
 namespace Fireline.Platform.Input;
 
 /// <summary>
 /// The keyboard, pointer and on-screen controls as the game sees them during one frame. The fed events
-/// are applied at the start of each frame, so every component of the frame sees the same state.
+/// are applied at the start of each frame, so every component of the frame sees the same state; then a
+/// press of the left button goes to what one hit test finds under it: an on-screen control, the interface
+/// (a button there clicks on release), or the game.
 /// </summary>
 public sealed class InputState : IEngineSystem
 {
@@ -18,6 +21,8 @@ public sealed class InputState : IEngineSystem
     readonly List<OnScreenControl> controls = new();
     readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
     bool anyKeyDown;
+    Vector2 pressAt, releaseAt;
+    bool pressEnded;
 
     public static InputState Of(World world) => world.GetSystem<InputState>();
 
@@ -41,10 +46,14 @@ public sealed class InputState : IEngineSystem
     /// <summary>The on-screen control that the current press began on, if any.</summary>
     public OnScreenControl? PointerCapture { get; private set; }
 
+    /// <summary>Whether the current press began on the interface (a button, a panel): it is not the game's.</summary>
+    public bool PointerOnInterface { get; private set; }
+
     /// <summary>
-    /// Whether the phone's on-screen controls are drawn. A key, a wheel turn or a press anywhere but on a
-    /// control hides them (the keyboard and mouse are in use); a touch or click on one brings them back.
-    /// Hidden controls still work: their keys and a press on their place reach them as before.
+    /// Whether the phone's on-screen controls are drawn. A key, a wheel turn or a press on the game's view
+    /// hides them (the keyboard and mouse are in use); a touch or click on a button of theirs brings them
+    /// back and works it. Hidden buttons still work, by their keys and by a press on their place; a hidden
+    /// stick lets a press through to what is under it, where a mouse player aims and fires.
     /// </summary>
     public bool OnScreenControlsVisible { get; private set; } = true;
 
@@ -110,8 +119,28 @@ public sealed class InputState : IEngineSystem
         ScrollDelta = Vector2.Zero;
         Feed.Drain(Apply);
         PointerDelta = PointerPosition - before;
+    }
 
-        if (buttonDown[(int)PointerButton.Left]) PointerCapture = ControlAt(PointerPosition);
+    // Its own step, after every system's begin-frame step, so the interface has dropped what went away.
+    void IEngineSystem.RouteInput()
+    {
+        // A press belongs to its owner up to the frame it ends in, so that frame's release is not the game's.
+        if (pressEnded)
+        {
+            PointerCapture = null;
+            PointerOnInterface = false;
+            pressEnded = false;
+        }
+        var ui = World.Current.GetSystem<UiSystem>();
+        bool down = buttonDown[(int)PointerButton.Left], up = buttonUp[(int)PointerButton.Left];
+        if (PointerDelta != Vector2.Zero || down || up) ui.Hover(PointerPosition);
+        if (down)
+        {
+            var target = ui.TargetAt(pressAt);
+            PointerCapture = target.Control;
+            PointerOnInterface = target.Graphic != null;
+            ui.Press(target);
+        }
         FollowInputMode();
         for (int i = 0; i < controls.Count; i++)
         {
@@ -119,7 +148,11 @@ public sealed class InputState : IEngineSystem
             if (c.IsShown) c.Refresh(this, c == PointerCapture);
             else c.Release();
         }
-        if (!buttonHeld[(int)PointerButton.Left]) PointerCapture = null;
+        if (up)
+        {
+            ui.Release(releaseAt);
+            pressEnded = true;
+        }
     }
 
     bool Apply(InputEvent e)
@@ -150,6 +183,11 @@ public sealed class InputState : IEngineSystem
                 buttonHeld[b] = down;
                 if (down) buttonDown[b] = true;
                 else buttonUp[b] = true;
+                if (b == (int)PointerButton.Left)
+                {
+                    if (down) pressAt = PointerPosition;
+                    else releaseAt = PointerPosition;
+                }
                 return true;
             }
             case InputEventKind.PointerMove:
@@ -165,6 +203,7 @@ public sealed class InputState : IEngineSystem
                     if (keyHeld[k]) { keyHeld[k] = false; keyUp[k] = true; }
                 for (int b = 0; b < ButtonCount; b++)
                     if (buttonHeld[b]) { buttonHeld[b] = false; buttonUp[b] = true; }
+                releaseAt = new Vector2(float.NegativeInfinity); // let go, not released on a button: no click
                 return true;
         }
         return true;
@@ -174,19 +213,12 @@ public sealed class InputState : IEngineSystem
     {
         bool visible = OnScreenControlsVisible;
         if (anyKeyDown || ScrollDelta != Vector2.Zero || buttonDown[(int)PointerButton.Right] || buttonDown[(int)PointerButton.Middle]) visible = false;
-        if (buttonDown[(int)PointerButton.Left]) visible = PointerCapture != null;
+        // A press on the interface (pause, a dialog) says nothing about the hand in use.
+        if (buttonDown[(int)PointerButton.Left] && !PointerOnInterface) visible = PointerCapture != null;
         if (visible == OnScreenControlsVisible) return;
         OnScreenControlsVisible = visible;
         if (controls.Count > 0)
             Log.Info(visible ? "input: touch, on-screen controls shown" : "input: keyboard and mouse, on-screen controls hidden");
-    }
-
-    // The control enabled last lies on top.
-    OnScreenControl? ControlAt(Vector2 p)
-    {
-        for (int i = controls.Count - 1; i >= 0; i--)
-            if (controls[i].IsShown && controls[i].Contains(p)) return controls[i];
-        return null;
     }
 
     internal void Add(OnScreenControl c) => controls.Add(c);

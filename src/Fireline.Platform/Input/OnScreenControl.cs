@@ -40,6 +40,9 @@ public abstract class OnScreenControl : Component
 
     public abstract bool Contains(Vector2 screenPoint);
 
+    /// <summary>Whether a press on its place reaches it while the on-screen controls are hidden.</summary>
+    internal virtual bool TakesPressWhenHidden => true;
+
     /// <summary>Called at the start of each frame after the input is applied; captured: the current press began on it.</summary>
     internal abstract void Refresh(InputState input, bool captured);
 

@@ -20,6 +20,9 @@ public sealed class OnScreenStick : OnScreenControl
 
     public override bool Contains(Vector2 p) => Vector2.DistanceSquared(p, ScreenCentre) <= Radius * Radius;
 
+    // Hidden, it covers a corner of the view where a mouse player aims and fires.
+    internal override bool TakesPressWhenHidden => false;
+
     internal override void Refresh(InputState input, bool captured)
     {
         if (!captured || !input.GetPointerButton(PointerButton.Left) || Radius <= 0f)

@@ -16,7 +16,7 @@ namespace Fireline.Platform.Replay;
 /// {"end":N}                                           a run that quit in order
 /// </code>
 /// A host action in "in" is an array led by its short name (<see cref="TapeAction.NameOf"/>): ["kd","W"],
-/// ["pm",x,y], ["screen",width,height,ad density], ["ui-click","path"], ["pad",flags,lx,ly,rx,ry,lt,rt], ["ad","close"], ["host","set-pref …"].
+/// ["pm",x,y], ["pd",button], ["screen",width,height,ad density], ["pad",flags,lx,ly,rx,ry,lt,rt], ["ad","close"], ["host","set-pref …"].
 /// "settings" is left out of a check when it is the same as at the check before.
 /// </summary>
 public static class RecordingFormat

@@ -131,13 +131,13 @@ public static class RecordingReader
             TapeActionKind.KeyDown or TapeActionKind.KeyUp =>
                 new TapeAction(kind, A: Enum.TryParse<Key>(a[1].GetString(), out var key) ? (int)key : throw new FormatException($"unknown key \"{a[1].GetString()}\"")),
             TapeActionKind.PointerDown or TapeActionKind.PointerUp => new TapeAction(kind, A: a[1].GetInt32()),
-            TapeActionKind.PointerMove or TapeActionKind.Scroll or TapeActionKind.UiMove or TapeActionKind.UiDown or TapeActionKind.UiUp =>
+            TapeActionKind.PointerMove or TapeActionKind.Scroll =>
                 new TapeAction(kind, X: N(1), Y: N(2)),
             TapeActionKind.Screen => new TapeAction(kind, X: N(1), Y: N(2), Z: N(3)),
             TapeActionKind.Gamepad => new TapeAction(kind, A: a[1].GetInt32(), X: N(2), Y: N(3), Z: N(4), W: N(5), U: N(6), V: N(7)),
             TapeActionKind.AdClick => new TapeAction(kind, X: N(1), Y: N(2), Z: N(3), W: N(4)),
             TapeActionKind.AdAnswer => new TapeAction(kind, A: a[2].GetInt32(), Text: a[1].GetString()),
-            TapeActionKind.UiClick or TapeActionKind.AdView or TapeActionKind.Host => new TapeAction(kind, Text: a[1].GetString()),
+            TapeActionKind.AdView or TapeActionKind.Host => new TapeAction(kind, Text: a[1].GetString()),
             _ => new TapeAction(kind),
         };
     }

@@ -261,7 +261,7 @@ public sealed class SessionRecorder : SessionTape
             case TapeActionKind.PointerDown or TapeActionKind.PointerUp:
                 json.WriteNumberValue(a.A);
                 break;
-            case TapeActionKind.PointerMove or TapeActionKind.Scroll or TapeActionKind.UiMove or TapeActionKind.UiDown or TapeActionKind.UiUp:
+            case TapeActionKind.PointerMove or TapeActionKind.Scroll:
                 Floats(a, 2);
                 break;
             case TapeActionKind.Screen:
@@ -278,7 +278,7 @@ public sealed class SessionRecorder : SessionTape
                 json.WriteStringValue(a.Text);
                 json.WriteNumberValue(a.A);
                 break;
-            case TapeActionKind.UiClick or TapeActionKind.AdView or TapeActionKind.Host:
+            case TapeActionKind.AdView or TapeActionKind.Host:
                 json.WriteStringValue(a.Text);
                 break;
         }

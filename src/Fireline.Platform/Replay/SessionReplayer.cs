@@ -3,7 +3,6 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Sdk;
-using Fireline.Platform.Ui;
 using Fireline.Platform.Web;
 
 namespace Fireline.Platform.Replay;
@@ -97,11 +96,6 @@ public sealed class SessionReplayer : SessionTape
             case TapeActionKind.PointerUp: feed.PointerUp((PointerButton)a.A); break;
             case TapeActionKind.Scroll: feed.Scroll(a.Y, a.X); break;
             case TapeActionKind.ReleaseAll: feed.ReleaseAll(); break;
-            case TapeActionKind.UiMove: w.GetSystem<UiSystem>().PointerMove(new Vector2(a.X, a.Y)); break;
-            case TapeActionKind.UiDown: w.GetSystem<UiSystem>().PointerDown(new Vector2(a.X, a.Y)); break;
-            case TapeActionKind.UiUp: w.GetSystem<UiSystem>().PointerUp(new Vector2(a.X, a.Y)); break;
-            // A refused click is replayed as refused: the recorded run may have tapped too early as well.
-            case TapeActionKind.UiClick: w.GetSystem<UiSystem>().Click(a.Text ?? ""); break;
             case TapeActionKind.Gamepad:
                 Gamepad.Of(w).Set((a.A & 1) != 0, new Vector2(a.X, a.Y), new Vector2(a.Z, a.W), a.U, a.V, (a.A & 2) != 0, (a.A & 4) != 0);
                 break;

@@ -4,7 +4,6 @@ namespace Fireline.Platform.Replay;
 public enum TapeActionKind : byte
 {
     KeyDown, KeyUp, PointerMove, PointerDown, PointerUp, Scroll, ReleaseAll,
-    UiMove, UiDown, UiUp, UiClick,
     Gamepad,
     AdClick, AdBack, AdView, AdAnswer,
     Screen,
@@ -12,7 +11,8 @@ public enum TapeActionKind : byte
 }
 
 /// <summary>
-/// One thing a host did between two frames: an input event, a click on the interface, the pad's state,
+/// One thing a host did between two frames: an event of the input queue (keys, the pointer, the wheel; a
+/// script's or the bot's taps come the same way), the pad's state,
 /// an answer to the ad on top, a new screen size, or a host command (a script's set-pref). The meaning of
 /// the numbers and <see cref="Text"/> depends on the kind.
 /// </summary>
@@ -21,7 +21,6 @@ public readonly record struct TapeAction(TapeActionKind Kind, int A = 0, float X
     static readonly string[] Names =
     [
         "kd", "ku", "pm", "pd", "pu", "sc", "ra",
-        "ui-move", "ui-down", "ui-up", "ui-click",
         "pad",
         "ad-click", "ad-back", "ad-view", "ad",
         "screen",

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Replay;
+using Fireline.Platform.Input;
 
 namespace Fireline.Platform.Ui;
 
 /// <summary>
-/// The interface of a world: the draw list the renderer reads each frame, hit testing, the pointer
-/// (down, up, move: the desktop host and the script driver feed it) with the hover and pressed state
-/// of buttons, and clicks by object path. Reach it with <c>World.GetSystem&lt;UiSystem&gt;()</c>.
+/// The interface of a world: the draw list the renderer reads each frame, the pointer's hit test, the
+/// hover and pressed state of buttons and their clicks (the input's routing step hands it the pointer's
+/// presses from the input queue), and taps by object path through that queue. Reach it with
+/// <c>World.GetSystem&lt;UiSystem&gt;()</c>.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -87,6 +88,25 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
+    /// <summary>
+    /// What a press at a screen point lands on, the one hit test of the pointer: a shown on-screen control
+    /// (drawn over the interface; the one enabled last on top), else the topmost graphic that takes the
+    /// pointer and its button, else nothing: the game's view.
+    /// </summary>
+    public PointerTarget TargetAt(Vector2 point)
+    {
+        var input = InputState.Of(World.Current);
+        var controls = input.Controls;
+        for (int i = controls.Count - 1; i >= 0; i--)
+        {
+            var c = controls[i];
+            if (c.IsShown && (input.OnScreenControlsVisible || c.TakesPressWhenHidden) && c.Contains(point))
+                return new PointerTarget(c, null, null);
+        }
+        var hit = HitTest(point);
+        return new PointerTarget(null, hit, ButtonOf(hit));
+    }
+
     /// <summary>Whether the interface takes a pointer at that point (so the game should not).</summary>
     public bool IsPointerOverUi(Vector2 point) => HitTest(point) != null;
 
@@ -101,69 +121,96 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    public void PointerMove(Vector2 point)
+    /// <summary>How many clicks the interface has delivered, and the latest one's button.</summary>
+    public int ClickCount { get; private set; }
+    public Button? LastClicked { get; private set; }
+
+    internal void Hover(Vector2 point)
     {
-        Tape(TapeActionKind.UiMove, point);
         PointerPosition = point;
         SetHovered(ButtonAt(point));
     }
 
-    /// <summary>True when the pointer went down on the interface.</summary>
-    public bool PointerDown(Vector2 point)
+    internal void Press(PointerTarget target)
     {
-        Tape(TapeActionKind.UiDown, point);
-        PointerPosition = point;
         PointerIsDown = true;
-        var hit = HitTest(point);
-        var button = ButtonOf(hit);
-        SetHovered(button);
-        SetHeld(button is { Interactable: true } ? button : null);
-        return hit != null;
+        SetHovered(target.Button);
+        SetHeld(target.Button is { Interactable: true } b ? b : null);
     }
 
-    /// <summary>Ends a press; the button clicked when it went down and up on the same interactable button.</summary>
-    public Button? PointerUp(Vector2 point)
+    // A click is a press and a release on the same interactable button.
+    internal void Release(Vector2 point)
     {
-        Tape(TapeActionKind.UiUp, point);
-        PointerPosition = point;
         PointerIsDown = false;
         var button = ButtonAt(point);
         var pressed = held;
         SetHeld(null);
         SetHovered(button);
-        if (pressed == null || button != pressed || !pressed.CanClick) return null;
+        if (pressed == null || button != pressed || !pressed.CanClick) return;
+        ClickCount++;
+        LastClicked = pressed;
         pressed.OnClick.Invoke();
-        return pressed;
     }
 
     /// <summary>
-    /// Clicks the button of the object at that path (names from the scene root joined by "/"), as a
-    /// player would: it must be active, on an enabled canvas, enabled and interactable.
+    /// Taps the button of the object at that path (names from the scene root joined by "/") as a finger
+    /// would: a press and a release at the centre of its rectangle go into the input queue, and the click
+    /// happens when the frames take them in. Null when queued; otherwise why nothing was queued (no such
+    /// object, inactive, disabled, not interactable, off the screen, or something else on top there).
     /// </summary>
-    public UiClickResult Click(string objectPath)
+    public string? QueueTap(string objectPath)
+    {
+        var (button, why, path) = TapTarget(objectPath);
+        if (button == null) return why;
+        var centre = UiLayout.ScreenRectOf(button.SceneObject).Center;
+        var app = World.Current.App;
+        if (centre.X < 0 || centre.Y < 0 || centre.X >= app.ScreenWidth || centre.Y >= app.ScreenHeight)
+            return $"\"{path}\" is off the screen (its centre is at {Point(centre)})";
+        var target = TargetAt(centre);
+        if (target.Button != button)
+        {
+            var onTop = target.Control?.Transform.Path ?? target.Graphic?.Transform.Path;
+            return onTop == null ? $"\"{path}\" takes no press at its centre {Point(centre)}"
+                : $"\"{path}\" is covered at its centre {Point(centre)} by \"{onTop}\"";
+        }
+        InputState.Of(World.Current).Feed.TapAt(centre);
+        return null;
+    }
+
+    /// <summary>
+    /// <see cref="QueueTap"/>, then runs frames with <paramref name="step"/>: the press's, the release's (the
+    /// click) and one more, so that what the click started (a scene load) has happened; and says whether
+    /// the button clicked.
+    /// </summary>
+    public UiClickResult Tap(string objectPath, Func<bool> step)
     {
         var path = (objectPath ?? "").Trim().Trim('/');
-        World.Current.Tape?.Act(new TapeAction(TapeActionKind.UiClick, Text: path));
+        if (QueueTap(path) is { } refused) return new(false, refused);
+        var button = TapTarget(path).Button;
+        int before = ClickCount;
+        for (int i = 0; i < 3 && step(); i++) { }
+        return ClickCount > before && LastClicked == button
+            ? new(true, $"clicked \"{path}\"")
+            : new(false, $"the tap on \"{path}\" clicked nothing: it changed under the finger");
+    }
+
+    static string Point(Vector2 p) => FormattableString.Invariant($"({p.X:0}, {p.Y:0})");
+
+    (Button? Button, string Why, string Path) TapTarget(string objectPath)
+    {
+        var path = (objectPath ?? "").Trim().Trim('/');
         var candidates = World.Current.AllObjects().Where(o => !o.IsTemplate && o.Transform.Path == path).ToList();
         if (candidates.Count == 0)
-            return new(false, $"no object at \"{path}\" (give the names from the scene root joined by \"/\")");
-        UiClickResult? refusal = null;
+            return (null, $"no object at \"{path}\" (give the names from the scene root joined by \"/\")", path);
+        string? refusal = null;
         foreach (var obj in candidates.OrderByDescending(o => o.ActiveInHierarchy))
         {
             var why = Refusal(obj, path);
-            if (why != null)
-            {
-                refusal ??= new(false, why);
-                continue;
-            }
-            obj.GetComponent<Button>()!.OnClick.Invoke();
-            return new(true, $"clicked \"{path}\"");
+            if (why == null) return (obj.GetComponent<Button>(), "", path);
+            refusal ??= why;
         }
-        return refusal!.Value;
+        return (null, refusal!, path);
     }
-
-    static void Tape(TapeActionKind kind, Vector2 point) =>
-        World.Current.Tape?.Act(new TapeAction(kind, X: point.X, Y: point.Y));
 
     static string? Refusal(SceneObject obj, string path)
     {

@@ -15,7 +15,7 @@ public sealed class AdWindowTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>Where an interstitial's close control is on a 1280×720 screen, from the overlay's own layout.</summary>
-    static OverlayRect CloseControl()
+    internal static OverlayRect CloseControl()
     {
         using var sdk = new SdkWorld();
         var ad = new InterstitialAd("layout");

@@ -13,7 +13,7 @@ public sealed class FirstLaunchToNextMissionTests : IDisposable
     {
         int code = Run.Play(Flow.Script(
             GameRun.ThroughSplashToMainMenu,
-            Flow.CollectWelcome,
+            Flow.FirstStartPanels,
             Flow.OpenLevelSelection,
             "tap main_myown1 Canvas/LevelSelection/Missions/Mission1",
             "tap main_myown1 Canvas/LevelSelection/Levels1/Level1",

@@ -18,6 +18,12 @@ static class Flow
     /// <summary>The first start's welcome reward, the first of the panels that open over a new menu.</summary>
     public const string CollectWelcome = "tap main_myown1 Canvas/WelcomePanel/Card/CollectButton";
 
+    /// <summary>A later start's daily reward, which covers the menu until closed.</summary>
+    public const string CloseDailyReward = "tap main_myown1 Canvas/DailyRewardPanel/Card/CloseButton";
+
+    /// <summary>The panels of a first start, each covering the menu until answered: the welcome reward, the rating panel, the daily reward.</summary>
+    public const string FirstStartPanels = CollectWelcome + "\ntap main_myown1 Canvas/RatePanel/Card/LaterButton\n" + CloseDailyReward;
+
     /// <summary>
     /// From the main menu into mission 0 and past its Play, without the cut scene: the menu's own flow
     /// test and the first launch flow walk that.

@@ -13,7 +13,7 @@ public sealed class InMissionAdsFlowTests : IDisposable
     {
         int code = Run.Play(Flow.Script(
             GameRun.ThroughSplashToMainMenu,
-            Flow.CollectWelcome,
+            Flow.FirstStartPanels,
             Flow.IntoMissionZero,
             "set-value AdIDs.AdDelayValue 1.5",
             "tap GameplayCanvas/PauseButton",
@@ -41,7 +41,7 @@ public sealed class InMissionAdsFlowTests : IDisposable
     {
         int code = Run.Play(Flow.Script(
             GameRun.ThroughSplashToMainMenu,
-            Flow.CollectWelcome,
+            Flow.FirstStartPanels,
             Flow.IntoMissionZero,
             // More than the player's whole pool in one hit.
             "call Player ApplyDamage 40000",
@@ -78,7 +78,7 @@ public sealed class InMissionAdsFlowTests : IDisposable
     {
         int code = Run.Play(Flow.Script(
             GameRun.ThroughSplashToMainMenu,
-            Flow.CollectWelcome,
+            Flow.FirstStartPanels,
             "tap main_myown1 Canvas/MainMenuPanel/WatchVideoButton",
             "ad-close",
             "expect-log watch video: the video was watched to the end",

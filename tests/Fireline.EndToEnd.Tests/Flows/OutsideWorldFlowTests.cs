@@ -16,6 +16,7 @@ public sealed class OutsideWorldFlowTests : IDisposable
         Run.AdSandbox = "off";
         int code = Run.Play(Flow.Script(
             Flow.ConsentToMainMenu,
+            Flow.FirstStartPanels,
             "tap main_myown1 Canvas/MainMenuPanel/WatchVideoButton",
             "wait 1",
             Flow.IntoMissionZero,
@@ -47,7 +48,7 @@ public sealed class OutsideWorldFlowTests : IDisposable
             Flow.ConsentToMainMenu,
             "dump-ads",
             splashAdStaysUp ? "ad-close" : "",
-            Flow.CollectWelcome,
+            Flow.FirstStartPanels,
             Flow.OpenLevelSelection,
             "tap main_myown1 Canvas/LevelSelection/Missions/Mission1",
             "tap main_myown1 Canvas/LevelSelection/Levels1/Level1",

@@ -39,6 +39,7 @@ public sealed class ProgressFlowTests : IDisposable
         // A locked level refuses the tap and fails the script: the second level has to be open.
         int third = Run.Play(Flow.Script(
             Flow.SplashToMainMenu,
+            Flow.CloseDailyReward,
             Flow.OpenLevelSelection,
             "tap main_myown1 Canvas/LevelSelection/Missions/Mission1",
             "tap main_myown1 Canvas/LevelSelection/Levels1/Level2",

@@ -46,13 +46,11 @@ public sealed class ConsentFlowTests : IDisposable
 
     static SceneObject? Panel(string name) => SceneObject.Find("ConsentCanvas/" + name);
 
-    static void Tap(string path)
+    void Tap(string path)
     {
-        var result = world_Ui().Click("ConsentCanvas/" + path);
+        var result = world.Tap("ConsentCanvas/" + path);
         Assert.True(result.Clicked, result.Message);
     }
-
-    static UiSystem world_Ui() => World.Current.GetSystem<UiSystem>();
 
     bool PictureShown(string panel) =>
         SceneObject.Find("ConsentCanvas/" + panel)?.GetComponent<Image>() is { Enabled: true, Sprite: not null };

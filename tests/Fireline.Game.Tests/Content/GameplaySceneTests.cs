@@ -33,9 +33,8 @@ public sealed class GameplaySceneTests : IDisposable
 
     void TapPlay()
     {
-        var result = w.World.GetSystem<UiSystem>().Click("GameplayCanvas/PlayScreen/Card/PlayButton");
+        var result = w.Tap("GameplayCanvas/PlayScreen/Card/PlayButton");
         Assert.True(result.Clicked, result.Message);
-        w.Step();
     }
 
     static SceneObject Player => SceneObject.FindObjectOfType<PlayerController>()!.SceneObject;
@@ -177,8 +176,7 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Load(6);
         TapPlay();
-        Assert.True(w.World.GetSystem<UiSystem>().Click("GameplayCanvas/PauseButton").Clicked);
-        w.Step();
+        Assert.True(w.Tap("GameplayCanvas/PauseButton").Clicked);
         Assert.NotNull(SceneObject.Find("DialogCanvas/PausedPanel"));
         Assert.Equal(0f, Time.TimeScale);
         Fireline.Platform.Input.InputState.Of(w.World).Feed.Tap(Fireline.Platform.Input.Key.Escape);
@@ -196,7 +194,7 @@ public sealed class GameplaySceneTests : IDisposable
         TapPlay();
         Game_Dialogs_Panel_myown1.instance!.Dia_Success();
         w.Step();
-        Assert.True(w.World.GetSystem<UiSystem>().Click("DialogCanvas/SuccessPanel/Card/" + button).Clicked);
+        Assert.True(w.Tap("DialogCanvas/SuccessPanel/Card/" + button).Clicked);
         w.Step(10);
         Assert.Equal(then, GlobalScripts.CurrLevelIndex);
         Assert.Equal(Fireline.Game.Scenes.Gameplay.MissionTable.All[then].Statement, Mission_Control_myown1.instance!.missionstatement!.Value);

@@ -41,8 +41,9 @@ public sealed class CutsceneSceneTests
     {
         using var w = Cutscene();
         var ui = w.Test.World.GetSystem<UiSystem>();
-        Assert.True(ui.Click(CutsceneScene.CanvasName + "/SkipButton").Clicked);
-        ui.Click(CutsceneScene.CanvasName + "/SkipButton");
+        // Both taps queued at once: the player's double tap.
+        Assert.Null(ui.QueueTap(CutsceneScene.CanvasName + "/SkipButton"));
+        Assert.Null(ui.QueueTap(CutsceneScene.CanvasName + "/SkipButton"));
         w.Run(1);
         Assert.Equal(1, w.GameplayLoads);
     }

@@ -130,15 +130,13 @@ public sealed class LevelSelectionTests
         QrxAdSdk.BrevantAds.AD_WellcomeRewardFlag = QrxAdSdk.BrevantAds.AD_DailyRewardFlag = true;
         Prefs.SetInt("Unlocked", 14);
         w.Open();
-        var ui = w.Test.World.GetSystem<UiSystem>();
         foreach (var close in Fireline.Game.Scenes.MainMenuScene.FirstImpressionCloses)
-            if (SceneObject.Find(close) != null) Assert.True(ui.Click(close).Clicked);
+            if (SceneObject.Find(close) != null) Assert.True(w.Test.Tap(close).Clicked);
         w.Step();
         foreach (var tap in Fireline.Game.Scenes.MainMenuScene.TapsToMission(mission))
         {
-            var r = ui.Click(tap);
+            var r = w.Test.Tap(tap);
             Assert.True(r.Clicked, r.Message);
-            w.Step();
         }
         w.Run(4);
         Assert.Equal(1, w.GameplayLoads);

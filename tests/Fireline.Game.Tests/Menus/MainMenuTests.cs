@@ -121,9 +121,10 @@ public sealed class MainMenuTests
         using var w = new MenuWorld();
         w.Open();
         var ui = w.Test.World.GetSystem<UiSystem>();
-        // Both taps in one frame, before the panels change: the player's double tap.
-        foreach (var t in taps.SkipLast(1)) w.Tap(t);
-        ui.Click(MenuWorld.Canvas + taps[^1]);
+        foreach (var t in taps.SkipLast(2)) w.Tap(t);
+        // The last two queued at once, before the panels change: the player's double tap.
+        Assert.Null(ui.QueueTap(MenuWorld.Canvas + taps[^2]));
+        Assert.Null(ui.QueueTap(MenuWorld.Canvas + taps[^1]));
         w.Run(12);
         Assert.Equal(1, w.GameplayLoads);
     }

@@ -58,9 +58,8 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Taps a control of the menu by its path under the canvas, as a player would.</summary>
     public void Tap(string path)
     {
-        var result = Test.World.GetSystem<UiSystem>().Click(Canvas + path);
+        var result = Test.Tap(Canvas + path);
         Assert.True(result.Clicked, result.Message);
-        Test.Step();
     }
 
     public static SceneObject At(string path) => SceneObject.Find(Canvas + path) ?? throw new InvalidOperationException("nothing at " + path);

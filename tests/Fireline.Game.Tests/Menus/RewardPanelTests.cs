@@ -62,6 +62,19 @@ public sealed class RewardPanelTests
         Assert.Equal(rate, w.Lines.Contains("RatePanelMainD true"));
     }
 
+    [Fact]
+    public void A_tap_on_the_menu_under_the_welcome_card_does_nothing_and_says_what_covers_it()
+    {
+        using var w = new MenuWorld();
+        BrevantAds.AD_WellcomeRewardFlag = true;
+        w.Open();
+        var result = w.Test.Tap(MenuWorld.Canvas + "MainMenuPanel/PlayButton");
+        Assert.False(result.Clicked);
+        Assert.Contains("is covered at its centre", result.Message);
+        Assert.Contains("WelcomePanel", result.Message);
+        Assert.False(MenuWorld.Shown("LevelSelection"));
+    }
+
     [Theory]
     [InlineData("RateNowButton", true, true)]
     [InlineData("LaterButton", true, false)]

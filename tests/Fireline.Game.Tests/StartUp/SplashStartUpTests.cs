@@ -119,16 +119,14 @@ public sealed class SplashStartUpTests
         w.SecondsUntil(() => w.Logged("fbnative ============================="));
         Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Visible && i.Kind != OverlayKind.Banner);
         w.Splash.NativePopup!.SetActive(true);
-        var ui = w.World.World.GetSystem<Fireline.Platform.Ui.UiSystem>();
-
-        var image = ui.Click("SplashCanvas/NativePopup/GameImage");
+        var image = w.World.Tap("SplashCanvas/NativePopup/GameImage");
         Assert.True(image.Clicked, image.Message);
         Assert.Equal("market://details?id=com.acc.newgame", w.World.World.App.OpenedUrls.Last());
         Assert.True(w.Splash.NativePopup.ActiveSelf);
 
         Time.TimeScale = 0f;
         Brevantlocal.ShowstartAppFlag = "";
-        var cross = ui.Click("SplashCanvas/NativePopup/CrossButton");
+        var cross = w.World.Tap("SplashCanvas/NativePopup/CrossButton");
         Assert.True(cross.Clicked, cross.Message);
         Assert.Equal((false, true, 1f), (w.Splash.NativePopup.ActiveSelf, Brevantlocal.fourthcheck, Time.TimeScale));
         // Two game seconds later the home popups are dismissed: no full-screen picture and no StartApp, so native ads.
@@ -196,6 +194,21 @@ public sealed class SplashStartUpTests
         Assert.Equal(XML.Local, Brevantlocal.xmltype);
         Assert.Contains(w.World.Log.Lines, l => l.StartsWith("filenotfound ", StringComparison.Ordinal) && l.Contains("UserDetails.xml"));
         Assert.DoesNotContain(w.Server.Paths, p => p.StartsWith("/config/", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.Desktop)]
+    public void A_shipped_document_too_long_to_hold_one_of_1_MiB_is_refused_before_decryption(RuntimePlatform platform)
+    {
+        using var w = new SplashWorld(platform);
+        File.WriteAllText(Path.Combine(w.World.StreamingAssetsPath, "UserDetails.xml"), new string('A', ConfigXml.MaxCipherTextLength + 4));
+        w.LoadSplash();
+        w.World.RunSeconds(1);
+
+        Assert.Equal(XML.Local, Brevantlocal.xmltype);
+        Assert.Contains(w.World.Log.Lines, l => l.StartsWith("UserDetails.xml: ", StringComparison.Ordinal) && l.Contains("refused"));
+        Assert.DoesNotContain(w.World.Log.Lines, l => l.StartsWith("ad configuration not parsed", StringComparison.Ordinal));
     }
 
     [Theory]

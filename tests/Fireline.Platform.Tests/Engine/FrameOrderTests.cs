@@ -34,6 +34,7 @@ public class FrameOrderTests
     sealed class ProbeSystem : IEngineSystem
     {
         public void BeginFrame() => Trace.Add("system begin");
+        public void RouteInput() => Trace.Add("input routed");
         public void FixedStep(float dt) => Trace.Add("physics step");
         public void AfterFixedStep(float dt) => Trace.Add("contacts");
         public void Update() => Trace.Add("system update");
@@ -87,7 +88,7 @@ public class FrameOrderTests
 
         Assert.Equal(new[]
         {
-            "tape begin", "web answered", "web completed", "scene load", "system begin", "started",
+            "tape begin", "web answered", "web completed", "scene load", "system begin", "input routed", "started",
             "physics step", "fixed update", "contacts",
             "update", "routine", "system update", "delayed call", "late update", "system late",
             "draw", "end of frame", "destroyed", "system end", "tape end",

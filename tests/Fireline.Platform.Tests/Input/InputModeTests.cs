@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Ui;
 using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Input;
@@ -9,10 +10,11 @@ using Fireline.Platform.Input;
 /// <summary>The phone's controls make way for the keyboard and mouse and come back at a touch of them.</summary>
 public sealed class InputModeTests : IDisposable
 {
-    static readonly Vector2 OnFire = new(1130, 570), OffEverything = new(640, 300);
+    static readonly Vector2 OnFire = new(1130, 570), OnStick = new(160, 560), OnPanel = new(640, 100), OffEverything = new(640, 300);
 
     readonly TestWorld world = new(o => (o.ScreenWidth, o.ScreenHeight) = (1280, 720));
     OnScreenButton fire = null!;
+    OnScreenStick stick = null!;
 
     public InputModeTests()
     {
@@ -23,6 +25,15 @@ public sealed class InputModeTests : IDisposable
             fire.Offset = new Vector2(-150, -150);
             fire.Radius = 60;
             fire.Key = Key.F;
+            stick = fire.SceneObject.AddComponent<OnScreenStick>();
+            stick.Anchor = new Vector2(0, 1);
+            stick.Offset = new Vector2(160, -160);
+            stick.Radius = 100;
+            // A strip of interface at the top of the screen.
+            var panel = new SceneObject("Panel", new SceneObject("Hud").AddComponent<Canvas>().Transform);
+            panel.AddComponent<RectTransform>().Anchor(Vector2.Zero, OnPanel, new Vector2(400, 80));
+            panel.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            panel.AddComponent<Image>();
         });
         world.Host.Step();
     }
@@ -51,7 +62,30 @@ public sealed class InputModeTests : IDisposable
         { "a wheel turn hides them", t => { Input.Feed.Scroll(1); t.world.Host.Step(); }, false },
         { "the pointer only moving leaves them", t => { Input.Feed.PointerMove(OffEverything); t.world.Host.Step(); }, true },
         { "a click on a control keeps them", t => { t.Press(OnFire); t.Release(); }, true },
+        { "a click on the interface leaves them", t => { t.Press(OnPanel); t.Release(); }, true },
     };
+
+    [Fact]
+    public void A_press_on_the_hidden_stick_goes_to_the_game_and_one_on_the_interface_does_not()
+    {
+        Input.Feed.Tap(Key.W);
+        world.Host.Step(2);
+        Assert.False(Input.OnScreenControlsVisible);
+
+        Press(OnStick);
+        Assert.False(stick.IsDragging);
+        Assert.False(Input.PointerOnControl); // the game's: a mouse player fires there
+        Assert.False(Input.OnScreenControlsVisible);
+        Release();
+        world.Host.Step();
+
+        Press(OnPanel);
+        Assert.True(Input.PointerOnControl); // the interface's: no shot
+        Release();
+        Assert.True(Input.PointerOnControl); // up to the frame it ends in
+        world.Host.Step();
+        Assert.False(Input.PointerOnControl);
+    }
 
     [Theory]
     [MemberData(nameof(Steps))]

@@ -63,7 +63,10 @@ public sealed class OnScreenControlTests : IDisposable
         Input.Feed.PointerUp();
         host.Step();
         Assert.Equal(Vector2.Zero, stick.Axis);
-        Assert.False(stick.IsDragging || Input.PointerOnControl);
+        Assert.False(stick.IsDragging);
+        Assert.True(Input.PointerOnControl); // the release's frame is still the control's, not a shot
+        host.Step();
+        Assert.False(Input.PointerOnControl);
     }
 
     [Fact]

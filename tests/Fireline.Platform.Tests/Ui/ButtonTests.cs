@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
 
@@ -18,7 +19,7 @@ public class ButtonTests
         pause.OnClick.AddListener(() => calls.Add("first"));
         pause.OnClick.AddListener(() => calls.Add("second"));
 
-        var result = w.Ui.Click("HUD/Dialogs/Pause");
+        var result = w.Tap("HUD/Dialogs/Pause");
 
         Assert.True(result.Clicked);
         Assert.Equal("clicked \"HUD/Dialogs/Pause\"", result.Message);
@@ -53,7 +54,7 @@ public class ButtonTests
             case "canvas disabled": canvas.Enabled = false; break;
         }
 
-        var result = w.Ui.Click(path);
+        var result = w.Tap(path);
 
         Assert.False(result.Clicked);
         Assert.Equal(message, result.Message);
@@ -72,7 +73,7 @@ public class ButtonTests
         hidden.OnClick.AddListener(() => hiddenCalls++);
         shown.OnClick.AddListener(() => shownCalls++);
 
-        Assert.True(w.Ui.Click("/HUD/Ok").Clicked);
+        Assert.True(w.Tap("/HUD/Ok").Clicked);
         Assert.Equal((0, 1), (hiddenCalls, shownCalls));
     }
 
@@ -86,38 +87,82 @@ public class ButtonTests
         int aCalls = 0, bCalls = 0;
         a.OnClick.AddListener(() => aCalls++);
         b.OnClick.AddListener(() => bCalls++);
-        var ui = w.Ui;
+        var feed = InputState.Of(w.Host.World).Feed;
         var onA = new Vector2(210, 190);
         var onB = new Vector2(600, 200);
 
-        ui.PointerMove(onA);
+        feed.PointerMove(onA);
+        w.Host.Step();
         Assert.Equal(ButtonState.Highlighted, a.State);
-        Assert.True(ui.PointerDown(onA));
+        feed.PointerDown();
+        w.Host.Step();
         Assert.Equal(ButtonState.Pressed, a.State);
-        Assert.Same(a, ui.PointerUp(onA));
+        feed.PointerUp();
+        w.Host.Step();
         Assert.Equal((1, 0), (aCalls, bCalls));
 
         // Down on one, up on another: no click, and the first shows as released once the pointer left it.
-        ui.PointerDown(onA);
-        ui.PointerMove(onB);
+        feed.PointerDown();
+        w.Host.Step();
+        feed.PointerMove(onB);
+        w.Host.Step();
         Assert.Equal((ButtonState.Normal, ButtonState.Highlighted), (a.State, b.State));
-        Assert.Null(ui.PointerUp(onB));
+        feed.PointerUp();
+        w.Host.Step();
         Assert.Equal((1, 0), (aCalls, bCalls));
 
         // A button that is not interactable takes the pointer but never clicks.
         a.Interactable = false;
-        Assert.True(ui.PointerDown(onA));
-        Assert.Null(ui.PointerUp(onA));
+        feed.Click(onA);
+        w.Host.Step(3);
         Assert.Equal(ButtonState.Disabled, a.State);
         Assert.Equal(1, aCalls);
 
         // Nor does one that turned non-interactable while held.
-        ui.PointerDown(onB);
+        feed.PointerMove(onB);
+        feed.PointerDown();
+        w.Host.Step();
         b.Interactable = false;
-        Assert.Null(ui.PointerUp(onB));
+        feed.PointerUp();
+        w.Host.Step();
         Assert.Equal(0, bCalls);
+    }
 
-        Assert.False(ui.PointerDown(new Vector2(1000, 600)));
+    [Fact]
+    public void APressAndReleaseQueuedWithinOneFrameStillClick()
+    {
+        using var w = new UiWorld();
+        var ok = w.Button("Ok", w.Canvas("Canvas").SceneObject, new Vector2(200, 200), new Vector2(100, 100));
+        int calls = 0;
+        ok.OnClick.AddListener(() => calls++);
+        // A quick click or a touchpad tap: both edges arrive before one frame starts.
+        InputState.Of(w.Host.World).Feed.Click(new Vector2(200, 200));
+        w.Host.Step(2);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void ATapOnAButtonCoveredByADialogDoesNothingAndSaysWhat()
+    {
+        using var w = new UiWorld();
+        var menu = w.Canvas("Menu").SceneObject;
+        var play = w.Button("Play", menu, new Vector2(640, 360), new Vector2(200, 80));
+        int calls = 0;
+        play.OnClick.AddListener(() => calls++);
+        var dialog = w.Canvas("Dialog", sortOrder: 5).SceneObject;
+        var backdrop = w.Element("Backdrop", dialog, Vector2.Zero, new Vector2(640, 360), new Vector2(1280, 720));
+        backdrop.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        w.Add<Image>(backdrop);
+
+        var result = w.Tap("Menu/Play");
+
+        Assert.False(result.Clicked);
+        Assert.Equal("\"Menu/Play\" is covered at its centre (640, 360) by \"Dialog/Backdrop\"", result.Message);
+        Assert.Equal(0, calls);
+        // A press there reaches the dialog, not the button, whoever makes it.
+        InputState.Of(w.Host.World).Feed.Click(new Vector2(640, 360));
+        w.Host.Step(3);
+        Assert.Equal(0, calls);
     }
 
     [Fact]
@@ -130,7 +175,7 @@ public class ButtonTests
         button.OnClick.AddListener(() => after++);
         using var log = Log.Capture();
 
-        Assert.True(w.Ui.Click("Menu/Rate").Clicked);
+        Assert.True(w.Tap("Menu/Rate").Clicked);
 
         Assert.Equal(1, after);
         var line = Assert.Single(log.Entries);

@@ -17,6 +17,7 @@ sealed class UiWorld : IDisposable
 
     public HeadlessHost Host => world.Host;
     public UiSystem Ui => Host.World.GetSystem<UiSystem>();
+    public UiClickResult Tap(string path) => Host.Tap(path);
 
     public Canvas Canvas(string name, int sortOrder = 0)
     {

@@ -75,8 +75,7 @@ public sealed class CrossPromotionFallbackTests : IDisposable
         M.Load_BuitinInstertitial_real();
         world.Step(3);
 
-        var click = world.World.GetSystem<UiSystem>().Click("GifAdCanvas/Backdrop/ExitButton");
-        world.Step(2);
+        var click = world.Tap("GifAdCanvas/Backdrop/ExitButton");
 
         Assert.True(click.Clicked, click.Message);
         Assert.Equal(1, raised);

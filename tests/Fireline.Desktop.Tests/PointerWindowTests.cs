@@ -1,0 +1,53 @@
+using System.Text.RegularExpressions;
+using Fireline.Platform.Tests.Support;
+
+namespace Fireline.Desktop.Tests;
+
+/// <summary>The mouse on the window as a person works it: real pointer events from xdotool, under xvfb.</summary>
+public sealed class PointerWindowTests : IDisposable
+{
+    readonly TempFolder folder = new("pointer-window");
+
+    public void Dispose() => folder.Dispose();
+
+    [DrivenWindowFact]
+    public void A_click_shorter_than_a_frame_still_works_the_button()
+    {
+        // Consent's OK at the centre of its area of the 1280×720 picture; a tap of 40 ms at 5 frames a
+        // second mostly falls between two frames' looks at the mouse.
+        var (code, output) = WindowDriver.Run(folder.Folder("data"), "scene loaded: consent",
+            ["@mousemove --window $w 1050 580", "sleep 0.5", "@mousedown 1 sleep 0.04 mouseup 1", "sleep 2"],
+            "--size", "1280x720", "--fps", "5");
+        Assert.True(code == 0, output);
+        Assert.Contains("scene loaded: splash", output);
+    }
+
+    [DrivenWindowFact]
+    public void A_press_where_the_hidden_stick_lies_goes_to_the_game()
+    {
+        // The arena's stick sits 150 pixels in from the bottom-left corner. A key hides the controls;
+        // a press there is then the mouse player's, and does not bring the controls back.
+        var (code, output) = WindowDriver.Run(folder.Folder("data"), "arena: wave",
+            ["w", "@mousemove --window $w 150 570", "sleep 0.3", "@mousedown 1 sleep 0.3 mouseup 1", "sleep 0.5"],
+            "--size", "1280x720", "--scene-set", "arena");
+        Assert.True(code == 0, output);
+        Assert.Contains("input: keyboard and mouse, on-screen controls hidden", output);
+        Assert.DoesNotContain("input: touch, on-screen controls shown", output);
+    }
+
+    [DrivenWindowFact]
+    public void A_click_just_after_the_one_that_closed_an_interstitial_reaches_the_game()
+    {
+        using var sandbox = new Ads.FillingSandbox();
+        var close = Ads.AdWindowTests.CloseControl();
+        int x = close.X + close.Width / 2, y = close.Y + close.Height / 2;
+        // The ad scene opens an interstitial at once; its close control shows after 3 s. Then the close,
+        // and 20 ms after it a click on the scene's Native button (its centre at 190, 445): both within a
+        // frame or two.
+        var (code, output) = WindowDriver.Run(folder.Folder("data"), "test interstitial opened",
+            ["sleep 3.5", $"@mousemove --window $w {x} {y} mousedown 1 sleep 0.01 mouseup 1 sleep 0.02 mousemove --window $w 190 445 mousedown 1 sleep 0.01 mouseup 1", "sleep 2"],
+            "--size", "1280x720", "--scene-set", "ads", "--ad-sandbox", sandbox.Address);
+        Assert.True(code == 0, output);
+        Assert.True(output.Contains("test interstitial closed") && Regex.IsMatch(output, "test native (loaded|failed)"), output);
+    }
+}
