@@ -12,7 +12,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_documents_every_option_and_the_developer_scene_sets()
     {
         Assert.Equal(0, run.Run("--help"));
-        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from", "--record", "--replay", "--window", "--until-frame", "info" })
+        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--render-scale", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from", "--record", "--replay", "--window", "--until-frame", "info" })
             Assert.Contains(option, run.Output);
         var sceneSet = run.Lines.Single(l => l.TrimStart().StartsWith("--scene-set", StringComparison.Ordinal));
         foreach (var set in Session.SceneSetNames) Assert.Contains(set, sceneSet);
@@ -39,6 +39,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--size", "1280"], "--size takes WIDTHxHEIGHT, for example 1280x720, not '1280'" },
         { ["--size", "100x100"], "--size 100x100 is out of range: width 320 to 7680, height 200 to 4320" },
         { ["--fps", "0"], "--fps must be between 1 and 1000, not 0" },
+        { ["--render-scale", "2"], "--render-scale must be between 0.25 and 1, not 2" },
+        { ["--render-scale", "half"], "--render-scale takes a number such as 0.75, not 'half'" },
         { ["--platform", "ios"], "Argument 'ios' not recognized. Must be one of:" },
         { ["--frames", "0"], "--frames must be at least 1" },
         { ["--ad-sandbox", "file:///etc/passwd"], "--ad-sandbox takes an http(s) address such as http://127.0.0.1:5080/ or the word off, not 'file:///etc/passwd'" },

@@ -23,16 +23,19 @@ public class InstanceBatchesTests
     public void Copies_keep_their_own_place_and_colour_and_share_a_batch_only_with_their_like()
     {
         var batches = new InstanceBatches();
-        var box = new InstanceBatches.Key(PrimitiveMesh.Box, false, false, Vector3.Zero, true);
+        var box = new InstanceBatches.Key(PrimitiveMesh.Box, false, false, Vector3.Zero, true, null);
         var glowingBox = box with { Emission = new Vector3(1, 0, 0) };
+        var brickBox = box with { Surface = Surfaces.Brick };
         var model = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromYawPitchRoll(0.5f, 0.2f, 0f) * Matrix4x4.CreateTranslation(1, 2, 3);
         var renderer = new MeshRenderer();
 
         batches.Add(box, renderer, model, new MediaColor(0.25f, 0.5f, 0.75f));
         batches.Add(box, renderer, Matrix4x4.CreateTranslation(-5, 0, 0), MediaColor.White);
         batches.Add(glowingBox, renderer, Matrix4x4.Identity, MediaColor.Red);
+        batches.Add(brickBox, renderer, Matrix4x4.Identity, MediaColor.White);
+        batches.Add(brickBox with { Surface = new string(Surfaces.Brick) }, renderer, Matrix4x4.Identity, MediaColor.White);
 
-        Assert.Equal(new[] { (box, 2), (glowingBox, 1) }, batches.Used.Select(u => (u.key, u.batch.Count)));
+        Assert.Equal(new[] { (box, 2), (glowingBox, 1), (brickBox, 2) }, batches.Used.Select(u => (u.key, u.batch.Count)));
         var (colour, point) = AsTheShaderReadsIt(batches.Used[0].batch.Transforms[0], new Vector3(0.5f, -1, 2));
         Assert.Equal(new Vector3(0.25f, 0.5f, 0.75f), colour);
         Assert.True(Vector3.Distance(Vector3.Transform(new Vector3(0.5f, -1, 2), model), point) < 1e-4f, $"moved to {point}");

@@ -1,7 +1,9 @@
-using System.CommandLine.Parsing;
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.Hosting;
+using Fireline.Desktop.Rendering;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
 
@@ -93,6 +95,12 @@ public static class DesktopCommand
             DefaultValueFactory = _ => 60,
             HelpName = "FPS",
             CustomParser = r => NumberArgument.Int(r, "--fps", 1, 1000, "between 1 and 1000"),
+        };
+        var renderScale = new Option<double?>("--render-scale")
+        {
+            Description = $"Share of the window's pixels across the 3D view is drawn with, {SceneRenderer.MinRenderScale.ToString(CultureInfo.InvariantCulture)} to 1; the interface stays sharp, and the choice is kept in the settings as \"{RenderScaleSetting.Key}\" [default: the kept one, else 1]",
+            HelpName = "S",
+            CustomParser = r => NumberArgument.Fraction(r, "--render-scale", SceneRenderer.MinRenderScale, 1),
         };
         var seed = new Option<int?>("--seed")
         {
@@ -191,7 +199,7 @@ public static class DesktopCommand
         };
 
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill, record, replay, window, untilFrame })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, renderScale, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill, record, replay, window, untilFrame })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -230,6 +238,7 @@ public static class DesktopCommand
                 Height = h,
                 SizeGiven = p.GetResult(size) is { Implicit: false },
                 Fps = p.GetValue(fps),
+                RenderScale = (float?)p.GetValue(renderScale),
                 Seed = p.GetValue(seed),
                 Headless = p.GetValue(headless),
                 ScriptFile = Full(p.GetValue(script)),

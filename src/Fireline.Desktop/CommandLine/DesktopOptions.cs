@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>True when the command line gave --size: it then wins over the size the window was left at.</summary>
     public bool SizeGiven { get; init; }
     public int Fps { get; init; } = 60;
+
+    /// <summary>The 3D view's render scale for this run, kept in the settings; null keeps the one there.</summary>
+    public float? RenderScale { get; init; }
     /// <summary>Null when the command line gave none; the host then picks one and logs it.</summary>
     public int? Seed { get; init; }
     public bool Headless { get; init; }

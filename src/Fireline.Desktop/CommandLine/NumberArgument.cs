@@ -28,4 +28,14 @@ internal static class NumberArgument
             r.AddError($"{option} must be between 0 and {max.ToString(CultureInfo.InvariantCulture)} seconds");
         return v;
     }
+
+    public static double Fraction(ArgumentResult r, string option, double min, double max)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            r.AddError($"{option} takes a number such as 0.75, not '{text}'");
+        else if (v < min || v > max)
+            r.AddError($"{option} must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not {v.ToString(CultureInfo.InvariantCulture)}");
+        return v;
+    }
 }

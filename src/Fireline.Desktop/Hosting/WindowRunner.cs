@@ -58,7 +58,8 @@ public static class WindowRunner
                 return 1;
             }
             Session.Begin(world, o, "window");
-            using var renderer = new SceneRenderer();
+            if (o.RenderScale is { } scale) RenderScaleSetting.Keep(world.Settings, scale);
+            using var renderer = new SceneRenderer(Path.Combine(o.DataDir, "surfaces"));
             using var ads = new AdOverlayRenderer(renderer.Fonts);
             var inspector = new AdInspectorPanel(renderer.Fonts);
             // The ads draw over the game, and the inspector over the ads.
@@ -91,6 +92,7 @@ public static class WindowRunner
         int result = 0;
         Action draw = renderer.Draw;
         Action between = devices.BetweenFrames;
+        var renderScale = new RenderScaleSetting();
         while (true)
         {
             if (Raylib.WindowShouldClose() || devices.CloseRequested)
@@ -112,6 +114,7 @@ public static class WindowRunner
             // of a moment in the game (the menu after the splash) must wait for the game to get there.
             bool shoot = o.ScreenshotFile != null && world.Clock.RealTime >= o.ScreenshotAfter;
             if (shoot) renderer.RequestScreenshot(o.ScreenshotFile!);
+            renderer.RenderScale = renderScale.Read(world.Settings);
             world.Frame(dt, draw);
             devices.AfterFrame();
             frames++;

@@ -6,12 +6,12 @@ namespace Fireline.Desktop.Rendering;
 
 /// <summary>
 /// The opaque, untextured meshes of one camera's pass gathered by what one draw call can share (the
-/// shape and its detail, sidedness, emission, lit or not), each copy with its transform and its colour.
+/// shape and its detail, sidedness, emission, lit or not, painted pattern), each copy with its transform and its colour.
 /// Kept from frame to frame, so that gathering allocates nothing once the batches have grown.
 /// </summary>
 public sealed class InstanceBatches
 {
-    public readonly record struct Key(PrimitiveMesh Mesh, bool Coarse, bool TwoSided, Vector3 Emission, bool Lit);
+    public readonly record struct Key(PrimitiveMesh Mesh, bool Coarse, bool TwoSided, Vector3 Emission, bool Lit, string? Surface);
 
     public sealed class Batch
     {

@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     readonly RoundMaskShader roundMask = new();
     readonly MeshLibrary meshes = new();
     readonly TextureCache textures = new();
+    readonly SurfaceTextures surfaces;
+    readonly SkyDome sky = new();
     readonly RenderTargetPool targets = new();
     readonly FontSet fonts = new();
     readonly WorldPass worldPass;
@@ -40,19 +42,58 @@ public sealed class SceneRenderer : IDisposable
     int viewCount;
     string? screenshotPath;
 
-    public SceneRenderer()
+    /// <param name="surfaceCache">Where the painted surfaces are kept between runs; null paints them every run.</param>
+    public SceneRenderer(string? surfaceCache = null)
     {
-        worldPass = new WorldPass(lit, meshes, textures);
+        surfaces = new SurfaceTextures(surfaceCache);
+        worldPass = new WorldPass(lit, meshes, textures, surfaces, sky);
+        surfaces.LoadAll();
         effectPass = new ImageEffectPass(effects, targets);
         interfacePass = new InterfacePass(fonts, textures);
         controlsPass = new OnScreenControlsPass(fonts);
         if (!lit.Valid) Log.Warning("the surface shader did not compile: meshes are drawn without light");
         if (!effects.Valid) Log.Warning("the image effect shaders did not compile: grayscale and vignette are not shown");
+        if (!sky.Valid) Log.Warning("the sky shader did not compile: the sky is the camera's plain colour");
         if (!roundMask.Valid) Log.Warning("the round minimap shader did not compile: minimaps are drawn square");
+    }
+
+    bool warmed;
+
+    /// <summary>
+    /// Once, at the start of the first frame: every surface shader drawn on a corner of the screen itself,
+    /// so that the software rasteriser compiles them for the screen's format now, not in a mission's first
+    /// frame; the frame clears the corner afterwards.
+    /// </summary>
+    void Warm(int screenW, int screenH)
+    {
+        warmed = true;
+        Rlgl.Viewport(0, screenH - 8, 8, 8);
+        Blending.BeginOver();
+        try { worldPass.Warm(); }
+        catch (Exception e) { Report("the warm-up", e); }
+        finally
+        {
+            Blending.End();
+            Rlgl.Viewport(0, 0, screenW, screenH);
+        }
+        Raylib.ClearBackground(Color.Black);
     }
 
     /// <summary>The interface's fonts, for whatever else draws text in the window.</summary>
     public FontSet Fonts => fonts;
+
+    /// <summary>
+    /// The share of the screen's pixels across and down that the 3D views are drawn with (0.25 to 1); below
+    /// 1 a view is drawn smaller and laid stretched over its place, while the interface stays sharp.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    public const float MinRenderScale = 0.25f;
+    float renderScale = 1f;
 
     /// <summary>Drawn over the interface and the touch controls, in screen pixels of that width and height.</summary>
     public Action<int, int>? DrawAbove { get; set; }
@@ -68,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
         var world = World.Current;
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
+        if (!warmed) Warm(w, h);
         var scene = world.FindSystem<RenderScene>();
         // A copy of the renderer's own: the scene's list is sorted again on every read.
         cameras.Clear();
@@ -149,6 +191,8 @@ public sealed class SceneRenderer : IDisposable
     {
         public EngineCamera Camera = null!;
         public int X, Y, W, H;
+        /// <summary>The size the view is drawn at: its rectangle's, or less under a render scale.</summary>
+        public int PW, PH;
         public MinimapCamera? Minimap;
         public bool Round;
         public RenderTexture2D? Picture;
@@ -173,13 +217,16 @@ public sealed class SceneRenderer : IDisposable
         var minimap = camera.GetComponent<MinimapCamera>() is { IsActiveAndEnabled: true } m ? m : null;
         bool round = minimap is { Round: true } && roundMask.Valid;
         bool effects = effectPass.AnyOn(camera) && this.effects.Valid;
+        // Maps keep every pixel: their markers and lines are what they show.
+        bool scaled = minimap == null && renderScale < 0.999f;
         if (viewCount == views.Count) views.Add(new CameraView());
         var view = views[viewCount++];
         view.Camera = camera;
         (view.X, view.Y, view.W, view.H) = (x, y, w, h);
+        (view.PW, view.PH) = scaled ? (Math.Max(1, (int)MathF.Round(w * renderScale)), Math.Max(1, (int)MathF.Round(h * renderScale))) : (w, h);
         view.Minimap = minimap;
         view.Round = round;
-        view.Picture = effects || round ? targets.Get(camera, 0, w, h) : null;
+        view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH) : null;
         view.LastEffect = null;
         return view;
     }
@@ -209,8 +256,8 @@ public sealed class SceneRenderer : IDisposable
         Blending.BeginOver();
         try
         {
-            worldPass.Draw(v.Camera, scene, v.W, v.H);
-            if (v.Minimap != null) DrawMarkers(v.Camera, scene, 0, 0, v.W, v.H);
+            worldPass.Draw(v.Camera, scene, v.PW, v.PH);
+            if (v.Minimap != null) DrawMarkers(v.Camera, scene, 0, 0, v.PW, v.PH);
         }
         finally
         {
@@ -224,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
     void Lay(CameraView v, RenderTexture2D picture)
     {
         // Set now, not when the picture was drawn: another camera's same effect may have changed its values since.
-        var shader = v.LastEffect != null ? effectPass.Use(v.LastEffect, v.W, v.H) : null;
+        var shader = v.LastEffect != null ? effectPass.Use(v.LastEffect, v.PW, v.PH) : null;
         if (v.Round) shader = roundMask.Shader;
 
         Blending.BeginPremultiplied();
@@ -233,7 +280,10 @@ public sealed class SceneRenderer : IDisposable
         if (opaque) Rlgl.DisableColorBlend();
         if (shader is { } s) Raylib.BeginShaderMode(s);
         // Off-screen pictures are stored bottom-up: flip while laying them down.
-        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, v.W, -v.H), new Vector2(v.X, v.Y), Color.White);
+        if (v.PW == v.W && v.PH == v.H)
+            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, v.W, -v.H), new Vector2(v.X, v.Y), Color.White);
+        else
+            Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, v.PW, -v.PH), new Rectangle(v.X, v.Y, v.W, v.H), Vector2.Zero, 0f, Color.White);
         if (shader != null) Raylib.EndShaderMode();
         if (opaque)
         {
@@ -319,6 +369,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         worldPass.Dispose();
+        sky.Dispose();
+        surfaces.Dispose();
         targets.Dispose();
         textures.Dispose();
         meshes.Dispose();

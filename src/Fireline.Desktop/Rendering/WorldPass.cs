@@ -21,17 +21,22 @@ public sealed class WorldPass : IDisposable
     readonly LitShader shader;
     readonly MeshLibrary meshes;
     readonly TextureCache textures;
+    readonly SurfaceTextures surfaces;
+    readonly SkyDome sky;
+    readonly SceneLighting lighting = new();
     readonly List<Renderer> visible = new();
     readonly List<Item> opaque = new();
     readonly List<Item> translucent = new();
     readonly InstanceBatches batches = new();
     GpuMaterial material;
 
-    public WorldPass(LitShader shader, MeshLibrary meshes, TextureCache textures)
+    public WorldPass(LitShader shader, MeshLibrary meshes, TextureCache textures, SurfaceTextures surfaces, SkyDome sky)
     {
         this.shader = shader;
         this.meshes = meshes;
         this.textures = textures;
+        this.surfaces = surfaces;
+        this.sky = sky;
         material = Raylib.LoadMaterialDefault();
     }
 
@@ -41,7 +46,8 @@ public sealed class WorldPass : IDisposable
         var view = EngineMatrices.View(camera);
         var projection = EngineMatrices.Projection(camera, width / (float)height);
         var frustum = new Frustum(view * projection);
-        SetLight(scene);
+        lighting.Read(scene, camera.Transform.Position);
+        shader.SetLight(lighting);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(EngineMatrices.ToGl(projection));
@@ -74,10 +80,14 @@ public sealed class WorldPass : IDisposable
                 var m = (MeshRenderer)item.Renderer;
                 if (shader.CanInstance && m.Material.Texture == null)
                     batches.Add(new InstanceBatches.Key(m.Mesh, Coarse(m.Mesh, item.Coarse), MeshLibrary.IsTwoSided(m.Mesh),
-                        Glow(m.Material), IsLit(m.Material.Shader)), m, item.Model, m.Material.Color);
+                        Glow(m.Material), IsLit(m.Material.Shader), Pattern(m.Material)), m, item.Model, m.Material.Color);
                 else DrawMesh(m, item.Model, item.Coarse);
             }
             DrawBatches();
+            // The sky is the background of a view that starts from a solid colour (maps and pictures keep
+            // theirs), drawn after the opaque surfaces so that only the pixels they left are shaded.
+            if (scene.Atmosphere is { } air && camera is { ClearFlags: CameraClearFlags.SolidColor, Orthographic: false })
+                sky.Draw(meshes, air, lighting, camera.Transform.Position, camera.FarClip);
             if (translucent.Count > 0)
             {
                 // Sorting order first, then far to near; equals keep their order.
@@ -104,6 +114,38 @@ public sealed class WorldPass : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws a box with every shader variant into the current (small) target, so that the software
+    /// rasteriser compiles them now rather than in the first frame of a mission.
+    /// </summary>
+    public unsafe void Warm()
+    {
+        var box = meshes.Get(PrimitiveMesh.Box);
+        var model = Matrix4x4.CreateTranslation(0, 0, -3);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        var pattern = surfaces.Get(Surfaces.Grass);
+        var warm = new EngineMaterial(MediaColor.White);
+        shader.ForEachSet(_ =>
+        {
+            Submit(box, false, model, warm, MediaColor.White, null, SurfaceKind.Plain, Vector4.One, 1f);
+            Submit(box, false, model, warm, MediaColor.White, WhiteTexture, SurfaceKind.Texture, Vector4.One, 1f);
+            if (pattern is { } p) Submit(box, false, model, warm, MediaColor.White, p, SurfaceKind.Pattern, Vector4.One, 1f);
+            if (!shader.CanInstance) return;
+            var copies = new[] { Matrix4x4.Transpose(model), Matrix4x4.Transpose(model) };
+            Rlgl.DisableColorBlend();
+            foreach (bool withPattern in new[] { false, true })
+            {
+                if (withPattern && pattern == null) continue;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = withPattern ? pattern!.Value : WhiteTexture;
+                material.Shader = shader.Instanced(withPattern);
+                Raylib.DrawMeshInstanced(box, material, copies, copies.Length);
+            }
+            Rlgl.EnableColorBlend();
+        });
+        foreach (float stars in new[] { 0f, 1f }) sky.Draw(meshes, Vector3.One, Vector3.One, Vector3.One, stars, lighting, Vector3.Zero, 100f);
+        Raylib.EndMode3D();
+    }
+
     readonly record struct Item(Renderer Renderer, Matrix4x4 Model, float Depth, int Index, bool Coarse);
 
     /// <summary>About how many pixels a sphere of that radius at that distance covers on the camera's picture.</summary>
@@ -128,17 +170,8 @@ public sealed class WorldPass : IDisposable
         };
     }
 
-    void SetLight(RenderScene scene)
-    {
-        Light? sun = null;
-        var lights = scene.Lights;
-        for (int i = 0; i < lights.Count; i++)
-            if (lights[i] is { Kind: LightKind.Directional, IsActiveAndEnabled: true } l) { sun = l; break; }
-        var ambient = scene.AmbientColor;
-        var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
-        var color = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
-        shader.SetLight(direction, color, new Vector3(ambient.R, ambient.G, ambient.B));
-    }
+    /// <summary>The material's painted pattern when the renderer has it; null draws the plain colour.</summary>
+    string? Pattern(EngineMaterial m) => m.Surface is { } name && surfaces.Get(name) != null ? name : null;
 
     static bool IsTranslucent(EngineMaterial m, MediaColor c) =>
         c.A < 0.999f || m.Shader.Contains("Transparent", StringComparison.Ordinal) || m.Shader.StartsWith("Sprites", StringComparison.Ordinal);
@@ -152,7 +185,12 @@ public sealed class WorldPass : IDisposable
     {
         var m = r.Material;
         var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
-        Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null, uv);
+        if (m.Texture == null && Pattern(m) is { } pattern)
+            Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, surfaces.Get(pattern), SurfaceKind.Pattern,
+                uv, SurfaceTextures.ScaleOf(pattern));
+        else
+            Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null,
+                m.Texture != null ? SurfaceKind.Texture : SurfaceKind.Plain, uv, 1f);
     }
 
     static Vector3 Glow(EngineMaterial m) => new(m.Emission.R, m.Emission.G, m.Emission.B);
@@ -181,9 +219,9 @@ public sealed class WorldPass : IDisposable
                 continue;
             }
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture;
-            material.Shader = shader.Instanced;
-            shader.SetInstancedSurface(key.Emission, key.Lit);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Surface is { } pattern ? surfaces.Get(pattern)!.Value : WhiteTexture;
+            material.Shader = shader.Instanced(key.Surface != null);
+            shader.SetInstancedSurface(key.Surface != null, key.Surface is { } p ? SurfaceTextures.ScaleOf(p) : 1f, key.Emission, key.Lit);
             if (key.TwoSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMeshInstanced(meshes.Get(key.Mesh, key.Coarse), material, b.Transforms, b.Count);
             if (key.TwoSided) Rlgl.EnableBackfaceCulling();
@@ -204,15 +242,18 @@ public sealed class WorldPass : IDisposable
         float su = rect.Width / tw, sv = rect.Height / th, ou = rect.X / tw, ov = rect.Y / th;
         if (s.FlipX) { ou += su; su = -su; }
         if (s.FlipY) { ov += sv; sv = -sv; }
-        Submit(meshes.Get(PrimitiveMesh.Quad), true, local * model, s.Material, s.Material.Color * s.Color, tex, new Vector4(su, sv, ou, ov));
+        Submit(meshes.Get(PrimitiveMesh.Quad), true, local * model, s.Material, s.Material.Color * s.Color, tex, SurfaceKind.Texture,
+            new Vector4(su, sv, ou, ov), 1f);
     }
 
-    unsafe void Submit(Mesh mesh, bool twoSided, Matrix4x4 model, EngineMaterial m, MediaColor color, GpuTexture? texture, Vector4 uv)
+    unsafe void Submit(Mesh mesh, bool twoSided, Matrix4x4 model, EngineMaterial m, MediaColor color, GpuTexture? texture, SurfaceKind kind,
+        Vector4 uv, float patternScale)
     {
+        if (texture == null) kind = SurfaceKind.Plain;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRay();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? WhiteTexture;
-        material.Shader = shader.For(texture != null);
-        shader.SetSurface(texture != null, uv, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), IsLit(m.Shader));
+        material.Shader = shader.For(kind);
+        shader.SetSurface(kind, uv, patternScale, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), IsLit(m.Shader));
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, material, EngineMatrices.ToGl(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();

@@ -29,9 +29,7 @@ public static class CutsceneScene
         var world = GameplayWorld.Build();
         world.Urban.SetActive(true);
         world.Desert.SetActive(false);
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(35f, -60f, 0f);
-        sun.AddComponent<Light>().Intensity = 1f;
+        MissionLook.Of(0).Apply(world);
 
         var camera = UiKit.MainCamera(Platform.Media.Color.FromBytes(150, 170, 196));
         camera.Transform.Position = Story[0].at;

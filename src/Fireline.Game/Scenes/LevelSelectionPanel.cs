@@ -18,10 +18,12 @@ public static class LevelSelectionPanel
 {
     public const int LevelsPerMission = 5;
     static readonly Color LockShade = Color.FromBytes(10, 10, 12, 200);
+    // Nearly opaque: the menu's title stays out of sight, the world behind just shows.
+    static readonly Color Screen = Color.FromBytes(18, 20, 24, 248);
 
-    public static SceneObject Build(Transform canvas, Main_Menu_myown1 menu)
+    public static SceneObject Build(Transform canvas, Main_Menu_myown1 menu, GameplayWorld world)
     {
-        var panel = UiKit.FullPanel(canvas, "LevelSelection", UiKit.Night);
+        var panel = UiKit.FullPanel(canvas, "LevelSelection", Screen);
         // Built whole before the screen's components see it.
         panel.SetActive(false);
         var screen = panel.AddComponent<Level_mySelection_myown1>();
@@ -55,9 +57,13 @@ public static class LevelSelectionPanel
                 var lb = UiKit.Button(container.Transform, $"Level{i + 1}", "", new Vector2(0.5f, 0.5f),
                     new Vector2((column - (LevelsPerMission - 1) / 2f) * 236, 10), new Vector2(216, 170),
                     () => screen.SelectLevel(level), UiKit.Ember, 28);
-                lb.Label!.Value = $"MISSION {i + 1}\n\n{MissionTable.All[i].Name}";
+                lb.Label!.Value = $"MISSION {i + 1}\n{MissionTable.All[i].Name}";
+                lb.Label.FontSize = 22;
+                UiKit.Place(lb.Label.SceneObject, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(216, 58));
+                Picture(lb.SceneObject.Transform, world, i);
                 screen.Levels.Add(lb.SceneObject);
-                screen.LevelLocks.Add(Lock(lb.SceneObject.Transform));
+                // On a tile the word goes over the picture, clear of the mission's name.
+                screen.LevelLocks.Add(Lock(lb.SceneObject.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40)));
             }
             container.SetActive(false);
             screen.LevelsContainer.Add(container);
@@ -70,13 +76,25 @@ public static class LevelSelectionPanel
         return panel;
     }
 
+    /// <summary>The picture of the mission's ground at the top of its tile, under the tile's text.</summary>
+    static void Picture(Transform tile, GameplayWorld world, int mission)
+    {
+        var picture = UiKit.Element(tile, "Picture", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(200, 100));
+        var image = picture.AddComponent<RawImage>();
+        image.Texture = GroundPicture.Paint(world, MissionTable.All[mission], MissionLook.Of(mission));
+        image.RaycastTarget = false;
+        picture.Transform.SetAsFirstSibling();
+    }
+
     /// <summary>The lock over a button: a dark veil with the word, hidden while the button is open.</summary>
-    static SceneObject Lock(Transform button)
+    static SceneObject Lock(Transform button) => Lock(button, new Vector2(0.5f, 1f), new Vector2(0, -6));
+
+    static SceneObject Lock(Transform button, Vector2 labelAnchor, Vector2 labelAt)
     {
         var veil = UiKit.FullPanel(button, "Lock", LockShade);
         veil.GetComponent<Image>()!.RaycastTarget = false;
         // At the foot of the button, clear of its own text.
-        UiKit.Label(veil.Transform, "Label", "LOCKED", 26, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(200, 36), UiKit.Ember);
+        UiKit.Label(veil.Transform, "Label", "LOCKED", 26, labelAnchor, labelAt, new Vector2(200, 36), UiKit.Ember);
         return veil;
     }
 }

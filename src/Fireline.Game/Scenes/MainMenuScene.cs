@@ -22,6 +22,7 @@ public static class MainMenuScene
 {
     public const string CanvasName = "main_myown1 Canvas";
     public static readonly Color Dim = Color.FromBytes(0, 0, 0, 170);
+    public static readonly Color Veil = Color.FromBytes(10, 12, 16, 110);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Big = new(440, 92);
 
@@ -51,7 +52,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        UiKit.MainCamera();
+        var world = MenuBackdrop.Build(UiKit.MainCamera());
         var click = new SceneObject(Main_Menu_myown1.ClickSoundObject).AddComponent<AudioSource>();
         click.Clip = GameplaySounds.Button();
         new SceneObject(nameof(AdCallingHelper)).AddComponent<AdCallingHelper>();
@@ -66,7 +67,8 @@ public static class MainMenuScene
         var menu = menuObject.AddComponent<Main_Menu_myown1>();
         var c = canvas.Transform;
 
-        var back = UiKit.FullPanel(c, "Backdrop", UiKit.Night);
+        // A veil, not a wall: the world goes on behind the menus.
+        var back = UiKit.FullPanel(c, "Backdrop", Veil);
         UiKit.Label(back.Transform, "Title", "FIRELINE", 96, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 120), UiKit.Ember);
         UiKit.Label(back.Transform, "Tagline", "Fifteen missions. One soldier. No retreat.", 28, new Vector2(0.5f, 0f), new Vector2(0, 160),
             new Vector2(900, 44), UiKit.Muted);
@@ -89,7 +91,7 @@ public static class MainMenuScene
         menu.PrivacyBtn = main.Transform.Find("PrivacyButton")!.SceneObject;
         menu.ContinueBtn = main.Transform.Find("ContinueButton")!.SceneObject.GetComponent<Button>();
 
-        menu.LevelSelection = LevelSelectionPanel.Build(c, menu);
+        menu.LevelSelection = LevelSelectionPanel.Build(c, menu, world);
         menu.PlayPanel = OptionsPanel(c, menu);
         MenuRewardPanels.Build(c, main);
         menu.ExitPanel = ExitPanel(c, menu);

@@ -6,8 +6,8 @@ using Fireline.Platform.Rendering;
 namespace Fireline.Platform.Kit;
 
 /// <summary>
-/// The look of a soldier in primitives: legs, torso, head with helmet and arms on a body that hangs
-/// under the character. Limbs swing with the motor's speed, the arms hold the weapon up (or reach
+/// The look of a soldier in primitives: legs, torso with vest and pack, head with helmet and
+/// arms on a body that hangs under the character; the uniform may carry a painted pattern. Limbs swing with the motor's speed, the arms hold the weapon up (or reach
 /// forward while carrying), the body crouches and falls with the motor, and flashes when hit.
 /// Guns placed under <see cref="Hands"/> are carried in front of the chest.
 /// </summary>
@@ -16,6 +16,10 @@ public sealed class SoldierBody : Component
     public Color Uniform = new(0.33f, 0.42f, 0.25f);
     public Color Skin = new(0.86f, 0.68f, 0.52f);
     public Color Helmet = new(0.22f, 0.28f, 0.17f);
+    public Color Gear = new(0.3f, 0.31f, 0.25f);
+
+    /// <summary>The painted pattern of the uniform's cloth (see <see cref="Surfaces"/>); null for plain cloth.</summary>
+    public string? Pattern = Surfaces.Camouflage;
 
     public Transform? Body;
     public Transform? Hands;
@@ -43,10 +47,13 @@ public sealed class SoldierBody : Component
         var trousers = Shade(Uniform, 0.75f);
         leftLeg = Limb(root, "Left leg", new Vector3(-0.14f, 0.95f, 0f), new Vector3(0.2f, 0.92f, 0.24f), trousers);
         rightLeg = Limb(root, "Right leg", new Vector3(0.14f, 0.95f, 0f), new Vector3(0.2f, 0.92f, 0.24f), trousers);
-        Keep(Primitives.Part(root, "Torso", PrimitiveMesh.Box, new Vector3(0f, 1.3f, 0f), new Vector3(0.52f, 0.66f, 0.3f), Uniform));
+        Cloth(Primitives.Part(root, "Torso", PrimitiveMesh.Box, new Vector3(0f, 1.3f, 0f), new Vector3(0.52f, 0.66f, 0.3f), Uniform));
         Keep(Primitives.Part(root, "Belt", PrimitiveMesh.Box, new Vector3(0f, 0.99f, 0f), new Vector3(0.54f, 0.08f, 0.32f), Shade(Uniform, 0.45f)));
+        Keep(Primitives.Part(root, "Vest", PrimitiveMesh.Box, new Vector3(0f, 1.36f, 0f), new Vector3(0.56f, 0.46f, 0.36f), Gear));
+        Keep(Primitives.Part(root, "Pack", PrimitiveMesh.Box, new Vector3(0f, 1.38f, -0.27f), new Vector3(0.42f, 0.5f, 0.2f), Shade(Uniform, 0.6f)));
         Keep(Primitives.Part(root, "Head", PrimitiveMesh.Sphere, new Vector3(0f, 1.8f, 0f), new Vector3(0.3f, 0.32f, 0.3f), Skin));
         Keep(Primitives.Part(root, "Helmet", PrimitiveMesh.Sphere, new Vector3(0f, 1.88f, -0.01f), new Vector3(0.37f, 0.24f, 0.39f), Helmet));
+        Keep(Primitives.Part(root, "Helmet brim", PrimitiveMesh.Cylinder, new Vector3(0f, 1.86f, -0.01f), new Vector3(0.41f, 0.015f, 0.43f), Shade(Helmet, 0.85f)));
         leftArm = Limb(root, "Left arm", new Vector3(-0.34f, 1.58f, 0f), new Vector3(0.15f, 0.62f, 0.17f), Uniform);
         rightArm = Limb(root, "Right arm", new Vector3(0.34f, 1.58f, 0f), new Vector3(0.15f, 0.62f, 0.17f), Uniform);
         Hands = new SceneObject("Hands", root).Transform;
@@ -57,11 +64,45 @@ public sealed class SoldierBody : Component
     {
         var joint = new SceneObject(name, parent).Transform;
         joint.LocalPosition = pivot;
-        Keep(Primitives.Part(joint, name + " mesh", PrimitiveMesh.Box, new Vector3(0f, -size.Y / 2f, 0f), size, color));
+        Cloth(Primitives.Part(joint, name + " mesh", PrimitiveMesh.Box, new Vector3(0f, -size.Y / 2f, 0f), size, color));
         return joint;
     }
 
-    void Keep(MeshRenderer r) => materials.Add(r.Material);
+    MeshRenderer Keep(MeshRenderer r)
+    {
+        materials.Add(r.Material);
+        return r;
+    }
+
+    /// <summary>A part of the uniform: it takes the cloth's pattern.</summary>
+    void Cloth(MeshRenderer r)
+    {
+        r.Material.Surface = Pattern;
+        Keep(r);
+    }
+
+    /// <summary>
+    /// Dresses the soldier in another uniform: the cloth, trousers, belt and pack take its colour (in
+    /// their shades) and pattern, the helmet its own colour. Names and parts stay as they are.
+    /// </summary>
+    public void Dress(Color uniform, Color helmet, string? pattern)
+    {
+        Assemble();
+        (Uniform, Helmet, Pattern) = (uniform, helmet, pattern);
+        foreach (var r in Body!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var m = r.Material;
+            switch (r.SceneObject.Name)
+            {
+                case "Torso" or "Left arm mesh" or "Right arm mesh": (m.Color, m.Surface) = (uniform, pattern); break;
+                case "Left leg mesh" or "Right leg mesh": (m.Color, m.Surface) = (Shade(uniform, 0.75f), pattern); break;
+                case "Belt": m.Color = Shade(uniform, 0.45f); break;
+                case "Pack": m.Color = Shade(uniform, 0.6f); break;
+                case "Helmet": m.Color = helmet; break;
+                case "Helmet brim": m.Color = Shade(helmet, 0.85f); break;
+            }
+        }
+    }
 
     // A copy flashes on its own: its parts get materials of their own.
     protected internal override void OnCloned(Component original)

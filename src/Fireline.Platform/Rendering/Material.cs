@@ -36,6 +36,12 @@ public sealed class Material
     /// </summary>
     public string Shader { get; set; } = DefaultShader;
 
+    /// <summary>
+    /// A painted pattern the renderer lays over the surface in world space (one of <see cref="Surfaces"/>),
+    /// tinted by <see cref="Color"/>; null for a plain colour. A <see cref="Texture"/> takes its place.
+    /// </summary>
+    public string? Surface { get; set; }
+
     /// <summary>Light the surface gives off itself; black for none.</summary>
     public Color Emission { get; set; } = Color.Black;
 

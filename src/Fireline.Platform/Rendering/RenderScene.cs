@@ -15,6 +15,7 @@ public sealed class RenderScene : IEngineSystem
     readonly List<Light> lights = new();
     readonly List<MinimapMarker> markers = new();
     readonly List<Camera> sortedCameras = new();
+    readonly List<Atmosphere> atmospheres = new();
 
     public static RenderScene Of(World world) => world.GetSystem<RenderScene>();
 
@@ -22,6 +23,9 @@ public sealed class RenderScene : IEngineSystem
 
     /// <summary>Light that reaches every surface from no particular direction.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.37f, 0.42f);
+
+    /// <summary>The sky, fog and ambient light of the latest enabled atmosphere; null for none.</summary>
+    public Atmosphere? Atmosphere => atmospheres.Count > 0 ? atmospheres[^1] : null;
 
     /// <summary>Enabled cameras in drawing order: increasing depth, then the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -90,9 +94,16 @@ public sealed class RenderScene : IEngineSystem
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Renderer r) => renderers.Add(r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Remove(Renderer r)
+    {
+        // From the end: what goes soonest (a flash, a tracer) came last, so the search is short.
+        int i = renderers.LastIndexOf(r);
+        if (i >= 0) renderers.RemoveAt(i);
+    }
     internal void Add(Light l) => lights.Add(l);
     internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(Atmosphere a) => atmospheres.Add(a);
+    internal void Remove(Atmosphere a) => atmospheres.Remove(a);
     internal void Add(MinimapMarker m) => markers.Add(m);
     internal void Remove(MinimapMarker m) => markers.Remove(m);
 }

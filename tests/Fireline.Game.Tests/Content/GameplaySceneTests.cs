@@ -23,13 +23,7 @@ public sealed class GameplaySceneTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    void Load(int mission)
-    {
-        Prefs.SetInt(cutscene1.ShownKey, 1);
-        GlobalScripts.CurrLevelIndex = mission;
-        SceneLoader.LoadScene(SceneNames.Gameplay);
-        w.Step(10);
-    }
+    void Load(int mission) => w.LoadMission(mission);
 
     void TapPlay()
     {
@@ -136,6 +130,24 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.NotNull(SceneObject.Find("GameplayCanvas/PauseButton"));
         Assert.Equal(1500f, Player.GetComponent<CharacterHealth>()!.MaxHealth);
         Assert.Equal("0/0", Game_Manager_myown1.instance.enemy_Killed!.Value);
+    }
+
+    [Fact]
+    public void TheMarkersDistanceFollowsThePlayerInWholeMetres()
+    {
+        Load(0);
+        TapPlay();
+        var marker = SceneObject.FindObjectOfType<Fireline.Game.Scenes.Gameplay.ObjectiveMarker>()!;
+        var goal = ObjectiveLocator.Current(ObjectiveHandler_myown1.instance, Player.Transform.Position)!.Value.Position;
+        var seen = new List<string>();
+        foreach (var away in new[] { 12.5f, 12.7f, 30.5f })
+        {
+            Player.Transform.Position = goal + new Vector3(away, 0, 0);
+            w.Step();
+            seen.Add(marker.Distance!.Value);
+        }
+
+        Assert.Equal(["12 m", "12 m", "30 m"], seen);
     }
 
     [Fact]

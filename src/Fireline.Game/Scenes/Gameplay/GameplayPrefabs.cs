@@ -22,9 +22,9 @@ public static class GameplayPrefabs
     public static readonly Color Grass = Color.FromBytes(86, 112, 66);
     public static readonly Color Asphalt = Color.FromBytes(52, 54, 58);
 
-    /// <summary>A shape; solid ones get a box collider of their size.</summary>
+    /// <summary>A shape; solid ones get a box collider of their size. A surface names the painted pattern it wears.</summary>
     public static SceneObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color,
-        Transform? parent = null, bool solid = false)
+        Transform? parent = null, bool solid = false, string? surface = null)
     {
         var o = new SceneObject(name, parent);
         if (parent != null) o.Transform.LocalPosition = position;
@@ -32,17 +32,15 @@ public static class GameplayPrefabs
         o.Transform.LocalScale = scale;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(color);
+        r.Material = new Material(color) { Surface = surface };
         if (solid) o.AddComponent<BoxCollider>();
         return o;
     }
 
     /// <summary>A solid box standing on the ground: walls, buildings, bunkers.</summary>
-    public static SceneObject Block(string name, Vector3 centreOnGround, Vector3 size, Color color, Transform? parent = null)
-    {
-        var o = Shape(name, PrimitiveMesh.Box, centreOnGround + new Vector3(0, size.Y / 2f, 0), size, color, parent, solid: true);
-        return o;
-    }
+    public static SceneObject Block(string name, Vector3 centreOnGround, Vector3 size, Color color, Transform? parent = null,
+        string? surface = Surfaces.Concrete) =>
+        Shape(name, PrimitiveMesh.Box, centreOnGround + new Vector3(0, size.Y / 2f, 0), size, color, parent, solid: true, surface);
 
     /// <summary>A marker: where something spawns or a camera looks from.</summary>
     public static SceneObject Marker(string name, Vector3 position, Transform? parent = null, float yaw = 0f)
@@ -84,8 +82,12 @@ public static class GameplayPrefabs
         var box = o.AddComponent<BoxCollider>();
         box.Size = s;
         box.Center = new Vector3(0, s.Y / 2f, 0);
-        Shape("Hull", PrimitiveMesh.Box, new Vector3(0, s.Y * 0.45f, -s.Z * 0.12f), new Vector3(s.X, s.Y * 0.8f, s.Z * 0.76f), color, o.Transform);
-        Shape("Cab", PrimitiveMesh.Box, new Vector3(0, s.Y * 0.4f, s.Z * 0.38f), new Vector3(s.X * 0.95f, s.Y * 0.7f, s.Z * 0.24f), Darker(color), o.Transform);
+        Shape("Hull", PrimitiveMesh.Box, new Vector3(0, s.Y * 0.45f, -s.Z * 0.12f), new Vector3(s.X, s.Y * 0.8f, s.Z * 0.76f), color, o.Transform,
+            surface: Surfaces.Metal);
+        Shape("Cab", PrimitiveMesh.Box, new Vector3(0, s.Y * 0.4f, s.Z * 0.38f), new Vector3(s.X * 0.95f, s.Y * 0.7f, s.Z * 0.24f), Darker(color), o.Transform,
+            surface: Surfaces.Metal);
+        Shape("Windscreen", PrimitiveMesh.Box, new Vector3(0, s.Y * 0.55f, s.Z * 0.5f + 0.01f), new Vector3(s.X * 0.8f, s.Y * 0.25f, 0.02f),
+            Color.FromBytes(40, 52, 62), o.Transform);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
             Shape("Wheel", PrimitiveMesh.Cylinder, new Vector3(x * s.X * 0.5f, 0.4f, z * s.Z * 0.32f), new Vector3(0.35f, 0.8f, 0.8f), Color.FromBytes(25, 25, 25), o.Transform)
                 .Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 0, 90));

@@ -40,7 +40,7 @@ public static class GameplayScene
         new SceneObject(nameof(GameplayPrefab)).AddComponent<GameplayPrefab>();
 
         var world = GameplayWorld.Build();
-        Sun();
+        MissionLook.Of(mission).Apply(world);
 
         var player = CombatContent.Player(def.Start, PlayerHealth);
         player.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, def.StartYaw, 0));
@@ -58,12 +58,14 @@ public static class GameplayScene
         CombatContent.Minimap(player).Size = 60f;
 
         var explosion = CombatContent.ExplosionTemplate();
-        var enemy = EnemyTemplate();
+        var sentries = EnemyUniforms.Templates(def.Scenery);
         var groups = new List<SceneObject?>();
         var missionObjects = new List<SceneObject?>();
+        // Only the mission being entered ever switches its group on (the next one comes with a fresh
+        // load of the scene): the others' entries stay empty rather than costing the load their build.
         for (int i = 0; i < MissionTable.Count; i++)
         {
-            var (group, target) = EnemyGroup(i, MissionTable.All[i], enemy, explosion);
+            var (group, target) = i == mission ? EnemyGroup(i, MissionTable.All[i], sentries, explosion) : (null, null);
             groups.Add(group);
             missionObjects.Add(target);
         }
@@ -83,8 +85,8 @@ public static class GameplayScene
         for (int i = 0; i < MissionTable.Count; i++)
         {
             handler.LevelsOrder.Add(i);
-            // The mission played gets its own enemies (its threat, its patrols); the others are never spawned in this load.
-            var enemies = i == mission ? new MissionEnemies(MissionTable.All[i]) : new MissionEnemies(enemy);
+            // The mission played gets its own enemies (its threat, its patrols, its scenery's uniforms); the others are never spawned in this load.
+            var enemies = i == mission ? new MissionEnemies(MissionTable.All[i]) : new MissionEnemies(sentries[0]);
             handler.AllObjectives.Add(LevelOf(i, MissionTable.All[i], enemies, world));
             control.Levels.Add(MissionTable.All[i].Statement);
             control.IntroLevels.Add(Intro(i, MissionTable.All[i], cameras));
@@ -141,15 +143,6 @@ public static class GameplayScene
         handler.lastcheckpointtext = hud.Message;
         hud.GameControls.SetActive(false);
         hud.PauseButton.SetActive(false);
-    }
-
-    static void Sun()
-    {
-        var o = new SceneObject("Sun");
-        o.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        var light = o.AddComponent<Light>();
-        light.Intensity = 1.1f;
-        light.Shadows = true;
     }
 
     sealed record Cameras(SceneObject Main, SceneObject Intro, SceneObject Walk);
@@ -211,13 +204,13 @@ public static class GameplayScene
     }
 
     /// <summary>What mission i switches on at Play: its sentries and vehicles, with the object that goes up with its target.</summary>
-    static (SceneObject Group, SceneObject? Target) EnemyGroup(int i, MissionDef def, SceneObject enemy, SceneObject explosion)
+    static (SceneObject? Group, SceneObject? Target) EnemyGroup(int i, MissionDef def, SceneObject[] enemies, SceneObject explosion)
     {
         var group = new SceneObject("Enemies" + i);
         group.SetActive(false);
-        foreach (var at in def.Sentries)
+        for (int k = 0; k < def.Sentries.Length; k++)
         {
-            var sentry = SceneObject.Instantiate(enemy, at, Quaternion.Identity, group.Transform);
+            var sentry = SceneObject.Instantiate(enemies[k % enemies.Length], def.Sentries[k], Quaternion.Identity, group.Transform);
             sentry.Name = "Sentry";
         }
         if (def.Tank is { } tankAt) Tank("Tank" + i, tankAt, 180f, explosion).Transform.SetParent(group.Transform);

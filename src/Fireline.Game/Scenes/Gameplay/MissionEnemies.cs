@@ -7,30 +7,35 @@ using static Fireline.Game.Scenes.Gameplay.GameplayPrefabs;
 namespace Fireline.Game.Scenes.Gameplay;
 
 /// <summary>
-/// The enemy templates of one mission: its soldier armed to the mission's threat, and one template per
-/// patrol, whose markers the copy walks between while it has not seen the player (a template's
-/// settings are what its copies are created with).
+/// The enemy templates of one mission: its soldier armed to the mission's threat in each of its
+/// scenery's two uniforms (enemies take them turn about), and one template per patrol, whose markers
+/// the copy walks between while it has not seen the player (a template's settings are what its copies
+/// are created with).
 /// </summary>
 public sealed class MissionEnemies
 {
-    readonly SceneObject plain;
+    readonly SceneObject[] plain;
     readonly Threat? threat;
+    readonly Scenery scenery;
+    int next;
 
     /// <summary>The mission's own soldiers.</summary>
     public MissionEnemies(MissionDef def)
     {
         threat = def.Threat ?? new Threat();
-        plain = Soldier(threat).MakeTemplate();
+        scenery = def.Scenery;
+        plain = [Soldier(threat, scenery, 0).MakeTemplate(), Soldier(threat, scenery, 1).MakeTemplate()];
     }
 
     /// <summary>One template for every object, without patrols: a mission that is not played in this load.</summary>
-    public MissionEnemies(SceneObject template) => plain = template;
+    public MissionEnemies(SceneObject template) => plain = [template];
 
     /// <summary>The template an enemy of the table is spawned from.</summary>
     public SceneObject For(string id, Item item)
     {
-        if (threat == null || item.Patrol <= 0f) return plain;
-        var o = Soldier(threat);
+        int uniform = next++ % plain.Length;
+        if (threat == null || item.Patrol <= 0f) return plain[uniform];
+        var o = Soldier(threat, scenery, uniform);
         var ai = o.GetComponent<AIController>()!;
         // The walk goes east for a phase and back west for the next; each end's marker is what the soldier faces.
         ai.targetobj = Marker($"Patrol {id} west", item.At - new Vector3(2f, 0f, 0f));
@@ -39,9 +44,10 @@ public sealed class MissionEnemies
         return o.MakeTemplate();
     }
 
-    static SceneObject Soldier(Threat threat)
+    static SceneObject Soldier(Threat threat, Scenery scenery, int uniform)
     {
         var o = CombatContent.Enemy("EnemySoldier", Vector3.Zero);
+        EnemyUniforms.Dress(o, scenery, uniform);
         var rifle = o.GetComponent<CharacterMotor>()!.Weapons[1]!;
         (rifle.Damage, rifle.FireRate, rifle.Spread) = (threat.Damage, threat.FireRate, threat.Spread);
         return o;
