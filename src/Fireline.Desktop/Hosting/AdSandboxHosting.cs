@@ -53,6 +53,14 @@ public sealed class AdSandboxConnection : IDisposable
 /// </summary>
 public static class AdSandboxHosting
 {
+    /// <summary>A replay's connection: the recorded address for the SDKs to ask, but nothing started and nothing reached (the recording answers).</summary>
+    public static AdSandboxConnection ForReplay(string? recordedAddress)
+    {
+        var connection = new AdSandboxConnection(null, recordedAddress == null ? null : HttpAdClient.ParseBaseAddress(recordedAddress));
+        connection.Apply();
+        return connection;
+    }
+
     /// <summary>Starts what the setting asks for and points the current world's SDKs at it.</summary>
     /// <param name="embeddedUrl">Where an embedded sandbox listens (the shipped configuration names the default).</param>
     /// <exception cref="ArgumentException">The setting is neither "off" nor an http address.</exception>

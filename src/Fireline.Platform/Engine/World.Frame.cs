@@ -9,6 +9,9 @@ public sealed partial class World
     const int MaxFixedStepsPerFrame = 8;
     double fixedAccumulator;
 
+    /// <summary>True while the host draws the frame: what happens then is the host's, not the game's.</summary>
+    internal bool InDraw { get; private set; }
+
     /// <summary>
     /// One frame of the loop: web completions and scene loads, the input, started steps, fixed steps, update,
     /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, settings and
@@ -17,6 +20,7 @@ public sealed partial class World
     public void Frame(float unscaledDelta, Action? draw = null)
     {
         if (IsShutDown) return;
+        if (Tape != null) unscaledDelta = Tape.BeginFrame(this, unscaledDelta);
         Clock.Advance(unscaledDelta);
         Web.CompleteFinished();
         SceneDirector.ApplyPending();
@@ -49,14 +53,17 @@ public sealed partial class World
         RunSystems(SystemStep.LateUpdate);
         if (draw != null)
         {
+            InDraw = true;
             try { draw(); }
             catch (Exception e) { Guarded.Fault("renderer", "draw", e); }
+            finally { InDraw = false; }
         }
         Routines.RunEndOfFrame();
         RunDestruction();
         RunSystems(SystemStep.EndFrame);
         Settings.FlushIfDirty();
         AnalyticsJournal.Flush();
+        Tape?.EndFrame(this);
     }
 
     enum Step { Update, Late, Fixed }

@@ -30,6 +30,9 @@ public sealed class SettingsStore
     public string? FilePath => path;
     public bool IsDirty { get; private set; }
 
+    /// <summary>Counts the changes of values since the store was opened: who keeps a copy knows when it is stale.</summary>
+    public int Changes { get; private set; }
+
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && v.kind == Kind.Int ? (int)v.value : fallback;
 
@@ -50,11 +53,14 @@ public sealed class SettingsStore
         if (values.TryGetValue(key, out var old) && old.kind == kind && Equals(old.value, value)) return;
         values[key] = (kind, value);
         IsDirty = true;
+        Changes++;
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        if (!values.Remove(key)) return;
+        IsDirty = true;
+        Changes++;
     }
 
     public void DeleteAll()
@@ -62,6 +68,7 @@ public sealed class SettingsStore
         if (values.Count == 0) return;
         values.Clear();
         IsDirty = true;
+        Changes++;
     }
 
     public IReadOnlyDictionary<string, object> Snapshot() => values.ToDictionary(kv => kv.Key, kv => kv.Value.value);

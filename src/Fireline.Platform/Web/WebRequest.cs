@@ -14,6 +14,9 @@ public sealed class WebRequest : IYieldCondition
     public static WebRequest Get(string url) => new(url ?? "");
 
     public string Url { get; }
+
+    /// <summary>The order in which this world's requests were started, from 1; 0 when not recorded.</summary>
+    internal int Sequence { get; set; }
     public bool IsSent { get; private set; }
     public bool IsDone { get; private set; }
 
