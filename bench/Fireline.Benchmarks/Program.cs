@@ -2,10 +2,10 @@ using BenchmarkDotNet.Running;
 using Fireline.Benchmarks;
 
 // `--smoke` prints one line of quick figures (`--smoke Busy Physics` only those whose class name
-// starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against;
+// starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against, `--bare-peer` the bare window start-up compares against;
 // `--window-pixels` gives the window's frame work and its peer's at full and at a quarter of the
 // pixels; `--soak [game hours]` plays hours headless and checks nothing grows (two by default); `--gif` the GIF decoders' garbage and longest frame waits;
-// `--difficulty` the bot's table of how hard each mission is; anything else goes to BenchmarkDotNet.
+// `--alloc-probe` what the bot's missions allocate, by type; `--difficulty` the bot's table of how hard each mission is; anything else goes to BenchmarkDotNet.
 if (args.Contains("--soak"))
 {
     int at = Array.IndexOf(args, "--soak");
@@ -17,9 +17,15 @@ if (args.Contains("--soak"))
     }
     return Fireline.Benchmarks.Soak.SoakRun.Run(hours);
 }
+if (args.Contains("--alloc-probe"))
+{
+    Fireline.Benchmarks.Missions.AllocProbe.PrintMissionGarbage();
+    return 0;
+}
 if (args.Contains("--difficulty-child")) return Fireline.Benchmarks.Difficulty.DifficultyTable.RunChild(args);
 if (args.Contains("--difficulty")) return Fireline.Benchmarks.Difficulty.DifficultyTable.Run(args);
 if (args.Contains("--bench-peer")) return BenchPeer.Run(args);
+if (args.Contains("--bare-peer")) return BenchPeer.RunBare(args);
 if (args.Contains("--gif"))
 {
     GifFigures.Print();

@@ -12,7 +12,12 @@ namespace Fireline.Benchmarks;
 /// labels, bars and buttons. It times its frames as the program does (the frame's own work, up to and
 /// including the swap) and writes them in the program's frame-stats format.
 /// </summary>
-/// <remarks>Usage: --bench-peer --frames N --fps F --size WxH --frame-stats FILE</remarks>
+/// <remarks>
+/// Usage: --bench-peer --frames N --fps F --size WxH --frame-stats FILE [--batched]. With --batched it
+/// draws as a careful hand-written program would: the copies of each shape in one instanced call, with
+/// blending off for them, and round shapes that cover fewer than 40 pixels at the coarser detail the
+/// program uses for them (8 segments round, 6 rings).
+/// </remarks>
 public static class BenchPeer
 {
     const int Meshes = 300;
@@ -31,10 +36,30 @@ public static class BenchPeer
         }
         """;
 
-    const string LitFragment = """
+    // The batching peer's: each copy's model in its instance attribute, its colour in the model's bottom row.
+    const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 t = instanceTransform;
+            fragTint = vec4(t[0].w, t[1].w, t[2].w, 1.0);
+            mat4 model = mat4(vec4(t[0].xyz, 0.0), vec4(t[1].xyz, 0.0), vec4(t[2].xyz, 0.0), t[3]);
+            fragNormal = normalize(mat3(model) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>One light and the ambient on a surface whose colour comes from the declaration given (a uniform, or the instance's tint).</summary>
+    static string LitFragment(string colourDeclaration, string colour) => $$"""
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        {{colourDeclaration}}
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -42,7 +67,7 @@ public static class BenchPeer
         void main()
         {
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * facing), colDiffuse.a);
+            finalColor = vec4({{colour}}.rgb * (ambientColor + lightColor * facing), {{colour}}.a);
         }
         """;
 
@@ -63,6 +88,30 @@ public static class BenchPeer
         }
         """;
 
+    /// <summary>
+    /// The start-up peer: a bare Raylib-cs program that opens the window, draws one cleared frame and
+    /// says, as the program does, how long after its process started that frame was drawn.
+    /// </summary>
+    public static int RunBare(string[] args)
+    {
+        string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        var size = (Arg("--size") ?? "1280x720").Split('x');
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture), "Fireline start-up peer");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("start-up peer: no window could be opened");
+            return 1;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 60, 90, 255));
+        Raylib.EndDrawing();
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {since.TotalMilliseconds:0} ms after the process started"));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     public static int Run(string[] args)
     {
         string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
@@ -79,23 +128,34 @@ public static class BenchPeer
             Console.Error.WriteLine("bench peer: no window could be opened");
             return 1;
         }
-        try { return Loop(frames, fps, width, height, statsPath); }
+        try { return Loop(frames, fps, width, height, statsPath, args.Contains("--batched")); }
         finally { Raylib.CloseWindow(); }
     }
 
-    static int Loop(int frames, int fps, int width, int height, string statsPath)
+    static int Loop(int frames, int fps, int width, int height, string statsPath, bool batched)
     {
-        var lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        var lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment("uniform vec4 colDiffuse;", "colDiffuse"));
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, LitFragment("in vec4 fragTint;", "fragTint"));
+        SetInstanceAttribute(instanced);
+        foreach (var shader in new[] { lit, instanced })
+        {
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), new Vector3(1.1f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), new Vector3(0.35f, 0.37f, 0.42f), ShaderUniformDataType.Vec3);
+        }
         var vignette = Raylib.LoadShaderFromMemory(null, VignetteFragment);
         int colour = Raylib.GetShaderLocation(lit, "colDiffuse");
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDirection"), Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightColor"), new Vector3(1.1f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambientColor"), new Vector3(0.35f, 0.37f, 0.42f), ShaderUniformDataType.Vec3);
         // The program's own detail: 16 segments round, 12 rings from pole to pole.
         Mesh[] kinds = [Raylib.GenMeshCube(1, 1, 1), Raylib.GenMeshSphere(0.5f, 12, 16), Raylib.GenMeshCylinder(0.5f, 2f, 16), Raylib.GenMeshSphere(0.5f, 12, 16)];
         var floor = Raylib.GenMeshPlane(40, 40, 1, 1);
         var material = Raylib.LoadMaterialDefault();
         SetShader(ref material, lit);
+        var batchMaterial = Raylib.LoadMaterialDefault();
+        SetShader(ref batchMaterial, instanced);
+        // The same shapes coarse, for the copies that cover few pixels (a cube has no coarser form).
+        Mesh[] coarse = [kinds[0], Raylib.GenMeshSphere(0.5f, 6, 8), Raylib.GenMeshCylinder(0.5f, 2f, 8), Raylib.GenMeshSphere(0.5f, 6, 8)];
+        var batches = new Matrix4x4[kinds.Length * 2][];
+        for (int k = 0; k < batches.Length; k++) batches[k] = new Matrix4x4[(Meshes + kinds.Length - 1) / kinds.Length];
 
         var positions = new Vector3[Meshes];
         var colours = new Vector4[Meshes];
@@ -128,11 +188,13 @@ public static class BenchPeer
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(new Color(40, 60, 90, 255));
-            DrawWorld(main, kinds, floor, material, lit, colour, positions, colours, spin);
+            if (batched) DrawWorldBatched(main, height, kinds, coarse, floor, material, batchMaterial, lit, colour, positions, colours, spin, batches);
+            else DrawWorld(main, kinds, floor, material, lit, colour, positions, colours, spin);
             Raylib.EndTextureMode();
             Raylib.BeginTextureMode(map);
             Raylib.ClearBackground(new Color(25, 30, 25, 217));
-            DrawWorld(top, kinds, floor, material, lit, colour, positions, colours, spin);
+            if (batched) DrawWorldBatched(top, mapH, kinds, coarse, floor, material, batchMaterial, lit, colour, positions, colours, spin, batches);
+            else DrawWorld(top, kinds, floor, material, lit, colour, positions, colours, spin);
             Raylib.EndTextureMode();
 
             Raylib.BeginShaderMode(vignette);
@@ -152,8 +214,48 @@ public static class BenchPeer
         Raylib.UnloadRenderTexture(picture);
         Raylib.UnloadShader(vignette);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(instanced);
         return 0;
     }
+
+    static unsafe void SetInstanceAttribute(Shader shader) =>
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+
+    /// <summary>
+    /// The floor on its own, then each shape's copies in one instanced call with blending off (they are
+    /// all opaque), fine or coarse by how many pixels they cover.
+    /// </summary>
+    static void DrawWorldBatched(Camera3D camera, int pixelsHigh, Mesh[] kinds, Mesh[] coarse, Mesh floor, Material material, Material batchMaterial,
+        Shader lit, int colour, Vector3[] positions, Vector4[] colours, Matrix4x4 spin, Matrix4x4[][] batches)
+    {
+        Raylib.BeginMode3D(camera);
+        Raylib.SetShaderValue(lit, colour, new Vector4(0.35f, 0.39f, 0.31f, 1f), ShaderUniformDataType.Vec4);
+        SetAlbedo(ref material, new Color(90, 100, 80, 255));
+        Raylib.DrawMesh(floor, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.6f, 0)));
+        Span<int> counts = stackalloc int[batches.Length];
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        float halfView = MathF.Tan(camera.FovY * 0.5f * MathF.PI / 180f);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            int k = i % kinds.Length;
+            // Radii of the cube, sphere, cylinder and sphere, scaled as drawn.
+            float radius = 0.7f * (k == 0 ? 0.87f : k == 2 ? 1.12f : 0.5f);
+            float across = camera.Projection == CameraProjection.Orthographic
+                ? radius / (camera.FovY * 0.5f) * pixelsHigh
+                : radius / (MathF.Max(Vector3.Dot(positions[i] - camera.Position, forward), 1e-3f) * halfView) * pixelsHigh;
+            if (k != 0 && across < 40f) k += kinds.Length;
+            var gl = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.7f) * spin * Matrix4x4.CreateTranslation(positions[i]));
+            (gl.M41, gl.M42, gl.M43) = (colours[i].X, colours[i].Y, colours[i].Z);
+            batches[k][counts[k]++] = gl;
+        }
+        Rlgl.DisableColorBlend();
+        for (int k = 0; k < batches.Length; k++)
+            if (counts[k] > 0) Raylib.DrawMeshInstanced(k < kinds.Length ? kinds[k] : coarse[k - kinds.Length], batchMaterial, batches[k], counts[k]);
+        Rlgl.EnableColorBlend();
+        Raylib.EndMode3D();
+    }
+
+    static unsafe void SetAlbedo(ref Material material, Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     static unsafe void SetShader(ref Material material, Shader shader) => material.Shader = shader;
 

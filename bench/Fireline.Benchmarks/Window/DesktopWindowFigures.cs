@@ -9,9 +9,10 @@ namespace Fireline.Benchmarks;
 /// <summary>
 /// The window's targets, measured on the built program under xvfb-run with the ad sandbox off: the
 /// bench scene (300 lit meshes under a full-screen interface) for 600 frames at 60 fps, and the
-/// hand-written Raylib-cs peer doing the same work, in turns. The headline is the frame's work
-/// (bench_work_ms against bench_peer_work_ms: the frame up to and including the swap, without the
-/// wait for the next one), the best of the turns' medians, so that a busy moment of the shared
+/// hand-written Raylib-cs peer doing the same work, in turns, once drawing each mesh with its own call
+/// and once batching as a careful hand-written program would. The headline is the frame's work
+/// (bench_work_ms against bench_peer_work_ms and bench_batched_peer_ms: the frame up to and including
+/// the swap, without the wait for the next one), the best of the turns' medians, so that a busy moment of the shared
 /// machine weighs on neither. Also the paced wall times, the bytes a steady frame allocates (on the
 /// bench scene, on the consent screen of a first launch, and on the ad test scene with its
 /// interstitial up, served by a sandbox of this process on a free loopback port), and the time from
@@ -64,7 +65,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
     static List<(string, double)> Run(string program, string dir, int width, int height, bool full)
     {
         string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
-        double work = double.MaxValue, peerWork = double.MaxValue;
+        double work = double.MaxValue, peerWork = double.MaxValue, batchedWork = double.MaxValue;
         Frame[]? engine = null;
         string? output = null;
         for (int turn = 0; turn < Turns; turn++)
@@ -82,6 +83,12 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
                 "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", peerStats], peerStats);
             if (peer == null) return [];
             peerWork = Math.Min(peerWork, Median(peer.Value.frames.Select(f => f.Cpu)));
+
+            var batchedStats = Path.Combine(dir, $"batched-{turn}.csv");
+            var batched = Start(["dotnet", typeof(BenchPeer).Assembly.Location, "--bench-peer", "--batched", "--size", size,
+                "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", batchedStats], batchedStats);
+            if (batched == null) return [];
+            batchedWork = Math.Min(batchedWork, Median(batched.Value.frames.Select(f => f.Cpu)));
         }
         var figures = new List<(string, double)>();
         if (full)
@@ -102,6 +109,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         }
         figures.Add(("bench_work_ms", Math.Round(work, 3)));
         figures.Add(("bench_peer_work_ms", Math.Round(peerWork, 3)));
+        figures.Add(("bench_batched_peer_ms", Math.Round(batchedWork, 3)));
         return figures;
     }
 
@@ -166,13 +174,8 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         // A window program may die inside window creation on a loaded machine: one more try before giving up.
         for (int attempt = 0; attempt < 2; attempt++)
         {
-            var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(command)) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(180_000)) p.Kill(entireProcessTree: true);
-            if (p.ExitCode == 0 && File.Exists(stats))
+            var (exit, output, stderr) = RunUnderXvfb(command);
+            if (exit == 0 && File.Exists(stats))
             {
                 var frames = File.ReadLines(stats).Skip(1 + SettleFrames).Select(l => l.Split(','))
                     .Select(c => new Frame(double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[2], CultureInfo.InvariantCulture),
@@ -181,9 +184,22 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
                 File.Delete(stats);
                 if (frames.Length > 0) return (frames, output);
             }
-            if (attempt == 1) Console.Error.WriteLine($"desktop figures skipped: {command[1]} exited with {p.ExitCode}: {stderr.Result}{output}");
+            if (attempt == 1) Console.Error.WriteLine($"desktop figures skipped: {command[1]} exited with {exit}: {stderr}{output}");
         }
         return null;
+    }
+
+    /// <summary>One window program under xvfb-run (three minutes at most): its exit code, standard output and standard error.</summary>
+    internal static (int exit, string output, string stderr) RunUnderXvfb(string[] command)
+    {
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(command)) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(180_000)) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (p.ExitCode, output, stderr.Result);
     }
 
     static double Median(IEnumerable<double> values) => Percentile(values.Order().ToArray(), 50);
@@ -210,5 +226,5 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     [GeneratedRegex(@"first frame drawn (\d+) ms after the process started")]
-    private static partial Regex FirstFrame();
+    internal static partial Regex FirstFrame();
 }

@@ -3,17 +3,20 @@ using System.Globalization;
 namespace Fireline.Benchmarks;
 
 /// <summary>
-/// The window's frame times in the busiest mission, the Fortress (mission 4: thirteen enemies at the
-/// outer wall, seventeen more in the courtyard), played by the attract mode's bot: the median and
-/// 99th percentile over the frames after the mission started (target: 60 frames per second on this
-/// machine's software renderer, 16.7 ms).
+/// The real game's frames in the window, missions 0, 4, 8 and 14 (the Fortress, mission 4, the
+/// busiest) each played by the attract mode's bot: the processor work of a frame up to and including
+/// the swap, without the pacer's wait (mission_cpu_median_ms and mission_cpu_p99_ms, the highest of
+/// the four; target p99 within 6 ms on this machine), the bytes a frame of steady play allocates
+/// (mission_alloc_bytes, the most of the four, rounded up; target 0) and the share of its frames that
+/// allocate anything at all (mission_allocating_frames_pct: the objectives' spawns come in bursts, the
+/// rest should be none). Steady play starts a few seconds after the mission's load, the longest frame
+/// of the run.
 /// </summary>
 public sealed class MissionWindowFigures : ISmokeFigure
 {
     const int Frames = 1500;
-    // The menus are passed after two seconds and the mission needs a moment to load and start
-    // (beyond the frames every window run lets settle).
-    const int Skip = 180;
+    /// <summary>After the load: the level intro and the first objective's spawns.</summary>
+    const int AfterLoad = 300;
 
     public int Order => 910;
 
@@ -28,16 +31,33 @@ public sealed class MissionWindowFigures : ISmokeFigure
         var dir = Directory.CreateTempSubdirectory("fireline-bench-mission-").FullName;
         try
         {
-            var stats = Path.Combine(dir, "mission.csv");
-            var run = DesktopWindowFigures.Start(["dotnet", program, "--autoplay", "--autoplay-from", "4", "--ad-sandbox", "off",
-                "--data-dir", Path.Combine(dir, "data"), "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
-            if (run == null) return [];
-            var wall = run.Value.frames.Skip(Skip).Select(f => f.Wall).Order().ToArray();
-            if (wall.Length == 0) return [];
+            double median = 0, p99 = 0, bytes = 0, allocating = 0;
+            int measured = 0;
+            foreach (var mission in MissionHeadlessFigures.Missions)
+            {
+                var stats = Path.Combine(dir, $"mission{mission}.csv");
+                var run = DesktopWindowFigures.Start(["dotnet", program, "--autoplay", "--autoplay-from", mission.ToString(CultureInfo.InvariantCulture), "--ad-sandbox", "off",
+                    "--data-dir", Path.Combine(dir, $"data{mission}"), "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fps", "60", "--frame-stats", stats], stats);
+                if (run == null) continue;
+                var frames = run.Value.frames;
+                int load = Array.IndexOf(frames, frames.MaxBy(f => f.Cpu));
+                var steady = frames.Skip(load + AfterLoad).ToArray();
+                if (steady.Length == 0) continue;
+                var cpu = steady.Select(f => f.Cpu).Order().ToArray();
+                double m = DesktopWindowFigures.Percentile(cpu, 50), p = DesktopWindowFigures.Percentile(cpu, 99);
+                double b = Math.Ceiling(steady.Sum(f => (double)f.Bytes) / steady.Length);
+                double share = 100.0 * steady.Count(f => f.Bytes > 0) / steady.Length;
+                Console.Error.WriteLine(FormattableString.Invariant($"mission {mission} in the window: {steady.Length} steady frames, cpu median {m:0.###} ms p99 {p:0.###} ms, {b} B/frame, {share:0.#}% of frames allocating"));
+                (median, p99, bytes, allocating) = (Math.Max(median, m), Math.Max(p99, p), Math.Max(bytes, b), Math.Max(allocating, share));
+                measured++;
+            }
+            if (measured == 0) return [];
             return
             [
-                ("mission_frame_median_ms", DesktopWindowFigures.Percentile(wall, 50)),
-                ("mission_frame_p99_ms", DesktopWindowFigures.Percentile(wall, 99)),
+                ("mission_cpu_median_ms", Math.Round(median, 3)),
+                ("mission_cpu_p99_ms", Math.Round(p99, 3)),
+                ("mission_alloc_bytes", bytes),
+                ("mission_allocating_frames_pct", Math.Round(allocating, 1)),
             ];
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -2,9 +2,15 @@ using System.Diagnostics;
 
 namespace Fireline.Desktop.Hosting;
 
-/// <summary>Holds the window to its target frame rate: sleeps most of the wait, spins the last millisecond.</summary>
+/// <summary>
+/// Holds the window to its target frame rate by sleeping, never spinning: the deadlines follow one
+/// fixed schedule, so a wake-up half a millisecond early or late shifts one frame, not the rate.
+/// </summary>
 public sealed class FramePacer
 {
+    /// <summary>A sleep shorter than this would end late more often than not; the frame goes a little early instead.</summary>
+    const double ShortestSleep = 0.0005;
+
     readonly double period;
     double next = -1;
 
@@ -20,13 +26,11 @@ public sealed class FramePacer
         while (true)
         {
             double left = next - clock.Elapsed.TotalSeconds;
-            if (left <= 0) return;
-            if (left > 0.002)
-            {
-                between?.Invoke();
-                Thread.Sleep(between != null ? TimeSpan.FromMilliseconds(1) : TimeSpan.FromSeconds(left - 0.0015));
-            }
-            else Thread.SpinWait(64);
+            if (left < ShortestSleep) return;
+            between?.Invoke();
+            // Sleeps count whole milliseconds; the nearest one keeps the error within half of one. With
+            // something to run between, a millisecond at a time.
+            Thread.Sleep(between != null ? 1 : Math.Max(1, (int)Math.Round(left * 1000)));
         }
     }
 }

@@ -37,13 +37,32 @@ public static class StreamingAssetFile
             return;
         }
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Its length alone can refuse it: a file too long to hold a document within the limit is not read.
+            if (new FileInfo(path).Length > ConfigXml.MaxCipherTextLength)
+            {
+                Log.Error($"{Path.GetFileName(path)}: the file is {new FileInfo(path).Length} bytes, more than a document of 1 MiB encrypts to, and is refused unread");
+                return;
+            }
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Info("filenotfound " + e.Message);
             return;
         }
-        onText(StringCipher.Decrypt(text, AGameUtils.Cipher_Passwords));
+        HandOn(path, text, onText);
+    }
+
+    static void HandOn(string path, string cipherText, Action<string> onText)
+    {
+        if (!ConfigXml.CipherTextFits(cipherText, out var problem))
+        {
+            Log.Error($"{Path.GetFileName(path)}: {problem}");
+            return;
+        }
+        onText(StringCipher.Decrypt(cipherText, AGameUtils.Cipher_Passwords));
     }
 
     static IEnumerator FetchDecrypted(string path, Action<string> onText)
@@ -55,6 +74,6 @@ public static class StreamingAssetFile
             Log.Info("filenotfound");
             yield break;
         }
-        onText(StringCipher.Decrypt(www.Text, AGameUtils.Cipher_Passwords));
+        HandOn(path, www.Text, onText);
     }
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Fireline.Platform.Audio;
 
 /// <summary>What the recording output kept of one started sound.</summary>
-public sealed record AudioPlayRecord(
+/// <param name="Source">The source that played it, while it was still alive when the record was read; null for a sound at a point.</param>
+public readonly record struct AudioPlayRecord(
     long Id,
     string ClipName,
     string SourceName,
@@ -17,13 +18,6 @@ public sealed record AudioPlayRecord(
     bool OneShot,
     bool Loop)
 {
-    // Held weakly: the recorder keeps thousands of these for the whole run, and a strong reference
-    // would keep every scene that ever played a sound alive through its source.
-    readonly WeakReference<AudioSource>? source = Source is null ? null : new(Source);
-
-    /// <summary>The source that played it, while it is still alive; null for a sound at a point.</summary>
-    public AudioSource? Source => source != null && source.TryGetTarget(out var s) ? s : null;
-
     /// <summary>Source name of a sound played at a point.</summary>
     public const string AtPoint = "(at point)";
 }

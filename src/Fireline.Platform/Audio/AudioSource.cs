@@ -118,7 +118,15 @@ public sealed class AudioSource : Component
         voice = 0;
     }
 
-    void Prune() => oneShots.RemoveAll(s => s.End <= RealTime);
+    void Prune()
+    {
+        // By hand: a predicate would capture the clock in a closure for every sound.
+        double now = RealTime;
+        int kept = 0;
+        for (int i = 0; i < oneShots.Count; i++)
+            if (oneShots[i].End > now) oneShots[kept++] = oneShots[i];
+        oneShots.RemoveRange(kept, oneShots.Count - kept);
+    }
 
     protected internal override void OnEnabled()
     {

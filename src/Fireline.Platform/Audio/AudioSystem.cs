@@ -29,7 +29,7 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             output = value ?? new RecordingAudioOutput();
-            Guard("SetListener", o => o.SetListener(listenerVolume, muted));
+            Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            Guard("SetListener", o => o.SetListener(listenerVolume, muted));
+            Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             muted = value;
-            Guard("SetListener", o => o.SetListener(listenerVolume, muted));
+            Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
         }
     }
 
@@ -64,20 +64,21 @@ public sealed class AudioSystem : IEngineSystem
             Id = ++nextId, Clip = clip, Source = source, Volume = volume, Pitch = pitch, Loop = loop, OneShot = oneShot,
             Position = position, Spatial = spatial, GameTime = clock.GameTime, RealTime = clock.RealTime, Frame = clock.FrameCount,
         };
-        Guard("Start", o => o.Start(voice));
+        Guard("Start", voice, static (o, v) => o.Start(v));
         return voice.Id;
     }
 
-    internal void Stop(long id) => Guard("Stop", o => o.Stop(id));
+    internal void Stop(long id) => Guard("Stop", id, static (o, i) => o.Stop(i));
 
-    internal void SetVolume(long id, float volume) => Guard("SetVolume", o => o.SetVolume(id, volume));
+    internal void SetVolume(long id, float volume) => Guard("SetVolume", (id, volume), static (o, a) => o.SetVolume(a.id, a.volume));
 
-    void IEngineSystem.EndFrame() => Guard("Update", static o => o.Update());
+    void IEngineSystem.EndFrame() => Guard("Update", 0, static (o, _) => o.Update());
 
-    void Guard(string step, Action<IAudioOutput> call)
+    // The state goes in beside a static call, so that a sound played costs no closure.
+    void Guard<T>(string step, T state, Action<IAudioOutput, T> call)
     {
         var o = output;
-        try { call(o); }
+        try { call(o, state); }
         catch (Exception e)
         {
             // A broken device must not take the game down; the recorder keeps the rest of the run.

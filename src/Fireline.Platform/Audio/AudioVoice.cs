@@ -6,9 +6,12 @@ namespace Fireline.Platform.Audio;
 /// One sound started on the output: a source's clip, a one-shot or a sound played at a point.
 /// <see cref="Volume"/> is the source's volume times the one-shot scale; the listener's volume comes
 /// separately. <see cref="Spatial"/> 0 is heard everywhere alike, 1 fully from <see cref="Position"/>.
+/// A value, so that starting a sound allocates nothing.
 /// </summary>
-public sealed record AudioVoice
+public readonly record struct AudioVoice
 {
+    public AudioVoice() { }
+
     public required long Id { get; init; }
     public required AudioClip Clip { get; init; }
 

@@ -1,43 +1,107 @@
+using System.Collections;
+
 namespace Fireline.Platform.Audio;
 
 /// <summary>
 /// The output of a headless run: plays nothing and keeps what was started and stopped, so tests and
-/// script runs can see which sounds played, from where, when and how loud. Keeps the latest 10,000.
+/// script runs can see which sounds played, from where, when and how loud. Keeps the latest 10,000 in
+/// a ring, so that a sound costs the same and allocates nothing however long the run.
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    const int Keep = 10_000;
-    readonly List<AudioPlayRecord> played = new();
+    public const int Keep = 10_000;
+
+    /// <summary>
+    /// One slot of the ring. The source is held weakly: the recorder keeps thousands of records for the
+    /// whole run, and a strong reference would keep every scene that ever played a sound alive. Each
+    /// slot keeps its own weak reference and points it anew, so recording allocates nothing.
+    /// </summary>
+    struct Slot
+    {
+        public AudioPlayRecord Record;
+        public WeakReference<AudioSource>? Source;
+    }
+
+    // Made at the first sound, whole: growing it would allocate now and then in the middle of play.
+    Slot[]? ring;
+    int first, count;
     readonly HashSet<long> stopped = new();
 
-    public IReadOnlyList<AudioPlayRecord> Played => played;
+    public RecordingAudioOutput() => Played = new PlayedView(this);
+
+    /// <summary>The kept sounds, oldest first.</summary>
+    public IReadOnlyList<AudioPlayRecord> Played { get; }
+
+    /// <summary>Voices stopped among those kept.</summary>
     public IReadOnlyCollection<long> Stopped => stopped;
     public float ListenerVolume { get; private set; } = 1f;
     public bool ListenerMuted { get; private set; }
 
-    public IEnumerable<AudioPlayRecord> PlayedClip(string clipName) => played.Where(p => p.ClipName == clipName);
+    public IEnumerable<AudioPlayRecord> PlayedClip(string clipName) => Played.Where(p => p.ClipName == clipName);
 
     public bool WasStopped(long voiceId) => stopped.Contains(voiceId);
 
     public void Clear()
     {
-        played.Clear();
+        if (ring != null) Array.Clear(ring);
+        first = count = 0;
         stopped.Clear();
+    }
+
+    AudioPlayRecord At(int index)
+    {
+        ref var slot = ref ring![(first + index) % Keep];
+        var source = slot.Source != null && slot.Source.TryGetTarget(out var s) ? s : null;
+        return slot.Record with { Source = source };
     }
 
     void IAudioOutput.Start(AudioVoice v)
     {
-        if (played.Count == Keep) played.RemoveAt(0);
+        ring ??= new Slot[Keep];
+        int at;
+        if (count == Keep)
+        {
+            at = first;
+            stopped.Remove(ring[at].Record.Id);
+            first = (first + 1) % Keep;
+        }
+        else at = (first + count++) % Keep;
+        ref var slot = ref ring[at];
         string source = v.Source is { } s ? (s.IsDestroyed ? s.GetType().Name : s.Transform.Path) : AudioPlayRecord.AtPoint;
-        played.Add(new AudioPlayRecord(v.Id, v.Clip.Name, source, v.Source, v.GameTime, v.RealTime, v.Frame,
-            v.Volume, v.Pitch, v.Position, v.OneShot, v.Loop));
+        slot.Record = new AudioPlayRecord(v.Id, v.Clip.Name, source, null, v.GameTime, v.RealTime, v.Frame,
+            v.Volume, v.Pitch, v.Position, v.OneShot, v.Loop);
+        if (v.Source is { } playing)
+        {
+            if (slot.Source == null) slot.Source = new WeakReference<AudioSource>(playing);
+            else slot.Source.SetTarget(playing);
+        }
+        else slot.Source?.SetTarget(null!);
     }
 
-    void IAudioOutput.Stop(long voiceId) => stopped.Add(voiceId);
+    void IAudioOutput.Stop(long voiceId)
+    {
+        // A voice no longer kept stays out, or the set would grow for ever.
+        if (count > 0 && voiceId >= ring![first].Record.Id) stopped.Add(voiceId);
+    }
 
     void IAudioOutput.SetListener(float volume, bool muted)
     {
         ListenerVolume = volume;
         ListenerMuted = muted;
+    }
+
+    sealed class PlayedView(RecordingAudioOutput owner) : IReadOnlyList<AudioPlayRecord>
+    {
+        public int Count => owner.count;
+
+        public AudioPlayRecord this[int index] =>
+            (uint)index < (uint)owner.count ? owner.At(index) : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<AudioPlayRecord> GetEnumerator()
+        {
+            for (int i = 0; i < owner.count; i++) yield return owner.At(i);
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -106,7 +106,7 @@ internal static class Cloner
     {
         if (map.TryGetValue(v, out var m)) return m;
         if (v is Delegate d) return MapDelegate(d, map);
-        if (v is IRemapOnClone r) return r.CopyRemapped(x => MapValue(x, map));
+        if (v is IRemapOnClone r) return RemapOwn(r, map);
         var type = v.GetType();
         if (v is Array arr && arr.Rank == 1)
         {
@@ -145,6 +145,10 @@ internal static class Cloner
     }
 
     /// <summary>An element of a copied collection: a reference into the hierarchy or a handler re-pointed, anything else kept.</summary>
+    // Apart, so that the lambda's capture of the map is made only for such a value: in the caller it
+    // would be made at every call, for every reference field of every copy.
+    static object RemapOwn(IRemapOnClone r, Dictionary<object, object> map) => r.CopyRemapped(x => MapValue(x, map));
+
     static object MapElement(object e, Dictionary<object, object> map) =>
         map.TryGetValue(e, out var m) ? m : e is Delegate d ? MapDelegate(d, map) : e;
 

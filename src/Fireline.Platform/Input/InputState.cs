@@ -117,7 +117,7 @@ public sealed class InputState : IEngineSystem
         anyKeyDown = false;
         var before = PointerPosition;
         ScrollDelta = Vector2.Zero;
-        Feed.Drain(Apply);
+        Feed.Drain(apply ??= Apply);
         PointerDelta = PointerPosition - before;
     }
 
@@ -154,6 +154,9 @@ public sealed class InputState : IEngineSystem
             pressEnded = true;
         }
     }
+
+    // Made once: a method group handed over anew would be a delegate a frame.
+    Func<InputEvent, bool>? apply;
 
     bool Apply(InputEvent e)
     {

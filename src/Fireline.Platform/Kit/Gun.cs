@@ -38,6 +38,7 @@ public sealed class Gun : Component
     public double LastTargetHitTime = double.NegativeInfinity;
 
     readonly RaycastHit[] hits = new RaycastHit[32];
+    HitInfo? hitInfo;
 
     public Vector3 MuzzlePosition => (Muzzle ?? Transform).Position;
 
@@ -94,7 +95,10 @@ public sealed class Gun : Component
         var receiver = Receiver(hit.SceneObject);
         if (receiver.GetComponent<CharacterHealth>() != null) LastTargetHitTime = Time.Now;
         KitSounds.PlayAt(ImpactSound, hit.Point, 0.6f);
-        receiver.SendMessage("OnHit", new HitInfo(hit.Point, hit.Normal, Damage, owner));
+        // One record per gun, filled anew for each hit: receivers read it while the message lasts.
+        var info = hitInfo ??= new HitInfo();
+        (info.Position, info.Normal, info.Damage, info.Attacker) = (hit.Point, hit.Normal, Damage, owner);
+        receiver.SendMessage("OnHit", info);
     }
 
     /// <summary>The struck object, or the nearest one above it that keeps health (a limb's owner).</summary>

@@ -6,7 +6,8 @@ using Fireline.Platform.Logging;
 namespace Fireline.Platform.Kit;
 
 /// <summary>
-/// The kit's hit record, sent as the argument of the "OnHit" message to whatever a gun strikes.
+/// The kit's hit record, sent as the argument of the "OnHit" message to whatever a gun strikes. A gun
+/// fills its one record anew for each hit: a receiver that wants it later keeps a copy.
 /// </summary>
 public sealed class HitInfo
 {

@@ -13,22 +13,32 @@ public sealed class ShotEffects : Component
     public float TracerSeconds = 0.06f;
     public float FlashSeconds = 0.05f;
 
+    static readonly Color ImpactColor = new(1f, 0.95f, 0.7f);
+    const float ImpactSeconds = 0.08f;
+
     int seen;
+    // The looks' pools, found at the first shot (and again should the world that made them end).
+    SpawnPool? flash, tracer, impact;
 
     protected internal override void OnLateUpdate()
     {
         if (GetComponent<Gun>() is not { } gun || gun.ShotsFired == seen) return;
         seen = gun.ShotsFired;
-        var muzzle = gun.MuzzlePosition;
-        Primitives.Glow("Muzzle flash", PrimitiveMesh.Sphere, muzzle, Quaternion.Identity, new Vector3(0.28f), FlashColor, FlashSeconds);
+        if (flash == null || flash.Template.IsDestroyed || tracer!.Template.IsDestroyed || impact!.Template.IsDestroyed)
+        {
+            flash = Glows.Pool("Muzzle flash", PrimitiveMesh.Sphere, FlashColor);
+            tracer = Glows.Pool("Tracer", PrimitiveMesh.Box, TracerColor);
+            impact = Glows.Pool("Impact", PrimitiveMesh.Sphere, ImpactColor);
+        }
+        Glows.Show(flash, gun.MuzzlePosition, Quaternion.Identity, new Vector3(0.28f), FlashSeconds);
         foreach (var ray in gun.LastShot)
         {
             var along = ray.To - ray.From;
             float length = along.Length();
             if (length < 0.05f) continue;
             var rotation = MathUtil.LookRotation(along / length, MathF.Abs(along.Y / length) > 0.99f ? Vector3.UnitX : Vector3.UnitY);
-            Primitives.Glow("Tracer", PrimitiveMesh.Box, (ray.From + ray.To) * 0.5f, rotation, new Vector3(0.035f, 0.035f, length), TracerColor, TracerSeconds);
-            if (ray.Hit) Primitives.Glow("Impact", PrimitiveMesh.Sphere, ray.To, Quaternion.Identity, new Vector3(0.14f), new Color(1f, 0.95f, 0.7f), 0.08f);
+            Glows.Show(tracer, (ray.From + ray.To) * 0.5f, rotation, new Vector3(0.035f, 0.035f, length), TracerSeconds);
+            if (ray.Hit) Glows.Show(impact, ray.To, Quaternion.Identity, new Vector3(0.14f), ImpactSeconds);
         }
     }
 }

@@ -16,9 +16,11 @@ internal sealed class TweenStep
     static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     readonly string name;
-    readonly (Component Owner, MethodInfo Method, Type? Parameter)[] targets;
+    // Each method bound once to a delegate of its own: a call through reflection would box the value
+    // and make an argument array every frame of the tween.
+    readonly (Component Owner, Action<float> Call)[] targets;
 
-    TweenStep(string name, (Component, MethodInfo, Type?)[] targets)
+    TweenStep(string name, (Component, Action<float>)[] targets)
     {
         this.name = name;
         this.targets = targets;
@@ -28,12 +30,12 @@ internal sealed class TweenStep
     public static TweenStep? Bind(SceneObject target, string? name, bool withValue)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        var found = new List<(Component, MethodInfo, Type?)>();
+        var found = new List<(Component, Action<float>)>();
         foreach (var c in target.Components)
         {
             if (c.IsDestroyed) continue;
             var m = Methods.GetOrAdd((c.GetType(), name, withValue), static key => Find(key.Item1, key.Item2, key.Item3));
-            if (m != null) found.Add((c, m, m.GetParameters() is [var p] ? p.ParameterType : null));
+            if (m != null) found.Add((c, Bound(c, m)));
         }
         return found.Count == 0 ? null : new TweenStep(name, found.ToArray());
     }
@@ -52,17 +54,33 @@ internal sealed class TweenStep
         return withValue ? value ?? none : none;
     }
 
+    static Action<float> Bound(Component owner, MethodInfo m)
+    {
+        if (m.GetParameters() is not [var p])
+        {
+            var call = m.CreateDelegate<Action>(owner);
+            return _ => call();
+        }
+        if (p.ParameterType == typeof(float)) return m.CreateDelegate<Action<float>>(owner);
+        if (p.ParameterType == typeof(double))
+        {
+            var call = m.CreateDelegate<Action<double>>(owner);
+            return v => call(v);
+        }
+        var boxed = m.CreateDelegate<Action<object>>(owner);
+        return v => boxed(v);
+    }
+
     static bool IsValueParameter(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(object);
 
     public void Call(float value)
     {
-        foreach (var (owner, method, parameter) in targets)
+        foreach (var (owner, call) in targets)
         {
             if (owner.IsDestroyed) continue;
             try
             {
-                object?[]? args = parameter == null ? null : new[] { parameter == typeof(double) ? (object)(double)value : value };
-                method.Invoke(owner, args);
+                call(value);
             }
             catch (Exception e) { Guarded.Fault(owner, "tween step " + name, e); }
         }

@@ -90,7 +90,12 @@ public sealed class RenderScene : IEngineSystem
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Renderer r) => renderers.Add(r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Remove(Renderer r)
+    {
+        // From the end: what goes soonest (a flash, a tracer) came last, so the search is short.
+        int i = renderers.LastIndexOf(r);
+        if (i >= 0) renderers.RemoveAt(i);
+    }
     internal void Add(Light l) => lights.Add(l);
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(MinimapMarker m) => markers.Add(m);

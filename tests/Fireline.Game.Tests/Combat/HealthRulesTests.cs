@@ -77,6 +77,7 @@ public class HealthRulesTests
     [InlineData(6, true)]
     [InlineData(3, false)]
     [InlineData(1, false)]
+    [InlineData(0, false)] // no kill objective is current
     public void AnEnemyDropsItsPickupOnlyWhenTheCountOfEnemiesIsEven(int enemies, bool drops)
     {
         using var w = new CombatWorld();
@@ -97,7 +98,7 @@ public class HealthRulesTests
         Assert.Equal(drops ? null : enemy.Transform, pickup.Transform.Parent);
         Assert.Equal(1, objectives.enimieskilledhealth);
         Assert.Equal(1, w.Count("healthenemy"));
-        Assert.Contains("result" + (drops ? "True" : "False"), w.Lines);
+        Assert.Contains("result" + (enemies % 2 == 0 ? "True" : "False"), w.Lines);
         Assert.Contains("enimeskilled1", w.Lines);
         Assert.True(enemy.GetComponent<GameCharacterHealth>()!.health1);
     }

@@ -139,6 +139,24 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void TheMarkersDistanceFollowsThePlayerInWholeMetres()
+    {
+        Load(0);
+        TapPlay();
+        var marker = SceneObject.FindObjectOfType<Fireline.Game.Scenes.Gameplay.ObjectiveMarker>()!;
+        var goal = ObjectiveLocator.Current(ObjectiveHandler_myown1.instance, Player.Transform.Position)!.Value.Position;
+        var seen = new List<string>();
+        foreach (var away in new[] { 12.5f, 12.7f, 30.5f })
+        {
+            Player.Transform.Position = goal + new Vector3(away, 0, 0);
+            w.Step();
+            seen.Add(marker.Distance!.Value);
+        }
+
+        Assert.Equal(["12 m", "12 m", "30 m"], seen);
+    }
+
+    [Fact]
     public void ThePlayersHealthRunningOutFailsTheMissionThroughTheController()
     {
         Load(3);

@@ -125,6 +125,27 @@ public sealed class ObjectiveHandlerTests
     }
 
     [Fact]
+    public void APausedGameHoldsTheFadeSilentlyAndItGoesOnOnceResumed()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(2, templates: true), Rescue(3, templates: true), Kill(1)]).Load(3);
+        s.Begin();
+        Handler.Progressed();
+        s.RunGame(0.3);
+        int FadeLines() => s.World.Log.Lines.Count(l => l.StartsWith("in: ") || l.StartsWith("out: "));
+        int before = FadeLines();
+
+        Time.TimeScale = 0f;
+        s.World.Step(300);
+        Assert.Equal(before, FadeLines());
+        Assert.True(Handler.fadeIn);
+
+        Time.TimeScale = 1f;
+        s.RunGame(2.5);
+        Assert.False(Handler.fading || Handler.fadeIn || Handler.fadeOut);
+        Assert.True(FadeLines() > before);
+    }
+
+    [Fact]
     public void ObjectsWithoutDisableOnNextCarryOverIntoTheNextObjective()
     {
         using var s = new MissionScene(missions: _ => [new Obj(ObjectiveTypes.Rescue, 2, DisableOnNext: false), Kill(1)]).Load(3);

@@ -197,6 +197,21 @@ public sealed class SplashStartUpTests
     }
 
     [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.Desktop)]
+    public void A_shipped_document_too_long_to_hold_one_of_1_MiB_is_refused_before_decryption(RuntimePlatform platform)
+    {
+        using var w = new SplashWorld(platform);
+        File.WriteAllText(Path.Combine(w.World.StreamingAssetsPath, "UserDetails.xml"), new string('A', ConfigXml.MaxCipherTextLength + 4));
+        w.LoadSplash();
+        w.World.RunSeconds(1);
+
+        Assert.Equal(XML.Local, Brevantlocal.xmltype);
+        Assert.Contains(w.World.Log.Lines, l => l.StartsWith("UserDetails.xml: ", StringComparison.Ordinal) && l.Contains("refused"));
+        Assert.DoesNotContain(w.World.Log.Lines, l => l.StartsWith("ad configuration not parsed", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(RuntimePlatform.Android, true)]
     [InlineData(RuntimePlatform.Desktop, false)]
     public void Loading_texts_carry_the_prefix_on_android_only(RuntimePlatform platform, bool found)

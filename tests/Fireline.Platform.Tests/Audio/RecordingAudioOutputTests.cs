@@ -37,6 +37,27 @@ public sealed class RecordingAudioOutputTests
         Assert.All(played, r => Assert.Equal(("blip", "Speaker", null), (r.ClipName, r.SourceName, r.Source)));
     }
 
+    [Fact]
+    public void The_latest_sounds_are_kept_oldest_first_and_stops_of_forgotten_ones_are_not()
+    {
+        using var t = new TestWorld();
+        IAudioOutput output = Audio.Recorder!;
+        var played = new List<long>();
+        for (int i = 0; i < RecordingAudioOutput.Keep + 5; i++)
+        {
+            Audio.PlayClipAtPoint(Blip, new System.Numerics.Vector3(i, 0, 0));
+            played.Add(Audio.Recorder!.Played[^1].Id);
+        }
+        output.Stop(played[2]);
+        output.Stop(played[^1]);
+
+        var kept = Audio.Recorder!.Played;
+        Assert.Equal(RecordingAudioOutput.Keep, kept.Count);
+        Assert.Equal(played.Skip(5), kept.Select(r => r.Id));
+        Assert.Equal((5f, RecordingAudioOutput.Keep + 4f), (kept[0].Position.X, kept[^1].Position.X));
+        Assert.Equal([played[^1]], Audio.Recorder.Stopped);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static List<WeakReference<SceneObject>> VisitRooms(TestWorld t, int visits)
     {

@@ -77,7 +77,7 @@ public class KitLookTests
             (gun.Pellets, gun.Spread, gun.ShotSound, gun.ImpactSound) = (5, 4f, null, null);
         });
         t.Step();
-        int Count(string name) => t.World.Objects.Count(o => o.Name == name && !o.IsDestroyed);
+        int Count(string name) => t.World.Objects.Count(o => o.Name == name && o.ActiveInHierarchy);
 
         gun.TryFire(new Vector3(0, 0, 30), null);
         t.Step();
@@ -85,6 +85,14 @@ public class KitLookTests
         t.RunSeconds(0.2);
 
         Assert.Equal((0, 0), (Count("Muzzle flash"), Count("Tracer")));
+        // The next shots reuse the effects of the first: a fight makes no new objects for them.
+        int objects = t.World.Objects.Count();
+        for (int i = 0; i < 5; i++)
+        {
+            gun.TryFire(new Vector3(0, 0, 30), null);
+            t.RunSeconds(0.2);
+        }
+        Assert.Equal(objects, t.World.Objects.Count());
     }
 
     [Fact]

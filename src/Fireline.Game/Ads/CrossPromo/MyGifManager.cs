@@ -72,21 +72,19 @@ public sealed class MyGifManager
         {
             try
             {
-                int number = 0;
-                foreach (var frame in frames)
+                for (int number = 0; number < frames.Length; number++)
                 {
-                    var path = frames[number].Path;
+                    var (texture, path) = frames[number];
                     if (path == null) return;
                     if (File.Exists(path)) continue;
                     byte[] png;
-                    try { png = frame.Texture.EncodeToPng(); }
+                    try { png = texture.EncodeToPng(); }
                     catch (InvalidOperationException e)
                     {
                         Log.Error($"cross-promotion: frame {number} of {Name} cannot be encoded: {e.Message}");
                         return;
                     }
                     if (!CrossPromoFiles.Write(path, png)) return;
-                    number++;
                 }
                 // Written last: a cache cut short by a quit has no description and is fetched again.
                 if (description != null && !File.Exists(description)) CrossPromoFiles.Write(description, text);

@@ -213,6 +213,8 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     void FadingIn()
     {
         float a = Alpha;
+        // Frozen time (a dialog's pause) holds the fade where it stands, without a line every frame.
+        if (a < 1f && Time.DeltaTime <= 0f) return;
         Log.Info("in: " + a.ToString(CultureInfo.InvariantCulture));
         if (a < 1f)
         {
@@ -227,6 +229,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     void FadingOut()
     {
         float a = Alpha;
+        if (a > 0f && Time.DeltaTime <= 0f) return;
         Log.Info("out: " + a.ToString(CultureInfo.InvariantCulture));
         if (a > 0f)
         {

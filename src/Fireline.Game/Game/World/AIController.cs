@@ -234,8 +234,11 @@ public sealed class AIController : Component
         var from = characterTop(SceneObject);
         var to = characterTop(target);
         var along = to - from;
-        if (along.LengthSquared() < 1e-12f) return true;
-        int n = Physics.RaycastAll(from, Vector3.Normalize(along), _hits);
+        float length = along.Length();
+        if (length < 1e-6f) return true;
+        // The target's top lies inside its own collider, so nothing beyond it can come between: the ray
+        // stops there rather than testing everything behind the target.
+        int n = Physics.RaycastAll(from, along / length, _hits, length);
         float t = 99999f, o = 999999f;
         for (int i = 0; i < n; i++)
         {

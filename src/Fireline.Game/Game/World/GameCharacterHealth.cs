@@ -80,7 +80,8 @@ public sealed class GameCharacterHealth : CharacterHealth
             Log.Info("enimeskilled" + objectives.enimieskilledhealth);
             Log.Info("total" + objectives.enimies2bkilled);
             Log.Info("result" + (even ? "True" : "False"));
-            if (even && health != null)
+            // Every second kill of a kill objective: outside one the count stands at 0, which is even but no kill to count.
+            if (even && objectives.Enemies > 0 && health != null)
             {
                 health.Transform.SetParent(null);
                 health.SetActive(true);

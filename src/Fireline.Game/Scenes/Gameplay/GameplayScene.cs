@@ -61,9 +61,11 @@ public static class GameplayScene
         var enemy = EnemyTemplate();
         var groups = new List<SceneObject?>();
         var missionObjects = new List<SceneObject?>();
+        // Only the mission being entered ever switches its group on (the next one comes with a fresh
+        // load of the scene): the others' entries stay empty rather than costing the load their build.
         for (int i = 0; i < MissionTable.Count; i++)
         {
-            var (group, target) = EnemyGroup(i, MissionTable.All[i], enemy, explosion);
+            var (group, target) = i == mission ? EnemyGroup(i, MissionTable.All[i], enemy, explosion) : (null, null);
             groups.Add(group);
             missionObjects.Add(target);
         }
@@ -211,7 +213,7 @@ public static class GameplayScene
     }
 
     /// <summary>What mission i switches on at Play: its sentries and vehicles, with the object that goes up with its target.</summary>
-    static (SceneObject Group, SceneObject? Target) EnemyGroup(int i, MissionDef def, SceneObject enemy, SceneObject explosion)
+    static (SceneObject? Group, SceneObject? Target) EnemyGroup(int i, MissionDef def, SceneObject enemy, SceneObject explosion)
     {
         var group = new SceneObject("Enemies" + i);
         group.SetActive(false);

@@ -34,8 +34,8 @@ public static class MissionTable
     static readonly Threat[] Threats =
     [
         new(Damage: 5f), new(Damage: 9f), new(Damage: 9f), new(Damage: 9f), new(Damage: 7f),
-        new(Damage: 18.5f), new(Damage: 20f), new(Damage: 16f), new(Damage: 20f), new(Damage: 5.25f),
-        new(Damage: 24f, FireRate: 3f), new(Damage: 16f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 12f, FireRate: 3f), new(Damage: 12.75f),
+        new(Damage: 18.5f), new(Damage: 20f), new(Damage: 12f), new(Damage: 14f), new(Damage: 5.25f),
+        new(Damage: 20f, FireRate: 3f), new(Damage: 13.5f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 11.5f, FireRate: 3f), new(Damage: 11f),
     ];
 
     public static readonly MissionDef[] All =

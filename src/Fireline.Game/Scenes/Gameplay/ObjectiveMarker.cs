@@ -20,6 +20,8 @@ public sealed class ObjectiveMarker : Component
 
     Image? image;
     string shown = "";
+    // The whole metres last written: the label is made again only when they change, not every frame.
+    int shownMetres = -1;
 
     protected override void OnStarted() => image = GetComponent<Image>();
 
@@ -43,8 +45,10 @@ public sealed class ObjectiveMarker : Component
         if (screen.Z < 0f) p = new Vector2(size.X - p.X, size.Y - Edge); // behind: along the bottom edge
         p = Vector2.Clamp(p, new Vector2(Edge), size - new Vector2(Edge));
         rect.AnchoredPosition = p / MathF.Max(scale, 1e-3f) - rect.SizeDelta / 2f;
-        float metres = Vector3.Distance(player.Transform.Position, g.Position);
-        SetDistance(((int)metres).ToString(CultureInfo.InvariantCulture) + " m");
+        int metres = (int)Vector3.Distance(player.Transform.Position, g.Position);
+        if (metres == shownMetres && shown.Length > 0) return;
+        shownMetres = metres;
+        SetDistance(metres.ToString(CultureInfo.InvariantCulture) + " m");
     }
 
     void SetDistance(string text)

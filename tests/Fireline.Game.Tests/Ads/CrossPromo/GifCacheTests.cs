@@ -76,6 +76,30 @@ public class GifCacheTests
         Assert.Equal(1, w.RequestsFor(address));
     }
 
+    [Fact]
+    public async Task A_frame_file_already_there_is_kept_and_every_later_frame_is_written_under_its_own_number()
+    {
+        using var w = new PromoTestWorld();
+        var textures = Enumerable.Range(0, 3).Select(k =>
+        {
+            var t = new Texture2D(8, 6);
+            t.SetPixel(k, 0, new Color(1f, 0f, 0f, 1f));
+            return t;
+        }).ToArray();
+        File.WriteAllText(w.DataFile(P + "_gif_0.png"), "kept as it is");
+
+        var gif = new MyGifManager(P, 0, textures.Select(t => new Fireline.Platform.Sdk.Gif.GifFrame(t, 0.1f)).ToList(), 3, 8, 6);
+        await gif.CacheWritten.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal("kept as it is", File.ReadAllText(w.DataFile(P + "_gif_0.png")));
+        for (int k = 1; k < 3; k++)
+        {
+            var read = new Texture2D(1, 1);
+            Assert.True(read.LoadImage(File.ReadAllBytes(w.DataFile($"{P}_gif_{k}.png"))), $"frame {k}");
+            Assert.Equal(textures[k].Pixels.ToArray(), read.Pixels.ToArray());
+        }
+    }
+
     public static TheoryData<string, Action<string>, bool> DamagedCaches => new()
     {
         // what happened to the cache, the damage, fetched again
