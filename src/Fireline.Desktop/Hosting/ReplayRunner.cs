@@ -155,7 +155,7 @@ public static class ReplayRunner
             renderer.DrawAbove = ads.Draw;
             var pacer = new FramePacer(o.Fps);
             var clock = Stopwatch.StartNew();
-            Action draw = renderer.Draw;
+            Action draw = () => renderer.Draw(world);
             while (Going(world, replayer, o, quit) && !Raylib.WindowShouldClose())
             {
                 bool shoot = o.ScreenshotFile != null && o.UntilFrame is { } at && replayer.Frame + 1 == at;

@@ -91,7 +91,7 @@ public static class WindowRunner
         double last = 0;
         int frames = 0;
         int result = 0;
-        Action draw = renderer.Draw;
+        Action draw = () => renderer.Draw(world);
         Action between = devices.BetweenFrames;
         var renderScale = new RenderScaleSetting();
         while (true)

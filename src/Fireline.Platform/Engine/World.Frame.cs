@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Fireline.Platform.Sdk.Analytics;
 
 namespace Fireline.Platform.Engine;
 
@@ -14,8 +13,8 @@ public sealed partial class World
 
     /// <summary>
     /// One frame of the loop: web completions and scene loads, the input, started steps, fixed steps, update,
-    /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, settings and
-    /// analytics writes.
+    /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, the systems' end of frame
+    /// (the analytics journal's write), the settings store's write.
     /// </summary>
     public void Frame(float unscaledDelta, Action? draw = null)
     {
@@ -62,13 +61,12 @@ public sealed partial class World
         RunDestruction();
         RunSystems(SystemStep.EndFrame);
         Settings.FlushIfDirty();
-        AnalyticsJournal.Flush();
         Tape?.EndFrame(this);
     }
 
     enum Step { Update, Late, Fixed }
 
-    enum SystemStep { BeginFrame, RouteInput, FixedStep, AfterFixedStep, Update, LateUpdate, EndFrame }
+    enum SystemStep { BeginFrame, RouteInput, FixedStep, AfterFixedStep, Update, LateUpdate, EndFrame, Shutdown }
 
     void RunSystems(SystemStep step)
     {
@@ -85,7 +83,8 @@ public sealed partial class World
                     case SystemStep.AfterFixedStep: s.AfterFixedStep(Time.FixedDeltaTime); break;
                     case SystemStep.Update: s.Update(); break;
                     case SystemStep.LateUpdate: s.LateUpdate(); break;
-                    default: s.EndFrame(); break;
+                    case SystemStep.EndFrame: s.EndFrame(); break;
+                    default: s.Shutdown(); break;
                 }
             }
             catch (Exception e)
@@ -103,7 +102,8 @@ public sealed partial class World
         SystemStep.AfterFixedStep => "after fixed step",
         SystemStep.Update => "update",
         SystemStep.LateUpdate => "late update",
-        _ => "end frame",
+        SystemStep.EndFrame => "end frame",
+        _ => "shutdown",
     };
 
     void RunList(List<Component> list, Step step)
@@ -184,7 +184,7 @@ public sealed partial class World
         foreach (var o in objects.ToArray()) DestroyNow(o); // anything left below a destroyed root
         Compact(force: true);
         Settings.Save();
-        AnalyticsJournal.Flush();
+        RunSystems(SystemStep.Shutdown);
         Web.CancelAll();
     }
 

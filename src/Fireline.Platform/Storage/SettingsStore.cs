@@ -97,18 +97,15 @@ public sealed class SettingsStore
     {
         IsDirty = false;
         if (path == null) return;
-        var tmp = path + ".tmp";
+        var tmp = AtomicFile.TempOf(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, fs =>
             {
                 using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 Write(w);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            });
             if (failing) Log.Info($"settings written to {path} again");
             failing = false;
         }

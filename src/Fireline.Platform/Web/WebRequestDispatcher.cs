@@ -79,6 +79,13 @@ public sealed class WebRequestDispatcher
         });
     }
 
+    /// <summary>Ends a request unasked, with that error, at the start of the next frame as any answer.</summary>
+    internal void Fail(WebRequest request, string error)
+    {
+        Interlocked.Increment(ref inFlight);
+        finished.Enqueue((request, Failure(error)));
+    }
+
     /// <summary>Completes, on the calling (main) thread, every request whose answer has arrived.</summary>
     internal void CompleteFinished()
     {
