@@ -12,7 +12,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_documents_every_option_and_the_developer_scene_sets()
     {
         Assert.Equal(0, run.Run("--help"));
-        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--render-scale", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from" })
+        foreach (var option in new[] { "--data-dir", "--streaming-assets", "--platform", "--size", "--fps", "--render-scale", "--seed", "--headless", "--script", "--frames", "--screenshot", "--after", "--frame-stats", "--ad-sandbox", "--scene-set", "--autoplay", "--autoplay-from", "--record", "--replay", "--window", "--until-frame", "info", "--verbose" })
             Assert.Contains(option, run.Output);
         var sceneSet = run.Lines.Single(l => l.TrimStart().StartsWith("--scene-set", StringComparison.Ordinal));
         foreach (var set in Session.SceneSetNames) Assert.Contains(set, sceneSet);
@@ -59,6 +59,12 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--autoplay"], "--autoplay is the window's attract mode: drop --headless (scripts use the autoplay command)" },
         { ["--autoplay-from", "3"], "--autoplay-from goes with --autoplay" },
         { ["--autoplay", "--autoplay-from", "20"], "--autoplay-from must be a mission index from 0 to 14, not 20" },
+        { ["--window"], "--window goes with --replay FILE" },
+        { ["--until-frame", "9"], "--until-frame goes with --replay FILE" },
+        { ["--replay", "a.rec", "--headless"], "--headless does not go with --replay: the recording says how the run went" },
+        { ["--replay", "a.rec", "--record", "b.rec"], "--record does not go with --replay" },
+        { ["--replay", "a.rec", "--screenshot", "a.png"], "--screenshot with --replay needs --until-frame N: the frame to take" },
+        { ["--replay", "a.rec", "--until-frame", "0"], "--until-frame must be at least 1" },
     };
 
     [Theory]

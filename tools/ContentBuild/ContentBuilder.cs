@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Fireline.Platform.Storage;
 using Fireline.Tools.ContentBuild.Drawing;
 using Fireline.Tools.ContentBuild.Pictures;
 using QrxAdSdk;
@@ -44,7 +45,7 @@ public static partial class ContentBuilder
         foreach (var (name, bytes) in contents)
         {
             var path = Path.Combine(outDir, gameId + name);
-            WriteAtomically(path, bytes);
+            AtomicFile.Write(path, bytes);
             written.Add(path);
             progress?.Invoke($"wrote {path} ({bytes.Length} bytes)");
         }
@@ -71,15 +72,4 @@ public static partial class ContentBuilder
 
     [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9._-]*$")]
     private static partial Regex PlainPrefix();
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
 }

@@ -1,6 +1,7 @@
 using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Replay;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Overlay;
 
@@ -63,7 +64,11 @@ public sealed class AdScriptActions(Func<bool> step, Func<double> realTime)
         // The player waits for the close control (a video's shows when it has played to the end).
         var waited = WaitFor(top, () => top.CanClose, "its close control");
         if (waited != null) return waited;
-        if (top.IsOpen) top.Close(); // a movie or splash that ended by itself is closed already
+        if (top.IsOpen) // a movie or splash that ended by itself is closed already
+        {
+            Answer("close");
+            top.Close();
+        }
         return null;
     }
 
@@ -75,6 +80,7 @@ public sealed class AdScriptActions(Func<bool> step, Func<double> realTime)
         var waited = WaitFor(top, () => top.CanSkip || top.Result != VideoResult.None, "its skip control");
         if (waited != null) return waited;
         if (!top.CanSkip) return $"{Name(top)} played to the end before its skip control showed: close it with ad-close";
+        Answer("skip");
         top.Skip();
         return null;
     }
@@ -82,6 +88,7 @@ public sealed class AdScriptActions(Func<bool> step, Func<double> realTime)
     static string? Click(OverlayItem top)
     {
         if (top.Kind == OverlayKind.Dialog) return $"{Name(top)} is answered with {Buttons(top)}, not clicked";
+        Answer("click");
         return top.Click() ? null : $"{Name(top)} does not take a click now";
     }
 
@@ -89,9 +96,14 @@ public sealed class AdScriptActions(Func<bool> step, Func<double> realTime)
     {
         if (top.Kind != OverlayKind.Dialog) return $"{Name(top)} is not a dialog: ad-press answers dialogs; use ad-close or ad-click";
         if (button >= top.Buttons.Count) return $"{Name(top)} has no button {button}: answer it with {Buttons(top)}";
+        Answer("press", button);
         top.Press(button);
         return null;
     }
+
+    /// <summary>Tells the recorder, if any, how the player answered the ad on top.</summary>
+    static void Answer(string how, int button = 0) =>
+        World.Current.Tape?.Act(new TapeAction(TapeActionKind.AdAnswer, A: button, Text: how));
 
     string? WaitFor(OverlayItem top, Func<bool> ready, string what)
     {

@@ -19,7 +19,6 @@ namespace Fireline.Desktop.Autoplay;
 /// </summary>
 public sealed class BotPilot : IDisposable
 {
-    const float DegreesPerPixel = 0.15f;
     const float ScreenHalfDegrees = 40f;
     const float ShootRange = 42f;
     const float KillStandOff = 11f;
@@ -321,7 +320,9 @@ public sealed class BotPilot : IDisposable
         float maxTurn = skill.TurnDegreesPerSecond * MathF.Max(world.Clock.UnscaledDeltaTime, 1e-3f);
         var turn = new Vector2(Math.Clamp(yawError, -maxTurn, maxTurn), Math.Clamp(pitchError, -maxTurn, maxTurn));
         if (MathF.Abs(turn.X) < 0.05f && MathF.Abs(turn.Y) < 0.05f) return;
-        pointer += turn / DegreesPerPixel;
+        // The hand moves the pointer as far as the player's own mouse settings ask for this turn.
+        if (controller.InvertY) turn.Y = -turn.Y;
+        pointer += turn / MathF.Max(controller.MouseDegreesPerPixel, 1e-3f);
         feed.PointerMove(pointer);
     }
 

@@ -4,6 +4,7 @@ using Fireline.Game.Play;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Replay;
 
 namespace Fireline.Desktop.Autoplay;
 
@@ -23,6 +24,8 @@ public sealed class MissionBot
     /// <summary>What level selection does: the mission index, then the gameplay scene.</summary>
     public static void StartMission(int mission)
     {
+        // Started by a script, the attract mode or the menu pilot alike: a recording replays it as a script's mission command.
+        Fireline.Platform.Engine.World.Current.Tape?.Act(new TapeAction(TapeActionKind.Host, Text: "mission " + mission.ToString(CultureInfo.InvariantCulture)));
         GlobalScripts.CurrLevelIndex = mission;
         Fireline.Platform.Engine.Scenes.LoadScene(SceneNames.Gameplay);
     }

@@ -18,7 +18,8 @@ public static class DesktopCommand
         var root = Build(out var read);
         root.SetAction(parsed =>
         {
-            var options = read(parsed);
+            var options = read(parsed) with { Arguments = WithoutRecord(args) };
+            if (options.ReplayFile != null) return ReplayRunner.Run(options, stdout, stderr);
             try { Directory.CreateDirectory(options.DataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -33,6 +34,10 @@ public static class DesktopCommand
             }
             return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);
         });
+        var infoFile = new Argument<string>("FILE") { Description = "The recording" };
+        var info = new Command("info", "What a recording holds: its options, its length, the scenes visited, the ads shown, the missions played") { infoFile };
+        info.SetAction(parsed => RecordingInfo.Run(parsed.GetValue(infoFile)!, stdout, stderr));
+        root.Subcommands.Add(info);
         var result = root.Parse(args);
         // A mistyped option gets one line and a pointer to --help, not the whole help text.
         if (result.Errors.Count > 0)
@@ -173,8 +178,30 @@ public static class DesktopCommand
         };
         autoplaySkill.AcceptOnlyFromAmong("novice", "average", "expert", "idle");
 
+        var verbose = new Option<bool>("--verbose") { Description = "Show the diagnostic lines in the terminal too (the log file and headless runs always keep every line)" };
+
+        var record = new Option<string>("--record")
+        {
+            Description = "Write the whole session to this file as it goes (window or headless), for --replay; see the README's \"Send us a recording\"",
+            HelpName = "FILE",
+        };
+        record.AcceptLegalFilePathsOnly();
+        var replay = new Option<string>("--replay")
+        {
+            Description = "Play a recording back frame for frame, headless unless --window, checking it against the recorded run; exit 0 when it replays the same",
+            HelpName = "FILE",
+        };
+        replay.AcceptLegalFilePathsOnly();
+        var window = new Option<bool>("--window") { Description = "With --replay: draw the replay in the window" };
+        var untilFrame = new Option<int?>("--until-frame")
+        {
+            Description = "With --replay: stop after this frame (with --screenshot, take the picture there)",
+            HelpName = "N",
+            CustomParser = r => NumberArgument.Int(r, "--until-frame", 1, int.MaxValue, "at least 1"),
+        };
+
         var root = new RootCommand("Fireline: a third-person mission shooter. Without options it opens the game's window; F1 there shows the ad inspector.");
-        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, renderScale, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill })
+        foreach (var o in new Option[] { dataDir, streamingAssets, platform, size, fps, renderScale, seed, headless, script, frames, screenshot, after, frameStats, adSandbox, sceneSet, autoplay, autoplayFrom, autoplaySkill, record, replay, window, untilFrame, verbose })
             root.Options.Add(o);
 
         root.Validators.Add(r =>
@@ -182,6 +209,15 @@ public static class DesktopCommand
             // Only whether an option was given matters here; its value may be the one in error.
             bool Given(Option o) => r.GetResult(o) is { Implicit: false };
             bool isHeadless = Given(headless) && r.GetValue(headless);
+            if (Given(replay))
+            {
+                foreach (var o in new Option[] { headless, script, frames, record, autoplay, autoplayFrom, autoplaySkill, after, frameStats })
+                    if (Given(o)) r.AddError($"{o.Name} does not go with --replay: the recording says how the run went");
+                if (Given(screenshot) && !Given(untilFrame)) r.AddError("--screenshot with --replay needs --until-frame N: the frame to take");
+                return;
+            }
+            if (Given(window)) r.AddError("--window goes with --replay FILE (the game opens its window without options)");
+            if (Given(untilFrame)) r.AddError("--until-frame goes with --replay FILE");
             if (Given(script) && !isHeadless) r.AddError("--script runs only without a window: add --headless");
             if (Given(screenshot) && isHeadless) r.AddError("--screenshot needs the window: drop --headless");
             if (Given(after) && !Given(screenshot)) r.AddError("--after goes with --screenshot FILE");
@@ -215,11 +251,29 @@ public static class DesktopCommand
                 AdSandbox = p.GetValue(adSandbox),
                 Autoplay = p.GetValue(autoplay),
                 AutoplayFrom = p.GetValue(autoplayFrom),
+                Verbose = p.GetValue(verbose),
                 AutoplaySkill = BotSkillProfile.Parse(p.GetValue(autoplaySkill) ?? "expert") ?? BotSkill.Expert,
                 SceneSet = Session.SceneSetNamed(p.GetValue(sceneSet)),
+                RecordFile = Full(p.GetValue(record)),
+                ReplayFile = Full(p.GetValue(replay)),
+                ReplayWindow = p.GetValue(window) || p.GetResult(screenshot) is { Implicit: false },
+                UntilFrame = p.GetValue(untilFrame),
             };
         };
         return root;
+    }
+
+    /// <summary>The command line without --record and its file: a replay of the session must not record over it.</summary>
+    static string[] WithoutRecord(string[] args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--record") { i++; continue; }
+            if (args[i].StartsWith("--record=", StringComparison.Ordinal) || args[i].StartsWith("--record:", StringComparison.Ordinal)) continue;
+            kept.Add(args[i]);
+        }
+        return [.. kept];
     }
 
     /// <summary>Some of the parser's messages list their choices on lines of their own.</summary>

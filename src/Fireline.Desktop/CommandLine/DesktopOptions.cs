@@ -7,7 +7,7 @@ namespace Fireline.Desktop.CommandLine;
 public enum SceneSet { Game, Test, Bench, Ads, Arena, Natives, Cameras }
 
 /// <summary>Everything the command line decides, in one place, for the hosts and for the embedded services.</summary>
-public sealed class DesktopOptions
+public sealed record DesktopOptions
 {
     public string DataDir { get; init; } = DefaultDataDir();
     public static string DefaultStreamingAssetsDir => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -37,6 +37,19 @@ public sealed class DesktopOptions
     public bool Autoplay { get; init; }
     public int AutoplayFrom { get; init; }
     public BotSkill AutoplaySkill { get; init; } = BotSkill.Expert;
+    /// <summary>The window's terminal shows the diagnostic lines too (a headless run always shows every line).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Write the session to this file as it goes (--record).</summary>
+    public string? RecordFile { get; init; }
+    /// <summary>Play this recording back instead of a live run (--replay).</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>Draw the replay in the window (--window); a replay runs headless otherwise.</summary>
+    public bool ReplayWindow { get; init; }
+    /// <summary>Stop the replay after this frame (--until-frame), taking --screenshot there.</summary>
+    public int? UntilFrame { get; init; }
+    /// <summary>The command line as given, without --record: what a replay runs with.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
 
     public bool AdSandboxOff => AdSandbox == "off";
 

@@ -26,21 +26,14 @@ public sealed class AdSandboxConnection : IDisposable
     /// <summary>Points the current world's SDKs at this connection again (after a new world is made).</summary>
     public void Apply()
     {
+        // The world's one address of the outside world: the documents, pictures, probe and store pages follow it.
+        World.Current.App.Sandbox = Address;
         if (Address == null)
         {
             AdSdk.UseOffline();
             World.Current.App.Reachability = NetworkReachability.NotReachable;
-            // No outside world: the splash's connectivity probe has nothing to reach.
-            QrxAdSdk.Brevantlocal.ProbeAddress = "";
         }
-        else
-        {
-            AdSdk.UseSandbox(Address.AbsoluteUri);
-            // The ad test screen's store pages are this sandbox's.
-            Fireline.Game.Ads.Mediation.AdsStart.StorePageAddress = new Uri(Address, "store/details?id=").AbsoluteUri;
-            Fireline.Game.Ads.Mediation.AdsStart.DeveloperPageAddress = new Uri(Address, "store/developer?name=").AbsoluteUri;
-            QrxAdSdk.Brevantlocal.ProbeAddress = new Uri(Address, "ping").AbsoluteUri;
-        }
+        else AdSdk.UseSandbox(Address.AbsoluteUri);
     }
 
     public void Dispose() => Embedded?.Dispose();
@@ -53,6 +46,14 @@ public sealed class AdSandboxConnection : IDisposable
 /// </summary>
 public static class AdSandboxHosting
 {
+    /// <summary>A replay's connection: the recorded address for the SDKs to ask, but nothing started and nothing reached (the recording answers).</summary>
+    public static AdSandboxConnection ForReplay(string? recordedAddress)
+    {
+        var connection = new AdSandboxConnection(null, recordedAddress == null ? null : HttpAdClient.ParseBaseAddress(recordedAddress));
+        connection.Apply();
+        return connection;
+    }
+
     /// <summary>Starts what the setting asks for and points the current world's SDKs at it.</summary>
     /// <param name="embeddedUrl">Where an embedded sandbox listens (the shipped configuration names the default).</param>
     /// <exception cref="ArgumentException">The setting is neither "off" nor an http address.</exception>
@@ -75,18 +76,22 @@ public static class AdSandboxHosting
         {
             try
             {
-                // The console's edited documents pass the checks of `adconfig validate` before they are served.
-                var server = AdSandboxServer.Start(new AdSandboxOptions { Url = embeddedUrl, DocumentRules = (d, plain) => ConfigValidator.CheckDownload(d, plain).Lines() });
+                var server = Embed(embeddedUrl);
                 connection = new AdSandboxConnection(server, server.BaseAddress);
             }
             catch (AdSandboxException e)
             {
-                // Most likely a standalone sandbox already listens there: use it.
-                Log.Warning($"ad sandbox: not embedded: {e.Message}; using whatever answers at {embeddedUrl}");
-                connection = new AdSandboxConnection(null, HttpAdClient.ParseBaseAddress(embeddedUrl));
+                // Something else listens there, perhaps not a sandbox at all: the game's own starts elsewhere.
+                var server = Embed("http://127.0.0.1:0/");
+                Log.Warning($"ad sandbox: {embeddedUrl} is taken ({e.Message}); the embedded sandbox listens on {server.BaseAddress} instead, and the addresses of the default sandbox follow it");
+                connection = new AdSandboxConnection(server, server.BaseAddress);
             }
         }
         connection.Apply();
         return connection;
     }
+
+    // The console's edited documents pass the checks of `adconfig validate` before they are served.
+    static AdSandboxServer Embed(string url) =>
+        AdSandboxServer.Start(new AdSandboxOptions { Url = url, DocumentRules = (d, plain) => ConfigValidator.CheckDownload(d, plain).Lines() });
 }

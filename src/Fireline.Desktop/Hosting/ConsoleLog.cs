@@ -3,16 +3,18 @@ using Fireline.Platform.Logging;
 namespace Fireline.Desktop.Hosting;
 
 /// <summary>
-/// Sends every log line to the run's standard output as it is written (error lines to standard
-/// error), and gives the run's own printing (dumps) the same writer so that the lines keep their order.
+/// Sends the log lines from <see cref="Least"/> up to the run's standard output as they are written
+/// (error lines to standard error), and gives the run's own printing (dumps) the same writer so that
+/// the lines keep their order.
 /// </summary>
 public sealed class ConsoleLog : IDisposable
 {
     readonly bool wasToConsole;
     readonly TextWriter errors;
 
-    public ConsoleLog(TextWriter stdout, TextWriter stderr)
+    public ConsoleLog(TextWriter stdout, TextWriter stderr, LogLevel least = LogLevel.Diagnostic)
     {
+        Least = least;
         Writer = TextWriter.Synchronized(stdout);
         errors = stderr;
         wasToConsole = Log.ToConsole;
@@ -22,8 +24,11 @@ public sealed class ConsoleLog : IDisposable
 
     public TextWriter Writer { get; }
 
+    public LogLevel Least { get; }
+
     void OnWritten(LogEntry e)
     {
+        if (e.Level < Least) return;
         if (e.Level != LogLevel.Error)
         {
             Writer.WriteLine(e.Line);

@@ -47,12 +47,19 @@ public static class HeadlessRunner
         using var quit = new QuitSignal();
         using var stats = o.FrameStatsFile != null ? FrameStats.Open(o.FrameStatsFile) : null;
         ScriptFailure? failure = null;
+        var snapshot = SessionRecording.Before(o);
         SettingsStore settings;
         using (var host = new HeadlessHost(Session.WorldOptions(o, o.Seed ?? 1), 1f / o.Fps))
         {
             settings = host.World.Settings;
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
             AdSdk.Runtime.Density = AdInput.DensityFor(o.Height); // ads take the sizes they would have in the window
+            using var recorder = SessionRecording.Start(o, host.World, sandbox, snapshot, "headless", out var cannotRecord);
+            if (cannotRecord != null)
+            {
+                stderr.WriteLine(cannotRecord);
+                return 1;
+            }
             Session.Begin(host.World, o, "headless");
             var driver = new ScriptDriver(host, console.Writer, logs, stats, () => quit.Requested, sandbox.Address);
             if (script != null)

@@ -37,16 +37,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return null;
     }
 
-    /// <summary>Writes the file as the settings store writes its own: a temporary file renamed over the old one.</summary>
+    /// <summary>Writes the file as the settings store writes its own: whole or not at all.</summary>
     public void Save(string dataDir)
     {
         var path = PathIn(dataDir);
-        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDir);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

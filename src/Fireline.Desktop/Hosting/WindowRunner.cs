@@ -6,6 +6,7 @@ using Fireline.Desktop.Devices;
 using Fireline.Desktop.Rendering;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Replay;
 using Fireline.Sandbox;
 using Raylib_cs;
 
@@ -22,9 +23,11 @@ public static class WindowRunner
 
     public static int Run(DesktopOptions o, TextWriter stdout, TextWriter stderr)
     {
-        using var console = new ConsoleLog(stdout, stderr);
+        // The terminal of a window run shows what a player or operator reads; the log file keeps the rest.
+        using var console = new ConsoleLog(stdout, stderr, o.Verbose ? LogLevel.Diagnostic : LogLevel.Info);
         using var quit = new QuitSignal();
         int seed = o.Seed ?? Random.Shared.Next(1, int.MaxValue);
+        var snapshot = SessionRecording.Before(o);
         using var world = new World(Session.WorldOptions(o, seed));
 
         if (DisplayProbe.Problem() is { } problem)
@@ -47,6 +50,14 @@ public static class WindowRunner
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(0);               // paced below, so that CPU time is measured apart from waiting
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
+            world.App.ScreenWidth = Raylib.GetScreenWidth();
+            world.App.ScreenHeight = Raylib.GetScreenHeight();
+            using var recorder = SessionRecording.Start(o, world, sandbox, snapshot, "window", out var cannotRecord);
+            if (cannotRecord != null)
+            {
+                Log.Error(cannotRecord);
+                return 1;
+            }
             Session.Begin(world, o, "window");
             if (o.RenderScale is { } scale) RenderScaleSetting.Keep(world.Settings, scale);
             using var renderer = new SceneRenderer(Path.Combine(o.DataDir, "surfaces"));
@@ -80,7 +91,7 @@ public static class WindowRunner
         double last = 0;
         int frames = 0;
         int result = 0;
-        Action draw = renderer.Draw;
+        Action draw = () => renderer.Draw(world);
         Action between = devices.BetweenFrames;
         var renderScale = new RenderScaleSetting();
         while (true)
@@ -96,8 +107,7 @@ public static class WindowRunner
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             float dt = frames == 0 ? 1f / o.Fps : (float)Math.Min(start - last, MaxDelta);
             last = start;
-            world.App.ScreenWidth = Raylib.GetScreenWidth();
-            world.App.ScreenHeight = Raylib.GetScreenHeight();
+            Screen(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             window.Track();
             devices.BeforeFrame();
             attract?.Tick();
@@ -122,6 +132,16 @@ public static class WindowRunner
             if (o.Frames is { } limit && frames >= limit) break;
         }
         return result;
+    }
+
+    /// <summary>The window's size for the game; a recording keeps every change.</summary>
+    static void Screen(World world, int width, int height)
+    {
+        if (world.App.ScreenWidth == width && world.App.ScreenHeight == height) return;
+        world.App.ScreenWidth = width;
+        world.App.ScreenHeight = height;
+        // The ads' density goes with it: where an ad's controls are depends on it.
+        world.Tape?.Act(new TapeAction(TapeActionKind.Screen, X: width, Y: height, Z: (float)AdInput.DensityFor(height)));
     }
 
     static void LogFirstFrame()

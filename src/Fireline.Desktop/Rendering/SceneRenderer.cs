@@ -104,9 +104,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether the requested screenshot was written (null until a frame was drawn after the request).</summary>
     public bool? ScreenshotSaved { get; private set; }
 
-    public void Draw()
+    public void Draw(World world)
     {
-        var world = World.Current;
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         if (!warmed) Warm(w, h);

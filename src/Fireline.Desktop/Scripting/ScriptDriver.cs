@@ -75,6 +75,7 @@ public sealed class ScriptDriver
 
     string? Execute(ScriptCommand cmd)
     {
+        HostCommands.Note(World, cmd);
         switch (cmd)
         {
             case WaitCommand w:
@@ -93,12 +94,7 @@ public sealed class ScriptDriver
             case ExpectLogCommand l:
                 return ExpectLog(l.Expected);
             case SetPrefCommand p:
-                switch (p.Kind)
-                {
-                    case PrefKind.Int: World.Settings.SetInt(p.Key, (int)p.Value); break;
-                    case PrefKind.Float: World.Settings.SetFloat(p.Key, (float)p.Value); break;
-                    default: World.Settings.SetString(p.Key, (string)p.Value); break;
-                }
+                HostCommands.SetPref(World, p);
                 return null;
             case DumpPrefsCommand:
                 output.WriteLine(World.Settings.ToJson());

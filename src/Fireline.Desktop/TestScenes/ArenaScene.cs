@@ -54,6 +54,8 @@ public static class ArenaScene
         scope.SceneObject.SetActive(false);
         var zoom = hud.AddComponent<Zoom_myown1>();
         (zoom.ZoomImage, zoom.Gun) = (scope.SceneObject, player.GetComponent<CharacterMotor>()!.Weapons[1]!.SceneObject);
+        var scopeControl = hud.AddComponent<ScopeControl>();
+        (scopeControl.Zoom, scopeControl.View, scopeControl.Player) = (zoom, camera, player.GetComponent<CharacterMotor>());
         var paused = UiKit.Label(hud.Transform, "Paused", "PAUSED - Escape to go on", 48, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 80), Color.White);
         paused.SceneObject.SetActive(false);
 
@@ -80,7 +82,7 @@ public static class ArenaScene
         referee.SceneObject.AddComponent<AlarmSiren>();
         referee.Transform.Position = new Vector3(0, 3, 30);
         (referee.Player, referee.GuardTemplate, referee.PatrolTemplate, referee.Ring) = (player, guard, patrol, ring);
-        (referee.Scope, referee.View, referee.PausedLabel) = (zoom, camera, paused.SceneObject);
+        referee.PausedLabel = paused.SceneObject;
         referee.Spawns.AddRange(new[] { new Vector3(-6, 0, 34), new Vector3(0, 0, 38), new Vector3(6, 0, 34), new Vector3(20, 0, 16), new Vector3(-14, 0, 12) });
     }
 
@@ -101,8 +103,6 @@ public sealed class ArenaReferee : Component
 {
     public SceneObject? Player;
     public SceneObject? Ring;
-    public Zoom_myown1? Scope;
-    public Platform.Rendering.Camera? View;
     public SceneObject? PausedLabel;
     public bool Carrying;
     int savedWeapon = 1;
@@ -129,14 +129,15 @@ public sealed class ArenaReferee : Component
 
     protected override void OnUpdate()
     {
-        // Escape pauses (the game freezes and the pointer comes back); the right button is the scope.
+        // Escape pauses (the game freezes and the pointer comes back).
         if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.Escape))
         {
             Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
             PausedLabel?.SetActive(Time.TimeScale == 0f);
+            // Where the player looks, so a run driven from outside can tell what the mouse did.
+            if (Time.TimeScale == 0f && Player?.GetComponent<PlayerController>() is { } look)
+                Log.Info(FormattableString.Invariant($"arena: paused facing {(look.Yaw % 360f + 360f) % 360f:0} degrees"));
         }
-        if (Time.TimeScale > 0f && Scope != null && Platform.Input.Input.GetMouseButtonDown(1)) Scope.Zoom_Active();
-        if (View != null && Scope != null) View.FieldOfView = Scope.IsZoomed ? 22f : 60f;
         var motor = Player?.GetComponent<CharacterMotor>();
         if (motor is { IsAlive: false })
         {

@@ -23,7 +23,9 @@ public static class MenuRewardPanels
 
         var (welcomePanel, wcard) = MainMenuScene.Dialog(canvas, "WelcomePanel", "WELCOME, SOLDIER", new Vector2(760, 420));
         UiKit.Label(wcard, "Text", "Your first supplies are here. Good luck out there.", 28, Top, new Vector2(0, 110), new Vector2(680, 80));
-        UiKit.Button(wcard, "CollectButton", "Collect 500 coins", Bottom, new Vector2(0, -40), new Vector2(420, 90), () =>
+        // The welcome reward pays nothing: the coins a player can count are the daily reward's, so this
+        // button promises none.
+        UiKit.Button(wcard, "CollectButton", "Collect supplies", Bottom, new Vector2(0, -40), new Vector2(420, 90), () =>
         {
             Main_Menu_myown1.click();
             welcomePanel.SetActive(false);

@@ -14,6 +14,8 @@ public static class App
     public static int ScreenWidth => A.ScreenWidth;
     public static int ScreenHeight => A.ScreenHeight;
     public static NetworkReachability Reachability => A.Reachability;
+    /// <summary>The ad sandbox the game is connected to; null when it runs with none.</summary>
+    public static Uri? Sandbox => A.Sandbox;
 
     public static int SleepTimeout
     {

@@ -37,6 +37,11 @@ public sealed class AppFacilities
     /// <summary>Seconds before the screen sleeps; -1 never, -2 the system's setting.</summary>
     public int SleepTimeout { get; set; } = -2;
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    /// <summary>
+    /// The ad sandbox the game is connected to, set by the host; null when it runs with none. Every address
+    /// on the default sandbox is asked of this one (<see cref="Web.OutsideWorld"/>).
+    /// </summary>
+    public Uri? Sandbox { get; set; } = Web.OutsideWorld.DefaultSandbox;
     /// <summary>Package ids the installed-package query reports (a setting: there is no package manager here).</summary>
     public HashSet<string> InstalledPackages { get; } = new(StringComparer.Ordinal);
     public bool QuitRequested { get; private set; }

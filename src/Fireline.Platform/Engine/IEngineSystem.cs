@@ -21,6 +21,8 @@ public interface IEngineSystem
     void LateUpdate() { }
     /// <summary>At the end of the frame, after deferred destruction.</summary>
     void EndFrame() { }
+    /// <summary>When the world shuts down, after the quit callbacks and the settings store's save: what is still pending is written.</summary>
+    void Shutdown() { }
     /// <summary>An object was destroyed, or its copy given back to a <see cref="SpawnPool"/> (once for each object of the hierarchy).</summary>
     void ObjectDestroyed(SceneObject obj) { }
     /// <summary>A single component was destroyed while its object lives on.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Fireline.Platform.Sdk.Analytics;
 
 namespace Fireline.Platform.Engine;
 
@@ -9,14 +8,18 @@ public sealed partial class World
     const int MaxFixedStepsPerFrame = 8;
     double fixedAccumulator;
 
+    /// <summary>True while the host draws the frame: what happens then is the host's, not the game's.</summary>
+    internal bool InDraw { get; private set; }
+
     /// <summary>
     /// One frame of the loop: web completions and scene loads, the input, started steps, fixed steps, update,
-    /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, settings and
-    /// analytics writes.
+    /// routines, delayed calls, late update, drawing, end-of-frame routines, destruction, the systems' end of frame
+    /// (the analytics journal's write), the settings store's write.
     /// </summary>
     public void Frame(float unscaledDelta, Action? draw = null)
     {
         if (IsShutDown) return;
+        if (Tape != null) unscaledDelta = Tape.BeginFrame(this, unscaledDelta);
         Clock.Advance(unscaledDelta);
         Web.CompleteFinished();
         SceneDirector.ApplyPending();
@@ -49,19 +52,21 @@ public sealed partial class World
         RunSystems(SystemStep.LateUpdate);
         if (draw != null)
         {
+            InDraw = true;
             try { draw(); }
             catch (Exception e) { Guarded.Fault("renderer", "draw", e); }
+            finally { InDraw = false; }
         }
         Routines.RunEndOfFrame();
         RunDestruction();
         RunSystems(SystemStep.EndFrame);
         Settings.FlushIfDirty();
-        AnalyticsJournal.Flush();
+        Tape?.EndFrame(this);
     }
 
     enum Step { Update, Late, Fixed }
 
-    enum SystemStep { BeginFrame, RouteInput, FixedStep, AfterFixedStep, Update, LateUpdate, EndFrame }
+    enum SystemStep { BeginFrame, RouteInput, FixedStep, AfterFixedStep, Update, LateUpdate, EndFrame, Shutdown }
 
     void RunSystems(SystemStep step)
     {
@@ -78,7 +83,8 @@ public sealed partial class World
                     case SystemStep.AfterFixedStep: s.AfterFixedStep(Time.FixedDeltaTime); break;
                     case SystemStep.Update: s.Update(); break;
                     case SystemStep.LateUpdate: s.LateUpdate(); break;
-                    default: s.EndFrame(); break;
+                    case SystemStep.EndFrame: s.EndFrame(); break;
+                    default: s.Shutdown(); break;
                 }
             }
             catch (Exception e)
@@ -96,7 +102,8 @@ public sealed partial class World
         SystemStep.AfterFixedStep => "after fixed step",
         SystemStep.Update => "update",
         SystemStep.LateUpdate => "late update",
-        _ => "end frame",
+        SystemStep.EndFrame => "end frame",
+        _ => "shutdown",
     };
 
     void RunList(List<Component> list, Step step)
@@ -177,7 +184,7 @@ public sealed partial class World
         foreach (var o in objects.ToArray()) DestroyNow(o); // anything left below a destroyed root
         Compact(force: true);
         Settings.Save();
-        AnalyticsJournal.Flush();
+        RunSystems(SystemStep.Shutdown);
         Web.CancelAll();
     }
 

@@ -1,4 +1,5 @@
 using Fireline.Platform.Logging;
+using Fireline.Platform.Replay;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Web;
 
@@ -54,6 +55,17 @@ public sealed partial class World : IDisposable
     public SceneDirector SceneDirector { get; }
     public bool IsShutDown { get; private set; }
 
+    /// <summary>The recorder or replayer of this run; null when it runs live.</summary>
+    public SessionTape? Tape { get; private set; }
+
+    /// <summary>Puts the world on a recording or a replay; once, before its first frame.</summary>
+    public void UseTape(SessionTape tape)
+    {
+        if (Tape != null || Clock.FrameCount > 0) throw new InvalidOperationException("a world takes its recorder or replayer once, before its first frame");
+        Tape = tape;
+        Web.Tape = tape;
+    }
+
     public int ObjectCount
     {
         get
@@ -73,6 +85,9 @@ public sealed partial class World : IDisposable
     public IReadOnlyList<SceneObject> Objects => objects;
 
     internal long NextSeq() => ++seqCounter;
+
+    /// <summary>Moves on whenever an object or a component is made or destroyed: a list of them made at one stamp holds while it stays.</summary>
+    internal long CreationStamp => seqCounter;
 
     // ---- systems ----
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fireline.Platform.Engine;
+using Fireline.Platform.Replay;
 
 namespace Fireline.Platform.Input;
 
@@ -62,7 +64,19 @@ public sealed class InputFeed
     void Add(InputEvent e)
     {
         lock (queue) queue.Enqueue(e);
+        if (World.HasCurrent && World.Current.Tape is { } tape) tape.Act(ToTape(e));
     }
+
+    static TapeAction ToTape(in InputEvent e) => e.Kind switch
+    {
+        InputEventKind.KeyDown => new(TapeActionKind.KeyDown, A: (int)e.Key),
+        InputEventKind.KeyUp => new(TapeActionKind.KeyUp, A: (int)e.Key),
+        InputEventKind.PointerMove => new(TapeActionKind.PointerMove, X: e.Vector.X, Y: e.Vector.Y),
+        InputEventKind.PointerDown => new(TapeActionKind.PointerDown, A: (int)e.Button),
+        InputEventKind.PointerUp => new(TapeActionKind.PointerUp, A: (int)e.Button),
+        InputEventKind.Scroll => new(TapeActionKind.Scroll, X: e.Vector.X, Y: e.Vector.Y),
+        _ => new(TapeActionKind.ReleaseAll),
+    };
 
     /// <summary>Takes events in order while <paramref name="apply"/> accepts them; the first refused stays queued.</summary>
     internal void Drain(Func<InputEvent, bool> apply)

@@ -207,6 +207,9 @@ public sealed class InputState : IEngineSystem
                 for (int b = 0; b < ButtonCount; b++)
                     if (buttonHeld[b]) { buttonHeld[b] = false; buttonUp[b] = true; }
                 releaseAt = new Vector2(float.NegativeInfinity); // let go, not released on a button: no click
+                // The window lost the game (focus gone, an ad over it): a captured pointer is the player's again,
+                // and the game takes it back with the next click in its view.
+                CursorLocked = false;
                 return true;
         }
         return true;

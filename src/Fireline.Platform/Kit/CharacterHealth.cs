@@ -18,6 +18,9 @@ public class CharacterHealth : Component
     /// <summary>Game time of the last hit that did damage (the body flashes briefly after it).</summary>
     public double LastHitTime = double.NegativeInfinity;
 
+    /// <summary>Where the last damaging hit came from: its attacker, else the point it struck.</summary>
+    public System.Numerics.Vector3 LastHitFrom;
+
     public bool IsDepleted => Health <= 0f;
 
     /// <summary>The kit's hit message.</summary>
@@ -32,7 +35,9 @@ public class CharacterHealth : Component
     {
         float damage = HitInfo.SafeDamage(hit.Damage, this);
         Health -= damage;
-        if (damage > 0f) LastHitTime = Time.Now;
+        if (damage <= 0f) return;
+        LastHitTime = Time.Now;
+        LastHitFrom = hit.Attacker is { IsDestroyed: false } a ? a.Transform.Position : hit.Position;
     }
 
     protected internal override void OnLateUpdate() => Regenerate();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Replay;
 
 namespace Fireline.Platform.Kit;
 
@@ -24,6 +25,8 @@ public sealed class Gamepad : IEngineSystem
     public void Set(bool connected, Vector2 leftStick, Vector2 rightStick, float leftTrigger, float rightTrigger,
         bool crouchPressed, bool nextWeaponPressed)
     {
+        int flags = (connected ? 1 : 0) | (crouchPressed ? 2 : 0) | (nextWeaponPressed ? 4 : 0);
+        World.Current.Tape?.Act(new TapeAction(TapeActionKind.Gamepad, flags, leftStick.X, leftStick.Y, rightStick.X, rightStick.Y, leftTrigger, rightTrigger));
         Connected = connected;
         LeftStick = connected ? Clamp(leftStick) : Vector2.Zero;
         RightStick = connected ? Clamp(rightStick) : Vector2.Zero;

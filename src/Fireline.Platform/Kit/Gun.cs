@@ -62,6 +62,7 @@ public sealed class Gun : Component
         LastShot.Clear();
         var owner = shooter ?? SceneObject;
         for (int i = 0; i < Math.Max(1, Pellets); i++) Cast(from, Scatter(aim), owner);
+        if (Effects) KitEffects.Of(SceneObject.World).MuzzleLight(from);
         KitSounds.PlayAt(ShotSound, from);
         return true;
     }
@@ -93,7 +94,9 @@ public sealed class Gun : Component
         }
         LastShot.Add(new ShotRay(from, hit.Point, true));
         var receiver = Receiver(hit.SceneObject);
+        bool body = receiver.GetComponent<CharacterHealth>() != null && receiver.GetComponent<CharacterMotor>() != null;
         if (receiver.GetComponent<CharacterHealth>() != null) LastTargetHitTime = Time.Now;
+        if (Effects) KitEffects.Of(SceneObject.World).Hit(hit.Point, hit.Normal, body);
         KitSounds.PlayAt(ImpactSound, hit.Point, 0.6f);
         // One record per gun, filled anew for each hit: receivers read it while the message lasts.
         var info = hitInfo ??= new HitInfo();

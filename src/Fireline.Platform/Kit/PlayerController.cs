@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
+using Fireline.Platform.Logging;
 using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
 
@@ -24,9 +25,15 @@ public sealed class PlayerController : Component
     public OnScreenButton? FireButton;
     public OnScreenButton? CrouchButton;
     public bool ReadDevices = true;
-    /// <summary>Capture the pointer for mouse look; Tab frees it for the on-screen controls, a click in the view takes it again.</summary>
+    /// <summary>
+    /// Capture the pointer for mouse look; Tab frees it for the on-screen controls, a click in the view
+    /// takes it again. A frozen game (pause, a dialog) frees it and play resuming takes it back.
+    /// </summary>
     public bool CapturePointer = true;
-    public float MouseDegreesPerPixel = 0.15f;
+    /// <summary>Turn per pixel of pointer travel: a half turn in about 600 px by default.</summary>
+    public float MouseDegreesPerPixel = 0.3f;
+    /// <summary>Pushing the pointer (or the stick) up looks down.</summary>
+    public bool InvertY;
     public float StickDegreesPerSecond = 150f;
     public float Yaw;
     public float Pitch = 5f;
@@ -34,7 +41,7 @@ public sealed class PlayerController : Component
     public Vector3 AimPoint;
 
     readonly RaycastHit[] hits = new RaycastHit[16];
-    bool justCaptured;
+    bool justCaptured, captureOnResume;
 
     protected internal override void OnCreated()
     {
@@ -47,9 +54,23 @@ public sealed class PlayerController : Component
         if (!ReadDevices || Motor is not { IsAlive: true } motor) return;
         if (Time.TimeScale <= 0f)
         {
-            // Frozen behind a dialog or the Play control: the pointer is the player's to click with.
-            if (CapturePointer && Input.Input.CursorLocked) Input.Input.CursorLocked = false;
+            // Frozen behind a dialog or the Play control: the pointer is the player's to click with,
+            // and taken back when play resumes if it was captured when the game froze.
+            if (CapturePointer && Input.Input.CursorLocked)
+            {
+                Lock(false);
+                captureOnResume = true;
+            }
             return;
+        }
+        if (captureOnResume)
+        {
+            captureOnResume = false;
+            if (CapturePointer && !Input.Input.CursorLocked)
+            {
+                Lock(true);
+                justCaptured = true;
+            }
         }
         var pad = Gamepad.Of(SceneObject.World);
         Capture();
@@ -87,12 +108,20 @@ public sealed class PlayerController : Component
     {
         if (!CapturePointer) return;
         bool locked = Input.Input.CursorLocked;
-        if (locked && Input.Input.GetKeyDown(Key.Tab)) Input.Input.CursorLocked = false;
+        if (locked && Input.Input.GetKeyDown(Key.Tab)) Lock(false);
         else if (!locked && Input.Input.GetMouseButtonDown(0) && !Input.Input.PointerOnControl)
         {
-            Input.Input.CursorLocked = true;
+            Lock(true);
             justCaptured = true;
         }
+    }
+
+    /// <summary>Takes or frees the pointer, saying so once per change.</summary>
+    static void Lock(bool captured)
+    {
+        if (Input.Input.CursorLocked == captured) return;
+        Input.Input.CursorLocked = captured;
+        Log.Info(captured ? "input: pointer captured for mouse look" : "input: pointer freed");
     }
 
     void Look(Gamepad pad)
@@ -104,6 +133,7 @@ public sealed class PlayerController : Component
             delta = Vector2.Clamp(Input.Input.PointerDelta, new Vector2(-200f), new Vector2(200f)) * MouseDegreesPerPixel;
         justCaptured = false;
         delta += new Vector2(pad.RightStick.X, -pad.RightStick.Y) * StickDegreesPerSecond * Time.UnscaledDeltaTime;
+        if (InvertY) delta.Y = -delta.Y;
         if (!float.IsFinite(delta.X + delta.Y)) return;
         Yaw = (Yaw + delta.X) % 360f;
         Pitch = Math.Clamp(Pitch + delta.Y, -35f, 50f);

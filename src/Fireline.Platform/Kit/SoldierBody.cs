@@ -6,10 +6,12 @@ using Fireline.Platform.Rendering;
 namespace Fireline.Platform.Kit;
 
 /// <summary>
-/// The look of a soldier in primitives: legs, torso with vest and pack, head with helmet and
-/// arms on a body that hangs under the character; the uniform may carry a painted pattern. Limbs swing with the motor's speed, the arms hold the weapon up (or reach
-/// forward while carrying), the body crouches and falls with the motor, and flashes when hit.
-/// Guns placed under <see cref="Hands"/> are carried in front of the chest.
+/// The look of a soldier in primitives: legs, torso with vest and pack, head with helmet and arms on
+/// a body that hangs under the character; the uniform may carry a painted pattern. Limbs swing with
+/// the motor's speed, the arms hold the weapon up (or reach forward while carrying), the body
+/// crouches with the motor, flinches and flashes when hit, and at death falls on its back with the
+/// weapon dropped beside it. Guns placed under <see cref="Hands"/> are carried at the right of the
+/// chest, where a camera behind the shoulder sees them.
 /// </summary>
 public sealed class SoldierBody : Component
 {
@@ -57,8 +59,14 @@ public sealed class SoldierBody : Component
         leftArm = Limb(root, "Left arm", new Vector3(-0.34f, 1.58f, 0f), new Vector3(0.15f, 0.62f, 0.17f), Uniform);
         rightArm = Limb(root, "Right arm", new Vector3(0.34f, 1.58f, 0f), new Vector3(0.15f, 0.62f, 0.17f), Uniform);
         Hands = new SceneObject("Hands", root).Transform;
-        Hands.LocalPosition = new Vector3(0.12f, 1.32f, 0.36f);
+        Hands.LocalPosition = HoldAt;
     }
+
+    static readonly Vector3 HoldAt = new(0.36f, 1.3f, 0.24f);
+    // Where a dead soldier's weapon lies: on the ground at his right, turned across him.
+    static readonly Vector3 DroppedAt = new(0.7f, 0.06f, 0.5f);
+    static readonly Quaternion DroppedTurn = MathUtil.FromEulerDegrees(new Vector3(0f, 75f, 90f));
+    const float FlinchSeconds = 0.22f;
 
     Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size, Color color)
     {
@@ -139,18 +147,33 @@ public sealed class SoldierBody : Component
         Set(rightLeg, -swing * stride + bend);
         float armSwing = -swing * 0.6f;
         float hold = carrying ? -85f : armed ? -72f : 0f;
+        if (dead) hold = -150f; // arms flung out over the head
         Set(leftArm, hold != 0f ? hold + 8f : armSwing);
         Set(rightArm, hold != 0f ? hold : -armSwing);
 
         fall = dead ? MathF.Min(1f, fall + dt * 2.5f) : 0f;
+        DropWeapon(dead);
         float drop = crouching && !dead ? -0.35f : 0f;
+        double since = Time.Now - (GetComponent<CharacterHealth>()?.LastHitTime ?? double.NegativeInfinity);
+        // A hit knocks the upper body back for a moment, so the shooter sees where it landed.
+        float flinch = !dead && since is >= 0 and < FlinchSeconds ? -14f * (1f - (float)since / FlinchSeconds) : 0f;
         Body.LocalPosition = new Vector3(0f, drop + fall * 0.15f, 0f);
-        Body.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-88f * fall, 0f, 0f));
+        Body.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-88f * fall + flinch, 0f, 0f));
 
         // A hit shows as a short white flash on the whole body.
-        double since = Time.Now - (GetComponent<CharacterHealth>()?.LastHitTime ?? double.NegativeInfinity);
         var glow = since is >= 0 and < 0.09 ? new Color(0.55f, 0.5f, 0.45f) : Color.Black;
         foreach (var m in materials) m.Emission = glow;
+    }
+
+    /// <summary>A dead soldier's weapon leaves his hands and lies beside him; alive again, he holds it again.</summary>
+    void DropWeapon(bool dead)
+    {
+        if (Hands == null || Body == null) return;
+        var holder = dead ? Transform : Body;
+        if (Hands.Parent == holder) return;
+        Hands.SetParent(holder, keepWorld: false);
+        Hands.LocalPosition = dead ? DroppedAt : HoldAt;
+        Hands.LocalRotation = dead ? DroppedTurn : Quaternion.Identity;
     }
 
     static void Set(Transform? joint, float pitch)

@@ -2,7 +2,8 @@ using Fireline.Platform.Engine;
 
 namespace Fireline.Platform.Logging;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters, least first: diagnostics trace the system's inner steps (every frame, every kill).</summary>
+public enum LogLevel { Diagnostic, Info, Warning, Error }
 
 /// <summary>One written diagnostic.</summary>
 public readonly record struct LogEntry(DateTime At, LogLevel Level, string Text)
@@ -36,6 +37,16 @@ public static class Log
         set { lock (Gate) toConsole = value; }
     }
 
+    /// <summary>The least level written to standard output (the file and captures keep every line).</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get { lock (Gate) return consoleLevel; }
+        set { lock (Gate) consoleLevel = value; }
+    }
+
+    static LogLevel consoleLevel = LogLevel.Info;
+
+    public static void Diagnostic(string text) => Write(LogLevel.Diagnostic, text);
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
@@ -47,7 +58,7 @@ public static class Log
         string? stopped = null;
         lock (Gate)
         {
-            if (toConsole)
+            if (toConsole && level >= consoleLevel)
             {
                 // A closed standard output (a pipe whose reader left) must not stop the game.
                 try { Console.Out.WriteLine(entry.Line); }

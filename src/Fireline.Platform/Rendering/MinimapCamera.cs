@@ -49,9 +49,25 @@ public sealed class MinimapCamera : Component
         Camera.ClearColor = new Color(0.1f, 0.12f, 0.1f, 0.85f);
     }
 
+    Rect? layout;
+
+    /// <summary>
+    /// A round map stays a circle at every window shape: the largest square inside the rectangle it
+    /// was laid out in, against that rectangle's right edge.
+    /// </summary>
+    void KeepRound(Camera camera)
+    {
+        var app = SceneObject.World.App;
+        if (!Round || app.ScreenWidth <= 0 || app.ScreenHeight <= 0) return;
+        var box = layout ??= camera.Viewport;
+        float side = MathF.Min(box.Width * app.ScreenWidth, box.Height * app.ScreenHeight);
+        camera.Viewport = new Rect(box.XMax - side / app.ScreenWidth, box.Y, side / app.ScreenWidth, side / app.ScreenHeight);
+    }
+
     protected internal override void OnLateUpdate()
     {
         if (Camera == null) return;
+        KeepRound(Camera);
         Camera.OrthographicSize = Size;
         Camera.CullingMask = ~HiddenLayers.Value;
         Camera.FarClip = MathF.Max(Camera.FarClip, Height * 2f);

@@ -30,6 +30,9 @@ public sealed class SettingsStore
     public string? FilePath => path;
     public bool IsDirty { get; private set; }
 
+    /// <summary>Counts the changes of values since the store was opened: who keeps a copy knows when it is stale.</summary>
+    public int Changes { get; private set; }
+
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && v.kind == Kind.Int ? (int)v.value : fallback;
 
@@ -47,22 +50,45 @@ public sealed class SettingsStore
 
     void Set(string key, Kind kind, object value)
     {
-        if (values.TryGetValue(key, out var old) && old.kind == kind && Equals(old.value, value)) return;
+        bool had = values.TryGetValue(key, out var old);
+        if (had && old.kind == kind && Equals(old.value, value)) return;
+        long after = bytes - (had ? EntryBytes(key, old.value) : 0) + EntryBytes(key, value);
+        // A start reads at most MaxFileBytes: a store that grew past it would be set aside, whole, at the next one.
+        if (after > MaxFileBytes - FileOverheadBytes)
+        {
+            Log.Error($"settings: \"{Shorten(key)}\" is not stored: with it the settings would pass the {BoundedRead.Describe(MaxFileBytes)} a start reads");
+            return;
+        }
         values[key] = (kind, value);
+        bytes = after;
         IsDirty = true;
+        Changes++;
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        if (!values.Remove(key, out var old)) return;
+        bytes -= EntryBytes(key, old.value);
+        IsDirty = true;
+        Changes++;
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
+        bytes = 0;
         IsDirty = true;
+        Changes++;
     }
+
+    /// <summary>What the values take in the file, escaped as JSON writes them (less its fixed frame).</summary>
+    long bytes;
+    const int FileOverheadBytes = 64 * 1024;
+
+    static long EntryBytes(string key, object value) =>
+        JsonEncodedText.Encode(key).EncodedUtf8Bytes.Length + 16 +
+        (value is string text ? JsonEncodedText.Encode(text).EncodedUtf8Bytes.Length : 24);
 
     public IReadOnlyDictionary<string, object> Snapshot() => values.ToDictionary(kv => kv.Key, kv => kv.Value.value);
 
@@ -90,18 +116,15 @@ public sealed class SettingsStore
     {
         IsDirty = false;
         if (path == null) return;
-        var tmp = path + ".tmp";
+        var tmp = AtomicFile.TempOf(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, fs =>
             {
                 using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 Write(w);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            });
             if (failing) Log.Info($"settings written to {path} again");
             failing = false;
         }
@@ -195,7 +218,12 @@ public sealed class SettingsStore
     void Adopt(ReadResult read, string file)
     {
         values.Clear();
-        foreach (var kv in read.Values) values[kv.Key] = kv.Value;
+        bytes = 0;
+        foreach (var kv in read.Values)
+        {
+            values[kv.Key] = kv.Value;
+            bytes += EntryBytes(kv.Key, kv.Value.Item2);
+        }
         if (read.Dropped.Count == 0) return;
         string kept;
         try { kept = "a copy of the file was kept as " + SetAside(file, copy: true); }

@@ -9,11 +9,23 @@ namespace Fireline.Platform.Web;
 /// </summary>
 public sealed class WebRequest : IYieldCondition
 {
-    WebRequest(string url) => Url = url;
+    readonly bool noOutsideWorld;
+
+    WebRequest(string url)
+    {
+        // An address on the default sandbox is asked of the one the game is connected to.
+        var followed = World.HasCurrent ? OutsideWorld.Follow(url, World.Current.App.Sandbox) : url;
+        noOutsideWorld = followed == null;
+        Url = followed ?? url;
+    }
 
     public static WebRequest Get(string url) => new(url ?? "");
 
+    /// <summary>The address asked: the one given, or where it lies on the connected sandbox.</summary>
     public string Url { get; }
+
+    /// <summary>The order in which this world's requests were started, from 1; 0 when not recorded.</summary>
+    internal int Sequence { get; set; }
     public bool IsSent { get; private set; }
     public bool IsDone { get; private set; }
 
@@ -42,7 +54,8 @@ public sealed class WebRequest : IYieldCondition
     {
         if (IsSent) return this;
         IsSent = true;
-        World.Current.Web.Start(this);
+        if (noOutsideWorld) World.Current.Web.Fail(this, "no outside world: the game runs without an ad sandbox");
+        else World.Current.Web.Start(this);
         return this;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
 using Fireline.Platform.Logging;
+using Fireline.Platform.Replay;
 using Fireline.Platform.Storage;
 
 namespace Fireline.Platform.Web;
@@ -55,8 +56,16 @@ public sealed class WebRequestDispatcher
             if (!folders.Contains(full)) folders.Add(full);
     }
 
+    /// <summary>The world's recorder or replayer; a replayer answers every request from the recording.</summary>
+    internal SessionTape? Tape { get; set; }
+
     internal void Start(WebRequest request)
     {
+        if (Tape != null)
+        {
+            Tape.WebStarted(request);
+            if (Tape.Replays) return;
+        }
         Interlocked.Increment(ref inFlight);
         var timeout = request.Timeout ?? Timeout;
         var allowed = AllowedFolders;
@@ -70,13 +79,26 @@ public sealed class WebRequestDispatcher
         });
     }
 
+    /// <summary>Ends a request unasked, with that error, at the start of the next frame as any answer.</summary>
+    internal void Fail(WebRequest request, string error)
+    {
+        Interlocked.Increment(ref inFlight);
+        finished.Enqueue((request, Failure(error)));
+    }
+
     /// <summary>Completes, on the calling (main) thread, every request whose answer has arrived.</summary>
     internal void CompleteFinished()
     {
+        if (Tape is { Replays: true })
+        {
+            Tape.DeliverWeb();
+            return;
+        }
         if (Volatile.Read(ref inFlight) == 0) return;
         while (finished.TryDequeue(out var f))
         {
             Interlocked.Decrement(ref inFlight);
+            Tape?.WebAnswered(f.request, f.result);
             f.request.Complete(f.result);
         }
     }

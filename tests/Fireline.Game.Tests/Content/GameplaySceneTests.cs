@@ -3,9 +3,12 @@ using Fireline.Game.Combat;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;
+using Fireline.Game.Scenes.Gameplay;
 using Fireline.Platform.Audio;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
+using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Storage;
@@ -68,6 +71,177 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Contains("Stripe", inView);
         Assert.DoesNotContain("Stripe", onMap);
         Assert.Contains("Road", onMap);
+    }
+
+    [Fact]
+    public void NothingOfPlayShowsOverTheDialogsAndItAllComesBackOnResume()
+    {
+        Load(6);
+        TapPlay();
+        var hud = SceneObject.Find("GameplayCanvas")!.GetComponent<Canvas>()!;
+        var map = SceneObject.FindObjectOfType<MinimapCamera>()!.Camera!;
+        Assert.True(w.Tap("GameplayCanvas/PauseButton").Clicked);
+        w.Step(2);
+        Assert.Equal((false, false), (hud.Enabled, map.Enabled));
+
+        Assert.True(w.Tap("DialogCanvas/PausedPanel/Card/ResumeButton").Clicked);
+        w.Step(2);
+        Assert.Equal((true, true), (hud.Enabled, map.Enabled));
+    }
+
+    [Fact]
+    public void AHitMarksItsSideOfTheScreenAndLowHealthWarns()
+    {
+        Load(6);
+        TapPlay();
+        var health = Player.GetComponent<CharacterHealth>()!;
+        var view = Camera.Main!.Transform;
+        // From the player's right, as the camera sees it.
+        var from = Player.Transform.Position + Vector3.Normalize(new Vector3(view.Right.X, 0, view.Right.Z)) * 10f;
+        var shooter = new SceneObject("Shooter");
+        shooter.Transform.Position = from;
+        health.OnHit(new HitInfo(Player.Transform.Position, Vector3.UnitX, health.Health * 0.8f, shooter));
+        w.Step();
+
+        var mark = SceneObject.Find("GameplayCanvas/GameControls/HitDirection")!.GetComponent<RectTransform>()!;
+        Assert.True(mark.AnchoredPosition.X > 300f, $"the mark sits at {mark.AnchoredPosition}");
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/LowHealth"));
+        // Once the last hit is older than the mark lasts, the mark is gone (the mission's enemies may hit again meanwhile).
+        health.LastHitTime = Time.Now - 2.0;
+        w.Step();
+        Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/HitDirection"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void TheRightButtonWorksTheScopeInEveryMissionAndItStillFires(int mission)
+    {
+        Load(mission);
+        TapPlay();
+        var feed = Fireline.Platform.Input.Input.Feed;
+        var rifle = Player.GetComponent<CharacterMotor>()!.Weapons[1]!;
+
+        feed.PointerDown(Fireline.Platform.Input.PointerButton.Right);
+        w.Step(2);
+        feed.PointerUp(Fireline.Platform.Input.PointerButton.Right);
+        w.Step();
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/Scope"));
+        Assert.Equal(ScopeControl.ScopedFieldOfView, Camera.Main!.FieldOfView);
+        Assert.False(rifle.Transform.Find("Rifle mesh")!.SceneObject.ActiveInHierarchy, "the rifle still shows through the scope");
+        int shots = rifle.ShotsFired;
+        Assert.True(rifle.TryFire(rifle.MuzzlePosition + Vector3.UnitZ * 10f, Player));
+        Assert.Equal(shots + 1, rifle.ShotsFired);
+
+        feed.PointerDown(Fireline.Platform.Input.PointerButton.Right);
+        w.Step(2);
+        Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/Scope"));
+        Assert.Equal(60f, Camera.Main!.FieldOfView);
+    }
+
+    [Fact]
+    public void ATrafficCarRunsIntoThePlayerHurtsHimAndShattersIntoItsWreck()
+    {
+        Load(6);
+        TapPlay();
+        var car = SceneObject.FindObjectsOfType<TrafficMover>().OrderBy(m => m.SceneObject.Name).First().SceneObject;
+        var health = Player.GetComponent<CharacterHealth>()!;
+        health.Regeneration = 0f;
+        float before = health.Health;
+        Player.Transform.Position = car.Transform.Position + car.Transform.Forward * 6f;
+
+        Assert.True(w.RunUntil(() => !car.ActiveSelf, 3), "the car drove on through the player");
+
+        Assert.Equal(before - 150f, health.Health, 1f);
+        var parts = SceneObject.FindObjectsOfType<RigidBody>().Where(b => b.SceneObject.Name is "Hull" or "Cab" or "Wheel" or "CarWreck").ToList();
+        Assert.True(parts.Count >= 6, $"{parts.Count} wreck parts");
+        w.RunSeconds(3.5);
+        Assert.All(parts, p => Assert.True(p.IsDestroyed));
+    }
+
+    [Fact]
+    public void ThePauseDialogSetsTheMouseSpeedAndInvertYAndTheNextMissionKeepsThem()
+    {
+        Load(6);
+        TapPlay();
+        Assert.True(w.Tap("GameplayCanvas/PauseButton").Clicked);
+        w.Step(2);
+        foreach (var b in new[] { "FasterButton", "FasterButton", "InvertYButton" })
+        {
+            Assert.True(w.Tap("DialogCanvas/PausedPanel/Card/" + b).Clicked);
+            w.Step();
+        }
+        Assert.Equal((1.5f, 1), (Prefs.GetFloat(LookSettings.SpeedKey), Prefs.GetInt(LookSettings.InvertKey)));
+        Assert.Equal("MOUSE SPEED 1.50x", SceneObject.Find("DialogCanvas/PausedPanel/Card/MouseSpeed")!.GetComponent<Text>()!.Value);
+        var controller = SceneObject.FindObjectOfType<PlayerController>()!;
+        Assert.Equal(0.45f, controller.MouseDegreesPerPixel, 4);
+        Assert.True(controller.InvertY);
+
+        Load(7);
+        controller = SceneObject.FindObjectOfType<PlayerController>()!;
+        Assert.Equal(0.45f, controller.MouseDegreesPerPixel, 4);
+        Assert.True(controller.InvertY);
+    }
+
+    [Fact]
+    public void TheArmourBarShowsOnlyOnceTheBlastsHaveDrawnOnIt()
+    {
+        Load(6);
+        TapPlay();
+        var health = Player.GetComponent<CharacterHealth>()!;
+        health.OnHit(new HitInfo(Player.Transform.Position, Vector3.UnitX, 300f, null));
+        w.Step(2);
+        Assert.Null(SceneObject.Find("GameplayCanvas/GameControls/ArmourBar"));
+
+        Player.GetComponent<DamageManager>()!.ApplyDamage(800);
+        w.Step(2);
+
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/ArmourBar"));
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/GameControls/ArmourCaption"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void ThePlayButtonAndTheTouchControlsStayClearOfTheBottomBanner(int width, int height)
+    {
+        (w.World.App.ScreenWidth, w.World.App.ScreenHeight) = (width, height);
+        Load(1);
+        var play = SceneObject.Find("GameplayCanvas/PlayScreen/Card/PlayButton")!.GetComponent<RectTransform>()!.GetScreenRect();
+        // The phone's smart banner: 50 units tall at the density the window gives a screen of this height.
+        var banner = new Fireline.Platform.Sdk.Overlay.BannerPlacement(0, 50, Fireline.Platform.Sdk.Overlay.OverlayAnchor.Bottom)
+            .Bounds(width, height, height / 480.0);
+
+        Assert.True(play.YMax <= banner.Y, $"PLAY reaches down to {play.YMax}, the banner starts at {banner.Y}");
+        var hud = SceneObject.FindObjectOfType<Game_Manager_myown1>()!.MobileControls!.SceneObject;
+        foreach (var stick in hud.GetComponentsInChildren<OnScreenStick>(includeInactive: true))
+            Assert.True(stick.ScreenCentre.Y + stick.Radius <= banner.Y, $"the stick reaches down to {stick.ScreenCentre.Y + stick.Radius}");
+        foreach (var button in hud.GetComponentsInChildren<OnScreenButton>(includeInactive: true))
+            Assert.True(button.ScreenCentre.Y + button.Radius <= banner.Y, $"{button.Label} reaches down to {button.ScreenCentre.Y + button.Radius}");
+    }
+
+    [Fact]
+    public void ThePlayCardStandsOverAFlightBetweenTheIntroShotsAndPlayTakesTheGameCameraBack()
+    {
+        Load(3);
+        Assert.Equal(0f, Time.TimeScale);
+        var flyover = SceneObject.FindObjectOfType<PlayCardFlyover>()!;
+        var view = flyover.View!;
+        var shots = flyover.Intros[3]!.CamDummies.Select(d => d.CamDummy!.Transform.Position).ToArray();
+        Assert.True(flyover.Flying);
+        var start = view.Transform.Position;
+        w.RunSeconds(PlayCardFlyover.GlideSeconds / 2);
+        var middle = view.Transform.Position;
+        Assert.True(Vector3.Distance(start, middle) > 1f, "the view stands still behind the card");
+        Assert.True(Vector3.Distance(shots[0], middle) < Vector3.Distance(shots[0], shots[1]), "the flight left the intro's path");
+        Assert.Equal(0f, Time.TimeScale);
+
+        TapPlay();
+        w.Step();
+        Assert.False(flyover.Flying);
+        Assert.True(Camera.Main!.Enabled);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ internal sealed class SplashWorld : IDisposable
         Server.Route("/config/account.xml", Encrypted(ConfigDoc.Account(Icons())));
         ServeOnline();
         foreach (var id in IconIds) Server.Route($"/icons/{id}.png", LoopbackResponse.Bytes(TinyPng));
-        Brevantlocal.ProbeAddress = Server.Url("ping");
+        World.World.App.Sandbox = new Uri(Server.BaseUrl); // its ping answers the probe
     }
 
     /// <summary>The online document the server hands out: back-fill with the ten icons, and these changes.</summary>
@@ -65,7 +65,7 @@ internal sealed class SplashWorld : IDisposable
     public void GoOffline()
     {
         World.World.App.Reachability = NetworkReachability.NotReachable;
-        Brevantlocal.ProbeAddress = refusing.Url("ping");
+        World.World.App.Sandbox = new Uri(refusing.Url(""));
     }
 
     public void LoadSplash()

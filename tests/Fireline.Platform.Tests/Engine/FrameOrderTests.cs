@@ -1,5 +1,6 @@
 using System.Collections;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Replay;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Web;
 
@@ -41,6 +42,26 @@ public class FrameOrderTests
         public void EndFrame() => Trace.Add("system end");
     }
 
+    /// <summary>A recorder that only says when the engine hands it the frame.</summary>
+    sealed class TraceTape : SessionTape
+    {
+        public override bool Replays => false;
+        internal override float BeginFrame(World world, float delta)
+        {
+            Trace.Add("tape begin");
+            return delta;
+        }
+        internal override void EndFrame(World world) => Trace.Add("tape end");
+        public override void Act(in TapeAction action) { }
+        internal override void WebStarted(WebRequest request) { }
+        internal override void WebAnswered(WebRequest request, in WebResult result) => Trace.Add("web answered");
+        internal override void DeliverWeb() { }
+        internal override DateTime WallClock(DateTime live) => live;
+        internal override int WorkerTicket() => 0;
+        internal override bool WorkerReady(int ticket, Task work) => work.IsCompleted;
+        public override void Dispose() { }
+    }
+
     [Fact]
     public void One_frame_runs_its_steps_in_the_documented_order()
     {
@@ -48,6 +69,7 @@ public class FrameOrderTests
         var builds = new BuildList().Add(0, "level", _ => Trace.Add("scene load"));
         // A 0.02 s step makes exactly one fixed step a frame.
         using var t = new TestWorld(o => o.BuildList = builds, fixedDelta: 0.02f);
+        t.World.UseTape(new TraceTape());
         File.WriteAllText(Path.Combine(t.DataPath, "page.txt"), "hello");
         t.Step();
 
@@ -66,10 +88,10 @@ public class FrameOrderTests
 
         Assert.Equal(new[]
         {
-            "web completed", "scene load", "system begin", "input routed", "started",
+            "tape begin", "web answered", "web completed", "scene load", "system begin", "input routed", "started",
             "physics step", "fixed update", "contacts",
             "update", "routine", "system update", "delayed call", "late update", "system late",
-            "draw", "end of frame", "destroyed", "system end",
+            "draw", "end of frame", "destroyed", "system end", "tape end",
         }, Trace);
     }
 }

@@ -107,4 +107,27 @@ public class HostileSettingsFileTests
         Assert.Single(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
         Assert.False(File.Exists(t.SettingsPath));
     }
+
+    [Fact]
+    public void A_value_that_would_take_the_file_past_what_a_start_reads_is_refused_and_the_rest_is_kept()
+    {
+        using var t = new TestWorld();
+        var store = SettingsStore.Open(t.SettingsPath);
+        store.SetString("Player", "Ada");
+        // Quotes are escaped in the file: 2 MiB of them write as 4 MiB.
+        store.SetString("Huge", new string('"', 2 * 1024 * 1024));
+        store.SetString("Huge2", new string('x', 3 * 1024 * 1024));
+        store.Save();
+
+        Assert.True(new FileInfo(t.SettingsPath).Length <= SettingsStore.MaxFileBytes);
+        var again = SettingsStore.Open(t.SettingsPath);
+        Assert.Equal(("Ada", "", 3 * 1024 * 1024), (again.GetString("Player"), again.GetString("Huge"), again.GetString("Huge2").Length));
+        Assert.Single(t.LinesWith("settings: \"Huge\" is not stored"));
+        Assert.Empty(Directory.GetFiles(t.DataPath, "settings.json.damaged-*"));
+
+        // Space given back by a smaller value can be used again.
+        again.SetString("Huge2", "small");
+        again.SetString("Huge", new string('y', 3 * 1024 * 1024));
+        Assert.Equal(3 * 1024 * 1024, again.GetString("Huge").Length);
+    }
 }

@@ -130,6 +130,17 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
+    public void Losing_the_focus_or_the_window_to_an_ad_frees_a_captured_pointer()
+    {
+        Input.CursorLocked = true;
+        host.Step();
+        Assert.True(Input.CursorLocked);
+        Input.Feed.ReleaseAll();
+        host.Step();
+        Assert.False(Input.CursorLocked);
+    }
+
+    [Fact]
     public void A_fresh_world_starts_with_nothing_pressed()
     {
         Input.Feed.KeyDown(Key.W);

@@ -222,14 +222,77 @@ public class CharacterKitTests
         Assert.True(Platform.Input.Input.CursorLocked);
         feed.PointerMove(new Vector2(740, 360));
         t.Step(2);
-        Assert.Equal(15f, controller.Yaw, 1);
+        Assert.Equal(30f, controller.Yaw, 1);
 
         Time.TimeScale = 0f;
         feed.PointerMove(new Vector2(840, 360));
         t.Step(2);
 
         Assert.False(Platform.Input.Input.CursorLocked);
-        Assert.Equal(15f, controller.Yaw, 1);
+        Assert.Equal(30f, controller.Yaw, 1);
+
+        // Play resumes: the pointer is taken back at once, without the jump of the capture turning the view.
+        Time.TimeScale = 1f;
+        t.Step(2);
+        Assert.True(Platform.Input.Input.CursorLocked);
+        Assert.Equal(30f, controller.Yaw, 1);
+
+        // Freed on purpose (Tab), it stays free through a pause and its end.
+        feed.Tap(Key.Tab);
+        t.Step(2);
+        Time.TimeScale = 0f;
+        t.Step(2);
+        Time.TimeScale = 1f;
+        t.Step(2);
+        Assert.False(Platform.Input.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void TheReadoutNamesTheWeaponInHandAndHandsBusyForNone()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        Platform.Ui.Text label = null!;
+        t.World.Build(() =>
+        {
+            label = new SceneObject("Weapon").AddComponent<Platform.Ui.Text>();
+            var readout = label.SceneObject.AddComponent<WeaponReadout>();
+            (readout.Motor, readout.Label) = (motor, label);
+        });
+        t.Step(2);
+        Assert.Equal(WeaponReadout.HandsBusy, label.Value);
+
+        motor.ChangeWeapon(1);
+        t.Step(2);
+        Assert.Equal("RIFLE - AMMO UNLIMITED", label.Value);
+    }
+
+    [Theory]
+    [InlineData(false, 600f, 0f, 180f, 5f)] // a half turn in 600 px by default
+    [InlineData(false, 0f, 50f, 0f, 20f)] // pointer down looks down
+    [InlineData(true, 0f, 50f, 0f, -10f)] // inverted, it looks up
+    public void MouseLookTurnsByTheSettingAndInvertYFlipsThePitch(bool invert, float dx, float dy, float yaw, float pitch)
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        var controller = motor.GetComponent<PlayerController>()!;
+        controller.InvertY = invert;
+        t.Step();
+        var feed = Platform.Input.Input.Feed;
+        feed.PointerMove(new Vector2(640, 360));
+        feed.Click(new Vector2(640, 360));
+        t.Step(3);
+
+        // In steps no larger than the per-frame limit a flick is held to.
+        for (int i = 1; i <= 6; i++)
+        {
+            feed.PointerMove(new Vector2(640 + dx * i / 6f, 360 + dy * i / 6f));
+            t.Step();
+        }
+        t.Step();
+
+        Assert.Equal(yaw, (controller.Yaw + 360f) % 360f, 1);
+        Assert.Equal(pitch, controller.Pitch, 1);
     }
 
     [Fact]
@@ -290,6 +353,32 @@ public class CharacterKitTests
         t.RunSeconds(3);
 
         Assert.True(Vector3.Distance(new Vector3(10, 2, -3), follow.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, -3f)] // open ground: the full distance behind
+    [InlineData(true, -1.2f)] // a wall 1.5 behind: stopped short of it by the sphere's radius
+    public void TheFollowCameraStopsShortOfAWallBetweenItAndItsTarget(bool wall, float z)
+    {
+        using var t = new TestWorld();
+        SceneObject player = null!;
+        t.World.Build(() =>
+        {
+            player = new SceneObject("Player");
+            player.Transform.Position = new Vector3(0, 2, 0);
+            player.AddComponent<SphereCollider>().Radius = 0.5f; // its own body never pushes the camera
+            if (wall)
+            {
+                var w = new SceneObject("Wall");
+                w.Transform.Position = new Vector3(0, 2, -1.75f);
+                w.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 0.5f);
+            }
+        });
+        var follow = t.Spawn<SmoothFollow>("Camera", f => (f.target, f.Offset, f.Damping, f.CollisionRadius) = (player.Transform, new Vector3(0, 0, -3), 0f, 0.3f));
+
+        t.Step(2);
+
+        Assert.InRange(follow.Transform.Position.Z, z - 0.06f, z + 0.06f);
     }
 
     [Theory]

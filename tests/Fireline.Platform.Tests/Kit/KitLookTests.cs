@@ -107,14 +107,72 @@ public class KitLookTests
         });
         var boom = t.Spawn<ExplosionEffect>("Explosion", e => (e.DebrisCount, e.Sound) = (6, false));
         t.Step(20);
-        var debris = t.World.Objects.Where(o => o.Name == "Debris").ToList();
+        var debris = t.World.Objects.Where(o => o.Name == "Debris" && o.ActiveInHierarchy).ToList();
         Assert.Equal(6, debris.Count);
         Assert.Contains(debris, d => d.Transform.Position.Y > 1.5f); // flung up
+        Assert.Contains(t.World.Objects, o => o.Name == "Fireball" && o.ActiveInHierarchy);
+        Assert.Contains(t.World.Objects, o => o.Name == "Smoke" && o.ActiveInHierarchy);
+        t.RunSeconds(1.5);
+        Assert.All(debris, d => Assert.True(d.IsPooled || d.Transform.Position.Y < 0.2f, "debris still in the air")); // settled
 
         t.RunSeconds(4);
 
         Assert.True(boom.IsDestroyed);
-        Assert.All(debris, d => Assert.True(d.IsDestroyed));
+        Assert.DoesNotContain(t.World.Objects, o => o.Name is "Debris" or "Fireball" or "Smoke" && o.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true, "Blood")]
+    [InlineData(false, "Dust")]
+    public void AShotShowsBloodOnABodyAndDustOnAWallAndReusesItsPieces(bool atBody, string piece)
+    {
+        using var t = new TestWorld();
+        Gun gun = null!;
+        t.World.Build(() =>
+        {
+            var target = new SceneObject("Target");
+            target.Transform.Position = new Vector3(0, 0, 10);
+            target.AddComponent<BoxCollider>().Size = new Vector3(2, 4, 1);
+            if (atBody)
+            {
+                target.AddComponent<CharacterMotor>();
+                target.AddComponent<CharacterHealth>().Health = 1e9f;
+            }
+            gun = new SceneObject("Rifle").AddComponent<Gun>();
+            (gun.Spread, gun.FireRate, gun.ShotSound, gun.ImpactSound) = (0f, 10f, null, null);
+        });
+        int Showing(string name) => t.World.Objects.Count(o => o.Name == name && o.ActiveInHierarchy);
+        int Made(string name) => t.World.Objects.Count(o => o.Name == name && !o.IsDestroyed);
+
+        gun.TryFire(new Vector3(0, 0, 10), null);
+        t.Step();
+        Assert.True(Showing(piece) > 0, $"no {piece} where the shot struck");
+        Assert.Equal(0, Showing(atBody ? "Dust" : "Blood"));
+        int afterOne = Made(piece);
+
+        for (int i = 0; i < 40; i++) { gun.TryFire(new Vector3(0, 0, 10), null); t.RunSeconds(0.1); }
+        t.RunSeconds(1.5);
+
+        Assert.Equal(0, Showing(piece));
+        Assert.True(Made(piece) <= afterOne * 8, $"{Made(piece)} pieces made for 41 shots: they are not reused");
+    }
+
+    [Fact]
+    public void ADeadSoldierDropsHisWeaponAndHoldsItAgainWhenRevived()
+    {
+        using var t = new TestWorld();
+        var soldier = Soldier(t, Vector3.Zero);
+        var hands = soldier.GetComponent<SoldierBody>()!.Hands!;
+        t.Step();
+        Assert.True(hands.Position.Y > 1f);
+
+        soldier.GetComponent<CharacterMotor>()!.OnDead();
+        t.RunSeconds(1);
+        Assert.True(hands.Position.Y < 0.3f, $"the weapon is still held at {hands.Position}");
+
+        soldier.GetComponent<CharacterMotor>()!.ReSpawn();
+        t.Step();
+        Assert.True(hands.Position.Y > 1f, $"the weapon was not picked up again: {hands.Position}");
     }
 
     [Fact]

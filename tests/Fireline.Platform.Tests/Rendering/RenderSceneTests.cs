@@ -158,6 +158,26 @@ public sealed class RenderSceneTests : IDisposable
         Assert.True(cam.WorldToScreenPoint(player.Transform.Position + Vector3.UnitZ * 5).Y < centre.Y);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 720)]
+    public void A_round_minimap_is_a_circle_at_every_window_shape_within_its_corner(int width, int height)
+    {
+        MinimapCamera map = null!;
+        host.World.Build(() => map = new SceneObject("Minimap").AddComponent<MinimapCamera>());
+        var corner = map.Camera!.Viewport;
+        (host.World.App.ScreenWidth, host.World.App.ScreenHeight) = (width, height);
+        host.Step(2);
+
+        var r = map.Camera!.PixelRect;
+        Assert.Equal(r.Width, r.Height, 0.01f);
+        Assert.Equal(Math.Min(corner.Width * width, corner.Height * height), r.Width, 0.01f);
+        Assert.Equal(corner.XMax * width, r.XMax, 0.01f);
+        Assert.Equal(corner.Y * height, r.Y, 0.01f);
+    }
+
     [Fact]
     public void A_minimap_leaves_out_its_hidden_layers_and_keeps_them_out()
     {

@@ -245,8 +245,8 @@ public static partial class BrevantAds
         if (Prefs.GetString(key) == "")
         {
             var built = new StringBuilder()
-                .Append((DateTime.Now.Ticks / 10000).ToString(CultureInfo.InvariantCulture))
-                .Append(DateTime.UtcNow.ToString("HH:mm dd MMMM,yyyy", CultureInfo.InvariantCulture))
+                .Append((WallClock.Now.Ticks / 10000).ToString(CultureInfo.InvariantCulture))
+                .Append(WallClock.UtcNow.ToString("HH:mm dd MMMM,yyyy", CultureInfo.InvariantCulture))
                 .ToString();
             Prefs.SetString(key, built);
         }

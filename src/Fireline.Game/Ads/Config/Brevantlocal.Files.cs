@@ -15,10 +15,8 @@ public partial class Brevantlocal
     public const string ShippedConfigFile = "UserDetails.xml";
     public const string LoadingTextsFile = "LoadText.txt";
     public const string DisclaimerFile = "Disclaimer.png";
-    public const string DefaultProbeAddress = "http://127.0.0.1:47017/ping";
-
-    /// <summary>What the connectivity probe fetches; a host setting (the host points it at the sandbox it connects to).</summary>
-    public static string ProbeAddress = DefaultProbeAddress;
+    /// <summary>What the connectivity probe fetches: the connected sandbox's ping; nothing when there is none.</summary>
+    public static string ProbeAddress => App.Sandbox is { } sandbox ? new Uri(sandbox, "ping").AbsoluteUri : "";
 
     // A missing file is reported and the splash goes on by its timer on the start values.
     void ReadShippedDocument() => StreamingAssetFile.ReadDecrypted(this, filePath, text =>

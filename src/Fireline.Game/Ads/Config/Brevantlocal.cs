@@ -52,7 +52,6 @@ public partial class Brevantlocal : QRXNetworkHandlerDelegate
         fbNativeCalled = false;
         StartAppCalled = false;
         ShowstartAppFlag = "";
-        ProbeAddress = DefaultProbeAddress;
         StartUpRecord.Reset();
     });
 

@@ -91,15 +91,10 @@ public static class CrossPromoFiles
     public static bool Write(string path, byte[] bytes)
     {
         if (!InDataFolder(path, "write")) return false;
-        var temp = path + ".tmp";
+        var temp = AtomicFile.TempOf(path);
         try
         {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

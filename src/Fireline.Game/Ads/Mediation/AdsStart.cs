@@ -11,19 +11,13 @@ namespace Fireline.Game.Ads.Mediation;
 /// <summary>The ad test screen: each operation is bound to one of its controls and shows its answer in <see cref="maintext"/>.</summary>
 public sealed class AdsStart : Component
 {
-    public const string DefaultStorePage = "http://127.0.0.1:47017/store/details?id=";
-    public const string DefaultDeveloperPage = "http://127.0.0.1:47017/store/developer?name=";
-
-    /// <summary>The store's web page of an app: this address followed by the package id.</summary>
-    public static string StorePageAddress = DefaultStorePage;
+    /// <summary>The store's web page of an app, on the sandbox the game is connected to: this address followed by the package id.</summary>
+    public static string StorePageAddress => StorePage("store/details?id=");
     /// <summary>The store's page of a developer: this address followed by the developer name.</summary>
-    public static string DeveloperPageAddress = DefaultDeveloperPage;
+    public static string DeveloperPageAddress => StorePage("store/developer?name=");
 
-    static AdsStart() => ProcessReset.Register(() =>
-    {
-        StorePageAddress = DefaultStorePage;
-        DeveloperPageAddress = DefaultDeveloperPage;
-    });
+    // With no outside world the pages keep the default sandbox's address: they are only recorded and shown.
+    static string StorePage(string path) => new Uri(App.Sandbox ?? Fireline.Platform.Web.OutsideWorld.DefaultSandbox, path).AbsoluteUri;
 
     public Text? maintext;
 

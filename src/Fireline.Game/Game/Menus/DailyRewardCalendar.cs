@@ -21,9 +21,9 @@ public sealed class DailyRewardCalendar : Component
     public static readonly int[] Rewards = [100, 150, 200, 250, 300, 400, 500];
 
     /// <summary>The wall clock the calendar reads; a test sets its own.</summary>
-    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow = () => WallClock.UtcNow;
 
-    static DailyRewardCalendar() => ProcessReset.Register(() => UtcNow = () => DateTime.UtcNow);
+    static DailyRewardCalendar() => ProcessReset.Register(() => UtcNow = () => WallClock.UtcNow);
 
     /// <summary>One label per day of the calendar.</summary>
     public List<Text?> DayLabels = new();

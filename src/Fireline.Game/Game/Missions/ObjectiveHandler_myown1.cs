@@ -215,7 +215,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
         float a = Alpha;
         // Frozen time (a dialog's pause) holds the fade where it stands, without a line every frame.
         if (a < 1f && Time.DeltaTime <= 0f) return;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"in: {a}"));
+        Log.Diagnostic(string.Create(CultureInfo.InvariantCulture, $"in: {a}"));
         if (a < 1f)
         {
             Alpha = a + Time.DeltaTime;
@@ -230,7 +230,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     {
         float a = Alpha;
         if (a > 0f && Time.DeltaTime <= 0f) return;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"out: {a}"));
+        Log.Diagnostic(string.Create(CultureInfo.InvariantCulture, $"out: {a}"));
         if (a > 0f)
         {
             Alpha = a - Time.DeltaTime;

@@ -43,14 +43,14 @@ public static class CombatContent
 
     public static Gun Rifle(SceneObject soldier, float damage = 20f)
     {
-        var gun = GunIn(soldier, "Rifle", new Vector3(0.07f, 0.09f, 0.85f));
+        var gun = GunIn(soldier, "Rifle", new Vector3(0.08f, 0.12f, 1f));
         (gun.Damage, gun.FireRate, gun.Spread) = (damage, 8f, 1.2f);
         return gun;
     }
 
     public static Gun Shotgun(SceneObject soldier)
     {
-        var gun = GunIn(soldier, "Shotgun", new Vector3(0.1f, 0.11f, 0.7f));
+        var gun = GunIn(soldier, "Shotgun", new Vector3(0.12f, 0.13f, 0.8f));
         (gun.Damage, gun.FireRate, gun.Spread, gun.Pellets, gun.Range, gun.ShotSound) = (12f, 1.4f, 6f, 8, 40f, KitSounds.ShotgunShot);
         return gun;
     }
@@ -59,7 +59,7 @@ public static class CombatContent
     {
         var hands = soldier.GetComponent<SoldierBody>()!.Hands!;
         var o = new SceneObject(name, hands);
-        Primitives.Part(o.Transform, name + " mesh", PrimitiveMesh.Box, new Vector3(0f, 0f, size.Z * 0.3f), size, Color.FromBytes(38, 38, 40));
+        Primitives.Part(o.Transform, name + " mesh", PrimitiveMesh.Box, new Vector3(0f, 0f, size.Z * 0.3f), size, Color.FromBytes(58, 58, 62));
         var muzzle = new SceneObject("Muzzle", o.Transform).Transform;
         muzzle.LocalPosition = new Vector3(0f, 0f, size.Z * 0.8f);
         var gun = o.AddComponent<Gun>();
@@ -322,6 +322,8 @@ public static class CombatContent
         var follow = o.AddComponent<SmoothFollow>();
         (follow.target, follow.Offset, follow.Damping, follow.UseRealTime) =
             (player.Transform.Find("Camera pivot"), new Vector3(0.8f, 0.45f, -4.3f), 14f, false);
+        // Past the near plane's corners, so that a wall beside the camera is never cut open either.
+        follow.CollisionRadius = 0.3f;
         player.GetComponent<PlayerController>()!.ViewCamera = cam;
         o.AddComponent<AudioSource>();
         return cam;

@@ -76,16 +76,16 @@ public sealed class GameCharacterHealth : CharacterHealth
         {
             objectives.enimieskilledhealth += 1;
             bool even = objectives.Enemies % 2 == 0;
-            Log.Info("healthenemy");
-            Log.Info($"enimeskilled{objectives.enimieskilledhealth}");
-            Log.Info($"total{objectives.enimies2bkilled}");
-            Log.Info(even ? "resultTrue" : "resultFalse");
+            Log.Diagnostic("healthenemy");
+            Log.Diagnostic($"enimeskilled{objectives.enimieskilledhealth}");
+            Log.Diagnostic($"total{objectives.enimies2bkilled}");
+            Log.Diagnostic(even ? "resultTrue" : "resultFalse");
             // Every second kill of a kill objective: outside one the count stands at 0, which is even but no kill to count.
             if (even && objectives.Enemies > 0 && health != null)
             {
                 health.Transform.SetParent(null);
                 health.SetActive(true);
-                Log.Info("health");
+                Log.Diagnostic("health");
             }
         }
         health1 = true;

@@ -71,10 +71,12 @@ public sealed class RocketColisionChecker : Component
             source.PlayOneShot(expsound);
     }
 
-    protected override void OnContactEnter(Contact contact)
+    protected override void OnContactEnter(Contact contact) => CarHit(contact.SceneObject);
+
+    /// <summary>A traffic car that ran into something: it blows up and its wreck flies apart.</summary>
+    public void CarHit(SceneObject? car)
     {
-        var car = contact.SceneObject;
-        if (car.Tag != "TrafficCar" || !car.ActiveInHierarchy) return;
+        if (car == null || car.IsDestroyed || car.Tag != "TrafficCar" || !car.ActiveInHierarchy) return;
         var at = car.Transform.Position;
         var rotation = car.Transform.Rotation;
         if (bulletCarExplosion != null) SceneObject.Instantiate(bulletCarExplosion, at, Quaternion.Identity);

@@ -23,14 +23,16 @@ public sealed class GameplayHud
     static readonly Color HealthGreen = Color.FromBytes(70, 200, 90);
     static readonly Color ArmourBlue = Color.FromBytes(70, 140, 230);
     static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
+    const float BannerClearance = 120f;
 
     public SceneObject Canvas = null!;
     public Canvas MobileControls = null!;
     public SceneObject PauseButton = null!, GameControls = null!, PlayButton = null!;
     public SceneObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, RatePanel = null!;
-    public SceneObject NextButton = null!, Tutorial = null!, CAdd = null!, BloodImage = null!;
+    public SceneObject NextButton = null!, Tutorial = null!, CAdd = null!, BloodImage = null!, Scope = null!;
     public Text KillCounter = null!, SuccessHeadline = null!, Statement = null!, Message = null!;
-    public Image HealthFill = null!, ArmourFill = null!, Fade = null!;
+    public Image HealthFill = null!, ArmourFill = null!, Fade = null!, HitDirection = null!;
+    public Text LowHealth = null!;
     public OnScreenStick Stick = null!;
     public OnScreenButton FireButton = null!, CrouchButton = null!;
 
@@ -39,7 +41,7 @@ public sealed class GameplayHud
         var h = new GameplayHud();
         h.BuildHud(manager, player, heading);
         h.BuildControls();
-        h.BuildDialogs(manager);
+        h.BuildDialogs(manager, heading, player.GetComponent<PlayerController>());
         return h;
     }
 
@@ -65,21 +67,38 @@ public sealed class GameplayHud
         var line = UiKit.Label(g, "ObjectiveLine", "", 22, TopCentre, new Vector2(0, 90), new Vector2(700, 30), UiKit.Paper);
         line.SceneObject.AddComponent<ObjectiveLine>().Line = line;
 
-        UiKit.Panel(g, "BarsBack", TopLeft, new Vector2(12, 10), new Vector2(384, 84), UiKit.Shade);
+        var barsBack = UiKit.Panel(g, "BarsBack", TopLeft, new Vector2(12, 10), new Vector2(384, 84), UiKit.Shade);
         HealthFill = Bar(g, "Health", "HEALTH", new Vector2(24, 20), HealthGreen);
         ArmourFill = Bar(g, "Armour", "ARMOUR", new Vector2(24, 62), ArmourBlue);
         ArmourFill.FillAmount = 1f;
         HealthFill.FillAmount = 1f;
+        var armour = barsBack.AddComponent<ArmourRow>();
+        (armour.Fill, armour.Back) = (ArmourFill, barsBack.GetComponent<RectTransform>());
+        armour.Parts.AddRange(new[] { g.Find("ArmourCaption")?.SceneObject, ArmourFill.Transform.Parent?.SceneObject });
+
+        Scope = BuildScope(g);
 
         var cross = UiKit.Label(g, "Crosshair", "+", 44, Centre, Vector2.Zero, new Vector2(60, 60), new Color(1f, 1f, 1f, 0.85f));
         var hit = UiKit.Label(g, "HitMarker", "X", 30, Centre, Vector2.Zero, new Vector2(60, 60), Color.FromBytes(255, 80, 60));
         hit.SceneObject.SetActive(false);
+        var weapon = UiKit.Label(g, "Weapon", "", 24, TopLeft, new Vector2(24, 100), new Vector2(360, 32), UiKit.Paper, TextAnchor.MiddleLeft);
+        var readout = GameControls.AddComponent<WeaponReadout>();
+        (readout.Motor, readout.Label) = (player, weapon);
         var crosshair = GameControls.AddComponent<Crosshair>();
         (crosshair.Motor, crosshair.Cross, crosshair.HitMarker) = (player, cross, hit.SceneObject);
 
+        // The side the last hit came from, at the screen's edge, and the warning when health runs low.
+        HitDirection = UiKit.Panel(g, "HitDirection", Centre, Vector2.Zero, new Vector2(220, 26), new Color(0.95f, 0.12f, 0.08f, 0.85f)).GetComponent<Image>()!;
+        HitDirection.SceneObject.SetActive(false);
+        LowHealth = UiKit.Label(g, "LowHealth", "LOW HEALTH: TAKE COVER", 30, Centre, new Vector2(0, 120), new Vector2(600, 44), Color.FromBytes(255, 60, 40));
+        LowHealth.SceneObject.SetActive(false);
+
         var marker = UiKit.Panel(g, "ObjectiveMarker", TopLeft, Vector2.Zero, new Vector2(34, 34), UiKit.Ember);
         var distance = UiKit.Label(marker.Transform, "Distance", "", 20, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(120, 26));
-        marker.AddComponent<ObjectiveMarker>().Distance = distance;
+        var arrow = UiKit.Label(marker.Transform, "Arrow", ">", 40, Centre, Vector2.Zero, new Vector2(40, 44), UiKit.Ember);
+        arrow.SceneObject.SetActive(false);
+        var pointer = marker.AddComponent<ObjectiveMarker>();
+        (pointer.Distance, pointer.Arrow) = (distance, arrow);
 
         var box = UiKit.Panel(c, "MessageBox", TopCentre, new Vector2(0, 140), new Vector2(760, 120), new Color(0.1f, 0.08f, 0.02f, 0.85f));
         Message = UiKit.Label(box.Transform, "Message", "", 30, Centre, Vector2.Zero, new Vector2(720, 110), UiKit.Ember);
@@ -94,7 +113,8 @@ public sealed class GameplayHud
         // Behind Play: the statement of the mission and the button, over the frozen world.
         PlayButton = new SceneObject("PlayScreen", c);
         PlayButton.AddComponent<RectTransform>().FillParent();
-        var card = UiKit.Panel(PlayButton.Transform, "Card", BottomCentre, new Vector2(0, -40), new Vector2(900, 250), UiKit.Shade);
+        // Clear of the bottom banner (about a hundred units tall at any window shape), so PLAY is never under it.
+        var card = UiKit.Panel(PlayButton.Transform, "Card", BottomCentre, new Vector2(0, -BannerClearance), new Vector2(900, 250), UiKit.Shade);
         UiKit.Label(card.Transform, "Heading", heading, 22, TopCentre, new Vector2(0, 14), new Vector2(860, 28), UiKit.Muted);
         UiKit.Button(card.Transform, "HowToPlay", "?", new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(70, 70), manager.TutorialPlay, UiKit.EmberDark, 36);
         Statement = UiKit.Label(card.Transform, "Statement", "", 30, TopCentre, new Vector2(0, 46), new Vector2(860, 90));
@@ -120,6 +140,24 @@ public sealed class GameplayHud
         CAdd.SetActive(false);
     }
 
+    /// <summary>The scope's view: dark all round a round-cornered window, with thin cross hairs through it.</summary>
+    static SceneObject BuildScope(Transform parent)
+    {
+        var scope = new SceneObject("Scope", parent);
+        scope.AddComponent<RectTransform>().FillParent();
+        var dark = new Color(0.02f, 0.02f, 0.02f, 0.92f);
+        const float half = 250f;
+        // Wider than any window shape needs, so no edge of the view shows past the dark.
+        UiKit.Panel(scope.Transform, "Top", Centre, new Vector2(0, -half - 1000), new Vector2(6000, 2000), dark);
+        UiKit.Panel(scope.Transform, "Bottom", Centre, new Vector2(0, half + 1000), new Vector2(6000, 2000), dark);
+        UiKit.Panel(scope.Transform, "Left", Centre, new Vector2(-half - 1500, 0), new Vector2(3000, 2 * half), dark);
+        UiKit.Panel(scope.Transform, "Right", Centre, new Vector2(half + 1500, 0), new Vector2(3000, 2 * half), dark);
+        UiKit.Panel(scope.Transform, "Across", Centre, Vector2.Zero, new Vector2(2 * half, 2), dark);
+        UiKit.Panel(scope.Transform, "Down", Centre, Vector2.Zero, new Vector2(2, 2 * half), dark);
+        scope.SetActive(false);
+        return scope;
+    }
+
     static Image Bar(Transform parent, string name, string caption, Vector2 at, Color colour)
     {
         UiKit.Label(parent, name + "Caption", caption, 18, TopLeft, at + new Vector2(0, 1), new Vector2(100, 20), UiKit.Paper, TextAnchor.MiddleLeft);
@@ -135,9 +173,10 @@ public sealed class GameplayHud
         MobileControls.Enabled = false;
         Stick = new SceneObject("Stick", o.Transform).AddComponent<OnScreenStick>();
         Stick.Anchor = new Vector2(0f, 1f);
-        Stick.Offset = new Vector2(170, -170);
-        FireButton = Control(o.Transform, "Fire", "FIRE", new Vector2(-150, -160), 70f);
-        CrouchButton = Control(o.Transform, "Crouch", "CROUCH", new Vector2(-300, -110), 50f);
+        // In pixels, above the bottom banner up to a 1080-pixel-high window (its height grows with the window's).
+        Stick.Offset = new Vector2(170, -215);
+        FireButton = Control(o.Transform, "Fire", "FIRE", new Vector2(-150, -200), 70f);
+        CrouchButton = Control(o.Transform, "Crouch", "CROUCH", new Vector2(-300, -175), 50f);
         CrouchButton.Key = Key.C;
     }
 
@@ -151,7 +190,7 @@ public sealed class GameplayHud
         return b;
     }
 
-    void BuildDialogs(Game_Manager_myown1 manager)
+    void BuildDialogs(Game_Manager_myown1 manager, string heading, PlayerController? look)
     {
         var c = UiKit.Canvas("DialogCanvas", 30).Transform;
 
@@ -167,6 +206,10 @@ public sealed class GameplayHud
         DialogButton(failed, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
 
         PausedPanel = Dialog(c, "PausedPanel", "PAUSED", (NativeAdtype.Pause, Adplacementtype.Pause), out var paused);
+        // What the others show in their middle: here, which mission waits and how to go on.
+        UiKit.Label(paused, "Mission", heading, 26, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 40), UiKit.Paper);
+        UiKit.Label(paused, "Hint", "RESUME or Escape plays on from where you stopped.", 24, ContentTop, new Vector2(ContentShift, 160), new Vector2(600, 70), UiKit.Muted);
+        LookRow(paused, look);
         DialogButton(paused, "ResumeButton", "RESUME", 0, manager.OnTapResume);
         DialogButton(paused, "RestartButton", "RESTART", 1, manager.OnTapRestart, UiKit.EmberDark);
         DialogButton(paused, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
@@ -175,6 +218,28 @@ public sealed class GameplayHud
         UiKit.Label(rate, "Ask", "Rate the game in the store: it helps a lot.", 28, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 80));
         DialogButton(rate, "RateButton", "RATE", 0, manager.OnRated);
         DialogButton(rate, "LaterButton", "LATER", 2, manager.OnLater, UiKit.EmberDark);
+    }
+
+    /// <summary>The mouse-look settings, changed in place and kept in the settings store.</summary>
+    static void LookRow(Transform card, PlayerController? look)
+    {
+        var speed = UiKit.Label(card, "MouseSpeed", LookSettings.SpeedText, 24, ContentTop, new Vector2(ContentShift - 130, 242), new Vector2(220, 48), UiKit.Paper);
+        void Faster(float by)
+        {
+            LookSettings.Speed += by;
+            LookSettings.Apply(look);
+            speed.Value = LookSettings.SpeedText;
+        }
+        UiKit.Button(card, "SlowerButton", "-", ContentTop, new Vector2(ContentShift - 270, 242), new Vector2(56, 48), () => Faster(-LookSettings.SpeedStep), UiKit.EmberDark, 30);
+        UiKit.Button(card, "FasterButton", "+", ContentTop, new Vector2(ContentShift + 10, 242), new Vector2(56, 48), () => Faster(LookSettings.SpeedStep), UiKit.EmberDark, 30);
+        Text? invertLabel = null;
+        var invert = UiKit.Button(card, "InvertYButton", LookSettings.InvertText, ContentTop, new Vector2(ContentShift + 190, 242), new Vector2(260, 48), () =>
+        {
+            LookSettings.InvertY = !LookSettings.InvertY;
+            LookSettings.Apply(look);
+            if (invertLabel != null) invertLabel.Value = LookSettings.InvertText;
+        }, UiKit.EmberDark, 24);
+        invertLabel = invert.GetComponentInChildren<Text>();
     }
 
     // Every card is as wide as one with a native ad panel on its left; the dialog's own part is on the right.

@@ -95,5 +95,17 @@ public static class GameplayPrefabs
         return o;
     }
 
+    /// <summary>The wreck a shattered traffic car leaves: a burnt car whose parts each have a collider, so they land rather than sink.</summary>
+    public static SceneObject CarWreck(Vector3 size)
+    {
+        var o = Vehicle("CarWreck", Vector3.Zero, 0f, Color.FromBytes(48, 44, 40), size: size);
+        foreach (var part in o.Transform.Children.ToArray())
+        {
+            if (part.SceneObject.Name == "Shadow") SceneObject.Destroy(part.SceneObject);
+            else part.SceneObject.AddComponent<BoxCollider>();
+        }
+        return o.MakeTemplate();
+    }
+
     public static Color Darker(Color c) => new(c.R * 0.72f, c.G * 0.72f, c.B * 0.72f, c.A);
 }

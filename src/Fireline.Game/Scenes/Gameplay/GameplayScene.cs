@@ -47,6 +47,7 @@ public static class GameplayScene
         var health = player.GetComponent<GameCharacterHealth>()!;
         health.Regeneration = PlayerRegeneration;
         var controller = player.GetComponent<PlayerController>()!;
+        LookSettings.Apply(controller);
         // The player's shared damage pool, drawn on by tank blasts.
         var pool = player.AddComponent<DamageManager>();
         health.healthsound = new SceneObject("PickupSound", player.Transform).AddComponent<AudioSource>();
@@ -55,7 +56,8 @@ public static class GameplayScene
 
         var cameras = BuildCameras(player, def);
         var dialogs = cameras.Main.AddComponent<Game_Dialogs_Panel_myown1>();
-        CombatContent.Minimap(player).Size = 60f;
+        var minimap = CombatContent.Minimap(player);
+        minimap.Size = 60f;
 
         var explosion = CombatContent.ExplosionTemplate();
         var sentries = EnemyUniforms.Templates(def.Scenery);
@@ -70,11 +72,13 @@ public static class GameplayScene
             missionObjects.Add(target);
         }
         var (control_, controls) = CombatContent.ExplosionHandlers(explosion, GameplaySounds.Explosion());
+        var wreck = CarWreck(GameplayWorld.TrafficCarSize);
         foreach (var handler_ in new[] { control_, controls })
         {
             handler_.Mission_OBJ = new List<SceneObject?>(missionObjects);
             handler_.Explosives = new List<SceneObject?>(world.Explosives);
             handler_.Assosiated_Obj = new List<SceneObject?>(world.ExplosiveTakes);
+            handler_.dummyCar = wreck;
         }
 
         var control = new SceneObject("Missionhandler").AddComponent<Mission_Control_myown1>();
@@ -132,6 +136,24 @@ public static class GameplayScene
         dialogs.pausedPanel = hud.PausedPanel;
         dialogs.RateUsPanel = hud.RatePanel;
         dialogs.GameControls = hud.GameControls;
+        var cover = hud.Canvas.AddComponent<HudCover>();
+        cover.Dialogs.AddRange(new[] { hud.SuccessPanel, hud.FailedPanel, hud.PausedPanel, hud.RatePanel });
+        (cover.Hud, cover.Minimap) = (hud.Canvas.GetComponent<Fireline.Platform.Ui.Canvas>(), minimap);
+        var fly = new SceneObject("FlyoverCamera");
+        var flyCam = fly.AddComponent<Camera>();
+        // Above the intro and walk cameras: it shows only while the Play card waits.
+        (flyCam.Depth, flyCam.ClearColor, flyCam.Enabled) = (3f, cameras.Main.GetComponent<Camera>()!.ClearColor, false);
+        var flyover = hud.Canvas.AddComponent<PlayCardFlyover>();
+        (flyover.Card, flyover.View) = (hud.PlayButton, flyCam);
+        foreach (var intro in control.IntroLevels) flyover.Intros.Add(intro?.GetComponent<LevelIntro>());
+        var zoom = hud.Canvas.AddComponent<Zoom_myown1>();
+        var playerMotor = player.GetComponent<GameCharacterMotor>()!;
+        // The scope hides the rifle's model, not the gun itself: it still fires while scoped.
+        (zoom.ZoomImage, zoom.Gun) = (hud.Scope, playerMotor.Weapons[1]?.Transform.Find("Rifle mesh")?.SceneObject);
+        var scope = hud.Canvas.AddComponent<ScopeControl>();
+        (scope.Zoom, scope.View, scope.Player) = (zoom, cameras.Main.GetComponent<Camera>(), playerMotor);
+        var damage = hud.Canvas.AddComponent<DamageIndicator>();
+        (damage.Health, damage.Mark, damage.LowHealth) = (health, hud.HitDirection, hud.LowHealth);
         dialogs.PauseBtn = hud.PauseButton;
         dialogs.mobileControls = hud.MobileControls;
         dialogs.lvlComplete = GameplaySounds.MissionComplete();

@@ -81,6 +81,8 @@ public sealed class GameplayWorld
         Shape("H", PrimitiveMesh.Box, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.5f, 0.12f), Color.White, pad.Transform);
     }
 
+    public static readonly Vector3 TrafficCarSize = new(1.9f, 1.5f, 4.2f);
+
     void BuildRoad(Transform root)
     {
         Shape("Road", PrimitiveMesh.Box, new Vector3(0, 0.01f, RoadZ), new Vector3(2 * HalfSize, 0.02f, 10), Asphalt, root, surface: Surfaces.Asphalt);
@@ -92,9 +94,7 @@ public sealed class GameplayWorld
         {
             bool east = i % 2 == 0;
             var car = Vehicle("TrafficCar" + i, new Vector3(-90 + i * 45, 0, RoadZ + (east ? -2.5f : 2.5f)), east ? 90f : 270f,
-                colours[i], "TrafficCar", new Vector3(1.9f, 1.5f, 4.2f));
-            // Traffic passes through people: it is a hazard to look at, not a wall.
-            car.GetComponent<BoxCollider>()!.IsTrigger = true;
+                colours[i], "TrafficCar", TrafficCarSize);
             var mover = car.AddComponent<TrafficMover>();
             mover.FromX = east ? -95f : 95f;
             mover.ToX = east ? 95f : -95f;

@@ -33,9 +33,9 @@ public static class MissionTable
     // difficulty table so that the operations get harder for a person; the training mission is gentler.
     static readonly Threat[] Threats =
     [
-        new(Damage: 5f), new(Damage: 9f), new(Damage: 9f), new(Damage: 9f), new(Damage: 7f),
-        new(Damage: 18.5f), new(Damage: 20f), new(Damage: 12f), new(Damage: 14f), new(Damage: 5.25f),
-        new(Damage: 20f, FireRate: 3f), new(Damage: 13.5f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 11.5f, FireRate: 3f), new(Damage: 11f),
+        new(Damage: 5f), new(Damage: 9f), new(Damage: 9f), new(Damage: 7f), new(Damage: 6f),
+        new(Damage: 18.5f), new(Damage: 15f), new(Damage: 12f), new(Damage: 14f), new(Damage: 4f),
+        new(Damage: 20f, FireRate: 3f), new(Damage: 11f, FireRate: 3f), new(Damage: 13f, FireRate: 3f), new(Damage: 11.5f, FireRate: 3f), new(Damage: 11f),
     ];
 
     public static readonly MissionDef[] All =
@@ -57,7 +57,7 @@ public static class MissionTable
             "Clear the road into the depot. Shoot the red barrel beside the tank to blow it up.",
             P(-68, -62), 0f,
             [
-                Rescue(E(-62, -26), E(-74, -24), E(-68, -14), Cp(-68, -30), Pe(-78, -46, 12), E(-68, -15.5f)),
+                Rescue(E(-62, -26), E(-74, -24), E(-68, -14), Cp(-68, -30), Pe(-78, -46, 12), E(-68, -15.5f), E(-66, -50)),
                 Rescue(Pe(-80, 4, 8), Cp(-76, -4)),
                 Rescue(Pe(-66, 16, 8), E(-54, 0), Cp(-60, 8)),
                 Rescue(Target(TankBarrel)),

@@ -76,6 +76,8 @@ public static class AnalyticsJournal
             events.Enqueue(e);
             if (path != null) Queue(e, path);
         }
+        // The world that recorded it writes it at the end of its frame.
+        if (path != null) World.Current.GetSystem<AnalyticsJournalWriter>();
         Guarded.Raise(null, "analytics recorded", Recorded, e);
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using SkiaSharp;
@@ -21,6 +22,7 @@ public sealed class GifAnimation : IDisposable
     int backFrame = -1;
     readonly List<int> chain = new();
     Task<SKCodecResult>? pending;
+    int pendingTicket;
     bool disposed;
 
     GifAnimation(ImageDecoder.OpenedImage opened, ImageHeader header, FilterMode filter, TextureWrapMode wrap)
@@ -85,7 +87,7 @@ public sealed class GifAnimation : IDisposable
     public IEnumerator ShowNext()
     {
         // A routine stopped half way leaves its decode behind: let it end, and trust the back buffer no more.
-        while (pending is { IsCompleted: false }) yield return null;
+        while (pending != null && !WorkerDelivery.Ready(pendingTicket, pending)) yield return null;
         if (pending != null)
         {
             pending = null;
@@ -108,7 +110,8 @@ public sealed class GifAnimation : IDisposable
         {
             int frame = chain[k];
             var work = Decode(frame, overShown && k == chain.Count - 1);
-            while (!work.IsCompleted) yield return null;
+            // Taken at a frame a recording keeps: when the worker is done varies from run to run.
+            while (!WorkerDelivery.Ready(pendingTicket, work)) yield return null;
             // A decoder that threw counts as a damaged frame: nothing escapes into the engine's frame.
             var result = work.IsCompletedSuccessfully ? work.Result : SKCodecResult.InternalError;
             if (!Finish(result, frame) || disposed) yield break;
@@ -154,6 +157,7 @@ public sealed class GifAnimation : IDisposable
             return ImageDecoder.DecodeInto(codec, info, buffer, options);
         });
         pending = work;
+        pendingTicket = WorkerDelivery.Ticket();
         return work;
     }
 

@@ -1,4 +1,5 @@
 using Fireline.Platform.Engine;
+using Fireline.Platform.Replay;
 
 namespace Fireline.Platform.Sdk.Overlay;
 
@@ -98,6 +99,7 @@ public sealed class AdOverlay
     /// </summary>
     public bool HandleClick(int x, int y, int screenWidth, int screenHeight)
     {
+        World.Current.Tape?.Act(new TapeAction(TapeActionKind.AdClick, X: x, Y: y, Z: screenWidth, W: screenHeight));
         var top = TopModal;
         if (top != null)
         {
@@ -127,6 +129,7 @@ public sealed class AdOverlay
     /// <summary>The back key: closes the top item if it may be closed, cancels a dialog or a movie.</summary>
     public bool Back()
     {
+        World.Current.Tape?.Act(new TapeAction(TapeActionKind.AdBack));
         var top = TopModal;
         if (top == null) return false;
         return top.Kind switch
@@ -150,6 +153,7 @@ public sealed class AdOverlay
     /// <summary>The UI delivered a click to this view; true when a native ad owns it (and took the click).</summary>
     public bool ClickNativeView(SceneObject view)
     {
+        World.Current.Tape?.Act(new TapeAction(TapeActionKind.AdView, Text: view.Transform.Path));
         var b = nativeViews.LastOrDefault(v => v.View == view && !v.View.IsDestroyed);
         if (b == null) return false;
         Guarded.Run(b.Network.DisplayName(), "native click", b.ClickAction);

@@ -233,7 +233,7 @@ public sealed class AdCallPointTests
 
         screen.get_domainname();
         Assert.Equal("Fireline Games&x=1", label.Value);
-        Assert.Equal(AdsStart.DefaultDeveloperPage + "Fireline%20Games%26x%3D1", w.Test.World.App.OpenedUrls[^1]);
+        Assert.Equal("http://127.0.0.1:47017/store/developer?name=Fireline%20Games%26x%3D1", w.Test.World.App.OpenedUrls[^1]);
 
         screen.printpackages();
         Assert.Matches(@"^http://127\.0\.0\.1/icons/com\.fireline\.app[0-8]\.png$", label.Value);
