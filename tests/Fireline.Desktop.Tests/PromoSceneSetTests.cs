@@ -33,6 +33,9 @@ public sealed class PromoSceneSetTests
         using var w = Menu(PromoSceneSet.Create());
         Assert.Equal(GameScenes.Create().Entries.Select(e => e.Name), PromoSceneSet.Create().Entries.Select(e => e.Name));
         var buttons = new[] { SceneObject.Find(Gif)!, SceneObject.Find(FullScreen)! };
+        // Drawn under the menu's panels and dialogs, not over them.
+        var canvas = SceneObject.Find(MainMenuScene.CanvasName)!.Transform;
+        Assert.True(buttons[1].Transform.SiblingIndex < canvas.Find("DailyRewardPanel")!.SiblingIndex);
         Assert.True(w.Tap(Gif).Clicked);
         Assert.Single(w.LinesWith("GIF advert: no GIF is loaded yet"));
         Assert.True(w.Tap(FullScreen).Clicked);

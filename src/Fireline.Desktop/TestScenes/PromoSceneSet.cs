@@ -31,6 +31,10 @@ public static class PromoSceneSet
             UiKit.EmberDark, 28);
         var full = UiKit.Button(c, "FullScreenAdButton", "Full-screen advert", new Vector2(1f, 0f), new Vector2(-40, 130), new Vector2(260, 70),
             OpenFullScreenScene, UiKit.EmberDark, 28);
+        // Under the menu's panels and dialogs, as the menu's own buttons are.
+        int under = c.Find("MiniAdIconFrame")!.SiblingIndex;
+        full.SceneObject.Transform.SiblingIndex = under;
+        gif.SceneObject.Transform.SiblingIndex = under;
         var follow = canvas.AddComponent<ShownWithIcon>();
         follow.Icon = c.Find("MainMenuPanel")!.SceneObject;
         follow.Parts = [gif.SceneObject, full.SceneObject];
