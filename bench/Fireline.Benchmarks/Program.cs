@@ -4,7 +4,7 @@ using Fireline.Benchmarks;
 // `--smoke` prints one line of quick figures (`--smoke Busy Physics` only those whose class name
 // starts so); `--bench-peer` is the hand-written window loop the desktop figures compare against, `--bare-peer` the bare window start-up compares against;
 // `--window-pixels` gives the window's frame work and its peer's at full and at a quarter of the
-// pixels; `--soak [game hours]` plays hours headless and checks nothing grows (two by default); `--gif` the GIF decoders' garbage and longest frame waits;
+// pixels; `--soak [game hours]` plays hours headless and checks nothing grows (two by default); `--gif` the GIF decoder's garbage and longest frame wait;
 // `--alloc-probe` what the bot's missions allocate, by type; `--difficulty` the bot's table of how hard each mission is; anything else goes to BenchmarkDotNet.
 if (args.Contains("--soak"))
 {

@@ -35,7 +35,7 @@ public sealed class CrossPromotionFlowTests : IDisposable
     {
         // The splash runs its full length when both documents arrive, lengthened by its native panels.
         var assets = run.AssetsFor(sandbox.BaseAddress);
-        Assert.True(run.Play("wait 1\ntap ConsentCanvas/OkButton\nwait 25\nexpect-log scene loaded: main_myown1\nwait 8\n" + Flows.Flow.FirstStartPanels + "\n" + Scenes, "--streaming-assets", assets) == 0, run.Output);
+        Assert.True(run.Play("wait 1\ntap ConsentCanvas/OkButton\nwait 25\nexpect-log scene loaded: main_myown1\nwait 8\n" + Flows.Flow.FirstStartPanels + "\n" + Scenes, "--streaming-assets", assets, "--scene-set", "promo") == 0, run.Output);
         Assert.Contains("get call from outer space", run.Lines);
         var files = Directory.GetFiles(run.DataDir).Select(Path.GetFileName).ToArray();
         Assert.Equal(10, files.Count(f => f!.EndsWith("%fullinster.png", StringComparison.Ordinal)));
@@ -43,7 +43,7 @@ public sealed class CrossPromotionFlowTests : IDisposable
         // The carousel's icons: package id + ".png".
         Assert.Contains(files, f => System.Text.RegularExpressions.Regex.IsMatch(f!, @"^com\.fireline\.apps\.[a-z]+\.png$"));
 
-        Assert.True(run.Play("wait 25\nexpect-log scene loaded: main_myown1\nwait 3\n" + Flows.Flow.CloseDailyReward + "\n" + Scenes, "--streaming-assets", assets) == 0, run.Output);
+        Assert.True(run.Play("wait 25\nexpect-log scene loaded: main_myown1\nwait 3\n" + Flows.Flow.CloseDailyReward + "\n" + Scenes, "--streaming-assets", assets, "--scene-set", "promo") == 0, run.Output);
         Assert.DoesNotContain("get call from outer space", run.Lines);
         Assert.DoesNotContain("Internet not connected-- couldnot find icon", run.Lines);
     }

@@ -10,9 +10,8 @@ namespace Fireline.Benchmarks;
 
 /// <summary>
 /// A cross-promotion GIF at its largest, 1024 × 1024 and ten frames, read to the end as the GIF cache
-/// reads it: every frame in turn, each written out and then let go. Through the texture list (a
-/// texture of its own for every frame) and through the animation (one texture, pooled buffers, decoded
-/// off the main thread); for each, the garbage it leaves and the longest any one engine frame waits.
+/// reads it: every frame in turn, each written out and then let go, through the decoder's texture list
+/// (a texture of its own for every frame); the garbage it leaves and the longest any one engine frame waits.
 /// </summary>
 public sealed class GifDecodeWorkload : IDisposable
 {
@@ -69,44 +68,24 @@ public sealed class GifDecodeWorkload : IDisposable
         return count;
     }
 
-    /// <summary>Every frame through the animation, each handed to the consumer while it shows.</summary>
-    public int ThroughAnimation(Action<Texture2D>? consume = null)
+    /// <summary>The longest single step of the decoding routine, in milliseconds: what one engine frame waits at most.</summary>
+    public double LongestStep()
     {
-        using var gif = GifAnimation.Open(Bytes) ?? throw new InvalidOperationException("the benchmark GIF does not open");
-        int count = 0;
-        Drive(gif.ShowEach((_, t, _) =>
-        {
-            consume?.Invoke(t);
-            count++;
-        }), null);
-        return count;
+        var steps = new List<double>();
+        Drive(GifDecoder.GetTextureList(Bytes, (_, _, _, _) => { }, debugLog: false), steps);
+        return steps.Max();
     }
 
-    /// <summary>The longest single step of each path's routine, in milliseconds: what one engine frame waits at most.</summary>
-    public (double list, double animation) LongestSteps()
-    {
-        var list = new List<double>();
-        Drive(GifDecoder.GetTextureList(Bytes, (_, _, _, _) => { }, debugLog: false), list);
-        var anim = new List<double>();
-        using (var gif = GifAnimation.Open(Bytes)!) Drive(gif.ShowEach((_, _, _) => { }), anim);
-        return (list.Max(), anim.Max());
-    }
-
-    /// <summary>Garbage in bytes left by one read through each path (every thread's allocations, the frames let go).</summary>
-    public (long list, long animation) Garbage()
+    /// <summary>Garbage in bytes left by one read (every thread's allocations, the frames let go).</summary>
+    public long Garbage()
     {
         ThroughTextureList();
-        ThroughAnimation();
         long before = GC.GetTotalAllocatedBytes(precise: true);
         ThroughTextureList();
-        long list = GC.GetTotalAllocatedBytes(precise: true) - before;
-        before = GC.GetTotalAllocatedBytes(precise: true);
-        ThroughAnimation();
-        long animation = GC.GetTotalAllocatedBytes(precise: true) - before;
-        return (list, animation);
+        return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 
-    /// <summary>Steps a routine as the engine does, one step a frame (a frame passes while a step waits for the worker).</summary>
+    /// <summary>Steps a routine as the engine does, one step a frame.</summary>
     static void Drive(IEnumerator routine, List<double>? steps)
     {
         var sw = new Stopwatch();

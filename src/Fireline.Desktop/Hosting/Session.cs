@@ -37,6 +37,7 @@ public static class Session
         SceneSet.Arena => ArenaSceneSet.Create(),
         SceneSet.Natives => new BuildList().Add(0, NativePanelsScene.Name, NativePanelsScene.Build),
         SceneSet.Cameras => new BuildList().Add(0, "cameras", CameraStackScene.Build),
+        SceneSet.Promo => PromoSceneSet.Create(),
         _ => GameScenes.Create(),
     };
 

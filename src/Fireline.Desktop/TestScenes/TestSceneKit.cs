@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireline.Platform.Engine;
+using Fireline.Platform.Kit;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
@@ -28,14 +29,6 @@ public static class TestSceneKit
         return light;
     }
 
-    public static MeshRenderer Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-        return r;
-    }
+    public static MeshRenderer Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        Primitives.Shape(name, mesh, new Material(color), position, scale);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Ui;
 
@@ -63,37 +62,6 @@ public static class CrossPromoWidgets
         holder.switchAdicon = instead;
         o.AddComponent<Button>().OnClick.AddListener(holder.OnGifaddicon);
         return holder;
-    }
-
-    /// <summary>
-    /// Buttons that open the two cross-promotion scenes where the mediation's fallback would, with the
-    /// same conditions; until the mediation lands they are the way to see them.
-    /// </summary>
-    public static void TryOutButtons(Transform parent)
-    {
-        UiKit.Button(parent, "GifAdButton", "GIF advert", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(260, 70), OpenGifScene, UiKit.EmberDark, 28);
-        UiKit.Button(parent, "FullScreenAdButton", "Full-screen advert", new Vector2(1f, 0f), new Vector2(-40, 130), new Vector2(260, 70),
-            OpenFullScreenScene, UiKit.EmberDark, 28);
-    }
-
-    static void OpenGifScene()
-    {
-        if (QrxAdSdk.BrevantAds.arlistgif.Count == 0 || MyGifHandler.instance is not { } h || h.IsEmpty())
-        {
-            Log.Info("GIF advert: no GIF is loaded yet");
-            return;
-        }
-        SceneLoader.LoadSceneAsync(SceneNames.GifCrossPromotionIndex, LoadSceneMode.Additive);
-    }
-
-    static void OpenFullScreenScene()
-    {
-        if (QrxAdSdk.BrevantAds.arlistfullinster.Count == 0 || !FuLLInster_ImageSaver.is_firstAvailable)
-        {
-            Log.Info("full-screen advert: no picture is cached yet");
-            return;
-        }
-        SceneLoader.LoadSceneAsync(SceneNames.FullScreenCrossPromotionIndex, LoadSceneMode.Additive);
     }
 }
 

@@ -74,13 +74,11 @@ public static class MainMenuScene
             new Vector2(900, 44), UiKit.Muted);
 
         var main = MainPanel(c, menu);
-        // The consent choices of the menu (withdraw, give again) and the developer's advert buttons
-        // sit on the canvas itself, shown while the main panel is.
+        // The consent choices of the menu (withdraw, give again) sit on the canvas itself, shown while the main panel is.
         var consentStrip = ConsentStrip(c, consent);
-        CrossPromoWidgets.TryOutButtons(c);
         var follow = canvas.AddComponent<ShownWithIcon>();
         follow.Icon = main;
-        follow.Parts = [consentStrip, c.Find("GifAdButton")!.SceneObject, c.Find("FullScreenAdButton")!.SceneObject];
+        follow.Parts = [consentStrip];
         CrossPromoWidgets.IconCarousel(c, "MiniAdIconFrame", Vector2.Zero, new Vector2(40, 40));
 
         menu.MainMenuPanel = main;

@@ -26,11 +26,9 @@ public static class Glows
 
     static SceneObject Make(string name, PrimitiveMesh mesh, Color color)
     {
-        var o = new SceneObject(name);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        var r = Primitives.Shape(name, mesh, Primitives.GlowMaterial(name, color), Vector3.Zero, Vector3.One);
         r.CastShadows = false;
-        r.Material = new Material(color, color.A < 1f ? Primitives.UnlitTransparentShader : Primitives.UnlitShader) { Name = name, Emission = color };
+        var o = r.SceneObject;
         o.MakeTemplate();
         o.AddComponent<GlowLife>().Pool = new SpawnPool(o);
         return o;

@@ -51,9 +51,6 @@ public sealed class Texture2D
 
     public ReadOnlySpan<byte> Pixels => pixels.AsSpan(0, byteCount);
 
-    /// <summary>The buffer behind <see cref="Pixels"/>, for a decoder that reads it off the main thread.</summary>
-    internal byte[] Buffer => pixels;
-
     /// <summary>
     /// Decodes a PNG, JPEG, GIF (its first frame), BMP or WebP picture into this texture, which takes
     /// the picture's size. On data that cannot be decoded or is refused as too large, the texture is
@@ -127,19 +124,6 @@ public sealed class Texture2D
         pixels = rgba;
         byteCount = width * height * 4;
         Version++;
-    }
-
-    /// <summary>
-    /// Shows the pixels of another buffer of this size (at least width × height × 4 bytes, a pooled one
-    /// may be longer) without copying them, and hands back the buffer it showed until now.
-    /// </summary>
-    internal byte[] SwapPixels(byte[] next)
-    {
-        if (next.Length < byteCount) throw new ArgumentException($"a buffer of {next.Length} bytes cannot hold {Width} x {Height}", nameof(next));
-        var previous = pixels;
-        pixels = next;
-        Version++;
-        return previous;
     }
 
     public override string ToString() => $"Texture2D {(Name.Length > 0 ? Name + " " : "")}{Width}x{Height}";

@@ -132,10 +132,7 @@ public static class CombatContent
 
     public static SceneObject Ground(float size, Color color)
     {
-        var o = new SceneObject("Ground");
-        o.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        o.Transform.LocalScale = new Vector3(size, 1f, size);
-        o.AddComponent<MeshRenderer>().Material = new Material(color);
+        var o = Primitives.Shape("Ground", PrimitiveMesh.Box, new Material(color), new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size)).SceneObject;
         o.AddComponent<BoxCollider>();
         return o;
     }

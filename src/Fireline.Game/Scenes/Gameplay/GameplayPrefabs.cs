@@ -26,13 +26,7 @@ public static class GameplayPrefabs
     public static SceneObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color,
         Transform? parent = null, bool solid = false, string? surface = null)
     {
-        var o = new SceneObject(name, parent);
-        if (parent != null) o.Transform.LocalPosition = position;
-        else o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color) { Surface = surface };
+        var o = Primitives.Shape(name, mesh, new Material(color) { Surface = surface }, position, scale, parent).SceneObject;
         if (solid) o.AddComponent<BoxCollider>();
         return o;
     }

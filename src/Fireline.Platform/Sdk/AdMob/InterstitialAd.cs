@@ -55,17 +55,11 @@ public sealed class InterstitialAd
             Log.Warning($"AdMob: interstitial {AdUnitId} is not loaded; nothing shown");
             return;
         }
-        slot.MarkShowing();
-        var overlay = slot.Runtime.Overlay;
-        var shown = OverlayItems.Interstitial(overlay, AdNetwork.AdMob, creative);
-        shown.OnClicked = () => SdkCallbacks.Raise(AdNetwork.AdMob, "interstitial OnAdLeavingApplication", OnAdLeavingApplication, this, EventArgs.Empty);
-        shown.OnClosed = shown.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            SdkCallbacks.Raise(AdNetwork.AdMob, "interstitial OnAdClosed", OnAdClosed, this, EventArgs.Empty);
-        };
-        item = overlay.Add(shown);
-        SdkCallbacks.Raise(AdNetwork.AdMob, "interstitial OnAdOpening", OnAdOpening, this, EventArgs.Empty);
+        // Held as soon as it is made, so that the opening's handlers see the ad showing.
+        slot.Present(o => item = OverlayItems.Interstitial(o, AdNetwork.AdMob, creative),
+            opened: () => SdkCallbacks.Raise(AdNetwork.AdMob, "interstitial OnAdOpening", OnAdOpening, this, EventArgs.Empty),
+            closed: () => SdkCallbacks.Raise(AdNetwork.AdMob, "interstitial OnAdClosed", OnAdClosed, this, EventArgs.Empty),
+            clicked: () => SdkCallbacks.Raise(AdNetwork.AdMob, "interstitial OnAdLeavingApplication", OnAdLeavingApplication, this, EventArgs.Empty));
     }
 
     public void Destroy() => slot.Destroy();

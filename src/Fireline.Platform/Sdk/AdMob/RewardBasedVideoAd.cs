@@ -68,18 +68,14 @@ public sealed class RewardBasedVideoAd
             Log.Warning("AdMob: no rewarded video is loaded; nothing shown");
             return;
         }
-        s.MarkShowing();
-        var overlay = s.Runtime.Overlay;
-        var video = OverlayItems.Video(overlay, AdNetwork.AdMob, creative);
-        video.OnCompleted = () => SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdRewarded", OnAdRewarded, this, DefaultReward, $"{DefaultReward.Type} {DefaultReward.Amount}");
-        video.OnClicked = () => SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdLeavingApplication", OnAdLeavingApplication, this, EventArgs.Empty);
-        video.OnClosed = video.OnDismissed = () =>
-        {
-            s.MarkUsed();
-            SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdClosed", OnAdClosed, this, EventArgs.Empty);
-        };
-        overlay.Add(video);
-        SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdOpening", OnAdOpening, this, EventArgs.Empty);
-        SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdStarted", OnAdStarted, this, EventArgs.Empty);
+        s.Present(o => OverlayItems.Video(o, AdNetwork.AdMob, creative),
+            opened: () =>
+            {
+                SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdOpening", OnAdOpening, this, EventArgs.Empty);
+                SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdStarted", OnAdStarted, this, EventArgs.Empty);
+            },
+            closed: () => SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdClosed", OnAdClosed, this, EventArgs.Empty),
+            clicked: () => SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdLeavingApplication", OnAdLeavingApplication, this, EventArgs.Empty),
+            completed: () => SdkCallbacks.Raise(AdNetwork.AdMob, "rewarded OnAdRewarded", OnAdRewarded, this, DefaultReward, $"{DefaultReward.Type} {DefaultReward.Amount}"));
     }
 }

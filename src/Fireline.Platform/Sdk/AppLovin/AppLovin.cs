@@ -113,17 +113,10 @@ public static class AppLovin
             Log.Warning("AppLovin: no interstitial is preloaded; nothing shown");
             return;
         }
-        slot.MarkShowing();
-        var overlay = slot.Runtime.Overlay;
-        var item = OverlayItems.Interstitial(overlay, AdNetwork.AppLovin, creative);
-        item.OnClicked = () => Send(AppLovinEvents.Clicked);
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            Send(AppLovinEvents.InterstitialHidden);
-        };
-        overlay.Add(item);
-        Send(AppLovinEvents.InterstitialDisplayed);
+        slot.Present(o => OverlayItems.Interstitial(o, AdNetwork.AppLovin, creative),
+            opened: () => Send(AppLovinEvents.InterstitialDisplayed),
+            closed: () => Send(AppLovinEvents.InterstitialHidden),
+            clicked: () => Send(AppLovinEvents.Clicked));
     }
 
     // ---- rewarded interstitial ----
@@ -142,19 +135,12 @@ public static class AppLovin
             Log.Warning("AppLovin: no rewarded interstitial is ready; nothing shown");
             return;
         }
-        slot.MarkShowing();
-        var overlay = slot.Runtime.Overlay;
-        var item = OverlayItems.Video(overlay, AdNetwork.AppLovin, creative);
-        item.OnClicked = () => Send(AppLovinEvents.Clicked);
-        item.OnCompleted = () => Send(AppLovinEvents.RewardApproved);
-        item.OnSkipped = () => Send(AppLovinEvents.UserClosedEarly);
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            Send(AppLovinEvents.RewardedHidden);
-        };
-        overlay.Add(item);
-        Send(AppLovinEvents.RewardedDisplayed);
+        slot.Present(o => OverlayItems.Video(o, AdNetwork.AppLovin, creative),
+            opened: () => Send(AppLovinEvents.RewardedDisplayed),
+            closed: () => Send(AppLovinEvents.RewardedHidden),
+            clicked: () => Send(AppLovinEvents.Clicked),
+            completed: () => Send(AppLovinEvents.RewardApproved),
+            skipped: () => Send(AppLovinEvents.UserClosedEarly));
     }
 
     static void Load(AdSlot slot, string loaded, string failed)

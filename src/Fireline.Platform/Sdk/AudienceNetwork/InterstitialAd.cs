@@ -26,22 +26,11 @@ public sealed class InterstitialAd(string placementId) : AudienceAd(placementId,
             Log.Warning($"Audience Network: interstitial {PlacementId} is not loaded; nothing shown");
             return false;
         }
-        Slot.MarkShowing();
-        var overlay = Slot.Runtime.Overlay;
-        var item = OverlayItems.Interstitial(overlay, AdNetwork.AudienceNetwork, creative);
-        item.OnClicked = () => Raise("interstitial clicked", OnClicked);
-        item.OnClosed = () =>
-        {
-            Slot.MarkUsed();
-            Raise("interstitial closed", OnClosed);
-        };
-        item.OnDismissed = () =>
-        {
-            Slot.MarkUsed();
-            Raise("interstitial activity destroyed", OnActivityDestroyed);
-        };
-        overlay.Add(item);
-        Raise("interstitial impression", OnImpression);
+        Slot.Present(o => OverlayItems.Interstitial(o, AdNetwork.AudienceNetwork, creative),
+            opened: () => Raise("interstitial impression", OnImpression),
+            closed: () => Raise("interstitial closed", OnClosed),
+            clicked: () => Raise("interstitial clicked", OnClicked),
+            dismissed: () => Raise("interstitial activity destroyed", OnActivityDestroyed));
         return true;
     }
 }

@@ -23,23 +23,12 @@ public sealed class RewardedVideoAd(string placementId) : AudienceAd(placementId
             Log.Warning($"Audience Network: rewarded video {PlacementId} is not loaded; nothing shown");
             return false;
         }
-        Slot.MarkShowing();
-        var overlay = Slot.Runtime.Overlay;
-        var item = OverlayItems.Video(overlay, AdNetwork.AudienceNetwork, creative);
-        item.OnCompleted = () => Raise("rewarded completed", OnCompleted);
-        item.OnClicked = () => Raise("rewarded clicked", OnClicked);
-        item.OnClosed = () =>
-        {
-            Slot.MarkUsed();
-            Raise("rewarded closed", OnClosed);
-        };
-        item.OnDismissed = () =>
-        {
-            Slot.MarkUsed();
-            Raise("rewarded activity destroyed", OnActivityDestroyed);
-        };
-        overlay.Add(item);
-        Raise("rewarded impression", OnImpression);
+        Slot.Present(o => OverlayItems.Video(o, AdNetwork.AudienceNetwork, creative),
+            opened: () => Raise("rewarded impression", OnImpression),
+            closed: () => Raise("rewarded closed", OnClosed),
+            clicked: () => Raise("rewarded clicked", OnClicked),
+            completed: () => Raise("rewarded completed", OnCompleted),
+            dismissed: () => Raise("rewarded activity destroyed", OnActivityDestroyed));
         return true;
     }
 }

@@ -111,26 +111,24 @@ public static class Chartboost
             return;
         }
         bool video = format == AdFormat.Rewarded;
-        slot.MarkShowing();
-        var overlay = slot.Runtime.Overlay;
-        var item = video ? OverlayItems.Video(overlay, AdNetwork.Chartboost, creative) : OverlayItems.Interstitial(overlay, AdNetwork.Chartboost, creative);
-        item.OnClicked = () =>
-        {
-            if (video) SdkCallbacks.Raise(AdNetwork.Chartboost, "didClickRewardedVideo", DidClickRewardedVideo, location);
-            else SdkCallbacks.Raise(AdNetwork.Chartboost, "didClickInterstitial", DidClickInterstitial, location);
-        };
-        if (video)
-            item.OnCompleted = () => SdkCallbacks.Raise(AdNetwork.Chartboost, "didCompleteRewardedVideo", DidCompleteRewardedVideo, location, RewardAmount);
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            if (video) SdkCallbacks.Raise(AdNetwork.Chartboost, "didCloseRewardedVideo", DidCloseRewardedVideo, location);
-            else SdkCallbacks.Raise(AdNetwork.Chartboost, "didCloseInterstitial", DidCloseInterstitial, location);
-            if (S.AutoCache) Cache(format, location);
-        };
-        overlay.Add(item);
-        if (video) SdkCallbacks.Raise(AdNetwork.Chartboost, "didDisplayRewardedVideo", DidDisplayRewardedVideo, location);
-        else SdkCallbacks.Raise(AdNetwork.Chartboost, "didDisplayInterstitial", DidDisplayInterstitial, location);
+        slot.Present(o => video ? OverlayItems.Video(o, AdNetwork.Chartboost, creative) : OverlayItems.Interstitial(o, AdNetwork.Chartboost, creative),
+            opened: () =>
+            {
+                if (video) SdkCallbacks.Raise(AdNetwork.Chartboost, "didDisplayRewardedVideo", DidDisplayRewardedVideo, location);
+                else SdkCallbacks.Raise(AdNetwork.Chartboost, "didDisplayInterstitial", DidDisplayInterstitial, location);
+            },
+            closed: () =>
+            {
+                if (video) SdkCallbacks.Raise(AdNetwork.Chartboost, "didCloseRewardedVideo", DidCloseRewardedVideo, location);
+                else SdkCallbacks.Raise(AdNetwork.Chartboost, "didCloseInterstitial", DidCloseInterstitial, location);
+                if (S.AutoCache) Cache(format, location);
+            },
+            clicked: () =>
+            {
+                if (video) SdkCallbacks.Raise(AdNetwork.Chartboost, "didClickRewardedVideo", DidClickRewardedVideo, location);
+                else SdkCallbacks.Raise(AdNetwork.Chartboost, "didClickInterstitial", DidClickInterstitial, location);
+            },
+            completed: video ? () => SdkCallbacks.Raise(AdNetwork.Chartboost, "didCompleteRewardedVideo", DidCompleteRewardedVideo, location, RewardAmount) : null);
     }
 
     static AdSlot Slot(AdFormat format, ChartboostLocation location)

@@ -1,4 +1,5 @@
 using Fireline.Platform.Logging;
+using Fireline.Platform.Sdk.Overlay;
 
 namespace Fireline.Platform.Sdk;
 
@@ -86,6 +87,36 @@ internal sealed class AdSlot
     }
 
     public void MarkShowing() => State = AdSlotState.Showing;
+
+    /// <summary>
+    /// Puts this slot's full-screen ad on the overlay: the slot shows, the item made for it carries the
+    /// network's callbacks, the slot is used up when the ad goes (closed, or dismissed by the back key),
+    /// and the network says it opened.
+    /// </summary>
+    public OverlayItem Present(Func<AdOverlay, OverlayItem> make, Action opened, Action closed, Action? clicked = null, Action? completed = null,
+        Action? skipped = null, Action? dismissed = null)
+    {
+        MarkShowing();
+        var overlay = Runtime.Overlay;
+        var item = make(overlay);
+        item.OnClicked = clicked;
+        item.OnCompleted = completed;
+        item.OnSkipped = skipped;
+        dismissed ??= closed;
+        item.OnClosed = () =>
+        {
+            MarkUsed();
+            closed();
+        };
+        item.OnDismissed = () =>
+        {
+            MarkUsed();
+            dismissed();
+        };
+        overlay.Add(item);
+        opened();
+        return item;
+    }
 
     /// <summary>A loaded banner is on screen or hidden.</summary>
     public void SetShown(bool shown)

@@ -97,17 +97,14 @@ public sealed class IronSourceAgent
             Runtime.NextFrame(() => SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdShowFailed", InterstitialAdShowFailed, "no interstitial is ready"));
             return;
         }
-        slot.MarkShowing();
-        var item = OverlayItems.Interstitial(Runtime.Overlay, AdNetwork.IronSource, creative);
-        item.OnClicked = () => SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdClicked", InterstitialAdClicked);
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdClosed", InterstitialAdClosed);
-        };
-        Runtime.Overlay.Add(item);
-        SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdOpened", InterstitialAdOpened);
-        SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdShowSucceeded", InterstitialAdShowSucceeded);
+        slot.Present(o => OverlayItems.Interstitial(o, AdNetwork.IronSource, creative),
+            opened: () =>
+            {
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdOpened", InterstitialAdOpened);
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdShowSucceeded", InterstitialAdShowSucceeded);
+            },
+            closed: () => SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdClosed", InterstitialAdClosed),
+            clicked: () => SdkCallbacks.Raise(AdNetwork.IronSource, "onInterstitialAdClicked", InterstitialAdClicked));
     }
 
     // ---- rewarded videos ----
@@ -122,24 +119,28 @@ public sealed class IronSourceAgent
             Runtime.NextFrame(() => SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdShowFailed", RewardedVideoAdShowFailed, "no rewarded video is available"));
             return;
         }
-        slot.MarkShowing();
-        Availability(false);
-        var item = OverlayItems.Video(Runtime.Overlay, AdNetwork.IronSource, creative);
-        item.OnClicked = () => SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdClicked", RewardedVideoAdClicked);
-        item.OnCompleted = () =>
-        {
-            SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdEnded", RewardedVideoAdEnded);
-            SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdRewarded", RewardedVideoAdRewarded, RewardedPlacement);
-        };
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdClosed", RewardedVideoAdClosed);
-            LoadRewarded();
-        };
-        Runtime.Overlay.Add(item);
-        SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdOpened", RewardedVideoAdOpened);
-        SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdStarted", RewardedVideoAdStarted);
+        slot.Present(o =>
+            {
+                // The slot shows already, so the change is seen as the ad going up.
+                Availability(false);
+                return OverlayItems.Video(o, AdNetwork.IronSource, creative);
+            },
+            opened: () =>
+            {
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdOpened", RewardedVideoAdOpened);
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdStarted", RewardedVideoAdStarted);
+            },
+            closed: () =>
+            {
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdClosed", RewardedVideoAdClosed);
+                LoadRewarded();
+            },
+            clicked: () => SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdClicked", RewardedVideoAdClicked),
+            completed: () =>
+            {
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdEnded", RewardedVideoAdEnded);
+                SdkCallbacks.Raise(AdNetwork.IronSource, "onRewardedVideoAdRewarded", RewardedVideoAdRewarded, RewardedPlacement);
+            });
     }
 
     void LoadRewarded()

@@ -63,18 +63,11 @@ public static class StartAppAds
             return false;
         }
         bool video = slot.Format == AdFormat.Rewarded;
-        slot.MarkShowing();
-        var overlay = slot.Runtime.Overlay;
-        var item = video ? OverlayItems.Video(overlay, AdNetwork.StartApp, creative) : OverlayItems.Interstitial(overlay, AdNetwork.StartApp, creative);
-        item.OnClicked = () => Deliver("ad clicked", () => listener?.AdClicked());
-        if (video) item.OnCompleted = () => Deliver("video completed", () => s.VideoListener?.OnVideoCompleted());
-        item.OnClosed = item.OnDismissed = () =>
-        {
-            slot.MarkUsed();
-            Deliver("ad hidden", () => listener?.AdHidden());
-        };
-        overlay.Add(item);
-        Deliver("ad displayed", () => listener?.AdDisplayed());
+        slot.Present(o => video ? OverlayItems.Video(o, AdNetwork.StartApp, creative) : OverlayItems.Interstitial(o, AdNetwork.StartApp, creative),
+            opened: () => Deliver("ad displayed", () => listener?.AdDisplayed()),
+            closed: () => Deliver("ad hidden", () => listener?.AdHidden()),
+            clicked: () => Deliver("ad clicked", () => listener?.AdClicked()),
+            completed: video ? () => Deliver("video completed", () => s.VideoListener?.OnVideoCompleted()) : null);
         return true;
     }
 
@@ -93,16 +86,9 @@ public static class StartAppAds
         }
         slot.Load(creative =>
         {
-            slot.MarkShowing();
-            var overlay = slot.Runtime.Overlay;
-            var item = OverlayItems.Splash(overlay, AdNetwork.StartApp, creative);
-            item.OnClosed = item.OnDismissed = () =>
-            {
-                slot.MarkUsed();
-                SdkCallbacks.Raise(AdNetwork.StartApp, "splash hidden", null);
-            };
-            overlay.Add(item);
-            SdkCallbacks.Raise(AdNetwork.StartApp, "splash displayed", null);
+            slot.Present(o => OverlayItems.Splash(o, AdNetwork.StartApp, creative),
+                opened: () => SdkCallbacks.Raise(AdNetwork.StartApp, "splash displayed", null),
+                closed: () => SdkCallbacks.Raise(AdNetwork.StartApp, "splash hidden", null));
         }, Failed);
     }
 

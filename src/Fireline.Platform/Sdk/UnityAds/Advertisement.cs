@@ -86,21 +86,16 @@ public static partial class Advertisement
             Finish(placementId, finished, ShowResult.Failed);
             return;
         }
-        p.Slot.MarkShowing();
-        var overlay = p.Slot.Runtime.Overlay;
         var format = placementId == RewardedPlacement ? AdFormat.Rewarded : AdFormat.Interstitial;
-        var item = OverlayItems.Video(overlay, AdNetwork.UnityAds, creative, skippable: true, format);
-        void Ended()
-        {
-            p.Slot.MarkUsed();
-            Finish(placementId, finished, item.Result == VideoResult.Completed ? ShowResult.Finished : ShowResult.Skipped);
-            LoadPlacement(s, placementId);
-        }
-        item.OnClosed = Ended;
-        item.OnDismissed = Ended;
-        item.OnClicked = () => SdkCallbacks.Raise(AdNetwork.UnityAds, "clicked", null, placementId);
-        overlay.Add(item);
-        SdkCallbacks.Raise(AdNetwork.UnityAds, "started", null, placementId);
+        OverlayItem? item = null;
+        p.Slot.Present(o => item = OverlayItems.Video(o, AdNetwork.UnityAds, creative, skippable: true, format),
+            opened: () => SdkCallbacks.Raise(AdNetwork.UnityAds, "started", null, placementId),
+            closed: () =>
+            {
+                Finish(placementId, finished, item?.Result == VideoResult.Completed ? ShowResult.Finished : ShowResult.Skipped);
+                LoadPlacement(s, placementId);
+            },
+            clicked: () => SdkCallbacks.Raise(AdNetwork.UnityAds, "clicked", null, placementId));
     }
 
     static void Finish(string placementId, Action<ShowResult>? finished, ShowResult result) =>
