@@ -78,7 +78,7 @@ public static class CrossPromoWidgets
 
     static void OpenGifScene()
     {
-        if (QrxAdSdk.BrevantAds.arlistgif.Count == 0 || MyGifHandler.instance is not { } h || h.IsEmpty())
+        if (Fireline.Game.Ads.Config.BrevantAds.arlistgif.Count == 0 || MyGifHandler.instance is not { } h || h.IsEmpty())
         {
             Log.Info("GIF advert: no GIF is loaded yet");
             return;
@@ -88,7 +88,7 @@ public static class CrossPromoWidgets
 
     static void OpenFullScreenScene()
     {
-        if (QrxAdSdk.BrevantAds.arlistfullinster.Count == 0 || !FuLLInster_ImageSaver.is_firstAvailable)
+        if (Fireline.Game.Ads.Config.BrevantAds.arlistfullinster.Count == 0 || !FuLLInster_ImageSaver.is_firstAvailable)
         {
             Log.Info("full-screen advert: no picture is cached yet");
             return;
