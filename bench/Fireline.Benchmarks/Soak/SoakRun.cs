@@ -68,7 +68,7 @@ public static class SoakRun
             using (var host = new HeadlessHost(Session.WorldOptions(o, 7), 1f / o.Fps))
             {
                 using var sandbox = AdSandboxHosting.Connect(server.BaseAddress.AbsoluteUri);
-                AdSdk.Runtime.Density = AdInput.DensityFor(o.Height);
+                AdSdk.Runtime.Density = AdDensity.For(o.Height);
                 Session.Begin(host.World, o, "soak");
                 var play = new SoakPlay(host, server);
                 if (!play.ToMainMenu())
