@@ -14,7 +14,7 @@ public class ArenaTests
     public void ThePlayerBlowsUpTheTankByItsBarrelIsHuntedDownStandsUpAgainAndACleanedArenaSendsANewWave()
     {
         using var t = new TestWorld(o => o.BuildList = ArenaSceneSet.Create());
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.Step(3);
         var player = SceneObject.FindObjectOfType<PlayerController>()!;
         player.ReadDevices = false;
@@ -83,7 +83,7 @@ public class ArenaTests
     public void EscapePausesTheArenaAndTheRightButtonTogglesTheScope()
     {
         using var t = new TestWorld(o => o.BuildList = ArenaSceneSet.Create());
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.Step(3);
         var feed = Platform.Input.Input.Feed;
         var zoom = SceneObject.FindObjectOfType<Zoom_myown1>()!;

@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
@@ -17,7 +18,7 @@ public sealed class MainMenuWindowTests : IDisposable
     static Rect Where(string path)
     {
         using var world = new TestWorld(o => o.BuildList = GameScenes.Create());
-        Scenes.LoadScene(SceneNames.MainMenuIndex);
+        SceneLoader.LoadScene(SceneNames.MainMenuIndex);
         world.Step(2);
         var o = world.World.AllObjects().Single(x => x.Transform.Path == MainMenuScene.CanvasName + "/" + path);
         return o.GetComponent<RectTransform>()!.GetScreenRect();

@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Desktop.Autoplay;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;
@@ -5,7 +6,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Desktop.Tests;
 
@@ -45,10 +46,10 @@ public sealed class MenuPilotTests
         BrevantAds.AD_WellcomeRewardFlag = BrevantAds.RatePanelMainD = BrevantAds.AD_DailyRewardFlag = true;
         Prefs.SetInt("Unlocked", unlocked);
         Prefs.SetInt("cutscne", 1);
-        Scenes.LoadScene(SceneNames.MainMenuIndex);
+        SceneLoader.LoadScene(SceneNames.MainMenuIndex);
         w.Step(2);
         var pilot = new MenuPilot(w.World);
-        Assert.True(Drive(w, pilot, mission, () => Scenes.ActiveSceneName == SceneNames.Gameplay, 30), string.Join("\n", w.Log.Lines.TakeLast(20)));
+        Assert.True(Drive(w, pilot, mission, () => SceneLoader.ActiveSceneName == SceneNames.Gameplay, 30), string.Join("\n", w.Log.Lines.TakeLast(20)));
         Assert.Equal(mission, GlobalScripts.CurrLevelIndex);
         var taps = w.LinesWith("autoplay: tapped ");
         Assert.Contains(taps, l => l.EndsWith("WelcomePanel/Card/CollectButton", StringComparison.Ordinal));
@@ -61,10 +62,10 @@ public sealed class MenuPilotTests
     public void On_the_consent_screen_the_pilot_taps_ok()
     {
         using var w = World();
-        Scenes.LoadScene(SceneNames.ConsentIndex);
+        SceneLoader.LoadScene(SceneNames.ConsentIndex);
         w.Step(2);
         var pilot = new MenuPilot(w.World);
-        Assert.True(Drive(w, pilot, 0, () => Scenes.ActiveSceneName == SceneNames.Splash, 5));
+        Assert.True(Drive(w, pilot, 0, () => SceneLoader.ActiveSceneName == SceneNames.Splash, 5));
         Assert.Equal(1, Prefs.GetInt("ConsentAd"));
     }
 }

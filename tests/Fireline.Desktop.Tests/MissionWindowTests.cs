@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Game.Combat;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;
@@ -22,7 +23,7 @@ public sealed class MissionWindowTests : IDisposable
         using var world = new TestWorld(o => o.BuildList = GameScenes.Create());
         Prefs.SetInt(cutscene1.ShownKey, 1);
         GlobalScripts.CurrLevelIndex = 3;
-        Scenes.LoadScene(SceneNames.Gameplay);
+        SceneLoader.LoadScene(SceneNames.Gameplay);
         world.Step(3);
         // The controls stay hidden until Play is tapped: look among the inactive objects too.
         var fill = world.World.AllObjects().Single(o => o.Transform.Path == "GameplayCanvas/GameControls/HealthBar/Fill");

@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Desktop.TestScenes;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
@@ -14,7 +15,7 @@ public sealed class PromoSceneSetTests
     static TestWorld Menu(BuildList list)
     {
         var w = new TestWorld(o => o.BuildList = list);
-        Scenes.LoadScene(SceneNames.MainMenuIndex);
+        SceneLoader.LoadScene(SceneNames.MainMenuIndex);
         w.Step(2);
         return w;
     }

@@ -36,15 +36,15 @@ public sealed class ScriptDriverTests : IDisposable
     public void Call_expect_value_and_set_value_reach_objects_types_and_statics()
     {
         var code = run.Script("""
-            call Scenes LoadScene 1
+            call SceneLoader LoadScene 1
             expect-scene test-play
-            call Scenes LoadScene 0
+            call SceneLoader LoadScene 0
             expect-scene test-menu
             call Menu OnPlay
             expect-scene test-play
             set-value Time.TimeScale 0.5
             expect-value Time.TimeScale 0.5
-            call QrxAdSdk.BrevantAds decryptID abcdef
+            call Fireline.Game.Ads.Config.BrevantAds decryptID abcdef
             call BrevantAds decryptID "ab cd ef"
             call BrevantAds decryptID ""
             set-value AdIDs.AdDelayValue "2.5 s"
@@ -55,7 +55,7 @@ public sealed class ScriptDriverTests : IDisposable
             """);
         Assert.True(code == 0, run.Output);
         Assert.Contains("play tapped", run.Lines);
-        Assert.Contains("QrxAdSdk.BrevantAds.decryptID -> acbedf", run.Lines);
+        Assert.Contains("Fireline.Game.Ads.Config.BrevantAds.decryptID -> acbedf", run.Lines);
         Assert.Contains("BrevantAds.decryptID -> a bdce f", run.Lines);
         Assert.Contains("BrevantAds.decryptID -> ", run.Lines);
     }

@@ -18,7 +18,7 @@ public sealed class WindowSmokeTests : IDisposable
     static (Vector3 cube, Vector3 sprite, Rect title, Rect bar, Rect play, Rect picture, Rect inset) Layout()
     {
         using var world = new TestWorld(o => o.BuildList = TestSceneSet.Create());
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         world.Step();
         var main = Camera.Main!;
         var inset = SceneObject.Find("Inset Camera")!.GetComponent<Camera>()!;
@@ -124,7 +124,7 @@ public sealed class WindowSmokeTests : IDisposable
         Vector3 torso;
         using (var world = new TestWorld(o => o.BuildList = ArenaSceneSet.Create()))
         {
-            Scenes.LoadScene(0);
+            SceneLoader.LoadScene(0);
             world.RunSeconds(1);
             var player = SceneObject.Find("Player")!;
             torso = Camera.Main!.WorldToScreenPoint(player.Transform.Position + new Vector3(0, 1.3f, 0));

@@ -1,6 +1,5 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Sandbox;
-using QrxAdSdk;
 
 namespace Fireline.Tests.Shared;
 

@@ -1,10 +1,9 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
 using Fireline.Sandbox.Promo;
-using QrxAdSdk;
 
 namespace Fireline.Sandbox.Tests;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Fireline.Platform.Engine;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Tools.AdConfig;
 

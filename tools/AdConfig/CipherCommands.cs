@@ -1,4 +1,4 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Tools.AdConfig;
 

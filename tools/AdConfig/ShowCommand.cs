@@ -3,11 +3,10 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Xml;
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.Analytics;
-using QrxAdSdk;
 
 namespace Fireline.Tools.AdConfig;
 

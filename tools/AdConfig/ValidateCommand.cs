@@ -1,6 +1,5 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Ads.Config.Validation;
-using QrxAdSdk;
 
 namespace Fireline.Tools.AdConfig;
 

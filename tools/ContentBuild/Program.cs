@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Fireline.Tools.ContentBuild;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 var outOption = new Option<DirectoryInfo>("--out")
 {

@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Desktop.Ads;
 using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
@@ -67,7 +68,7 @@ public static class SoakRun
             using (var host = new HeadlessHost(Session.WorldOptions(o, 7), 1f / o.Fps))
             {
                 using var sandbox = AdSandboxHosting.Connect(server.BaseAddress.AbsoluteUri);
-                AdSdk.Runtime.Density = AdInput.DensityFor(o.Height);
+                AdSdk.Runtime.Density = AdDensity.For(o.Height);
                 Session.Begin(host.World, o, "soak");
                 var play = new SoakPlay(host, server);
                 if (!play.ToMainMenu())
@@ -82,9 +83,9 @@ public static class SoakRun
                 {
                     play.Visit(() => MissionBot.StartMission(mission), MissionSeconds);
                     mission = (mission + 1) % MissionTable.Count;
-                    play.Visit(() => Scenes.LoadScene(SceneNames.GifCrossPromotion), PromoSeconds);
-                    play.Visit(() => Scenes.LoadScene(SceneNames.FullScreenCrossPromotion), PromoSeconds);
-                    play.Visit(() => Scenes.LoadScene(SceneNames.MainMenu), MenuSeconds);
+                    play.Visit(() => SceneLoader.LoadScene(SceneNames.GifCrossPromotion), PromoSeconds);
+                    play.Visit(() => SceneLoader.LoadScene(SceneNames.FullScreenCrossPromotion), PromoSeconds);
+                    play.Visit(() => SceneLoader.LoadScene(SceneNames.MainMenu), MenuSeconds);
                     play.SettleInMenu();
                     samples.Add(SoakSample.Take(host.World, play.Textures, threw));
                 }
@@ -159,7 +160,7 @@ public static class SoakRun
         /// </summary>
         public void SettleInMenu()
         {
-            if (World.SceneDirector.Active.Name != SceneNames.MainMenu) Visit(() => Scenes.LoadScene(SceneNames.MainMenu), 0);
+            if (World.SceneDirector.Active.Name != SceneNames.MainMenu) Visit(() => SceneLoader.LoadScene(SceneNames.MainMenu), 0);
             Run(SettleSeconds, ads: false);
             for (var end = World.Clock.RealTime + MenuSeconds; !SoakSample.IsBareMenu(World) && World.Clock.RealTime < end && !host.Stopped;)
                 Step(ads: false);

@@ -1,3 +1,4 @@
+using Fireline.Game;
 using System.Globalization;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;

@@ -19,9 +19,6 @@ public sealed class AdInput(AdInspectorPanel? inspector = null)
 {
     SceneObject? pressedView;
 
-    /// <summary>Screen pixels per SDK unit for a window this tall: 1.5 at 720 pixels, as on a phone of that height.</summary>
-    public static double DensityFor(int screenHeight) => Math.Clamp(screenHeight / 480.0, 0.5, 8.0);
-
     /// <summary>
     /// True when an ad is up and the game must get none of this frame's input. Each press is the ads' or
     /// the game's as things stood when it happened, so a tap just after an ad closed reaches the game.
@@ -30,7 +27,7 @@ public sealed class AdInput(AdInspectorPanel? inspector = null)
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         var runtime = AdSdk.Runtime;
-        runtime.Density = DensityFor(h);
+        runtime.Density = AdDensity.For(h);
         var overlay = runtime.Overlay;
 
         if (inspector != null) Inspector(inspector, keys, Raylib.GetMousePosition(), w, h);

@@ -88,7 +88,7 @@ public static class ReplayRunner
                 stderr.WriteLine($"replay: the shipped content in {o.StreamingAssetsDir} is not the recorded run's: a difference may come from it (give the recorded run's with --streaming-assets in its options)");
             Prepare(world, recording.Header);
             using var sandbox = AdSandboxHosting.ForReplay(recording.Header.AdSandbox);
-            AdSdk.Runtime.Density = AdInput.DensityFor(o.Height);
+            AdSdk.Runtime.Density = AdDensity.For(o.Height);
             Session.Begin(world, o, "replay");
             if (o.ReplayWindow) picture = InWindow(world, replayer, o, quit);
             else

@@ -141,7 +141,7 @@ public static class WindowRunner
         world.App.ScreenWidth = width;
         world.App.ScreenHeight = height;
         // The ads' density goes with it: where an ad's controls are depends on it.
-        world.Tape?.Act(new TapeAction(TapeActionKind.Screen, X: width, Y: height, Z: (float)AdInput.DensityFor(height)));
+        world.Tape?.Act(new TapeAction(TapeActionKind.Screen, X: width, Y: height, Z: (float)AdDensity.For(height)));
     }
 
     static void LogFirstFrame()

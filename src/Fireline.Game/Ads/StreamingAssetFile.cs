@@ -1,10 +1,9 @@
 using System.Collections;
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Web;
-using QrxAdSdk;
 
 namespace Fireline.Game.Ads;
 

@@ -1,11 +1,10 @@
 using System.Collections;
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Web;
-using QrxAdSdk;
 
 namespace Fireline.Game.Scenes;
 

@@ -1,10 +1,10 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.NativeAds;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Ads;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using QrxAdSdk;
 
 namespace Fireline.Game.Scenes;
 

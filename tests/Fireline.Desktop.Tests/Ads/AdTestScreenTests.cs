@@ -11,7 +11,7 @@ public sealed class AdTestScreenTests : IDisposable
     {
         var file = Path.Combine(run.DataDir, "screen.script");
         File.WriteAllText(file, """
-            call Scenes LoadScene 1
+            call SceneLoader LoadScene 1
             expect-scene ad-test-screen
             set-value AGameUtils.MORE_APPS_DN Fireline Games
             tap AdTestCanvas/Backdrop/Developer

@@ -22,7 +22,7 @@ public sealed class AdWindowTests : IDisposable
         ad.LoadAd(AdRequest.Default);
         sdk.Step(2);
         ad.Show();
-        return OverlayLayout.Of(sdk.Modal(), 1280, 720, AdInput.DensityFor(720)).CloseButton!.Value;
+        return OverlayLayout.Of(sdk.Modal(), 1280, 720, AdDensity.For(720)).CloseButton!.Value;
     }
 
     static bool Near(Color c, int r, int g, int b, int tolerance = 12)

@@ -24,7 +24,7 @@ public sealed class HostileScriptCallTests : IDisposable
         { "call Fireline.Platform.Storage.SettingsStore Open {0}", "Fireline.Platform.Storage.SettingsStore" },
         { "call Log OpenFile {0}", "Log" },
         { "call AudioClip LoadWav {0}", "AudioClip" },
-        { "call WindowPlacement Load {0}", "WindowPlacement" },
+        { "call AdSandboxHosting Connect {0}", "AdSandboxHosting" },
         { "expect-value DataFolderLock.FileName x", "DataFolderLock" },
     };
 

@@ -9,7 +9,6 @@ using Fireline.Platform.Storage;
 
 namespace Fireline.Game.Tests.Combat;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 public class CameraAndIntroTests
 {

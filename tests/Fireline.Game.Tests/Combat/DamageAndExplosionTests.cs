@@ -92,7 +92,7 @@ public class DamageAndExplosionTests
     {
         using var w = new CombatWorld(new BuildList().Add(0, "Gamingplay_myown1", _ =>
             new SceneObject("Player") { Tag = "Player" }.AddComponent<DamageManager>()));
-        Platform.Engine.Scenes.LoadScene(0);
+        Platform.Engine.SceneLoader.LoadScene(0);
         w.Step(2);
         var player = SceneObject.FindObjectOfType<DamageManager>()!;
         player.ApplyDamage(3000);
@@ -100,7 +100,7 @@ public class DamageAndExplosionTests
         w.T.Spawn<DamageManager>("Tank", d => d.SceneObject.Tag = "tank");
         Assert.Equal(5000, DamageManager.plHP);
 
-        Platform.Engine.Scenes.LoadScene(0);
+        Platform.Engine.SceneLoader.LoadScene(0);
         w.Step(2);
 
         Assert.Equal(DamageManager.PoolStart, DamageManager.plHP);

@@ -11,7 +11,6 @@ using Fireline.Tools.ContentBuild.Pictures;
 
 namespace Fireline.Game.Tests.Consent;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>The first-launch consent screen, run headless on the real build list and shipped pictures.</summary>
 public sealed class ConsentFlowTests : IDisposable

@@ -8,7 +8,6 @@ using Fireline.Tools.ContentBuild;
 
 namespace Fireline.Game.Tests.Consent;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>The privacy screen over the main menu and the consent screen, on the shipped content.</summary>
 public sealed class PrivacyPanelTests : IDisposable

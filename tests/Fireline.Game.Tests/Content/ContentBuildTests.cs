@@ -1,9 +1,8 @@
 using System.Xml;
 using System.Xml.Linq;
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Tools.ContentBuild;
 using Fireline.Tools.ContentBuild.Pictures;
-using QrxAdSdk;
 using SkiaSharp;
 
 namespace Fireline.Game.Tests.Content;

@@ -1,4 +1,4 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Tools.ContentBuild;
 
 namespace Fireline.Game.Tests.Content;

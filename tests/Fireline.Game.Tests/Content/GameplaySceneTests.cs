@@ -17,7 +17,6 @@ using Fireline.Platform.Ui;
 
 namespace Fireline.Game.Tests.Content;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>The real gameplay scene: the start of a mission across its parts, and a loss by each road.</summary>
 public sealed class GameplaySceneTests : IDisposable

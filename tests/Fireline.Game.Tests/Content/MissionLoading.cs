@@ -13,7 +13,7 @@ public static class MissionLoading
     {
         Prefs.SetInt(cutscene1.ShownKey, 1);
         GlobalScripts.CurrLevelIndex = mission;
-        Fireline.Platform.Engine.Scenes.LoadScene(SceneNames.Gameplay);
+        Fireline.Platform.Engine.SceneLoader.LoadScene(SceneNames.Gameplay);
         w.Step(10);
     }
 }

@@ -12,7 +12,6 @@ using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Game.Tests.Content;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>The authored mission table: every rule of the objective handler finds its objects, and nothing spawns inside a wall.</summary>
 public sealed class MissionTableTests

@@ -1,9 +1,8 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 using Fireline.Tools.ContentBuild;
-using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Content;
 

@@ -1,8 +1,7 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
-using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Hostile;
 

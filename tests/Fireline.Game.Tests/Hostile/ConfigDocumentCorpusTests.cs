@@ -1,7 +1,7 @@
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Hostile;
 

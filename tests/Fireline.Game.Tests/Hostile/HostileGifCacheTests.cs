@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Tests.Ads.CrossPromo;
 using Fireline.Platform.Tests.Support;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Hostile;
 

@@ -10,7 +10,6 @@ using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Game.Tests.Look;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>What the gameplay scene and the menu give the renderer to draw: light, air, surfaces, uniforms, pictures.</summary>
 public sealed class MissionLookTests : IDisposable

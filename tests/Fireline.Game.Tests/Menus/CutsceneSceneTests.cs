@@ -4,7 +4,6 @@ using Fireline.Platform.Ui;
 
 namespace Fireline.Game.Tests.Menus;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 public sealed class CutsceneSceneTests
 {

@@ -6,11 +6,10 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Menus;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>
 /// The real main menu scene at build index 4, with a marker scene standing for gameplay at index 5

@@ -4,11 +4,10 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Menus;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 public sealed class RewardPanelTests
 {
@@ -119,7 +118,7 @@ public sealed class RewardPanelTests
         Assert.False(stale); // the earlier subscriber was dropped
         Assert.Single(w.Lines, "watch video: the video was watched to the end");
 
-        SceneLoader.LoadScene(Fireline.Game.Scenes.SceneNames.GameplayIndex);
+        SceneLoader.LoadScene(SceneNames.GameplayIndex);
         w.Step(2);
         AdsMainManagerController.instance.give_Reward();
         Assert.Single(w.Lines, "watch video: the video was watched to the end");

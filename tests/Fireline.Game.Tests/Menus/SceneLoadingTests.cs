@@ -4,7 +4,6 @@ using Fireline.Platform.Engine;
 
 namespace Fireline.Game.Tests.Menus;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>The background preload and the simpler menu controller.</summary>
 public sealed class SceneLoadingTests

@@ -7,7 +7,6 @@ using Fireline.Platform.Storage;
 namespace Fireline.Game.Tests.Play;
 
 using static MissionScene;
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>A mission run: start, the two endings, the rating prompt, next, restart, pause, progress.</summary>
 public sealed class MissionPlayTests

@@ -12,7 +12,6 @@ using Fireline.Platform.Ui;
 
 namespace Fireline.Game.Tests.Play;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>The kinds and number of objects of one objective of a test mission.</summary>
 internal sealed record Obj(ObjectiveTypes Kind, int Count = 1, bool Templates = true, bool DisableOnNext = true);

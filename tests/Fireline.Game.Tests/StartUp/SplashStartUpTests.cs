@@ -4,7 +4,7 @@ using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.StartUp;
 
@@ -95,7 +95,7 @@ public sealed class SplashStartUpTests
 
         Assert.True(w.Logged("FULL HOME ADD ============================="));
         Assert.False(w.Logged("startApp in else ============================="));
-        Assert.True(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.True(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.FullScreenCrossPromotion));
         Assert.DoesNotContain(AdSdk.Runtime.Overlay.Items, i => i.Kind == OverlayKind.Splash);
         Assert.False(w.Splash.fbnativemedium!.ActiveSelf);
         // The picture on disk is used as it is: nothing is downloaded for the first ad.
@@ -103,7 +103,7 @@ public sealed class SplashStartUpTests
 
         SceneObject.FindObjectOfType<Fireline.Game.Ads.CrossPromo.FullInster_ImageController>()!.on_CloseButton();
         w.World.RunSeconds(2);
-        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.False(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.FullScreenCrossPromotion));
         // The start-up goes on: the StartApp splash ad 1.5 s after the close, or native ads at once without StartApp.
         Assert.Equal(!disableStartApp, AdSdk.Runtime.Overlay.Items.Any(i => i.Kind == OverlayKind.Splash));
         Assert.Equal(disableStartApp, w.Splash.fbnativemedium.ActiveSelf);

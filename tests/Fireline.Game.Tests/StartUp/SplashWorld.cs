@@ -1,15 +1,13 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Game.Scenes;
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Tools.ContentBuild;
-using QrxAdSdk;
 
 namespace Fireline.Game.Tests.StartUp;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 /// <summary>
 /// The game's build list with the shipped content, a shipped configuration whose documents live on a

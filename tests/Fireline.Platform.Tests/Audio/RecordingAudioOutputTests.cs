@@ -25,7 +25,7 @@ public sealed class RecordingAudioOutputTests
             .Add(0, "room", _ => new SceneObject("Speaker").AddComponent<Speaker>())
             .Add(1, "empty", _ => { }));
         var rooms = VisitRooms(t, 10);
-        Scenes.LoadScene("empty");
+        SceneLoader.LoadScene("empty");
         t.Step(2);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -64,7 +64,7 @@ public sealed class RecordingAudioOutputTests
         var rooms = new List<WeakReference<SceneObject>>();
         for (int i = 0; i < visits; i++)
         {
-            Scenes.LoadScene("room");
+            SceneLoader.LoadScene("room");
             t.Step(2);
             var speaker = SceneObject.Find("Speaker")!;
             Assert.Same(speaker.GetComponent<AudioSource>(), Audio.Recorder!.Played[^1].Source);

@@ -112,7 +112,7 @@ public class FaultIsolationTests
             {
                 t.World.SceneDirector.SceneLoaded += Boom;
                 t.World.SceneDirector.SceneLoaded += Second;
-                Scenes.LoadScene("level");
+                SceneLoader.LoadScene("level");
                 t.Step(2);
             } },
         { "web request completed", "FaultIsolationTests.Boom threw in web request completed", t =>

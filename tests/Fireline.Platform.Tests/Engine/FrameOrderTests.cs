@@ -80,7 +80,7 @@ public class FrameOrderTests
         var request = WebRequest.Get(Path.Combine(t.DataPath, "page.txt"));
         request.Completed += _ => Trace.Add("web completed");
         request.Send();
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.World.AddSystem(new ProbeSystem());
         t.Host.Draw = () => Trace.Add("draw");
         Trace.Clear();

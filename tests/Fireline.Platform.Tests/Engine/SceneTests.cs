@@ -20,23 +20,23 @@ public class SceneTests
     public void A_load_asked_for_in_frame_N_happens_at_the_start_of_frame_N_plus_1_and_persistent_objects_survive()
     {
         using var t = Make();
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.Step();
         var keeper = new SceneObject("keeper") { Persistent = true };
         var keeperChild = new SceneObject("keeper child", keeper.Transform);
         var local = new SceneObject("local");
-        Scenes.LoadScene("splash");
-        Assert.Equal("consent", Scenes.ActiveSceneName);
+        SceneLoader.LoadScene("splash");
+        Assert.Equal("consent", SceneLoader.ActiveSceneName);
         Assert.NotNull(SceneObject.Find("in consent"));
 
         t.Step();
-        Assert.Equal("splash", Scenes.ActiveSceneName);
-        Assert.Equal(1, Scenes.ActiveSceneIndex);
+        Assert.Equal("splash", SceneLoader.ActiveSceneName);
+        Assert.Equal(1, SceneLoader.ActiveSceneIndex);
         Assert.Null(SceneObject.Find("in consent"));
         Assert.True(local.IsDestroyed);
         Assert.False(keeper.IsDestroyed);
         Assert.False(keeperChild.IsDestroyed);
-        Assert.Same(Scenes.ActiveScene, keeper.Scene);
+        Assert.Same(SceneLoader.ActiveScene, keeper.Scene);
         Assert.NotNull(SceneObject.Find("in splash"));
         Assert.Single(t.LinesWith("scene loaded: splash (1)"));
     }
@@ -45,34 +45,34 @@ public class SceneTests
     public void An_alias_loads_its_scene_and_the_next_scene_of_the_build_order_follows_the_active_one()
     {
         using var t = Make();
-        Scenes.LoadScene("MainMenu");
+        SceneLoader.LoadScene("MainMenu");
         t.Step();
-        Assert.Equal("main_myown1", Scenes.ActiveSceneName);
+        Assert.Equal("main_myown1", SceneLoader.ActiveSceneName);
         Assert.NotNull(SceneObject.FindObjectOfType<Marker>());
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        Assert.Equal(2, Scenes.NextSceneIndex);
-        Assert.True(Scenes.IsLoaded("splash"));
-        Assert.False(Scenes.IsLoaded("MainMenu"));
+        Assert.Equal(2, SceneLoader.NextSceneIndex);
+        Assert.True(SceneLoader.IsLoaded("splash"));
+        Assert.False(SceneLoader.IsLoaded("MainMenu"));
     }
 
     [Fact]
     public void Additive_scenes_load_beside_the_active_one_and_unload_by_index()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        Scenes.LoadScene(2, LoadSceneMode.Additive);
+        SceneLoader.LoadScene(2, LoadSceneMode.Additive);
         t.Step();
-        Assert.Equal("splash", Scenes.ActiveSceneName);
+        Assert.Equal("splash", SceneLoader.ActiveSceneName);
         Assert.NotNull(SceneObject.Find("in gif"));
         Assert.NotNull(SceneObject.Find("in splash"));
 
-        Scenes.UnloadScene(2);
+        SceneLoader.UnloadScene(2);
         t.Step();
         Assert.Null(SceneObject.Find("in gif"));
         Assert.NotNull(SceneObject.Find("in splash"));
-        Assert.False(Scenes.IsLoaded("gif"));
+        Assert.False(SceneLoader.IsLoaded("gif"));
         Assert.Single(t.LinesWith("scene unloaded: gif (2)"));
     }
 
@@ -80,10 +80,10 @@ public class SceneTests
     public void Loads_and_unloads_of_one_frame_apply_in_the_order_asked()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        Scenes.LoadScene(2, LoadSceneMode.Additive);
-        Scenes.UnloadScene(2);
+        SceneLoader.LoadScene(2, LoadSceneMode.Additive);
+        SceneLoader.UnloadScene(2);
         t.Step();
         Assert.Null(SceneObject.Find("in gif"));
         Assert.Empty(t.LinesWith("nothing to unload"));
@@ -93,10 +93,10 @@ public class SceneTests
     public void A_single_load_ends_the_additive_scenes_too()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
-        Scenes.LoadScene(2, LoadSceneMode.Additive);
+        SceneLoader.LoadScene(1);
+        SceneLoader.LoadScene(2, LoadSceneMode.Additive);
         t.Step();
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.Step();
         Assert.Null(SceneObject.Find("in gif"));
         Assert.Single(t.World.SceneDirector.Loaded);
@@ -106,29 +106,29 @@ public class SceneTests
     public void A_background_load_held_back_waits_at_0_9_until_allowed_then_applies_the_next_frame()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        var op = Scenes.LoadSceneAsync("main_myown1")!;
+        var op = SceneLoader.LoadSceneAsync("main_myown1")!;
         op.AllowSceneActivation = false;
         t.Step(5);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
-        Assert.Equal("splash", Scenes.ActiveSceneName);
+        Assert.Equal("splash", SceneLoader.ActiveSceneName);
 
         op.AllowSceneActivation = true;
         t.Step();
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal("main_myown1", Scenes.ActiveSceneName);
+        Assert.Equal("main_myown1", SceneLoader.ActiveSceneName);
     }
 
     [Fact]
     public void A_cancelled_background_load_never_happens_and_leaves_nothing_waiting()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        var op = Scenes.LoadSceneAsync("main_myown1")!;
+        var op = SceneLoader.LoadSceneAsync("main_myown1")!;
         op.AllowSceneActivation = false;
         t.Step(2);
         Assert.Equal(1, t.World.SceneDirector.PendingCount);
@@ -136,7 +136,7 @@ public class SceneTests
         Assert.True(t.World.SceneDirector.Cancel(op));
         op.AllowSceneActivation = true;
         t.Step(2);
-        Assert.Equal("splash", Scenes.ActiveSceneName);
+        Assert.Equal("splash", SceneLoader.ActiveSceneName);
         Assert.False(op.IsDone);
         Assert.Equal(0, t.World.SceneDirector.PendingCount);
         Assert.False(t.World.SceneDirector.Cancel(op));
@@ -146,7 +146,7 @@ public class SceneTests
     public void A_routine_waiting_for_a_background_load_resumes_only_once_it_is_done()
     {
         using var t = Make();
-        var op = Scenes.LoadSceneAsync(2, LoadSceneMode.Additive)!;
+        var op = SceneLoader.LoadSceneAsync(2, LoadSceneMode.Additive)!;
         op.AllowSceneActivation = false;
         bool? doneWhenResumed = null;
         var r = t.World.Routines.StartDetached(WaitFor(op, () => doneWhenResumed = op.IsDone));
@@ -191,17 +191,17 @@ public class SceneTests
     {
         cachedMade = 0;
         using var t = new TestWorld(o => o.BuildList = TemplateBuilds(kind));
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.Step();
         Assert.Equal(objectsInScene, t.World.ObjectCount); // the template and its copy, two objects each
         for (int i = 0; i < 1000; i++)
         {
-            Scenes.LoadScene(0);
+            SceneLoader.LoadScene(0);
             t.Step();
         }
         Assert.Equal(objectsInScene, t.World.ObjectCount);
         Assert.Equal(kind == "cached" ? 1 : 0, cachedMade);
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
         Assert.Equal(left, t.World.ObjectCount);
     }
@@ -211,9 +211,9 @@ public class SceneTests
     {
         using (var t = new TestWorld(o => o.BuildList = TemplateBuilds("persistent")))
         {
-            Scenes.LoadScene(0);
+            SceneLoader.LoadScene(0);
             t.Step();
-            Scenes.LoadScene(1);
+            SceneLoader.LoadScene(1);
             t.Step();
             var kept = Assert.Single(t.World.AllObjects(), o => o.Transform.Parent == null);
             Assert.True(kept.IsTemplate);
@@ -222,7 +222,7 @@ public class SceneTests
         for (int world = 0; world < 2; world++)
         {
             using var t = new TestWorld(o => o.BuildList = TemplateBuilds("cached"));
-            Scenes.LoadScene(0);
+            SceneLoader.LoadScene(0);
             t.Step();
             Assert.Equal(1, Cached.Count);
         }
@@ -233,12 +233,12 @@ public class SceneTests
     public void Unloading_an_additive_scene_takes_the_templates_it_made()
     {
         using var t = new TestWorld(o => o.BuildList = TemplateBuilds("made by the builder"));
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        Scenes.LoadScene(0, LoadSceneMode.Additive);
+        SceneLoader.LoadScene(0, LoadSceneMode.Additive);
         t.Step();
         Assert.Equal(4, t.World.ObjectCount);
-        Scenes.UnloadScene(0);
+        SceneLoader.UnloadScene(0);
         t.Step();
         Assert.Equal(0, t.World.ObjectCount);
     }
@@ -249,23 +249,23 @@ public class SceneTests
     public void An_unknown_scene_is_logged_and_nothing_changes(string which, string line)
     {
         using var t = Make();
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        if (int.TryParse(which, out var i)) Scenes.LoadScene(i);
-        else Scenes.LoadScene(which);
+        if (int.TryParse(which, out var i)) SceneLoader.LoadScene(i);
+        else SceneLoader.LoadScene(which);
         t.Step();
         Assert.Single(t.LinesWith(line));
-        Assert.Equal("splash", Scenes.ActiveSceneName);
+        Assert.Equal("splash", SceneLoader.ActiveSceneName);
     }
 
     [Fact]
     public void Unloading_the_only_scene_or_one_not_loaded_is_refused_with_a_log_line()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
         t.Step();
-        Scenes.UnloadScene(1);
-        Scenes.UnloadScene(3);
+        SceneLoader.UnloadScene(1);
+        SceneLoader.UnloadScene(3);
         t.Step();
         Assert.Single(t.LinesWith("scene splash is the only loaded scene and cannot be unloaded"));
         Assert.Single(t.LinesWith("scene with build index 3 is not loaded, nothing to unload"));
@@ -284,12 +284,12 @@ public class SceneTests
         t.World.SceneDirector.SceneLoaded += (_, _) => throw new InvalidOperationException("bad handler");
         int later = 0;
         t.World.SceneDirector.SceneLoaded += (_, _) => later++;
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         t.Step(2);
         Assert.Single(t.LinesWith("scene broken threw in build: InvalidOperationException: bad scene"));
         Assert.Single(t.LinesWith("threw in scene loaded broken: InvalidOperationException: bad handler"));
         Assert.Equal(1, later);
-        Assert.Equal("broken", Scenes.ActiveSceneName);
+        Assert.Equal("broken", SceneLoader.ActiveSceneName);
         Assert.NotNull(SceneObject.Find("made before the fault"));
     }
 
@@ -297,12 +297,12 @@ public class SceneTests
     public void An_object_parented_into_another_scene_is_unloaded_with_it()
     {
         using var t = Make();
-        Scenes.LoadScene(1);
-        Scenes.LoadScene(2, LoadSceneMode.Additive);
+        SceneLoader.LoadScene(1);
+        SceneLoader.LoadScene(2, LoadSceneMode.Additive);
         t.Step();
         var mover = new SceneObject("mover"); // made in the active scene
         mover.Transform.SetParent(SceneObject.Find("in gif")!.Transform);
-        Scenes.UnloadScene(2);
+        SceneLoader.UnloadScene(2);
         t.Step();
         Assert.True(mover.IsDestroyed);
     }

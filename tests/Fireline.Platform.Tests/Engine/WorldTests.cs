@@ -14,7 +14,7 @@ public class WorldTests
         { "Time", () => _ = Time.FrameCount },
         { "Prefs", () => Prefs.SetInt("k", 1) },
         { "App", () => _ = App.Platform },
-        { "Scenes", () => _ = Scenes.ActiveSceneName },
+        { "Scenes", () => _ = SceneLoader.ActiveSceneName },
         { "new object", () => _ = new SceneObject("loose") },
         { "find", () => _ = SceneObject.Find("loose") },
         { "analytics", () => AnalyticsJournal.Record("test", "event", null) },

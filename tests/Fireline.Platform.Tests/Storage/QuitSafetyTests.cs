@@ -26,13 +26,13 @@ public sealed class QuitSafetyTests : IDisposable
         using var t = new TestWorld(o => o.BuildList = new BuildList()
             .Add(0, "menu", _ => new SceneObject("Saver").AddComponent<SavesOnQuit>())
             .Add(1, "level", _ => new SceneObject("Level")), persistSettings: true);
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
         Prefs.SetInt("MissionsWon", 3);
         t.Step();
         switch (inFlight)
         {
             case "a scene load held back":
-                Scenes.LoadSceneAsync(1)!.AllowSceneActivation = false;
+                SceneLoader.LoadSceneAsync(1)!.AllowSceneActivation = false;
                 t.Step(3);
                 break;
             case "a download that never answers":

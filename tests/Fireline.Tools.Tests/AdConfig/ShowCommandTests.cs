@@ -1,6 +1,5 @@
 using System.Text.Json;
-using EncryptStringSample;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Tools.Tests.AdConfig;
 

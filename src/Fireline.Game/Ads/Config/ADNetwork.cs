@@ -1,4 +1,4 @@
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>One network at one position of one order list.</summary>
 public sealed class ADNetwork

@@ -1,7 +1,7 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Platform.Logging;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 // Choosing whether and where a document is fetched, and handing what arrives to the parser once.
 public static partial class BrevantAds

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using Fireline.Platform.Engine;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>
 /// The ad configuration of the process: switches, addresses, cross-promotion lists and the network

@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
@@ -5,7 +6,7 @@ using Fireline.Platform.Sdk.Facebook;
 using Fireline.Platform.Sdk.StartApp;
 using Fireline.Platform.Storage;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 // The ad start-up of the splash and the chain that opens the first ad of the run.
 public partial class Brevantlocal

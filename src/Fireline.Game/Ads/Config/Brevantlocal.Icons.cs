@@ -4,7 +4,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Web;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 // The pre-fetch of the cross-promotion icons into the cache the carousel reads, one after the other.
 public partial class Brevantlocal

@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.NativeAds;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fireline.Game.Ads;
@@ -8,7 +9,7 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>
 /// The splash scene's start-up component, on the object tagged "MainCamera": it reads the shipped ad

@@ -1,6 +1,6 @@
-using static QrxAdSdk.ConfigField;
+using static Fireline.Game.Ads.Config.ConfigField;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>
 /// Every attribute of an "IDs" element, section by section and in parse order. The parser applies

@@ -2,7 +2,7 @@ using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>
 /// Reads configuration texts, which come from the network: no DTD (so no entity expansion and nothing

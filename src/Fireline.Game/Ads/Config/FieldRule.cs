@@ -1,4 +1,4 @@
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>How one attribute of an "IDs" element becomes a setting.</summary>
 public enum FieldRule

@@ -1,4 +1,4 @@
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>A required attribute is absent: the parse stops at it.</summary>
 public sealed class MissingConfigAttributeException(string attribute)

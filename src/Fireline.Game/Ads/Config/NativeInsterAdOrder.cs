@@ -1,4 +1,4 @@
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>The holder of the network order lists.</summary>
 public sealed class NativeInsterAdOrder

@@ -2,7 +2,7 @@ using System.Collections;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Web;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>A one-shot download of one configuration document, reported to its receiver once.</summary>
 public sealed class NetworkHandler

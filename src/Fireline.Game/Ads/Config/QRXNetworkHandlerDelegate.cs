@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace QrxAdSdk;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>The receiver of a configuration download's result; its routine waits on its own object.</summary>
 public abstract class QRXNetworkHandlerDelegate : Component

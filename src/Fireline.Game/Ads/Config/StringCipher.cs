@@ -6,7 +6,7 @@ using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Paddings;
 using Org.BouncyCastle.Crypto.Parameters;
 
-namespace EncryptStringSample;
+namespace Fireline.Game.Ads.Config;
 
 /// <summary>
 /// The passphrase cipher of every stored text: Base64 of a 32-byte salt, a 32-byte IV and the

@@ -3,7 +3,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Consent;
 

@@ -3,7 +3,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Storage;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.NativeAds;
 using System.Collections;
 using System.Numerics;
 using Fireline.Game.Ads.Mediation;
@@ -8,7 +9,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
 using Fireline.Platform.Web;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

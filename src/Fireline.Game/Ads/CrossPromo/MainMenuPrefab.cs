@@ -1,3 +1,4 @@
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 

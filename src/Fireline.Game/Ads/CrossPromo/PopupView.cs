@@ -3,7 +3,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.NativeDialog;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 using DialogStandIn = Fireline.Platform.Sdk.NativeDialog.NativeDialog;
 
 namespace Fireline.Game.Ads.CrossPromo;

@@ -1,5 +1,5 @@
 using Fireline.Platform.Logging;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Mediation;
 

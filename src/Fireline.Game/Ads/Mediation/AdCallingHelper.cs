@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Mediation;
 

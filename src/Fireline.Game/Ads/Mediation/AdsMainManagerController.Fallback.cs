@@ -1,14 +1,14 @@
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Mediation;
 
 public sealed partial class AdsMainManagerController
 {
-    public const int GifSceneIndex = Scenes.SceneNames.GifCrossPromotionIndex;
-    public const int FullScreenSceneIndex = Scenes.SceneNames.FullScreenCrossPromotionIndex;
+    public const int GifSceneIndex = SceneNames.GifCrossPromotionIndex;
+    public const int FullScreenSceneIndex = SceneNames.FullScreenCrossPromotionIndex;
 
     /// <summary>
     /// The built-in fallback: StartApp, the GIF scene, the full-screen image scene and a wrap-around,

@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 using static Fireline.Game.Ads.Mediation.MediationSchema;
 
 namespace Fireline.Game.Ads.Mediation;

@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Mediation;
 

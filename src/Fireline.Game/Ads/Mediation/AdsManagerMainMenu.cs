@@ -1,8 +1,9 @@
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.AdMob;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Mediation;
 

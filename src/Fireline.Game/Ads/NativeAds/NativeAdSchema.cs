@@ -1,4 +1,4 @@
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.NativeAds;
 

@@ -1,7 +1,7 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Storage;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

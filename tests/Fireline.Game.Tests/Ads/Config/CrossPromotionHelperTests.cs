@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

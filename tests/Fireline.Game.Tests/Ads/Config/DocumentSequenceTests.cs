@@ -1,6 +1,6 @@
 using Fireline.Platform.Sdk.Facebook;
 using Fireline.Platform.Storage;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

@@ -1,6 +1,6 @@
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

@@ -1,5 +1,4 @@
-using EncryptStringSample;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

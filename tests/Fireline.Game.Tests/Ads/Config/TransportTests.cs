@@ -1,7 +1,6 @@
-using EncryptStringSample;
+using Fireline.Game.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
-using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

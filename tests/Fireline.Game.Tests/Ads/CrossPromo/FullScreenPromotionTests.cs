@@ -4,7 +4,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.CrossPromo;
 
@@ -96,7 +96,7 @@ public class FullScreenPromotionTests
 
     static FullInster_ImageController OpenScreen(PromoTestWorld w)
     {
-        Fireline.Platform.Engine.Scenes.LoadScene(SceneNames.FullScreenCrossPromotionIndex, LoadSceneMode.Additive);
+        Fireline.Platform.Engine.SceneLoader.LoadScene(SceneNames.FullScreenCrossPromotionIndex, LoadSceneMode.Additive);
         w.World.Step(3);
         return SceneObject.FindObjectOfType<FullInster_ImageController>()!;
     }
@@ -147,7 +147,7 @@ public class FullScreenPromotionTests
         Assert.Equal("", c.temp_addpackage);
         Assert.False(c.GetComponent<Image>()!.Enabled);
         CloseScreen(w, c);
-        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.False(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.FullScreenCrossPromotion));
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class FullScreenPromotionTests
         popup.cross();
         w.World.Step(3);
 
-        Assert.True(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.True(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.FullScreenCrossPromotion));
         Assert.Equal(0.8f, SceneObject.FindObjectOfType<FullInster_ImageController>()!.Transform.LocalScale.X);
         Assert.Equal((1f, false), (Time.TimeScale, Brevantlocal.admanagercreated));
         Assert.Contains(Fireline.Platform.Sdk.Analytics.AnalyticsJournal.Events, e => e.Name == PopupView.FullScreenEvent);
@@ -238,7 +238,7 @@ public class FullScreenPromotionTests
         c.on_CloseButton();
         w.World.Step(2);
         Assert.Equal((1, 1f, false, "yes"), (crosses, Time.TimeScale, FullInster_ImageController.HomeadIsShowing, Brevantlocal.ShowstartAppFlag));
-        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.False(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.FullScreenCrossPromotion));
 
         c = OpenScreen(w);
         Time.TimeScale = 0f;
@@ -246,6 +246,6 @@ public class FullScreenPromotionTests
         w.World.Step(2);
         Assert.Equal((1, 1f, false), (crosses, Time.TimeScale, FullInster_ImageController.HomeadIsShowing));
         Assert.Equal("market://details?id=" + Apps[0], w.World.World.App.OpenedUrls.Last());
-        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(SceneNames.FullScreenCrossPromotion));
+        Assert.False(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.FullScreenCrossPromotion));
     }
 }

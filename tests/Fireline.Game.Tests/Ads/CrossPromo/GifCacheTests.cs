@@ -2,7 +2,7 @@ using System.Globalization;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.CrossPromo;
 
@@ -259,7 +259,7 @@ public class GifCacheTests
         int crosses = 0;
         Fireline.Game.Ads.Mediation.AdsMainManagerController.crossbtn += (_, _) => crosses++;
 
-        Fireline.Platform.Engine.Scenes.LoadScene(Fireline.Game.Scenes.SceneNames.GifCrossPromotionIndex, LoadSceneMode.Additive);
+        Fireline.Platform.Engine.SceneLoader.LoadScene(SceneNames.GifCrossPromotionIndex, LoadSceneMode.Additive);
         w.World.Step(3);
         var holder = SceneObject.FindObjectOfType<MUni_Gif>()!;
         Assert.Equal(P, holder.view!.gif!.Name);
@@ -268,7 +268,7 @@ public class GifCacheTests
         holder.OnSceneExitbtn();
         w.World.Step(2);
         Assert.Equal(1, crosses);
-        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded(Fireline.Game.Scenes.SceneNames.GifCrossPromotion));
+        Assert.False(Fireline.Platform.Engine.SceneLoader.IsLoaded(SceneNames.GifCrossPromotion));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.CrossPromo;
 

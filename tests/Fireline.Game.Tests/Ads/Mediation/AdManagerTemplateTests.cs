@@ -5,11 +5,10 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Tools.ContentBuild;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 
-using SceneLoader = Fireline.Platform.Engine.Scenes;
 
 public sealed class AdManagerTemplateTests
 {

@@ -1,9 +1,10 @@
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Overlay;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

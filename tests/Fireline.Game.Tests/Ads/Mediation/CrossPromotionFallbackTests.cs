@@ -2,7 +2,7 @@ using System.Numerics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Scenes;
-using EngineScenes = Fireline.Platform.Engine.Scenes;
+using EngineScenes = Fireline.Platform.Engine.SceneLoader;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Sdk;
@@ -10,7 +10,7 @@ using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Sdk.Gif;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

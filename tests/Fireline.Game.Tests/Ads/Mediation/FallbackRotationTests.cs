@@ -1,7 +1,7 @@
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Analytics;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 
@@ -87,7 +87,7 @@ public sealed class FallbackRotationTests
         M.Load_BuitinInstertitial_real();
         w.Step(2);
 
-        Assert.False(Fireline.Platform.Engine.Scenes.IsLoaded("gif_crosspromotion"));
+        Assert.False(Fireline.Platform.Engine.SceneLoader.IsLoaded("gif_crosspromotion"));
         Assert.Equal(0, Events("ADShow Gif"));
         Assert.Equal(0, Events("ADShow fullscreen"));
     }

@@ -1,6 +1,6 @@
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Sdk;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

@@ -1,7 +1,7 @@
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Analytics;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

@@ -2,7 +2,7 @@ using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.NativeAds;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 
@@ -121,7 +121,7 @@ public sealed class NativeAdContentTests
     public void The_start_up_leaving_the_splash_runs_the_disabling_steps_of_the_last_panel()
     {
         using var w = new NativeWorld(configure: () => BrevantAds.FBSplashFill = true);
-        w.Load(Fireline.Game.Scenes.SceneNames.SplashIndex);
+        w.Load(SceneNames.SplashIndex);
         var panel = w.Panel(NativeAdtype.StartSplash, Adplacementtype.SplashLeft);
         w.Run(NativeAdTest.DeferredStartSeconds + 1);
         Assert.True(NativeAdTest.NativeLoaded);
@@ -145,7 +145,7 @@ public sealed class NativeAdContentTests
         panel.NextScene();
         w.Step(2);
 
-        Assert.Equal(NativeWorld.DialogsIndex, Fireline.Platform.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(NativeWorld.DialogsIndex, Fireline.Platform.Engine.SceneLoader.ActiveSceneIndex);
         Assert.Contains(w.Errors, e => e.Text == "scene 'RewardedVideoAdScene' is not in the build list");
     }
 }

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Fireline.Game.Ads.NativeAds;
 using Fireline.Platform.Tests.Support;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 

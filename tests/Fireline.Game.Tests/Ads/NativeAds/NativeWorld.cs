@@ -9,7 +9,7 @@ using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 
@@ -84,7 +84,7 @@ internal sealed class NativeWorld : IDisposable
     public void Load(int index)
     {
         canvas = null;
-        Fireline.Platform.Engine.Scenes.LoadScene(index);
+        Fireline.Platform.Engine.SceneLoader.LoadScene(index);
         Step(2);
     }
 

@@ -1,8 +1,9 @@
+using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 

@@ -1,6 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Ads.Config.Validation;
 

@@ -1,7 +1,7 @@
 namespace Fireline.Platform.Engine;
 
 /// <summary>Scene loading for the system's code: by build index or name, single or additive.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     static SceneDirector D => World.Current.SceneDirector;
 

@@ -51,6 +51,6 @@ public static class Session
             Log.Error("the build list has no scene 0: nothing to run");
             return;
         }
-        Scenes.LoadScene(0);
+        SceneLoader.LoadScene(0);
     }
 }

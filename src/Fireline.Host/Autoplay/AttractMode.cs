@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;

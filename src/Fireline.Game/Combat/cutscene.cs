@@ -15,7 +15,7 @@ public sealed class cutscene : Component
 
     public void scenechange()
     {
-        Platform.Engine.Scenes.LoadScene(GameplayScene);
+        Platform.Engine.SceneLoader.LoadScene(GameplayScene);
         loading?.SetActive(true);
     }
 }

@@ -1,5 +1,5 @@
 using Fireline.Platform.Engine;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Game.Menus;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Fireline.Game.Ads.Mediation;
-using Fireline.Game.Ads.NativeAds;
+using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
@@ -8,9 +8,9 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk.AudienceNetwork;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
-namespace Fireline.Game.Ads.CrossPromo;
+namespace Fireline.Game.Ads.NativeAds;
 
 /// <summary>
 /// A native ad panel: on its screen it waits for the native priority of the mediation, then either

@@ -1,4 +1,4 @@
-namespace Fireline.Game.Scenes;
+namespace Fireline.Game;
 
 /// <summary>The scenes of the build, by index and by the names the system asks for.</summary>
 public static class SceneNames

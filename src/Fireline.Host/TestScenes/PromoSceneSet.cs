@@ -1,10 +1,11 @@
+using Fireline.Game;
 using System.Numerics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
-using QrxAdSdk;
+using Fireline.Game.Ads.Config;
 
 namespace Fireline.Desktop.TestScenes;
 
@@ -47,7 +48,7 @@ public static class PromoSceneSet
             Log.Info("GIF advert: no GIF is loaded yet");
             return;
         }
-        Scenes.LoadSceneAsync(SceneNames.GifCrossPromotionIndex, LoadSceneMode.Additive);
+        SceneLoader.LoadSceneAsync(SceneNames.GifCrossPromotionIndex, LoadSceneMode.Additive);
     }
 
     static void OpenFullScreenScene()
@@ -57,6 +58,6 @@ public static class PromoSceneSet
             Log.Info("full-screen advert: no picture is cached yet");
             return;
         }
-        Scenes.LoadSceneAsync(SceneNames.FullScreenCrossPromotionIndex, LoadSceneMode.Additive);
+        SceneLoader.LoadSceneAsync(SceneNames.FullScreenCrossPromotionIndex, LoadSceneMode.Additive);
     }
 }

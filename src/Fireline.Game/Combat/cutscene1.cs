@@ -33,7 +33,7 @@ public sealed class cutscene1 : Component
         if (Prefs.GetInt(ShownKey) == 0 && mission == 0)
         {
             loading?.SetActive(true);
-            Platform.Engine.Scenes.LoadScene(CutsceneScene);
+            Platform.Engine.SceneLoader.LoadScene(CutsceneScene);
             Prefs.SetInt(ShownKey, 1);
             Time.TimeScale = 1f;
         }

@@ -53,7 +53,7 @@ public static class HeadlessRunner
         {
             settings = host.World.Settings;
             using var sandbox = AdSandboxHosting.Connect(o.AdSandbox);
-            AdSdk.Runtime.Density = AdInput.DensityFor(o.Height); // ads take the sizes they would have in the window
+            AdSdk.Runtime.Density = AdDensity.For(o.Height); // ads take the sizes they would have in the window
             using var recorder = SessionRecording.Start(o, host.World, sandbox, snapshot, "headless", out var cannotRecord);
             if (cannotRecord != null)
             {

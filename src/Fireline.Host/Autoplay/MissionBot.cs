@@ -1,3 +1,4 @@
+using Fireline.Game;
 using System.Globalization;
 using Fireline.Game.Missions;
 using Fireline.Game.Play;
@@ -27,7 +28,7 @@ public sealed class MissionBot
         // Started by a script, the attract mode or the menu pilot alike: a recording replays it as a script's mission command.
         Fireline.Platform.Engine.World.Current.Tape?.Act(new TapeAction(TapeActionKind.Host, Text: "mission " + mission.ToString(CultureInfo.InvariantCulture)));
         GlobalScripts.CurrLevelIndex = mission;
-        Fireline.Platform.Engine.Scenes.LoadScene(SceneNames.Gameplay);
+        Fireline.Platform.Engine.SceneLoader.LoadScene(SceneNames.Gameplay);
     }
 
     /// <summary>The dialog on screen now, if any.</summary>

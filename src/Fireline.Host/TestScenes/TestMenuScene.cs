@@ -79,7 +79,7 @@ public sealed class TestMenu : Component
     public void OnPlay()
     {
         Log.Info("play tapped");
-        Scenes.LoadScene(1);
+        SceneLoader.LoadScene(1);
     }
 
     protected override void OnApplicationQuit()

@@ -1,3 +1,4 @@
+using Fireline.Game;
 using Fireline.Game.Menus;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;

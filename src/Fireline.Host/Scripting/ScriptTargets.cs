@@ -179,12 +179,12 @@ public static class ScriptTargets
         !ClosedNamespaces.Any(n => type.Namespace == n || type.Namespace?.StartsWith(n + ".", StringComparison.Ordinal) == true)
         && !ClosedTypes.Contains(type);
 
-    // Named by a type of each, so that a moved or renamed namespace stays closed.
+    // Named by a type of each, so that a moved or renamed namespace stays closed. The window program's
+    // assembly is not among those a script searches.
     static readonly string[] ClosedNamespaces = new[]
     {
         typeof(Fireline.Platform.Storage.SettingsStore), typeof(Fireline.Platform.Logging.Log),
-        typeof(Hosting.WindowPlacement), typeof(Rendering.SceneRenderer), typeof(ScriptTargets),
-        typeof(CommandLine.WindowSize), typeof(Devices.DesktopDevices),
+        typeof(Hosting.Session), typeof(ScriptTargets), typeof(CommandLine.DesktopOptions),
     }.Select(t => t.Namespace!).ToArray();
 
     static readonly Type[] ClosedTypes =
