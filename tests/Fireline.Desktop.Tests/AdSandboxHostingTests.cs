@@ -56,7 +56,7 @@ public class AdSandboxHostingTests
         using var world = new TestWorld();
         using var connection = AdSandboxHosting.Connect(sandbox.BaseAddress.AbsoluteUri);
         var at = sandbox.BaseAddress.AbsoluteUri;
-        Assert.Equal(at + "ping", Fireline.Game.Ads.Config.Brevantlocal.ProbeAddress);
+        Assert.Equal(at + "ping", QrxAdSdk.Brevantlocal.ProbeAddress);
         Assert.Equal(at + "store/details?id=", Fireline.Game.Ads.Mediation.AdsStart.StorePageAddress);
         // The shipped configuration's document address is asked of this sandbox, and it answers.
         var request = Fireline.Platform.Web.WebRequest.Get("http://127.0.0.1:47017/config/online.xml").Send();
@@ -70,7 +70,7 @@ public class AdSandboxHostingTests
     {
         using var world = new TestWorld();
         using var connection = AdSandboxHosting.Connect("off");
-        Assert.Equal("", Fireline.Game.Ads.Config.Brevantlocal.ProbeAddress);
+        Assert.Equal("", QrxAdSdk.Brevantlocal.ProbeAddress);
         var request = Fireline.Platform.Web.WebRequest.Get("http://127.0.0.1:47017/config/online.xml").Send();
         Assert.True(world.RunUntil(() => request.IsDone, 5));
         Assert.Equal("no outside world: the game runs without an ad sandbox", request.Error);

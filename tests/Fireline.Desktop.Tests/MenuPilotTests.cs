@@ -6,7 +6,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Desktop.Tests;
 

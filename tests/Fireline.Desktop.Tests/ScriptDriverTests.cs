@@ -44,7 +44,7 @@ public sealed class ScriptDriverTests : IDisposable
             expect-scene test-play
             set-value Time.TimeScale 0.5
             expect-value Time.TimeScale 0.5
-            call Fireline.Game.Ads.Config.BrevantAds decryptID abcdef
+            call QrxAdSdk.BrevantAds decryptID abcdef
             call BrevantAds decryptID "ab cd ef"
             call BrevantAds decryptID ""
             set-value AdIDs.AdDelayValue "2.5 s"
@@ -55,7 +55,7 @@ public sealed class ScriptDriverTests : IDisposable
             """);
         Assert.True(code == 0, run.Output);
         Assert.Contains("play tapped", run.Lines);
-        Assert.Contains("Fireline.Game.Ads.Config.BrevantAds.decryptID -> acbedf", run.Lines);
+        Assert.Contains("QrxAdSdk.BrevantAds.decryptID -> acbedf", run.Lines);
         Assert.Contains("BrevantAds.decryptID -> a bdce f", run.Lines);
         Assert.Contains("BrevantAds.decryptID -> ", run.Lines);
     }

@@ -1,5 +1,6 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Sandbox;
+using EncryptStringSample;
 
 namespace Fireline.Tests.Shared;
 

@@ -1,9 +1,10 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
 using Fireline.Sandbox.Promo;
+using EncryptStringSample;
 
 namespace Fireline.Sandbox.Tests;
 

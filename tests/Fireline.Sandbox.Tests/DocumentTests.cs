@@ -1,5 +1,5 @@
 using System.Xml.Linq;
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 using Fireline.Sandbox.Config;
 
 namespace Fireline.Sandbox.Tests;
@@ -16,7 +16,7 @@ public class DocumentTests
         {
             var body = sandbox.Get($"config/{name}.xml");
             Assert.DoesNotContain("<", body);
-            var plain = StringCipher.Decrypt(body, Fireline.Game.Ads.Config.AGameUtils.Cipher_Passwords);
+            var plain = StringCipher.Decrypt(body, QrxAdSdk.AGameUtils.Cipher_Passwords);
             Assert.Equal(sandbox.Get($"config/plain/{name}.xml"), plain);
             Assert.Equal("true", Ids(plain).Attribute("BackFillEnabled")?.Value);
             Assert.Equal("", StringCipher.Decrypt(body, "not the passphrase"));

@@ -1,6 +1,7 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
+using EncryptStringSample;
 
 namespace Fireline.Sandbox.Tests;
 

@@ -1,4 +1,4 @@
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 using Fireline.Platform.Sdk;
 using Fireline.Sandbox.Config;
 using Fireline.Sandbox.Decisions;
@@ -43,7 +43,7 @@ public class WireFormatTests
     [Fact]
     public void Both_sides_take_the_same_default_passphrase()
     {
-        Assert.Equal(Fireline.Game.Ads.Config.CipherPassphrase.Default, DocumentCipher.DefaultPassphrase);
-        Assert.Equal(Fireline.Game.Ads.Config.CipherPassphrase.EnvironmentVariable, DocumentCipher.PassphraseVariable);
+        Assert.Equal(QrxAdSdk.CipherPassphrase.Default, DocumentCipher.DefaultPassphrase);
+        Assert.Equal(QrxAdSdk.CipherPassphrase.EnvironmentVariable, DocumentCipher.PassphraseVariable);
     }
 }

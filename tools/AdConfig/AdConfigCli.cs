@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Fireline.Platform.Engine;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Tools.AdConfig;
 

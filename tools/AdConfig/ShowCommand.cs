@@ -3,10 +3,11 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Xml;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.Analytics;
+using EncryptStringSample;
 
 namespace Fireline.Tools.AdConfig;
 

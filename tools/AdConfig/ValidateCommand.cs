@@ -1,5 +1,6 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Ads.Config.Validation;
+using EncryptStringSample;
 
 namespace Fireline.Tools.AdConfig;
 

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Fireline.Platform.Storage;
 using Fireline.Tools.ContentBuild.Drawing;
 using Fireline.Tools.ContentBuild.Pictures;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Tools.ContentBuild;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Fireline.Tools.ContentBuild;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 var outOption = new Option<DirectoryInfo>("--out")
 {

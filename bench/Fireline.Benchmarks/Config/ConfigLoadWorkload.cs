@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Security;
 using System.Text;
 using System.Xml;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.Analytics;
@@ -10,6 +10,7 @@ using Org.BouncyCastle.Crypto.Engines;
 using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Paddings;
 using Org.BouncyCastle.Crypto.Parameters;
+using EncryptStringSample;
 
 namespace Fireline.Benchmarks;
 

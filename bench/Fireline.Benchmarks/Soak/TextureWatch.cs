@@ -1,4 +1,4 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;

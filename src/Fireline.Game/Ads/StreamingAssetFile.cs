@@ -1,9 +1,10 @@
 using System.Collections;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Web;
+using EncryptStringSample;
 
 namespace Fireline.Game.Ads;
 

@@ -1,10 +1,11 @@
 using System.Collections;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Web;
+using EncryptStringSample;
 
 namespace Fireline.Game.Scenes;
 

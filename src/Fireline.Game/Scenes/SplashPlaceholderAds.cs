@@ -1,10 +1,11 @@
 using Fireline.Game.Ads.NativeAds;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Ads;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using EncryptStringSample;
 
 namespace Fireline.Game.Scenes;
 

@@ -7,7 +7,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Scenes;
 

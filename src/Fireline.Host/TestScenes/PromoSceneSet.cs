@@ -5,7 +5,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Desktop.TestScenes;
 

@@ -1,9 +1,10 @@
 using System.Xml;
 using System.Xml.Linq;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Tools.ContentBuild;
 using Fireline.Tools.ContentBuild.Pictures;
 using SkiaSharp;
+using EncryptStringSample;
 
 namespace Fireline.Game.Tests.Content;
 

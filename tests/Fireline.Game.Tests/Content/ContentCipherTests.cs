@@ -1,4 +1,4 @@
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 using Fireline.Tools.ContentBuild;
 
 namespace Fireline.Game.Tests.Content;

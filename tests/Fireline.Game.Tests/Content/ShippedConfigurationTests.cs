@@ -1,8 +1,9 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 using Fireline.Tools.ContentBuild;
+using EncryptStringSample;
 
 namespace Fireline.Game.Tests.Content;
 

@@ -1,7 +1,8 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
+using EncryptStringSample;
 
 namespace Fireline.Game.Tests.Hostile;
 

@@ -1,7 +1,7 @@
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Hostile;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Tests.Ads.CrossPromo;
 using Fireline.Platform.Tests.Support;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Hostile;
 

@@ -127,7 +127,7 @@ public sealed class LevelSelectionTests
     public void The_taps_a_player_makes_past_the_first_panels_start_any_unlocked_mission(int mission)
     {
         using var w = new MenuWorld();
-        Fireline.Game.Ads.Config.BrevantAds.AD_WellcomeRewardFlag = Fireline.Game.Ads.Config.BrevantAds.AD_DailyRewardFlag = true;
+        QrxAdSdk.BrevantAds.AD_WellcomeRewardFlag = QrxAdSdk.BrevantAds.AD_DailyRewardFlag = true;
         Prefs.SetInt("Unlocked", 14);
         w.Open();
         foreach (var close in Fireline.Game.Scenes.MainMenuScene.FirstImpressionCloses)

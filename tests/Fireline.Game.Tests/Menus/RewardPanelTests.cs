@@ -4,7 +4,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Menus;
 

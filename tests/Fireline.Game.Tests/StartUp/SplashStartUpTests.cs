@@ -4,7 +4,7 @@ using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.StartUp;
 

@@ -1,10 +1,11 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Fireline.Game.Scenes;
 using Fireline.Game.Tests.Ads.Config;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Tools.ContentBuild;
+using EncryptStringSample;
 
 namespace Fireline.Game.Tests.StartUp;
 

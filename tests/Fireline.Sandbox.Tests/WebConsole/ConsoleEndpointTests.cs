@@ -1,6 +1,6 @@
 using System.Net;
 using System.Text.Json;
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 using Fireline.Platform.Sdk;
 using Fireline.Sandbox.Decisions;
 
@@ -94,7 +94,7 @@ public class ConsoleEndpointTests
         Assert.Equal(HttpStatusCode.OK, served.StatusCode);
         Assert.Contains(Json(served).GetProperty("problems").EnumerateArray(), p => p.GetProperty("message").GetString()!.Contains("did you mean \"FlurryID\"")); // warned, served all the same
         Assert.Equal(edited, s.Get("config/plain/account.xml"));
-        Assert.Equal(edited, StringCipher.Decrypt(s.Get("config/account.xml"), Fireline.Game.Ads.Config.AGameUtils.Cipher_Passwords));
+        Assert.Equal(edited, StringCipher.Decrypt(s.Get("config/account.xml"), QrxAdSdk.AGameUtils.Cipher_Passwords));
 
         Assert.True(s.Send(HttpMethod.Delete, "config/plain/account.xml").IsSuccessStatusCode);
         Assert.Equal(template, s.Get("config/plain/account.xml"));

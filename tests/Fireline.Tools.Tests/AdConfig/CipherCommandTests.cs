@@ -1,4 +1,5 @@
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
+using EncryptStringSample;
 
 namespace Fireline.Tools.Tests.AdConfig;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
+using EncryptStringSample;
 
 namespace Fireline.Tools.Tests.AdConfig;
 

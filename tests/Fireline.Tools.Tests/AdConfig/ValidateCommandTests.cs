@@ -1,4 +1,4 @@
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 
 namespace Fireline.Tools.Tests.AdConfig;
 

@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>One network at one position of one order list.</summary>
 public sealed class ADNetwork

@@ -3,7 +3,7 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.AndroidMail;
 using Fireline.Platform.Sdk.Flurry;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>App settings of the ad framework (the passphrase among them), the store links and the analytics start.</summary>
 public class AGameUtils : Component

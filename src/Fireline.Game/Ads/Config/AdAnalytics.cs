@@ -2,7 +2,7 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.Facebook;
 using Fireline.Platform.Sdk.Flurry;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>An analytics event of the ad framework and the game: Facebook when its SDK is up, Flurry always.</summary>
 public static class AdAnalytics

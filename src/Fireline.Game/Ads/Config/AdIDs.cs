@@ -1,7 +1,7 @@
 using System.Reflection;
 using Fireline.Platform.Engine;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// The ad network ids and native popup texts of the configuration, read directly by the mediation and

@@ -5,7 +5,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 // The parse of configuration documents into the settings, and the small helpers the cross-promotion uses.
 public static partial class BrevantAds

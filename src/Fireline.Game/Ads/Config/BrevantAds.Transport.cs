@@ -1,7 +1,7 @@
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 using Fireline.Platform.Logging;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 // Choosing whether and where a document is fetched, and handing what arrives to the parser once.
 public static partial class BrevantAds

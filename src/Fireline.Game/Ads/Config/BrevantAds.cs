@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using Fireline.Platform.Engine;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// The ad configuration of the process: switches, addresses, cross-promotion lists and the network

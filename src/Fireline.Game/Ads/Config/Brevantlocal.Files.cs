@@ -1,5 +1,5 @@
 using System.Collections;
-using Fireline.Game.Ads.Config;
+using EncryptStringSample;
 using Fireline.Game.Ads;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
@@ -7,7 +7,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Ui;
 using Fireline.Platform.Web;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 // The splash's first-frame reads: the shipped document, the loading texts, the disclaimer and the connectivity probe.
 public partial class Brevantlocal

@@ -6,7 +6,7 @@ using Fireline.Platform.Sdk.Facebook;
 using Fireline.Platform.Sdk.StartApp;
 using Fireline.Platform.Storage;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 // The ad start-up of the splash and the chain that opens the first ad of the run.
 public partial class Brevantlocal

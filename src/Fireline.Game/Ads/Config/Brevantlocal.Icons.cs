@@ -4,7 +4,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Web;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 // The pre-fetch of the cross-promotion icons into the cache the carousel reads, one after the other.
 public partial class Brevantlocal

@@ -9,7 +9,7 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// The splash scene's start-up component, on the object tagged "MainCamera": it reads the shipped ad

@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// Where the passphrase of the stored texts comes from: the environment variable when it is set, else

@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>A configuration text that is refused before any setting changes.</summary>
 public sealed class ConfigDocumentException(string message, int line = 0, Exception? inner = null) : Exception(message, inner)

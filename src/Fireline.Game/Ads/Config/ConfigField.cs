@@ -1,6 +1,6 @@
 using Fireline.Platform.Logging;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>One attribute of an "IDs" element: its name, its rule and where its value goes.</summary>
 public sealed class ConfigField

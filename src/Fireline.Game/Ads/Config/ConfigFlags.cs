@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>How the documents write their switches: any "t" or "T" in the value means on.</summary>
 public static class ConfigFlags

@@ -1,6 +1,6 @@
-using static Fireline.Game.Ads.Config.ConfigField;
+using static QrxAdSdk.ConfigField;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// Every attribute of an "IDs" element, section by section and in parse order. The parser applies

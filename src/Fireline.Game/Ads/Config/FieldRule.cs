@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>How one attribute of an "IDs" element becomes a setting.</summary>
 public enum FieldRule

@@ -3,7 +3,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// Stores the file-name prefix of the ad framework's shipped files under "GameId". It sits in a scene

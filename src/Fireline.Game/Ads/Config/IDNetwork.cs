@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>All order lists, interleaved and told apart by their list number.</summary>
 public sealed class IDNetwork

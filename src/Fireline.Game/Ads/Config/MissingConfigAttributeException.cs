@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>A required attribute is absent: the parse stops at it.</summary>
 public sealed class MissingConfigAttributeException(string attribute)

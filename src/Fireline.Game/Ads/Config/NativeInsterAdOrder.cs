@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>The holder of the network order lists.</summary>
 public sealed class NativeInsterAdOrder

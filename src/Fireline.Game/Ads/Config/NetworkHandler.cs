@@ -2,7 +2,7 @@ using System.Collections;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Web;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>A one-shot download of one configuration document, reported to its receiver once.</summary>
 public sealed class NetworkHandler

@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>The receiver of a configuration download's result; its routine waits on its own object.</summary>
 public abstract class QRXNetworkHandlerDelegate : Component

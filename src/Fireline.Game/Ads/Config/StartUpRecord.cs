@@ -1,6 +1,6 @@
 using Fireline.Game.Ads;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>
 /// What the splash start-up did in this process, for the ad inspector: the road it took, each

@@ -6,7 +6,7 @@ using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Paddings;
 using Org.BouncyCastle.Crypto.Parameters;
 
-namespace Fireline.Game.Ads.Config;
+namespace EncryptStringSample;
 
 /// <summary>
 /// The passphrase cipher of every stored text: Base64 of a 32-byte salt, a 32-byte IV and the

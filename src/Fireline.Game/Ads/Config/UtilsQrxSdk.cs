@@ -1,7 +1,7 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
 
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>The ad framework's switchable debug log, settings-store shortcuts and connectivity test.</summary>
 public static class UtilsQrxSdk

@@ -1,4 +1,4 @@
-namespace Fireline.Game.Ads.Config;
+namespace QrxAdSdk;
 
 /// <summary>Which configuration document is being parsed, and so what it may set.</summary>
 public enum XML

@@ -3,7 +3,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Storage;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

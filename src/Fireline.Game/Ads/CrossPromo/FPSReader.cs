@@ -1,7 +1,7 @@
 using System.Collections;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

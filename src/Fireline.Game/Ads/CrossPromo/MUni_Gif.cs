@@ -1,7 +1,7 @@
 using Fireline.Game.Ads.Mediation;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

@@ -6,7 +6,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Sdk.Gif;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Web;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.CrossPromo;
 

@@ -3,7 +3,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk.NativeDialog;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using DialogStandIn = Fireline.Platform.Sdk.NativeDialog.NativeDialog;
 
 namespace Fireline.Game.Ads.CrossPromo;

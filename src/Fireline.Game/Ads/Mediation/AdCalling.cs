@@ -1,5 +1,5 @@
 using Fireline.Platform.Logging;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Mediation;
 

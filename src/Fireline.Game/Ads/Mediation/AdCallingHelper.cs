@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Mediation;
 

@@ -1,5 +1,5 @@
 using Fireline.Platform.Logging;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using static Fireline.Game.Ads.Mediation.MediationSchema;
 using IronSourceSdk = Fireline.Platform.Sdk.IronSource.IronSource;
 

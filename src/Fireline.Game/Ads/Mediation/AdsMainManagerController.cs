@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Mediation;
 

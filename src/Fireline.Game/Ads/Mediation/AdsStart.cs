@@ -4,7 +4,7 @@ using Fireline.Platform.Sdk.Facebook;
 using Fireline.Platform.Sdk.Flurry;
 using Fireline.Platform.Sdk.MoviePlayer;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Mediation;
 

@@ -8,7 +8,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Sdk.AudienceNetwork;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.NativeAds;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Sdk.Facebook;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

@@ -1,7 +1,7 @@
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Storage;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

@@ -1,6 +1,6 @@
 using Fireline.Platform.Sdk.Facebook;
 using Fireline.Platform.Storage;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Config;
 

@@ -4,7 +4,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.CrossPromo;
 

@@ -3,7 +3,7 @@ using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Fireline.Game.Tests.Ads.CrossPromo;

@@ -1,7 +1,7 @@
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Sdk;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Fireline.Game.Tests.Ads.CrossPromo;

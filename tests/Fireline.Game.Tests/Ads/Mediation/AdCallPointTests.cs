@@ -3,7 +3,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

@@ -5,7 +5,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Tools.ContentBuild;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

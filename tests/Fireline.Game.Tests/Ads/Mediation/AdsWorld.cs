@@ -6,7 +6,7 @@ using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

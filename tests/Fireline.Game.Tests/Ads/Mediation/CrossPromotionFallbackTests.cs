@@ -10,7 +10,7 @@ using Fireline.Platform.Sdk.Analytics;
 using Fireline.Platform.Sdk.Gif;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

@@ -1,6 +1,6 @@
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Sdk;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

@@ -5,7 +5,7 @@ using Fireline.Platform.Sdk.AppLovin;
 using Fireline.Platform.Sdk.IronSource;
 using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Sdk.StartApp;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

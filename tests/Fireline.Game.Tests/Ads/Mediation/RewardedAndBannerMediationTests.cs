@@ -1,7 +1,7 @@
 using Fireline.Game.Ads.Mediation;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Analytics;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.Mediation;
 

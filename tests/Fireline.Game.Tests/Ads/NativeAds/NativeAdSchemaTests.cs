@@ -1,7 +1,7 @@
 using System.Reflection;
 using Fireline.Game.Ads.NativeAds;
 using Fireline.Platform.Tests.Support;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 

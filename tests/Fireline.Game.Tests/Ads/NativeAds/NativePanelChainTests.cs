@@ -1,7 +1,7 @@
 using Fireline.Game.Ads.CrossPromo;
 using Fireline.Game.Ads.NativeAds;
 using Fireline.Platform.Sdk;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 

@@ -3,7 +3,7 @@ using Fireline.Game.Ads.NativeAds;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Tests.Ads.NativeAds;
 

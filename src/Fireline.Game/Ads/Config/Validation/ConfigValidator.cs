@@ -1,6 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
-using Fireline.Game.Ads.Config;
+using QrxAdSdk;
 
 namespace Fireline.Game.Ads.Config.Validation;
 
