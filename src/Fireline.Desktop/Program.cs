@@ -1,4 +1,5 @@
 using Fireline.Desktop.CommandLine;
+using Fireline.Host.CommandLine;
 
 namespace Fireline.Desktop;
 

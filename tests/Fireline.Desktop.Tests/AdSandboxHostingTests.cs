@@ -3,6 +3,7 @@ using Fireline.Platform.Sdk;
 using Fireline.Platform.Tests.Support;
 using Fireline.Desktop.Hosting;
 using Fireline.Sandbox;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Tests;
 

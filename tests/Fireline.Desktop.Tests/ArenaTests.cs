@@ -1,9 +1,9 @@
 using System.Numerics;
-using Fireline.Desktop.TestScenes;
 using Fireline.Game.Combat;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Tests.Support;
+using Fireline.Host.TestScenes;
 
 namespace Fireline.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Fireline.Desktop.Hosting;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Tests;
 

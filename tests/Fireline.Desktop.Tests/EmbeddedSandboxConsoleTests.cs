@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Tests.Support;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Logging;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using Fireline.Game;
-using Fireline.Desktop.Autoplay;
 using Fireline.Game.Play;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
@@ -7,6 +6,7 @@ using Fireline.Platform.Sdk;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
 using QrxAdSdk;
+using Fireline.Host.Autoplay;
 
 namespace Fireline.Desktop.Tests;
 

@@ -1,8 +1,8 @@
 using Fireline.Game;
-using Fireline.Desktop.TestScenes;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Tests.Support;
+using Fireline.Host.TestScenes;
 
 namespace Fireline.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using Fireline.Desktop.Hosting;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Tests.Support;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Tests;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Fireline.Desktop.TestScenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Tests.Support;
 using Fireline.Platform.Ui;
+using Fireline.Host.TestScenes;
 
 namespace Fireline.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Hosting;
 using Fireline.Game.Missions;
@@ -7,6 +6,9 @@ using Fireline.Game.Play;
 using Fireline.Platform.Ui;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
+using Fireline.Host.Autoplay;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Benchmarks.Missions;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
@@ -7,6 +6,9 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Replay;
 using Fireline.Platform.Ui;
 using Fireline.Game.Play;
+using Fireline.Host.Autoplay;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Benchmarks;
 

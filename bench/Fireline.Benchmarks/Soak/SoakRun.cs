@@ -1,6 +1,5 @@
 using Fireline.Game;
 using Fireline.Desktop.Ads;
-using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Hosting;
 using Fireline.Game.Ads.Mediation;
@@ -14,6 +13,10 @@ using Fireline.Platform.Storage;
 using Fireline.Platform.Ui;
 using Fireline.Sandbox;
 using Fireline.Sandbox.Decisions;
+using Fireline.Host.Ads;
+using Fireline.Host.Autoplay;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Benchmarks.Soak;
 

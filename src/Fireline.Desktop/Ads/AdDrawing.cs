@@ -3,6 +3,7 @@ using Fireline.Desktop.Rendering;
 using Fireline.Platform.Sdk.Overlay;
 using Raylib_cs;
 using GpuTexture = Raylib_cs.Texture2D;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Ads;
 

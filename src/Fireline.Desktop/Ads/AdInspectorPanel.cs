@@ -4,6 +4,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Inspector;
 using Raylib_cs;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Ads;
 

@@ -6,6 +6,7 @@ using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Ui;
 using Raylib_cs;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Ads;
 

@@ -1,6 +1,7 @@
 using Fireline.Platform.Sdk;
 using Fireline.Sandbox.Creatives;
 using Raylib_cs;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Ads;
 

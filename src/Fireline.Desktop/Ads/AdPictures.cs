@@ -3,6 +3,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Sdk.Overlay;
 using GpuTexture = Raylib_cs.Texture2D;
 using MediaTexture = Fireline.Platform.Media.Texture2D;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Ads;
 

@@ -1,11 +1,13 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.Hosting;
 using Fireline.Desktop.Rendering;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Storage;
+using Fireline.Host.Autoplay;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.CommandLine;
 
@@ -111,7 +113,7 @@ public static class DesktopCommand
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed step, as fast as the machine allows" };
         var script = new Option<string>("--script")
         {
-            Description = "With --headless: play this script (one command a line: " + Scripting.ScriptParser.CommandList + ")",
+            Description = "With --headless: play this script (one command a line: " + Fireline.Host.Scripting.ScriptParser.CommandList + ")",
             HelpName = "FILE",
         };
         script.AcceptLegalFilePathsOnly();

@@ -1,5 +1,6 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Fireline.Host.CommandLine;
 
 namespace Fireline.Desktop.CommandLine;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireline.Host.CommandLine;
 
 namespace Fireline.Desktop.CommandLine;
 

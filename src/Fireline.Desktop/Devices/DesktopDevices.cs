@@ -5,6 +5,7 @@ using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Ui;
 using Raylib_cs;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Devices;
 

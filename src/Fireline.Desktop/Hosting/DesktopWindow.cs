@@ -2,6 +2,8 @@ using System.Numerics;
 using Fireline.Desktop.CommandLine;
 using Fireline.Platform.Logging;
 using Raylib_cs;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Hosting;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Hosting;
 

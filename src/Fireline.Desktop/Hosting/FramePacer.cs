@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Hosting;
 

@@ -3,12 +3,15 @@ using System.Globalization;
 using Fireline.Desktop.Ads;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Rendering;
-using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Replay;
 using Fireline.Platform.Sdk;
 using Raylib_cs;
+using Fireline.Host.Ads;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
+using Fireline.Host.Scripting;
 
 namespace Fireline.Desktop.Hosting;
 

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Fireline.Desktop.CommandLine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Hosting;
 

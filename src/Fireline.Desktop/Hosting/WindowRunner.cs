@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Fireline.Desktop.Ads;
-using Fireline.Desktop.Autoplay;
 using Fireline.Desktop.CommandLine;
 using Fireline.Desktop.Devices;
 using Fireline.Desktop.Rendering;
@@ -9,6 +8,10 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Replay;
 using Fireline.Sandbox;
 using Raylib_cs;
+using Fireline.Host.Ads;
+using Fireline.Host.Autoplay;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Hosting;
 

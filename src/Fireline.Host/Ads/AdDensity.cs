@@ -1,4 +1,4 @@
-namespace Fireline.Desktop.Ads;
+namespace Fireline.Host.Ads;
 
 public static class AdDensity
 {

@@ -1,11 +1,11 @@
-using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Replay;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Overlay;
+using Fireline.Host.Scripting;
 
-namespace Fireline.Desktop.Ads;
+namespace Fireline.Host.Ads;
 
 /// <summary>
 /// The script driver's side of the ads: the player's answers to the full-screen ad, video, dialog or movie

@@ -1,4 +1,4 @@
-namespace Fireline.Desktop.Ads;
+namespace Fireline.Host.Ads;
 
 /// <summary>
 /// Texts the ad screens would otherwise build again every frame (fitted lines, wrapped lines,

@@ -9,7 +9,7 @@ using Fireline.Platform.Sdk;
 using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Ui;
 
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Host.Autoplay;
 
 /// <summary>
 /// The window's attract mode: consent and the menus are passed by tapping them as a person would, and the bot plays the missions one after another,

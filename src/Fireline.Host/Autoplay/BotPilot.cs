@@ -8,7 +8,7 @@ using Fireline.Platform.Physics;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
 
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Host.Autoplay;
 
 /// <summary>
 /// The player bot's hands: each frame it decides where to go and what to shoot, and says so only

@@ -1,4 +1,4 @@
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Host.Autoplay;
 
 /// <summary>How well the player bot plays: expert proves every mission can be won; the others play as people do.</summary>
 public enum BotSkill { Novice, Average, Expert, Idle }

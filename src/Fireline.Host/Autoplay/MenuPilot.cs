@@ -5,7 +5,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
 
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Host.Autoplay;
 
 /// <summary>
 /// Takes the bot from the consent screen to a mission by tapping what a person would tap: consent's

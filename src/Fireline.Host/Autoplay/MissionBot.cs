@@ -7,7 +7,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Replay;
 
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Host.Autoplay;
 
 /// <summary>A mission dialog the bot stops at.</summary>
 public enum MissionDialog { Success, Fail, Rating }

@@ -5,7 +5,7 @@ using Fireline.Game.Play;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Kit;
 
-namespace Fireline.Desktop.Autoplay;
+namespace Fireline.Host.Autoplay;
 
 /// <summary>An enemy as a player sees it: where it stands, whether its rifle is up, and (for the expert alone) whether it knows of the player.</summary>
 public readonly record struct EnemyView(SceneObject Body, Vector3 Position, bool WeaponUp, bool Aware);

@@ -1,7 +1,7 @@
-using Fireline.Desktop.Autoplay;
 using Fireline.Platform.Engine;
+using Fireline.Host.Autoplay;
 
-namespace Fireline.Desktop.CommandLine;
+namespace Fireline.Host.CommandLine;
 
 /// <summary>Which build list the program runs: the game, or one of the scene sets that tests and benchmarks use.</summary>
 public enum SceneSet { Game, Test, Bench, Ads, Arena, Natives, Cameras, Promo }

@@ -4,7 +4,7 @@ using Fireline.Platform.Sdk;
 using Fireline.Game.Ads.Config.Validation;
 using Fireline.Sandbox;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>What a host runs with: an embedded sandbox, another one, or no outside world. The host switches its world's SDKs; the sandbox knows nothing of worlds.</summary>
 public sealed class AdSandboxConnection : IDisposable

@@ -1,6 +1,6 @@
 using Fireline.Platform.Logging;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>
 /// Sends the log lines from <see cref="Least"/> up to the run's standard output as they are written

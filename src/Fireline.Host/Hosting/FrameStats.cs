@@ -1,7 +1,7 @@
 using System.Globalization;
 using Fireline.Platform.Logging;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>
 /// Per-frame figures for the benchmark, written to a CSV file as the frames come: CPU milliseconds

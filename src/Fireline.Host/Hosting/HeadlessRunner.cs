@@ -1,14 +1,14 @@
-using Fireline.Desktop.Ads;
-using Fireline.Desktop.CommandLine;
-using Fireline.Desktop.Scripting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Storage;
 using Fireline.Sandbox;
+using Fireline.Host.Ads;
+using Fireline.Host.CommandLine;
+using Fireline.Host.Scripting;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>
 /// The run without a window: a fixed step as fast as the machine allows, playing a script or running

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>
 /// Turns the first Ctrl+C (or SIGTERM) into an orderly quit (quit callbacks run, settings are

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Fireline.Platform.Replay;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>
 /// "info FILE": what a recording holds, for the person who got it: how the run was started, how long

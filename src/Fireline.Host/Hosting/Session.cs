@@ -1,11 +1,11 @@
-using Fireline.Desktop.CommandLine;
-using Fireline.Desktop.TestScenes;
 using Fireline.Game.Scenes;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Storage;
+using Fireline.Host.CommandLine;
+using Fireline.Host.TestScenes;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>What both hosts do alike: the world's settings from the command line, and the start of the build list.</summary>
 public static class Session

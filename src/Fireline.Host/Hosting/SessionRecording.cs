@@ -1,8 +1,8 @@
-using Fireline.Desktop.CommandLine;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Replay;
+using Fireline.Host.CommandLine;
 
-namespace Fireline.Desktop.Hosting;
+namespace Fireline.Host.Hosting;
 
 /// <summary>Both hosts' side of --record: the data folder before the world opens it, then the recorder on the world.</summary>
 public static class SessionRecording

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Fireline.Platform.Sdk;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>Parses the commands that drive the ad stack: call, expect-value, set-value and sandbox.</summary>
 public static class AdCommandParser

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Fireline.Platform.Sdk;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>
 /// Runs call, expect-value, set-value and sandbox for the script driver. A failure is the reason as

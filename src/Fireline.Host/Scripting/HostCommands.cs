@@ -1,10 +1,10 @@
-using Fireline.Desktop.Autoplay;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Replay;
+using Fireline.Host.Autoplay;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>
 /// The script commands that change the game other than through its input (set-pref, call, set-value,

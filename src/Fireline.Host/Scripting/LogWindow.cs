@@ -1,6 +1,6 @@
 using Fireline.Platform.Logging;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>
 /// The log lines written since the last line an expect-log matched: each expectation looks only at

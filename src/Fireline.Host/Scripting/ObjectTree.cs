@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>The tree of active objects, each shown by its path (names from the scene root down, joined by "/").</summary>
 public static class ObjectTree

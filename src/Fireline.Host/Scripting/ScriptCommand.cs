@@ -1,6 +1,6 @@
-using Fireline.Desktop.Autoplay;
+using Fireline.Host.Autoplay;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>One command of a script, with the line it came from for the failure message.</summary>
 public abstract record ScriptCommand(int Line, string Text);

@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
-using Fireline.Desktop.Ads;
-using Fireline.Desktop.Autoplay;
-using Fireline.Desktop.Hosting;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Sdk;
 using Fireline.Platform.Ui;
+using Fireline.Host.Ads;
+using Fireline.Host.Autoplay;
+using Fireline.Host.Hosting;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>
 /// Plays a parsed script against a headless world, one command at a time. The first command that

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Fireline.Desktop.Autoplay;
+using Fireline.Host.Autoplay;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>A parsed script, or the first line that is not a command.</summary>
 public sealed record ParsedScript(IReadOnlyList<ScriptCommand> Commands, ScriptFailure? Error);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Fireline.Platform.Engine;
 
-namespace Fireline.Desktop.Scripting;
+namespace Fireline.Host.Scripting;
 
 /// <summary>
 /// What call, expect-value and set-value reach: an object path (the first component of that active

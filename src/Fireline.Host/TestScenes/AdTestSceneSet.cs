@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>The build list of the ad tests: the ad test scene first, so that a run starts with an ad on its way; then the game's ad test screen.</summary>
 public static class AdTestSceneSet

@@ -7,10 +7,10 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
-using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Host.TestScenes.TestSceneKit;
 using static Fireline.Game.Combat.CombatContent;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>
 /// Open ground with cover, a gated wall, a laser emitter, a check point, barrels beside a tank and a

@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>The combat arena: try the character kit and the enemies before the missions exist.</summary>
 public static class ArenaSceneSet

@@ -4,10 +4,10 @@ using Fireline.Platform.Input;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
-using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Host.TestScenes.TestSceneKit;
 using static Fireline.Game.Scenes.UiKit;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>
 /// The renderer's benchmark: 300 lit, turning meshes on a floor, under an interface that covers the

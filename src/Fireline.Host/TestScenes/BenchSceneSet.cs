@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>The renderer's benchmark: many lit meshes under a full-screen interface.</summary>
 public static class BenchSceneSet

@@ -2,9 +2,9 @@ using System.Numerics;
 using Fireline.Platform.Engine;
 using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
-using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Host.TestScenes.TestSceneKit;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>
 /// Three cameras stacked in depth order, each only clearing to its colour: a full-screen red one turned

@@ -7,7 +7,7 @@ using Fireline.Platform.Logging;
 using Fireline.Platform.Ui;
 using QrxAdSdk;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>
 /// The game with two developer's buttons on the main menu that open the GIF and the full-screen

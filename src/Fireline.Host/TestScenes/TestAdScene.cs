@@ -5,11 +5,11 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Sdk.AdMob;
 using Fireline.Platform.Sdk.NativeDialog;
 using Fireline.Platform.Ui;
-using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Host.TestScenes.TestSceneKit;
 using static Fireline.Game.Scenes.UiKit;
 using AudienceNativeAd = Fireline.Platform.Sdk.AudienceNetwork.NativeAd;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>
 /// The ad test scene: at start an AdMob banner at the bottom and an AdMob interstitial that shows as soon

@@ -5,10 +5,10 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Storage;
 using Fireline.Platform.Ui;
-using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Host.TestScenes.TestSceneKit;
 using static Fireline.Game.Scenes.UiKit;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>
 /// The test menu: a red cube right of centre and a cyan sprite left of it on a grey floor, seen by the

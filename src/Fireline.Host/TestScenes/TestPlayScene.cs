@@ -3,10 +3,10 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Media;
-using static Fireline.Desktop.TestScenes.TestSceneKit;
+using static Fireline.Host.TestScenes.TestSceneKit;
 using static Fireline.Game.Scenes.UiKit;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>The test play scene: it logs when it starts, after two game seconds and on Escape, and can freeze.</summary>
 public static class TestPlayScene

@@ -5,7 +5,7 @@ using Fireline.Platform.Media;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>The 3D pieces of the developer scenes; their interfaces are built with the game's <see cref="Fireline.Game.Scenes.UiKit"/>.</summary>
 public static class TestSceneKit

@@ -1,6 +1,6 @@
 using Fireline.Platform.Engine;
 
-namespace Fireline.Desktop.TestScenes;
+namespace Fireline.Host.TestScenes;
 
 /// <summary>A small build list for the program's own tests: a menu with buttons and a play scene.</summary>
 public static class TestSceneSet

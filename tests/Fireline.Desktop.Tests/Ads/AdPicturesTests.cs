@@ -1,5 +1,6 @@
 using Fireline.Desktop.Ads;
 using Fireline.Platform.Logging;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Tests.Ads;
 

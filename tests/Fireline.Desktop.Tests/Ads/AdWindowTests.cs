@@ -5,6 +5,7 @@ using Fireline.Platform.Sdk.AdMob;
 using Fireline.Platform.Sdk.Overlay;
 using Fireline.Platform.Tests.Sdk;
 using Fireline.Platform.Tests.Support;
+using Fireline.Host.Ads;
 
 namespace Fireline.Desktop.Tests.Ads;
 

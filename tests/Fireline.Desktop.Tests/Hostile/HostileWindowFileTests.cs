@@ -1,5 +1,6 @@
 using Fireline.Desktop.Hosting;
 using Fireline.Platform.Tests.Support;
+using Fireline.Host.Hosting;
 
 namespace Fireline.Desktop.Tests.Hostile;
 
