@@ -73,12 +73,14 @@ public sealed record MissionLook(TimeOfDay Time, Color Grass)
         (air.Zenith, air.Horizon, air.Ambient, air.FogStart, air.FogEnd, air.Stars) =
             (d.Zenith, d.Horizon, d.Ambient, d.FogStart, d.FogEnd, d.Stars);
 
-        foreach (var lamp in world.Lamps) lamp.Enabled = Time == TimeOfDay.Night;
-        if (Time == TimeOfDay.Night)
-            foreach (var lamp in world.Lamps)
-                if (lamp.Transform.Parent?.Find("LampHead")?.SceneObject.GetComponent<MeshRenderer>() is { } head)
-                    head.Material.Emission = new Color(1f, 0.85f, 0.6f);
-        if (Time == TimeOfDay.Night)
+        bool night = Time == TimeOfDay.Night;
+        foreach (var lamp in world.Lamps)
+        {
+            lamp.Enabled = night;
+            if (night && lamp.Transform.Parent?.Find("LampHead")?.SceneObject.GetComponent<MeshRenderer>() is { } head)
+                head.Material.Emission = new Color(1f, 0.85f, 0.6f);
+        }
+        if (night)
             for (int i = 0; i < world.Windows.Count; i += 3) world.Windows[i].Emission = new Color(0.42f, 0.34f, 0.18f);
         world.Ground.Color = Grass;
     }
