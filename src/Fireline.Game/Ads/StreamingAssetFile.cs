@@ -40,9 +40,10 @@ public static class StreamingAssetFile
         try
         {
             // Its length alone can refuse it: a file too long to hold a document within the limit is not read.
-            if (new FileInfo(path).Length > ConfigXml.MaxCipherTextLength)
+            long length = new FileInfo(path).Length;
+            if (length > ConfigXml.MaxCipherTextLength)
             {
-                Log.Error($"{Path.GetFileName(path)}: the file is {new FileInfo(path).Length} bytes, more than a document of 1 MiB encrypts to, and is refused unread");
+                Log.Error($"{Path.GetFileName(path)}: the file is {length} bytes, more than a document of 1 MiB encrypts to, and is refused unread");
                 return;
             }
             text = File.ReadAllText(path);
