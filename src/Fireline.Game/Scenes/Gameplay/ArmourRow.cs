@@ -22,8 +22,7 @@ public sealed class ArmourRow : Component
     {
         if (Fill == null || Fill.IsDestroyed) return;
         bool fed = Fill.FillAmount < 0.999f;
-        foreach (var p in Parts)
-            if (p is { IsDestroyed: false } && p.ActiveSelf != fed) p.SetActive(fed);
+        foreach (var p in Parts) p?.SetActive(fed);
         if (Back != null) Back.SizeDelta = new Vector2(Back.SizeDelta.X, fed ? BothRowsHeight : HealthRowHeight);
     }
 }
