@@ -185,8 +185,8 @@ public sealed class WorldPass : IDisposable
     {
         var m = r.Material;
         var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
-        if (m.Texture == null && Pattern(m) is { } pattern)
-            Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, surfaces.Get(pattern), SurfaceKind.Pattern,
+        if (m.Texture == null && m.Surface is { } pattern && surfaces.Get(pattern) is { } picture)
+            Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, picture, SurfaceKind.Pattern,
                 uv, SurfaceTextures.ScaleOf(pattern));
         else
             Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null,
