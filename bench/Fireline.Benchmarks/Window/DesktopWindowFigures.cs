@@ -117,7 +117,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
     internal readonly record struct Frame(double Cpu, double Wall, long Bytes, int Scene = -1);
 
     /// <summary>Rounded up, so that one stray allocation in all those frames still shows.</summary>
-    static double BytesPerFrame(IReadOnlyCollection<Frame> frames) => Math.Ceiling(frames.Sum(f => f.Bytes) / (double)frames.Count);
+    internal static double BytesPerFrame(IReadOnlyCollection<Frame> frames) => Math.Ceiling(frames.Sum(f => f.Bytes) / (double)frames.Count);
 
     /// <summary>The consent screen of a first launch (an empty data folder), which waits for the player.</summary>
     static double? ConsentAllocation(string program, string dir)

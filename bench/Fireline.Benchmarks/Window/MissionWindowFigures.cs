@@ -49,7 +49,7 @@ public sealed class MissionWindowFigures : ISmokeFigure
                 if (steady.Length == 0) continue;
                 var cpu = steady.Select(f => f.Cpu).Order().ToArray();
                 double m = DesktopWindowFigures.Percentile(cpu, 50), p = DesktopWindowFigures.Percentile(cpu, 99);
-                double b = Math.Ceiling(steady.Sum(f => (double)f.Bytes) / steady.Length);
+                double b = DesktopWindowFigures.BytesPerFrame(steady);
                 double share = 100.0 * steady.Count(f => f.Bytes > 0) / steady.Length;
                 Console.Error.WriteLine(FormattableString.Invariant($"mission {mission} in the window: {steady.Length} steady frames, cpu median {m:0.###} ms p99 {p:0.###} ms, {b} B/frame, {share:0.#}% of frames allocating"));
                 (median, p99, bytes, allocating) = (Math.Max(median, m), Math.Max(p99, p), Math.Max(bytes, b), Math.Max(allocating, share));

@@ -27,6 +27,12 @@ public sealed class DecisionLog(int capacity = DecisionLog.DefaultCapacity)
 
     public int Capacity => ring.Length;
 
+    /// <summary>How many decisions are held, and the sequence number of the latest (0 before the first).</summary>
+    public (int Held, long Latest) Counts
+    {
+        get { lock (gate) return (held, sequence); }
+    }
+
     /// <summary>Numbers the decision, keeps it, counts it and hands it to every listener.</summary>
     public DecisionRecord Add(DecisionRecord record)
     {

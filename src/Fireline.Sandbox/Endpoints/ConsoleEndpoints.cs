@@ -53,7 +53,7 @@ internal static class ConsoleEndpoints
         var d = s.Decisions;
         var settings = d.Settings;
         var forced = d.ForcedNoFills;
-        var page = d.Recent.Page(null, null, null, 1);
+        var (held, latest) = d.Recent.Counts;
         return new
         {
             address = s.BaseAddress.AbsoluteUri,
@@ -69,9 +69,9 @@ internal static class ConsoleEndpoints
                 };
             })),
             tallies = d.Recent.Tallies(),
-            held = page.Held,
+            held,
             capacity = d.Recent.Capacity,
-            latest = page.Latest,
+            latest,
             documents = ConfigDocuments.Names.Select(n => new { name = n, siteInfo = s.SiteInfo(n), edited = s.Documents.IsEdited(n) }),
             documentRules = s.DocumentRules != null,
         };

@@ -16,7 +16,8 @@ internal static class DocumentEditEndpoints
     {
         app.MapPost("/console/documents/{name}/check", async (string name, HttpRequest request) =>
         {
-            var (s, text, refused) = await Read(state(), name, request);
+            var s = state();
+            var (text, refused) = await Read(s, name, request);
             if (refused != null) return refused;
             var problems = Check(s, name, text!);
             return Results.Json(new { document = name, served = false, problems });
@@ -24,7 +25,8 @@ internal static class DocumentEditEndpoints
         app.MapPut("/config/plain/{file}", async (string file, HttpRequest request) =>
         {
             var name = DocumentName(file);
-            var (s, text, refused) = await Read(state(), name, request);
+            var s = state();
+            var (text, refused) = await Read(s, name, request);
             if (refused != null) return refused;
             var problems = Check(s, name!, text!);
             bool serve = !problems.Any(p => p.IsError);
@@ -45,17 +47,17 @@ internal static class DocumentEditEndpoints
     static string? DocumentName(string file) =>
         file.EndsWith(".xml", StringComparison.Ordinal) && ConfigDocuments.IsName(file[..^4]) ? file[..^4] : null;
 
-    static async Task<(SandboxState State, string? Text, IResult? Refused)> Read(SandboxState s, string? name, HttpRequest request)
+    static async Task<(string? Text, IResult? Refused)> Read(SandboxState s, string? name, HttpRequest request)
     {
         if (name == null || !ConfigDocuments.IsName(name))
-            return (s, null, AdEndpoints.Problem(404, "document must be account or online"));
+            return (null, AdEndpoints.Problem(404, "document must be account or online"));
         if (s.DocumentRules == null)
-            return (s, null, AdEndpoints.Problem(501, "this sandbox was started without the game's document rules, so it cannot check an edited document: start it from the game or from tools/AdSandbox"));
+            return (null, AdEndpoints.Problem(501, "this sandbox was started without the game's document rules, so it cannot check an edited document: start it from the game or from tools/AdSandbox"));
         var buffer = new byte[MaxDocumentBytes + 1];
         int read = 0, n;
         while (read < buffer.Length && (n = await request.Body.ReadAsync(buffer.AsMemory(read))) > 0) read += n;
         if (read > MaxDocumentBytes)
-            return (s, null, AdEndpoints.Problem(413, $"a document is limited to {MaxDocumentBytes / 1024} KiB"));
-        return (s, new UTF8Encoding(false).GetString(buffer, 0, read), null);
+            return (null, AdEndpoints.Problem(413, $"a document is limited to {MaxDocumentBytes / 1024} KiB"));
+        return (new UTF8Encoding(false).GetString(buffer, 0, read), null);
     }
 }
