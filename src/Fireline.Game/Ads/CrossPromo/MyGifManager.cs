@@ -38,9 +38,6 @@ public sealed class MyGifManager
     /// <summary>The cache files being written, off the main thread: a thousand frames are a second of PNG encoding and disk syncs.</summary>
     public Task CacheWritten { get; }
 
-    /// <summary>The decoded pixels of all the frames.</summary>
-    public long Pixels => (long)MyGif.Count * Width * Height;
-
     public static string FrameFile(string packageId, int k) => packageId + Key + k.ToString(CultureInfo.InvariantCulture) + TextureExtention;
     public static string DescriptionFile(string packageId) => packageId + Key + DescriptionExtension;
 
