@@ -190,11 +190,17 @@ public sealed class NavGrid
         float length = d.Length();
         int steps = (int)MathF.Ceiling(length / (Cell * 0.35f));
         var side = length > 1e-4f ? Vector3.Normalize(new Vector3(-d.Z, 0, d.X)) * 0.45f : Vector3.Zero;
+        var cells = blocked;
         for (int i = 0; i <= steps; i++)
         {
             var p = a + d * (steps == 0 ? 0f : (float)i / steps);
-            if (!IsFree(p) || !IsFree(p + side) || !IsFree(p - side)) return false;
+            if (cells[IndexOf(p)] || cells[IndexOf(p + side)] || cells[IndexOf(p - side)]) return false;
         }
         return true;
     }
+
+    // The cell of IsFree without its tuple: this runs for every sample of every line a soldier checks.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    int IndexOf(Vector3 p) =>
+        Math.Clamp((int)MathF.Floor((p.Z - origin) / Cell), 0, size - 1) * size + Math.Clamp((int)MathF.Floor((p.X - origin) / Cell), 0, size - 1);
 }

@@ -25,7 +25,9 @@ public sealed class SmoothFollow : Component
     public int CollisionMask = LayerMask.Everything;
 
     bool placed;
-    readonly Collider[] touching = new Collider[32];
+    // What the swept sphere can meet, gathered once for the whole sweep rather than asked of the broad
+    // phase at every one of its few dozen samples.
+    readonly List<Collider> region = new();
 
     protected internal override void OnLateUpdate()
     {
@@ -48,6 +50,11 @@ public sealed class SmoothFollow : Component
         float length = along.Length();
         if (length < 1e-4f || !float.IsFinite(length)) return to;
         var direction = along / length;
+        var own = target!.Root;
+        var box = new Bounds(Vector3.Min(from, to), Vector3.Max(from, to)).Expanded(CollisionRadius + 0.01f);
+        World.Current.GetSystem<PhysicsWorld>().OverlapCandidates(box, region, CollisionMask, hitTriggers: false);
+        for (int i = region.Count - 1; i >= 0; i--)
+            if (region[i].Transform.IsChildOf(own)) region.RemoveAt(i);
         // Steps of half the radius cannot pass over anything the sphere would touch.
         float step = MathF.Max(0.02f, CollisionRadius * 0.5f), free = 0f;
         for (float d = MathF.Min(step, length); ; d = MathF.Min(d + step, length))
@@ -70,10 +77,9 @@ public sealed class SmoothFollow : Component
 
     bool Blocked(Vector3 at)
     {
-        var own = target!.Root;
-        int n = Physics.Physics.OverlapSphere(at, CollisionRadius, touching, CollisionMask, hitTriggers: false);
-        for (int i = 0; i < n; i++)
-            if (touching[i] is { } c && !c.Transform.IsChildOf(own)) return true;
+        var probe = WorldShape.Sphere(at, CollisionRadius);
+        foreach (var c in region)
+            if (Narrowphase.Overlaps(probe, c.shape)) return true;
         return false;
     }
 }

@@ -29,6 +29,9 @@ public sealed class SoldierBody : Component
     readonly List<Material> materials = new();
     float phase;
     float fall;
+    // The pose last given to each joint: most frames hold a pose (a guard standing, arms up to aim), and
+    // a rotation built again from the same angle is the same rotation.
+    float leftLegPitch = float.NaN, rightLegPitch = float.NaN, leftArmPitch = float.NaN, rightArmPitch = float.NaN, bodyPitch = float.NaN;
 
     /// <summary>Builds the body under the character (once) and returns it; guns go under <see cref="Hands"/>.</summary>
     public static SoldierBody Build(SceneObject character, Color uniform)
@@ -143,13 +146,13 @@ public sealed class SoldierBody : Component
         // enough to keep the feet on the ground.
         float bend = crouching && !dead ? 49f : 0f;
         float stride = crouching ? 0.3f : 1f;
-        Set(leftLeg, swing * stride - bend);
-        Set(rightLeg, -swing * stride + bend);
+        Set(leftLeg, swing * stride - bend, ref leftLegPitch);
+        Set(rightLeg, -swing * stride + bend, ref rightLegPitch);
         float armSwing = -swing * 0.6f;
         float hold = carrying ? -85f : armed ? -72f : 0f;
         if (dead) hold = -150f; // arms flung out over the head
-        Set(leftArm, hold != 0f ? hold + 8f : armSwing);
-        Set(rightArm, hold != 0f ? hold : -armSwing);
+        Set(leftArm, hold != 0f ? hold + 8f : armSwing, ref leftArmPitch);
+        Set(rightArm, hold != 0f ? hold : -armSwing, ref rightArmPitch);
 
         fall = dead ? MathF.Min(1f, fall + dt * 2.5f) : 0f;
         DropWeapon(dead);
@@ -157,8 +160,9 @@ public sealed class SoldierBody : Component
         double since = Time.Now - (GetComponent<CharacterHealth>()?.LastHitTime ?? double.NegativeInfinity);
         // A hit knocks the upper body back for a moment, so the shooter sees where it landed.
         float flinch = !dead && since is >= 0 and < FlinchSeconds ? -14f * (1f - (float)since / FlinchSeconds) : 0f;
-        Body.LocalPosition = new Vector3(0f, drop + fall * 0.15f, 0f);
-        Body.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-88f * fall + flinch, 0f, 0f));
+        var hips = new Vector3(0f, drop + fall * 0.15f, 0f);
+        if (Body.LocalPosition != hips) Body.LocalPosition = hips;
+        Set(Body, -88f * fall + flinch, ref bodyPitch);
 
         // A hit shows as a short white flash on the whole body.
         var glow = since is >= 0 and < 0.09 ? new Color(0.55f, 0.5f, 0.45f) : Color.Black;
@@ -176,8 +180,10 @@ public sealed class SoldierBody : Component
         Hands.LocalRotation = dead ? DroppedTurn : Quaternion.Identity;
     }
 
-    static void Set(Transform? joint, float pitch)
+    static void Set(Transform? joint, float pitch, ref float last)
     {
-        if (joint != null) joint.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(pitch, 0f, 0f));
+        if (joint == null || BitConverter.SingleToInt32Bits(pitch) == BitConverter.SingleToInt32Bits(last)) return;
+        last = pitch;
+        joint.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(pitch, 0f, 0f));
     }
 }

@@ -57,6 +57,22 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    /// <summary>
+    /// The colliders that overlap tests of shapes inside the box could report (broad phase, layer mask
+    /// and triggers applied), in the order <see cref="OverlapSphere"/> meets them: a caller making many
+    /// small tests in one region gathers them once and tests each against the shapes itself.
+    /// </summary>
+    internal void OverlapCandidates(in Bounds box, List<Collider> into, int layerMask, bool hitTriggers)
+    {
+        into.Clear();
+        SyncFresh();
+        tree.Query(box, into);
+        int kept = 0;
+        for (int i = 0; i < into.Count; i++)
+            if (Accepts(into[i], layerMask, hitTriggers)) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
+    }
+
     static bool Accepts(Collider c, int mask, bool triggers) =>
         (triggers || !c.IsTrigger) && (mask & (1 << c.SceneObject.Layer)) != 0;
 

@@ -356,9 +356,11 @@ public class CharacterKitTests
     }
 
     [Theory]
-    [InlineData(false, -3f)] // open ground: the full distance behind
-    [InlineData(true, -1.2f)] // a wall 1.5 behind: stopped short of it by the sphere's radius
-    public void TheFollowCameraStopsShortOfAWallBetweenItAndItsTarget(bool wall, float z)
+    [InlineData(null, -3f)] // open ground: the full distance behind
+    [InlineData("wall", -1.2f)] // a wall 1.5 behind: stopped short of it by the sphere's radius
+    [InlineData("trigger", -3f)] // a trigger volume there is not in the way
+    [InlineData("other layer", -3f)] // nor a wall on a layer the camera's mask leaves out
+    public void TheFollowCameraStopsShortOfAWallBetweenItAndItsTarget(string? inTheWay, float z)
     {
         using var t = new TestWorld();
         SceneObject player = null!;
@@ -367,14 +369,16 @@ public class CharacterKitTests
             player = new SceneObject("Player");
             player.Transform.Position = new Vector3(0, 2, 0);
             player.AddComponent<SphereCollider>().Radius = 0.5f; // its own body never pushes the camera
-            if (wall)
+            if (inTheWay != null)
             {
-                var w = new SceneObject("Wall");
+                var w = new SceneObject("Wall") { Layer = inTheWay == "other layer" ? 5 : 0 };
                 w.Transform.Position = new Vector3(0, 2, -1.75f);
-                w.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 0.5f);
+                var box = w.AddComponent<BoxCollider>();
+                box.Size = new Vector3(6, 6, 0.5f);
+                box.IsTrigger = inTheWay == "trigger";
             }
         });
-        var follow = t.Spawn<SmoothFollow>("Camera", f => (f.target, f.Offset, f.Damping, f.CollisionRadius) = (player.Transform, new Vector3(0, 0, -3), 0f, 0.3f));
+        var follow = t.Spawn<SmoothFollow>("Camera", f => (f.target, f.Offset, f.Damping, f.CollisionRadius, f.CollisionMask) = (player.Transform, new Vector3(0, 0, -3), 0f, 0.3f, ~(1 << 5)));
 
         t.Step(2);
 
