@@ -102,6 +102,9 @@ public abstract class Collider : Component, ITransformWatcher
         posedPosition = Transform.Position;
     }
 
+    /// <summary>How often the sync moved it after its transform did (counted to 2).</summary>
+    internal byte transformMoves;
+
     internal bool IsMover => body != null || this is CharacterCapsule;
 
     void ITransformWatcher.TransformChanged(Transform t) => physics?.Requeue(this, t);
@@ -120,6 +123,7 @@ public abstract class Collider : Component, ITransformWatcher
         shapeDirty = true;
         posedParent = null;
         moveQueued = false;
+        transformMoves = 0;
         evaluatedStep = contactStep = -1;
         pairs = 0;
         ResetCopy();

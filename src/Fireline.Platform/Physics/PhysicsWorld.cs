@@ -20,6 +20,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
 {
     /// <summary>Extra room round a moving collider's broad-phase box, so small moves leave the tree alone.</summary>
     const float MoverMargin = 0.1f;
+    /// <summary>
+    /// Room round a collider its transform keeps moving (a car on the road, a sliding door): such a
+    /// thing moves further each frame than a walker, and without room it would leave the tree and go
+    /// back in every frame.
+    /// </summary>
+    const float CarriedMargin = 1f;
 
     readonly List<Collider> colliders = new();
     readonly List<RigidBody> bodies = new();
@@ -217,7 +223,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
     internal Bounds BroadBox(Collider c) => tree.StoredBox(c.proxy);
 
     /// <summary>Re-places a collider's shape in the broad phase after it moved.</summary>
-    internal void Moved(Collider c) => tree.Move(c.proxy, c.shape.Bounds, c.IsMover ? MoverMargin : 0f);
+    internal void Moved(Collider c) => tree.Move(c.proxy, c.shape.Bounds, c.IsMover ? MoverMargin : c.transformMoves >= 2 ? CarriedMargin : 0f);
 
     /// <summary>Wakes the sleeping bodies near a region that changed (a collider came, went or moved).</summary>
     void WakeAround(in Bounds region)
@@ -324,6 +330,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformWatcher
             return;
         }
         c.Pose(p, r, s);
+        // The first move is usually the builder placing it; a second says it keeps moving.
+        if (c.transformMoves < 2) c.transformMoves++;
         Moved(c);
     }
 

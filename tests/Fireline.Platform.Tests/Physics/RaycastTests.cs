@@ -211,6 +211,24 @@ public class RaycastTests
         Assert.Equal(0, scene.Physics.ColliderCount);
     }
 
+    [Fact]
+    public void A_collider_its_transform_keeps_moving_is_met_where_it_is_and_nowhere_else()
+    {
+        using var scene = new PhysicsScene();
+        var car = scene.Box("car", Vector3.Zero, Vector3.One);
+        scene.Steps(1);
+        // Steps smaller than the room the broad phase keeps round it, then one far beyond it.
+        foreach (float x in new[] { 0.15f, 0.3f, 0.45f, 0.6f, 0.75f, 0.9f, 1.05f, 1.2f, 6f })
+        {
+            car.Transform.Position = new Vector3(x, 0, 0);
+            scene.Steps(1);
+            Assert.True(PhysicsApi.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var back));
+            Assert.Equal(10f + x - 0.5f, back.Distance, 3);
+            Assert.Empty(PhysicsApi.OverlapSphere(new Vector3(x + 0.8f, 0, 0), 0.2f));
+            Assert.False(PhysicsApi.Raycast(new Vector3(x + 0.7f, 5, 0), -Vector3.UnitY, 10f));
+        }
+    }
+
     // A box of size 1 on a grandchild, 3 units along +X, and where its near face is after the change.
     public static TheoryData<string, float> PoseChanges => new()
     {
