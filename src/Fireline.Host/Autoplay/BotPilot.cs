@@ -186,12 +186,18 @@ public sealed class BotPilot : IDisposable
     /// </summary>
     SceneObject? NearestThreat(Vector3 me, float yaw)
     {
-        SceneObject? best = null;
-        float bestDistance = ShootRange;
-        foreach (var e in view.Enemies)
+        // Nearest first, so that only the enemies nearer than the nearest one in sight cost a ray.
+        var enemies = view.Enemies;
+        byDistance.Clear();
+        for (int i = 0; i < enemies.Length; i++)
         {
-            float d = Vector3.Distance(me, e.Position);
-            if (d >= bestDistance) continue;
+            float d = Vector3.Distance(me, enemies[i].Position);
+            if (d < ShootRange) byDistance.Add((d, i));
+        }
+        byDistance.Sort();
+        foreach (var (d, i) in byDistance)
+        {
+            var e = enemies[i];
             if (skill.KnowsAwareness)
             {
                 if (!e.Aware && d > 16f) continue;
@@ -203,12 +209,12 @@ public sealed class BotPilot : IDisposable
                 bool heard = e.WeaponUp && d < BotSkillProfile.HearingRange;
                 if (!(onScreen && (e.WeaponUp || d < 16f)) && !heard) continue;
             }
-            if (!Visible(me, e.Body, ShootRange)) continue;
-            best = e.Body;
-            bestDistance = d;
+            if (Visible(me, e.Body, ShootRange)) return e.Body;
         }
-        return best;
+        return null;
     }
+
+    readonly List<(float Distance, int Index)> byDistance = new();
 
     Vector3? cover;
     double coverUntil;
