@@ -190,17 +190,19 @@ public sealed class NavGrid
         float length = d.Length();
         int steps = (int)MathF.Ceiling(length / (Cell * 0.35f));
         var side = length > 1e-4f ? Vector3.Normalize(new Vector3(-d.Z, 0, d.X)) * 0.45f : Vector3.Zero;
-        var cells = blocked;
+        // The samples' ground coordinates one by one, as IsFree would place them, without its tuples:
+        // this runs for every sample of every line every soldier checks.
+        float ax = a.X, az = a.Z, dx = d.X, dz = d.Z, sx = side.X, sz = side.Z;
         for (int i = 0; i <= steps; i++)
         {
-            var p = a + d * (steps == 0 ? 0f : (float)i / steps);
-            if (cells[IndexOf(p)] || cells[IndexOf(p + side)] || cells[IndexOf(p - side)]) return false;
+            float t = steps == 0 ? 0f : (float)i / steps;
+            float px = ax + dx * t, pz = az + dz * t;
+            if (Blocked(px, pz) || Blocked(px + sx, pz + sz) || Blocked(px - sx, pz - sz)) return false;
         }
         return true;
     }
 
-    // The cell of IsFree without its tuple: this runs for every sample of every line a soldier checks.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    int IndexOf(Vector3 p) =>
-        Math.Clamp((int)MathF.Floor((p.Z - origin) / Cell), 0, size - 1) * size + Math.Clamp((int)MathF.Floor((p.X - origin) / Cell), 0, size - 1);
+    bool Blocked(float x, float z) =>
+        blocked[Math.Clamp((int)MathF.Floor((z - origin) / Cell), 0, size - 1) * size + Math.Clamp((int)MathF.Floor((x - origin) / Cell), 0, size - 1)];
 }
