@@ -31,6 +31,8 @@ public sealed class SoldierBody : Component
     float fall;
     // The pose last given to each joint: most frames hold a pose (a guard standing, arms up to aim), and
     // a rotation built again from the same angle is the same rotation.
+    // The flash the parts last took; none yet, so the first frame sets it.
+    Color? glowing;
     float leftLegPitch = float.NaN, rightLegPitch = float.NaN, leftArmPitch = float.NaN, rightArmPitch = float.NaN, bodyPitch = float.NaN;
 
     /// <summary>Builds the body under the character (once) and returns it; guns go under <see cref="Hands"/>.</summary>
@@ -119,6 +121,7 @@ public sealed class SoldierBody : Component
     protected internal override void OnCloned(Component original)
     {
         materials.Clear();
+        glowing = null;
         if (Body == null) return;
         foreach (var r in Body.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
@@ -166,6 +169,8 @@ public sealed class SoldierBody : Component
 
         // A hit shows as a short white flash on the whole body.
         var glow = since is >= 0 and < 0.09 ? new Color(0.55f, 0.5f, 0.45f) : Color.Black;
+        if (glowing == glow) return;
+        glowing = glow;
         foreach (var m in materials) m.Emission = glow;
     }
 
