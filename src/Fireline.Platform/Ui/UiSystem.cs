@@ -15,7 +15,6 @@ public sealed class UiSystem : IEngineSystem
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> sorted = new();
     readonly List<UiDrawItem> drawList = new();
-    readonly List<UiDrawItem> hitList = new();
     int registrations;
     Button? hovered;
     Button? held;
@@ -45,15 +44,19 @@ public sealed class UiSystem : IEngineSystem
         return drawList;
     }
 
-    // Hit tests use their own list, so a pointer event never changes the list the renderer holds.
     void Build(List<UiDrawItem> into)
     {
         into.Clear();
+        SortCanvases();
+        foreach (var canvas in sorted) Walk(into, canvas.SceneObject, UiLayout.Root(canvas), canvas);
+    }
+
+    void SortCanvases()
+    {
         sorted.Clear();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.IsRoot) sorted.Add(c);
         sorted.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration));
-        foreach (var canvas in sorted) Walk(into, canvas.SceneObject, UiLayout.Root(canvas), canvas);
     }
 
     // Index loops: the renderer walks this every frame, and a foreach over the interface-typed lists allocates.
@@ -82,10 +85,27 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The topmost graphic under a screen point that takes the pointer, or null.</summary>
     public Graphic? HitTest(Vector2 point)
     {
-        Build(hitList);
-        for (int i = hitList.Count - 1; i >= 0; i--)
-            if (hitList[i].Graphic.RaycastTarget && hitList[i].Rect.Contains(point)) return hitList[i].Graphic;
-        return null;
+        // The draw list's walk without its items: the pointer moves every frame of mouse look, and the
+        // last graphic in drawing order that takes the point is the one on top.
+        SortCanvases();
+        Graphic? top = null;
+        foreach (var canvas in sorted) HitWalk(ref top, point, canvas.SceneObject, UiLayout.Root(canvas));
+        return top;
+    }
+
+    static void HitWalk(ref Graphic? top, Vector2 point, SceneObject obj, UiSpace space)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && space.ScreenRect.Contains(point)) top = g;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var o = children[i].SceneObject;
+            if (!o.ActiveInHierarchy) continue;
+            if (o.GetComponent<Canvas>() is { Enabled: false }) continue;
+            HitWalk(ref top, point, o, UiLayout.Child(space, o));
+        }
     }
 
     /// <summary>
