@@ -40,7 +40,6 @@ public sealed class PlayerController : Component
     /// <summary>Where the view's centre meets the world (the crosshair's point) as of the last frame.</summary>
     public Vector3 AimPoint;
 
-    readonly RaycastHit[] hits = new RaycastHit[16];
     bool justCaptured, captureOnResume;
 
     protected internal override void OnCreated()
@@ -155,10 +154,7 @@ public sealed class PlayerController : Component
             origin = Transform.Position + Vector3.UnitY * 1.5f;
             direction = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(new Vector3(Pitch, Yaw, 0f)));
         }
-        int n = Physics.Physics.RaycastAll(origin, direction, hits, 200f, hitTriggers: false);
-        float best = 200f;
-        for (int i = 0; i < n; i++)
-            if (!hits[i].Transform.IsChildOf(Transform) && hits[i].Distance < best) best = hits[i].Distance;
+        float best = Physics.Physics.Raycast(origin, direction, Transform, out var hit, 200f, hitTriggers: false) && hit.Distance < 200f ? hit.Distance : 200f;
         return origin + direction * best;
     }
 }

@@ -25,6 +25,11 @@ public static class Physics
         int layerMask = AllLayers, bool hitTriggers = true) =>
         W.Raycast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
 
+    /// <inheritdoc cref="PhysicsWorld.Raycast(Vector3, Vector3, Transform, out RaycastHit, float, int, bool)"/>
+    public static bool Raycast(Vector3 origin, Vector3 direction, Transform except, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool hitTriggers = true) =>
+        W.Raycast(origin, direction, except, out hit, maxDistance, layerMask, hitTriggers);
+
     /// <inheritdoc cref="PhysicsWorld.RaycastAll"/>
     public static int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, bool hitTriggers = true) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireline.Platform.Engine;
 using Fireline.Platform.Logging;
 
 namespace Fireline.Platform.Physics;
@@ -17,6 +18,19 @@ public sealed partial class PhysicsWorld
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
         SyncFresh();
         var v = new NearestHit { Origin = origin, Direction = direction, Mask = layerMask, Triggers = hitTriggers };
+        tree.Raycast(origin, RayTests.SafeInverse(direction), maxDistance, ref v);
+        hit = v.Hit;
+        return v.Found;
+    }
+
+    /// <summary>The nearest hit along a ray on anything but <paramref name="except"/> and what hangs under it (a character's own body).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, Transform except, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, maxDistance)) return false;
+        SyncFresh();
+        var v = new NearestHit { Origin = origin, Direction = direction, Mask = layerMask, Triggers = hitTriggers, Except = except };
         tree.Raycast(origin, RayTests.SafeInverse(direction), maxDistance, ref v);
         hit = v.Hit;
         return v.Found;
@@ -98,12 +112,14 @@ public sealed partial class PhysicsWorld
         public Vector3 Origin, Direction;
         public int Mask;
         public bool Triggers;
+        public Transform? Except;
         public bool Found;
         public RaycastHit Hit;
 
         public float Visit(Collider c, float maxDistance)
         {
             if (!Accepts(c, Mask, Triggers)) return maxDistance;
+            if (Except != null && c.Transform.IsChildOf(Except)) return maxDistance;
             if (!RayTests.Raycast(c.shape, Origin, Direction, maxDistance, out float t, out var n)) return maxDistance;
             if (Found && t >= Hit.Distance) return maxDistance;
             Found = true;

@@ -212,6 +212,27 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_ray_that_leaves_out_its_caster_passes_through_it_and_what_it_holds()
+    {
+        using var scene = new PhysicsScene();
+        var caster = scene.Add<CapsuleCollider>("caster", Vector3.Zero, c => c.Center = new Vector3(0, 1, 0));
+        var gun = scene.Box("gun", new Vector3(0.6f, 1.6f, 0), new Vector3(0.8f, 0.2f, 0.2f));
+        gun.Transform.SetParent(caster.Transform);
+        scene.Box("trigger", new Vector3(4, 1.6f, 0), Vector3.One, trigger: true);
+        scene.Box("wall", new Vector3(8, 1.6f, 0), Vector3.One);
+        scene.Steps(1);
+        var eye = new Vector3(0, 1.6f, 0);
+
+        Assert.True(PhysicsApi.Raycast(eye, Vector3.UnitX, caster.Transform, out var hit, 20f, hitTriggers: false));
+        Assert.Equal("wall", hit.SceneObject.Name);
+        Assert.Equal(7.5f, hit.Distance, 3);
+        // Left out or not, what is beyond the range is not there.
+        Assert.False(PhysicsApi.Raycast(eye, Vector3.UnitX, caster.Transform, out _, 7f, hitTriggers: false));
+        Assert.True(PhysicsApi.Raycast(eye, Vector3.UnitX, out var own, 20f, hitTriggers: false));
+        Assert.Same(caster, own.Collider);
+    }
+
+    [Fact]
     public void A_collider_its_transform_keeps_moving_is_met_where_it_is_and_nowhere_else()
     {
         using var scene = new PhysicsScene();
