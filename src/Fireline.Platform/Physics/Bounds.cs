@@ -20,6 +20,7 @@ public readonly struct Bounds
 
     public static Bounds FromCenter(Vector3 center, Vector3 halfExtents) => new(center - halfExtents, center + halfExtents);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(in Bounds other) =>
         Min.X <= other.Min.X && Min.Y <= other.Min.Y && Min.Z <= other.Min.Z &&
         Max.X >= other.Max.X && Max.Y >= other.Max.Y && Max.Z >= other.Max.Z;
@@ -33,6 +34,8 @@ public readonly struct Bounds
         Vector128.LessThanOrEqualAll(Min.AsVector128(), other.Max.AsVector128()) &&
         Vector128.GreaterThanOrEqualAll(Max.AsVector128(), other.Min.AsVector128());
 
+    // The tree's descent and refit take unions and areas at every level of every insertion.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Union(in Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
     public Bounds Expanded(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
@@ -40,6 +43,7 @@ public readonly struct Bounds
     /// <summary>Half the surface area: the cost measure the broad phase balances on.</summary>
     internal float HalfArea
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             var d = Max - Min;
