@@ -45,6 +45,13 @@ public abstract class Component
     }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// <see cref="GetComponent{T}"/> for a sibling read every frame, kept in <paramref name="slot"/>: components
+    /// are appended, so the one found stays the first of its type until it is destroyed.
+    /// </summary>
+    protected T? Sibling<T>(ref T? slot) where T : Component =>
+        slot is { IsDestroyed: false } ? slot : slot = SceneObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();

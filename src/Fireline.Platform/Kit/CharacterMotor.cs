@@ -64,6 +64,11 @@ public class CharacterMotor : Component
     float strideLeft;
     PathFollower? follower;
     readonly Collider[] neighbours = new Collider[16];
+    // Siblings read every frame.
+    CharacterHealth? health;
+    CharacterCapsule? capsule;
+    Animator? animator;
+    PlayerController? player;
 
     public Vector3 LookTarget
     {
@@ -81,7 +86,7 @@ public class CharacterMotor : Component
     public Gun? CurrentGun => CurrentWeapon >= 0 && CurrentWeapon < Weapons.Length ? Weapons[CurrentWeapon] : null;
 
     /// <summary>Whether the player controller marker is on this character.</summary>
-    public bool IsPlayer => GetComponent<PlayerController>() != null;
+    public bool IsPlayer => Sibling(ref player) != null;
 
     /// <summary>True while the game holds its characters still; the kit itself never pauses.</summary>
     protected virtual bool IsPaused => false;
@@ -99,7 +104,7 @@ public class CharacterMotor : Component
     }
 
     /// <summary>Whether the animator's "Carry" flag is up (hands busy).</summary>
-    public bool IsCarrying => GetComponent<Animator>()?.GetBool(CarryFlag) == true;
+    public bool IsCarrying => Sibling(ref animator)?.GetBool(CarryFlag) == true;
 
     protected internal override void OnStarted() => ShowCurrentWeapon();
 
@@ -113,7 +118,7 @@ public class CharacterMotor : Component
     {
         if (IsPaused) return;
         float dt = Time.DeltaTime;
-        if (IsAlive && GetComponent<CharacterHealth>() is { IsDepleted: true })
+        if (IsAlive && Sibling(ref health) is { IsDepleted: true })
             SendMessage("OnDead");
         if (!IsAlive)
         {
@@ -139,11 +144,11 @@ public class CharacterMotor : Component
         if (Steers && direction != Vector3.Zero && magnitude > 0f) direction = Steer(direction);
         float speed = RunSpeed * magnitude * (IsCrouching ? CrouchSpeedFactor : 1f);
         var step = direction * speed * dt;
-        if (GetComponent<CharacterCapsule>() is { IsActiveAndEnabled: true } capsule)
+        if (Sibling(ref capsule) is { IsActiveAndEnabled: true } body)
         {
-            verticalSpeed = capsule.IsGrounded ? -1f : MathF.Max(-MaxFallSpeed, verticalSpeed - 9.81f * dt);
-            capsule.Move(step + new Vector3(0f, verticalSpeed * dt, 0f));
-            IsGrounded = capsule.IsGrounded;
+            verticalSpeed = body.IsGrounded ? -1f : MathF.Max(-MaxFallSpeed, verticalSpeed - 9.81f * dt);
+            body.Move(step + new Vector3(0f, verticalSpeed * dt, 0f));
+            IsGrounded = body.IsGrounded;
         }
         else
         {
@@ -243,7 +248,7 @@ public class CharacterMotor : Component
 
     void UpdateAnimator()
     {
-        if (GetComponent<Animator>() is not { } a) return;
+        if (Sibling(ref animator) is not { } a) return;
         a.SetFloat("Speed", Speed);
         a.SetBool("Walking", State == MotorState.Walking);
         a.SetBool("Running", State == MotorState.Running);

@@ -31,6 +31,8 @@ public sealed class SoldierBody : Component
     float fall;
     // The pose last given to each joint: most frames hold a pose (a guard standing, arms up to aim), and
     // a rotation built again from the same angle is the same rotation.
+    CharacterMotor? motor;
+    CharacterHealth? health;
     // The flash the parts last took; none yet, so the first frame sets it.
     Color? glowing;
     float leftLegPitch = float.NaN, rightLegPitch = float.NaN, leftArmPitch = float.NaN, rightArmPitch = float.NaN, bodyPitch = float.NaN;
@@ -135,7 +137,7 @@ public sealed class SoldierBody : Component
     protected internal override void OnLateUpdate()
     {
         if (Body == null) return;
-        var motor = GetComponent<CharacterMotor>();
+        var motor = Sibling(ref this.motor);
         float dt = Time.DeltaTime;
         float speed = motor?.Speed ?? 0f;
         bool crouching = motor?.IsCrouching == true;
@@ -160,7 +162,7 @@ public sealed class SoldierBody : Component
         fall = dead ? MathF.Min(1f, fall + dt * 2.5f) : 0f;
         DropWeapon(dead);
         float drop = crouching && !dead ? -0.35f : 0f;
-        double since = Time.Now - (GetComponent<CharacterHealth>()?.LastHitTime ?? double.NegativeInfinity);
+        double since = Time.Now - (Sibling(ref health)?.LastHitTime ?? double.NegativeInfinity);
         // A hit knocks the upper body back for a moment, so the shooter sees where it landed.
         float flinch = !dead && since is >= 0 and < FlinchSeconds ? -14f * (1f - (float)since / FlinchSeconds) : 0f;
         var hips = new Vector3(0f, drop + fall * 0.15f, 0f);

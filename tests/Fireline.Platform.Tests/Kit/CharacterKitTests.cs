@@ -70,6 +70,32 @@ public class CharacterKitTests
     }
 
     [Fact]
+    public void ACopyWalksOnItsOwnCapsuleAndACapsuleAddedAgainIsTheOneThatMoves()
+    {
+        using var t = new TestWorld();
+        var original = Character(t, Vector3.Zero);
+        original.SetMovement(Vector3.UnitZ, 1f);
+        t.RunSeconds(0.5f);
+        var copy = SceneObject.Instantiate(original.SceneObject, new Vector3(10, 0, 0), Quaternion.Identity).GetComponent<CharacterMotor>()!;
+        original.SetMovement(Vector3.Zero, 0f);
+        var stays = original.Transform.Position;
+
+        t.RunSeconds(0.5f);
+        Assert.Equal(2.5f, copy.Transform.Position.Z, 0.2f);
+        Assert.True(Vector3.Distance(stays, original.Transform.Position) < 0.01f);
+
+        // The capsule goes and another takes its place: the motor walks on the new one.
+        SceneObject.Destroy(copy.GetComponent<CharacterCapsule>()!);
+        t.Step();
+        var fresh = copy.SceneObject.AddComponent<CharacterCapsule>();
+        (fresh.Height, fresh.Radius, fresh.Center) = (2f, 0.4f, new Vector3(0, 1, 0));
+        float z = copy.Transform.Position.Z;
+        t.RunSeconds(0.5f);
+        Assert.Equal(z + 2.5f, copy.Transform.Position.Z, 0.2f);
+        Assert.True(fresh.IsGrounded);
+    }
+
+    [Fact]
     public void AWeaponChangeIsMadeOnlyWhileGroundedAndFiringWaitsForIt()
     {
         using var t = new TestWorld();
