@@ -33,8 +33,8 @@ public sealed class SoldierBody : Component
     // a rotation built again from the same angle is the same rotation.
     CharacterMotor? motor;
     CharacterHealth? health;
-    // The flash the parts last took; none yet, so the first frame sets it.
-    Color? glowing;
+    // Whether the parts last took the flash; none yet, so the first frame sets it.
+    bool? flashing;
     float leftLegPitch = float.NaN, rightLegPitch = float.NaN, leftArmPitch = float.NaN, rightArmPitch = float.NaN, bodyPitch = float.NaN;
 
     /// <summary>Builds the body under the character (once) and returns it; guns go under <see cref="Hands"/>.</summary>
@@ -123,7 +123,7 @@ public sealed class SoldierBody : Component
     protected internal override void OnCloned(Component original)
     {
         materials.Clear();
-        glowing = null;
+        flashing = null;
         if (Body == null) return;
         foreach (var r in Body.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
@@ -151,13 +151,13 @@ public sealed class SoldierBody : Component
         // enough to keep the feet on the ground.
         float bend = crouching && !dead ? 49f : 0f;
         float stride = crouching ? 0.3f : 1f;
-        Set(leftLeg, swing * stride - bend, ref leftLegPitch);
-        Set(rightLeg, -swing * stride + bend, ref rightLegPitch);
+        Swing(leftLeg, swing * stride - bend, ref leftLegPitch);
+        Swing(rightLeg, -swing * stride + bend, ref rightLegPitch);
         float armSwing = -swing * 0.6f;
         float hold = carrying ? -85f : armed ? -72f : 0f;
         if (dead) hold = -150f; // arms flung out over the head
-        Set(leftArm, hold != 0f ? hold + 8f : armSwing, ref leftArmPitch);
-        Set(rightArm, hold != 0f ? hold : -armSwing, ref rightArmPitch);
+        Swing(leftArm, hold != 0f ? hold + 8f : armSwing, ref leftArmPitch);
+        Swing(rightArm, hold != 0f ? hold : -armSwing, ref rightArmPitch);
 
         fall = dead ? MathF.Min(1f, fall + dt * 2.5f) : 0f;
         DropWeapon(dead);
@@ -170,9 +170,10 @@ public sealed class SoldierBody : Component
         Set(Body, -88f * fall + flinch, ref bodyPitch);
 
         // A hit shows as a short white flash on the whole body.
-        var glow = since is >= 0 and < 0.09 ? new Color(0.55f, 0.5f, 0.45f) : Color.Black;
-        if (glowing == glow) return;
-        glowing = glow;
+        bool flash = since is >= 0 and < 0.09;
+        if (flashing == flash) return;
+        flashing = flash;
+        var glow = flash ? new Color(0.55f, 0.5f, 0.45f) : Color.Black;
         foreach (var m in materials) m.Emission = glow;
     }
 
@@ -185,6 +186,16 @@ public sealed class SoldierBody : Component
         Hands.SetParent(holder, keepWorld: false);
         Hands.LocalPosition = dead ? DroppedAt : HoldAt;
         Hands.LocalRotation = dead ? DroppedTurn : Quaternion.Identity;
+    }
+
+    // A limb only shows: nothing hangs from it and nothing collides with it, so its turn about the
+    // joint is built straight from the half angle rather than through the general Euler conversion.
+    static void Swing(Transform? joint, float pitch, ref float last)
+    {
+        if (joint == null || BitConverter.SingleToInt32Bits(pitch) == BitConverter.SingleToInt32Bits(last)) return;
+        last = pitch;
+        var (sin, cos) = MathF.SinCos(pitch * (MathUtil.Deg2Rad * 0.5f));
+        joint.LocalRotation = new Quaternion(sin, 0f, 0f, cos);
     }
 
     static void Set(Transform? joint, float pitch, ref float last)
