@@ -19,6 +19,7 @@ public sealed class BlobShadow : Component
     static readonly Lazy<Texture2D> Fade = new(MakeFade);
 
     SceneObject? disc;
+    (Vector3, Quaternion, Vector3, float, float)? placedFor;
 
     int layer;
 
@@ -49,9 +50,14 @@ public sealed class BlobShadow : Component
     {
         if (disc == null || disc.IsDestroyed) return;
         var p = Transform.Position;
+        var turn = Transform.Rotation;
+        var s = Transform.LossyScale;
+        // Most characters stand still most of the time: the disc is placed again only when its owner moved.
+        var pose = (p, turn, s, GroundHeight, Radius);
+        if (placedFor == pose) return;
+        placedFor = pose;
         disc.Transform.Position = new Vector3(p.X, GroundHeight + 0.02f, p.Z);
         disc.Transform.Rotation = Quaternion.Identity;
-        var s = Transform.LossyScale;
         float across = 2f * Radius;
         disc.Transform.LocalScale = new Vector3(across / MathF.Max(0.01f, s.X), 1f / MathF.Max(0.01f, s.Y), across / MathF.Max(0.01f, s.Z));
     }

@@ -186,5 +186,14 @@ public class KitLookTests
 
         var shadow = owner.Transform.Find("Shadow")!;
         Assert.True(Vector3.Distance(new Vector3(3, 0.02f, 4), shadow.Position) < 1e-4f, shadow.Position.ToString());
+
+        // Turned where it stands, then moved: the disc stays flat on the ground under it.
+        owner.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0.4f, 0f);
+        t.Step();
+        Assert.True(Vector3.Distance(new Vector3(3, 0.02f, 4), shadow.Position) < 1e-4f, shadow.Position.ToString());
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, shadow.Rotation)) > 0.9999f, shadow.Rotation.ToString());
+        owner.Transform.Position = new Vector3(-2, 5, 1);
+        t.Step();
+        Assert.True(Vector3.Distance(new Vector3(-2, 0.02f, 1), shadow.Position) < 1e-4f, shadow.Position.ToString());
     }
 }
