@@ -26,7 +26,6 @@ public sealed class BotPilot : IDisposable
     readonly World world;
     readonly InputFeed feed;
     readonly HashSet<Key> held = new();
-    readonly RaycastHit[] hits = new RaycastHit[32];
     Vector2 pointer;
     bool fireHeld;
     readonly PathFollower follower = new() { RepathSeconds = 1.2f };
@@ -194,9 +193,14 @@ public sealed class BotPilot : IDisposable
             float d = Vector3.Distance(me, enemies[i].Position);
             if (d < ShootRange) byDistance.Add((d, i));
         }
-        byDistance.Sort();
-        foreach (var (d, i) in byDistance)
+        for (int left = byDistance.Count; left > 0; left--)
         {
+            // The nearest not yet tried (the earlier one of equals): usually the first few settle it.
+            int pick = 0;
+            for (int k = 1; k < byDistance.Count; k++)
+                if (byDistance[k].CompareTo(byDistance[pick]) < 0) pick = k;
+            var (d, i) = byDistance[pick];
+            byDistance[pick] = (float.PositiveInfinity, int.MaxValue);
             var e = enemies[i];
             if (skill.KnowsAwareness)
             {
@@ -278,19 +282,11 @@ public sealed class BotPilot : IDisposable
         float length = d.Length();
         if (length > range) return false;
         if (length < 1e-3f) return true;
-        int n = Physics.RaycastAll(from, d / length, hits, length + 0.5f, hitTriggers: false);
-        float nearest = float.PositiveInfinity;
-        bool targetNearest = false;
-        for (int i = 0; i < n; i++)
-        {
-            var t = hits[i].Transform;
-            var motor = t.SceneObject.GetComponentInParent<CharacterMotor>();
-            if (motor is { IsPlayer: true }) continue;
-            if (hits[i].Distance >= nearest) continue;
-            nearest = hits[i].Distance;
-            targetNearest = t.IsChildOf(target.Transform);
-        }
-        return targetNearest || float.IsPositiveInfinity(nearest);
+        // The player's own body is not in the way of its eyes.
+        bool blocked = view.Player is { } player
+            ? Physics.Raycast(from, d / length, player.Transform, out var hit, length + 0.5f, hitTriggers: false)
+            : Physics.Raycast(from, d / length, out hit, length + 0.5f, hitTriggers: false);
+        return !blocked || hit.Transform.IsChildOf(target.Transform);
     }
 
     static Vector3 AimPointOf(SceneObject target) =>
