@@ -209,7 +209,7 @@ public class CharacterMotor : Component
 
     Vector3 Apart(Vector3 me, Vector3 direction)
     {
-        int n = Physics.Physics.OverlapSphere(me + new Vector3(0f, 1f, 0f), PersonalSpace, neighbours, hitTriggers: false);
+        int n = World.Current.GetSystem<PhysicsWorld>().OverlapCharacters(me + new Vector3(0f, 1f, 0f), PersonalSpace, neighbours);
         var push = Vector3.Zero;
         for (int i = 0; i < n; i++)
         {

@@ -72,6 +72,42 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// The character capsules among what <see cref="OverlapSphere"/> would write into a buffer of that size
+    /// (solid colliders of every layer), in its order. Only the capsules are tested against the sphere
+    /// unless the buffer could fill up, when the others decide which capsules get a place.
+    /// </summary>
+    internal int OverlapCharacters(Vector3 center, float radius, Collider[] results)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
+        SyncFresh();
+        var probe = WorldShape.Sphere(center, radius);
+        queryScratch.Clear();
+        tree.Query(probe.Bounds, queryScratch);
+        int solids = 0;
+        foreach (var c in queryScratch)
+            if (!c.IsTrigger) solids++;
+        int count = 0;
+        if (solids <= results.Length)
+        {
+            foreach (var c in queryScratch)
+                if (c is CharacterCapsule && !c.IsTrigger && Narrowphase.Overlaps(probe, c.shape)) results[count++] = c;
+        }
+        else
+        {
+            int reported = 0;
+            foreach (var c in queryScratch)
+            {
+                if (reported == results.Length) break;
+                if (c.IsTrigger || !Narrowphase.Overlaps(probe, c.shape)) continue;
+                reported++;
+                if (c is CharacterCapsule) results[count++] = c;
+            }
+        }
+        queryScratch.Clear();
+        return count;
+    }
+
+    /// <summary>
     /// The colliders that overlap tests of shapes inside the box could report (broad phase, layer mask
     /// and triggers applied), in the order <see cref="OverlapSphere"/> meets them: a caller making many
     /// small tests in one region gathers them once and tests each against the shapes itself.

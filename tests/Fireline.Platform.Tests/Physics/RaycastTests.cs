@@ -323,6 +323,33 @@ public class RaycastTests
         Assert.Single(log.Lines, l => l.Contains("ray cast from") && l.Contains("ignored"));
     }
 
+    // Props round the sphere besides the three characters: none, a few, and more than the buffer holds.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(24)]
+    public void The_characters_in_an_overlap_are_those_the_full_overlap_reports_in_its_order(int props)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var r = new Random(props);
+        for (int i = 0; i < props; i++)
+            scene.Box("prop" + i, new Vector3(r.NextSingle() * 3 - 1.5f, 0.5f, r.NextSingle() * 3 - 1.5f), new Vector3(0.3f));
+        foreach (var (name, x) in new[] { ("a", 0.6f), ("b", -0.9f), ("c", 0.2f) })
+            scene.Add<CharacterCapsule>(name, new Vector3(x, 0, x * 0.5f), c => c.Center = new Vector3(0, 1, 0));
+        scene.Sphere("zone", new Vector3(0, 1, 0), 2f, trigger: true);
+        scene.Steps(1);
+        var all = new Collider[16];
+        var characters = new Collider[16];
+
+        int n = PhysicsApi.OverlapSphere(new Vector3(0, 1, 0), 1.3f, all, hitTriggers: false);
+        int m = scene.Physics.OverlapCharacters(new Vector3(0, 1, 0), 1.3f, characters);
+
+        Assert.Equal(all[..n].OfType<CharacterCapsule>().Select(c => c.Name), characters[..m].Select(c => c.Name));
+        if (props == 0) Assert.Equal(3, m);
+        if (props == 24) Assert.Equal(16, n); // a full buffer: the props decide which characters get a place
+    }
+
     [Fact]
     public void Overlap_sphere_finds_what_it_touches_with_masks_and_triggers()
     {
