@@ -55,11 +55,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
-        SyncFresh();
-        var probe = WorldShape.Sphere(center, radius);
-        queryScratch.Clear();
-        tree.Query(probe.Bounds, queryScratch);
+        if (!SphereCandidates(center, radius, out var probe)) return 0;
         int count = 0;
         foreach (var c in queryScratch)
         {
@@ -78,11 +74,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int OverlapCharacters(Vector3 center, float radius, Collider[] results)
     {
-        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
-        SyncFresh();
-        var probe = WorldShape.Sphere(center, radius);
-        queryScratch.Clear();
-        tree.Query(probe.Bounds, queryScratch);
+        if (!SphereCandidates(center, radius, out var probe)) return 0;
         int solids = 0;
         foreach (var c in queryScratch)
             if (!c.IsTrigger) solids++;
@@ -105,6 +97,18 @@ public sealed partial class PhysicsWorld
         }
         queryScratch.Clear();
         return count;
+    }
+
+    /// <summary>The sphere as a shape, and what the broad phase holds round it into the scratch list; false for a sphere that is no sphere.</summary>
+    bool SphereCandidates(Vector3 center, float radius, out WorldShape probe)
+    {
+        probe = default;
+        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z)) return false;
+        SyncFresh();
+        probe = WorldShape.Sphere(center, radius);
+        queryScratch.Clear();
+        tree.Query(probe.Bounds, queryScratch);
+        return true;
     }
 
     /// <summary>
