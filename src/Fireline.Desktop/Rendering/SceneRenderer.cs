@@ -51,7 +51,6 @@ public sealed class SceneRenderer : IDisposable
         effectPass = new ImageEffectPass(effects, targets);
         interfacePass = new InterfacePass(fonts, textures);
         controlsPass = new OnScreenControlsPass(fonts);
-        if (!lit.Valid) Log.Warning("the surface shader did not compile: meshes are drawn without light");
         if (!effects.Valid) Log.Warning("the image effect shaders did not compile: grayscale and vignette are not shown");
         if (!sky.Valid) Log.Warning("the sky shader did not compile: the sky is the camera's plain colour");
         if (!roundMask.Valid) Log.Warning("the round minimap shader did not compile: minimaps are drawn square");
@@ -71,7 +70,11 @@ public sealed class SceneRenderer : IDisposable
         warmed = true;
         Rlgl.Viewport(0, screenH - 8, 8, 8);
         Blending.BeginOver();
-        try { worldPass.Warm(); }
+        try
+        {
+            worldPass.Warm();
+            if (!lit.Valid) Log.Warning("the surface shader did not compile: meshes are drawn without light");
+        }
         catch (Exception e) { Report("the warm-up", e); }
         finally
         {
