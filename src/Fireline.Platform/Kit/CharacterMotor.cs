@@ -69,6 +69,8 @@ public class CharacterMotor : Component
     CharacterCapsule? capsule;
     Animator? animator;
     PlayerController? player;
+    Animator? animated;
+    (float, MotorState, bool) animatedPose;
 
     public Vector3 LookTarget
     {
@@ -249,6 +251,10 @@ public class CharacterMotor : Component
     void UpdateAnimator()
     {
         if (Sibling(ref animator) is not { } a) return;
+        // The motor alone writes these four; a standing or steadily running character repeats them.
+        var pose = (Speed, State, IsCrouching);
+        if (a == animated && pose == animatedPose) return;
+        (animated, animatedPose) = (a, pose);
         a.SetFloat("Speed", Speed);
         a.SetBool("Walking", State == MotorState.Walking);
         a.SetBool("Running", State == MotorState.Running);

@@ -3,6 +3,7 @@ using Fireline.Platform.Engine;
 using Fireline.Platform.Input;
 using Fireline.Platform.Kit;
 using Fireline.Platform.Physics;
+using Fireline.Platform.Rendering;
 using Fireline.Platform.Tests.Support;
 
 namespace Fireline.Platform.Tests.Kit;
@@ -67,6 +68,30 @@ public class CharacterKitTests
 
         Assert.Equal(metres, motor.Transform.Position.Z, 0.15f);
         Assert.Equal(state, motor.State);
+    }
+
+    [Fact]
+    public void TheAnimatorShowsTheLegsAndAnAnimatorPutInItsPlaceIsToldAtOnce()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero);
+        var animator = motor.SceneObject.AddComponent<Animator>();
+        motor.SetMovement(Vector3.UnitZ, 1f);
+        t.RunSeconds(0.3f);
+        Assert.True(animator.GetBool("Running"));
+        Assert.Equal(5f, animator.GetFloat("Speed"), 3);
+
+        // Still running, so nothing about the legs changes: the new animator hears of them all the same.
+        SceneObject.Destroy(animator);
+        t.Step();
+        var fresh = motor.SceneObject.AddComponent<Animator>();
+        t.Step();
+        Assert.True(fresh.GetBool("Running"));
+
+        motor.SetMovement(Vector3.Zero, 0f);
+        t.Step();
+        Assert.False(fresh.GetBool("Running"));
+        Assert.Equal(0f, fresh.GetFloat("Speed"));
     }
 
     [Fact]
