@@ -1,3 +1,4 @@
+using System.Buffers;
 using Fireline.Sandbox.Drawing;
 
 namespace Fireline.Sandbox;
@@ -42,6 +43,19 @@ public sealed class PictureCache(long capacityBytes = PictureCache.DefaultCapaci
     public long Bytes
     {
         get { lock (pictures) return bytes; }
+    }
+
+    /// <summary>Copies the picture of that key to <paramref name="to"/>, if it is held, after telling its length.</summary>
+    public bool TryCopyTo(string key, IBufferWriter<byte> to, Action<int> length)
+    {
+        lock (pictures)
+        {
+            if (!pictures.TryGetValue(key, out var held)) return false;
+            length(held.Length);
+            // Under the lock: the next picture kept may be written where this one lies.
+            to.Write(block.AsSpan(held.At, held.Length));
+            return true;
+        }
     }
 
     /// <summary>The picture of that key: the one held, the one being drawn, or a new drawing.</summary>

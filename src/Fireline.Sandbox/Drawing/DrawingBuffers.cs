@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Fireline.Sandbox.Drawing;
 
 /// <summary>
@@ -22,16 +20,13 @@ internal sealed class DrawingBuffers
 
     public static void Release() => kept = null;
 
-    /// <summary>Pinned pixels of at least that many bytes; their address does not move while drawn on.</summary>
-    public (byte[] Pixels, nint Address) Pixels(int bytes)
+    /// <summary>Pixels of at least that many bytes, to be pinned while drawn on.</summary>
+    public byte[] Pixels(int bytes)
     {
-        if (pixels.Length < bytes)
-        {
-            pixels = [];
-            // Grown by powers of two: a run of slightly larger sizes does not make a new buffer each.
-            pixels = GC.AllocateUninitializedArray<byte>((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)bytes), pinned: true);
-        }
-        return (pixels, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0));
+        // Grown by powers of two: a run of slightly larger sizes does not make a new buffer each. Not in
+        // the pinned heap: the buffers it outgrows leave holes there that only pinned arrays could fill.
+        if (pixels.Length < bytes) pixels = GC.AllocateUninitializedArray<byte>((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)bytes));
+        return pixels;
     }
 
     /// <summary>An empty stream to encode into; its capacity stays for the next picture.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Fireline.Sandbox.Drawing;
@@ -78,16 +79,21 @@ internal static class Paint
         // drawn in the native heap leave it fragmented, and a sandbox asked for thousands of sizes would keep growing.
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var buffers = DrawingBuffers.Current;
-        var (pixels, address) = buffers.Pixels(info.BytesSize);
-        using var bitmap = new SKBitmap();
-        bitmap.InstallPixels(info, address, info.RowBytes);
-        using (var canvas = new SKCanvas(bitmap))
+        var pin = GCHandle.Alloc(buffers.Pixels(info.BytesSize), GCHandleType.Pinned);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
+            using var bitmap = new SKBitmap();
+            bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                draw(canvas);
+            }
+            return Encode(bitmap, buffers.File(), jpeg);
         }
-        var file = Encode(bitmap, buffers.File(), jpeg);
-        GC.KeepAlive(pixels);
-        return file;
+        finally
+        {
+            pin.Free();
+        }
     }
 }

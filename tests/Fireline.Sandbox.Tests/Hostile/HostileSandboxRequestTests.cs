@@ -125,8 +125,13 @@ public class HostileSandboxRequestTests
             release.Set();
         }
         await held;
-        using var bitmap = SKBitmap.Decode(await (await picture).Content.ReadAsByteArrayAsync());
+        var drawn = await (await picture).Content.ReadAsByteArrayAsync();
+        using var bitmap = SKBitmap.Decode(drawn);
         Assert.Equal((333, 44), (bitmap.Width, bitmap.Height));
+        // Asked again, it comes from the cache as it was drawn.
+        using var again = await sandbox.Client.GetAsync("creatives/admob/banner/1.png?w=333&h=44");
+        Assert.Equal("image/png", again.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(drawn, await again.Content.ReadAsByteArrayAsync());
     }
 
     static void InterlockedMax(ref int target, int value)
