@@ -58,7 +58,7 @@ public sealed class PictureCache(long capacityBytes = PictureCache.DefaultCapaci
         }
     }
 
-    /// <summary>The picture of that key: the one held, the one being drawn, or a new drawing.</summary>
+    /// <summary>The picture of that key: a copy of the one held (the block is written over as others come), the one being drawn, or a new drawing.</summary>
     public Task<byte[]> GetAsync(string key, Func<byte[]> draw)
     {
         lock (pictures)
