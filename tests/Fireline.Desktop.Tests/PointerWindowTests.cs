@@ -70,4 +70,50 @@ public sealed class PointerWindowTests : IDisposable
         Assert.True(facing.Success, output);
         Assert.InRange(int.Parse(facing.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 25, 47);
     }
+
+    [DrivenWindowFact]
+    public void A_captured_pointer_is_held_at_the_centre_so_turning_goes_on_past_the_screens_edge()
+    {
+        var probe = new PointerProbe(folder.Folder("probe"));
+        // Short moves, so that two that fall in one frame stay under the game's limit of a frame's turn.
+        string[] turn = ["@mousemove_relative -- 90 0", "sleep 0.2"];
+        var (code, output) = WindowDriver.Run(folder.Folder("data"), "arena: wave",
+            ["w", "@mousemove --window $w 640 300", "sleep 0.3", "@mousedown 1 sleep 0.05 mouseup 1", "sleep 0.5",
+             .. turn, .. turn, .. turn, .. turn, .. turn, .. turn, .. turn, .. turn, probe.State("turned"), "Escape", "sleep 0.5"],
+            "--size", "1280x720", "--scene-set", "arena");
+
+        Assert.True(code == 0, output);
+        Assert.True(PointerProbe.Centred(output, "turned", 1280, 720) == true, output);
+        // 720 px at a half turn per 600 px, though the screen's edge was 640 px from where the capture began.
+        var facing = Regex.Match(output, @"arena: paused facing (\d+) degrees");
+        Assert.True(facing.Success, output);
+        Assert.True(int.Parse(facing.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) is >= 206 and <= 226, output);
+    }
+
+    [DrivenWindowFact]
+    public void Losing_the_focus_frees_the_pointer_and_only_a_click_back_in_the_view_captures_it_again()
+    {
+        var probe = new PointerProbe(folder.Folder("probe"));
+        var (code, output) = WindowDriver.Run(folder.Folder("data"), "arena: wave",
+            ["w", "@mousemove --window $w 640 300", "sleep 0.3", "@mousedown 1 sleep 0.05 mouseup 1", "sleep 0.5",
+             "@mousemove_relative -- 60 0", "sleep 0.3", probe.State("captured"),
+             probe.FocusElsewhere(), "sleep 0.5",
+             // Moves while the focus is away, and once it is back but before a click: neither turns the view.
+             "@mousemove_relative -- 60 0", "sleep 0.3", probe.State("elsewhere"),
+             PointerProbe.FocusGame, "sleep 0.5", "@mousemove_relative -- 60 0", "sleep 0.3", probe.State("back"),
+             "@mousemove --window $w 640 300", "sleep 0.3", "@mousedown 1 sleep 0.05 mouseup 1", "sleep 0.5",
+             "@mousemove_relative -- 60 0", "sleep 0.3", probe.State("clicked"),
+             "Escape", "sleep 0.5"],
+            "--size", "1280x720", "--scene-set", "arena");
+
+        Assert.True(code == 0, output);
+        bool? Centred(string name) => PointerProbe.Centred(output, name, 1280, 720);
+        Assert.True((Centred("captured"), Centred("elsewhere"), Centred("back"), Centred("clicked")) == (true, false, false, true), output);
+        var lines = Regex.Matches(output, "input: pointer (captured for mouse look|freed)").Select(m => m.Groups[1].Value).ToArray();
+        Assert.True(lines.Take(3).SequenceEqual(["captured for mouse look", "freed", "captured for mouse look"]), output);
+        // Only the two moves while captured turned the view: 36 degrees at the default half turn per 600 px.
+        var facing = Regex.Match(output, @"arena: paused facing (\d+) degrees");
+        Assert.True(facing.Success, output);
+        Assert.InRange(int.Parse(facing.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 28, 44);
+    }
 }
