@@ -34,13 +34,6 @@ public sealed class PointerProbe
         return (m.Groups[1].Value == "grabbed", m.Groups[2].Value == "visible", int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>
-    /// Whether the pointer was held at the centre of a window of that size, as a captured pointer is after
-    /// every move (a free one stays where the hand left it); null when the probe printed nothing.
-    /// </summary>
-    public static bool? Centred(string output, string name, int width, int height) =>
-        Read(output, name) is { } p ? Math.Abs(p.x - width / 2) <= 1 && Math.Abs(p.y - height / 2) <= 1 : null;
-
     const string Script = """
         import ctypes, sys, time
         from ctypes import c_int, c_uint, c_ulong, c_long, c_short, c_ushort, c_void_p, c_char_p, Structure, POINTER

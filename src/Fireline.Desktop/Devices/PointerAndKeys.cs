@@ -227,6 +227,8 @@ public sealed class PointerAndKeys
             }
             cursorVisible = null;
         }
+        // Captured, the pointer is hidden by the capture itself: showing or hiding it now would end the capture.
+        if (input.CursorLocked) return;
         if (cursorVisible != input.CursorVisible)
         {
             cursorVisible = input.CursorVisible;
