@@ -236,7 +236,7 @@ public sealed class SceneRenderer : IDisposable
         Clear(v.Camera, direct: true);
         Rlgl.Viewport(v.X, screenH - (v.Y + v.H), v.W, v.H);
         Blending.BeginOver();
-        try { worldPass.Draw(v.Camera, scene, v.W, v.H); }
+        try { worldPass.Draw(v.Camera, scene, v.W, v.H, map: v.Minimap != null); }
         finally
         {
             Blending.End();
@@ -255,7 +255,7 @@ public sealed class SceneRenderer : IDisposable
         Blending.BeginOver();
         try
         {
-            worldPass.Draw(v.Camera, scene, v.PW, v.PH);
+            worldPass.Draw(v.Camera, scene, v.PW, v.PH, map: v.Minimap != null);
             if (v.Minimap != null) DrawMarkers(v.Camera, scene, 0, 0, v.PW, v.PH);
         }
         finally

@@ -18,6 +18,7 @@ public sealed class SurfaceTextures : IDisposable
 
     readonly string? cacheFolder;
     readonly Dictionary<string, GpuTexture?> loaded = new(StringComparer.Ordinal);
+    readonly Dictionary<string, System.Numerics.Vector3> means = new(StringComparer.Ordinal);
     int painted;
 
     /// <param name="cacheFolder">Where painted pictures are kept; null paints them every run.</param>
@@ -54,6 +55,7 @@ public sealed class SurfaceTextures : IDisposable
             Log.Warning($"the surface \"{surface}\" is not one the renderer paints: drawn in its plain colour");
             return null;
         }
+        means[surface] = Mean(bitmap);
         var texture = Upload(bitmap);
         Raylib.GenTextureMipmaps(ref texture);
         // Bilinear within the nearest mipmap: one level's reads a pixel, which the software rasteriser
@@ -61,6 +63,23 @@ public sealed class SurfaceTextures : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
+    }
+
+    /// <summary>The mean colour of the surface's picture (0 to 1 a channel): the pattern seen from far away; white for one not loaded.</summary>
+    public System.Numerics.Vector3 MeanOf(string surface) => means.TryGetValue(surface, out var m) ? m : System.Numerics.Vector3.One;
+
+    static unsafe System.Numerics.Vector3 Mean(SKBitmap bitmap)
+    {
+        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.ByteCount);
+        long r = 0, g = 0, b = 0;
+        for (int i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            r += pixels[i];
+            g += pixels[i + 1];
+            b += pixels[i + 2];
+        }
+        float n = Math.Max(1, pixels.Length / 4) * 255f;
+        return new System.Numerics.Vector3(r / n, g / n, b / n);
     }
 
     /// <summary>Repeats of the pattern per metre of world: each is painted for about that much ground.</summary>
