@@ -20,9 +20,24 @@ public sealed class BlobShadow : Component
 
     SceneObject? disc;
 
+    int layer;
+
+    /// <summary>The layer the disc is drawn on, so that a camera can leave the shadows out with their owners.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            if (disc == null) return;
+            disc.Layer = value;
+            foreach (var part in disc.Transform.Children) part.SceneObject.Layer = value;
+        }
+    }
+
     protected internal override void OnCreated()
     {
-        disc = new SceneObject("Shadow", Transform);
+        disc = new SceneObject("Shadow", Transform) { Layer = layer };
         var r = Primitives.Part(disc.Transform, "Shadow fade", PrimitiveMesh.Quad, Vector3.Zero, Vector3.One,
             new Color(0f, 0f, 0f, Darkness), Primitives.UnlitTransparentShader);
         r.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
