@@ -40,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     // Kept from frame to frame, so that a frame allocates nothing.
     readonly List<CameraView> views = new();
     int viewCount;
+    int frameCount;
     string? screenshotPath;
 
     /// <param name="surfaceCache">Where the painted surfaces are kept between runs; null paints them every run.</param>
@@ -174,6 +175,7 @@ public sealed class SceneRenderer : IDisposable
 
         textures.EndFrame();
         targets.EndFrame();
+        frameCount++;
     }
 
     static bool CoversScreen(EngineCamera c, int w, int h)
@@ -196,6 +198,8 @@ public sealed class SceneRenderer : IDisposable
         public bool Round;
         public RenderTexture2D? Picture;
         public ImageEffect? LastEffect;
+        /// <summary>The picture of the frame before is laid again rather than drawn anew.</summary>
+        public bool Reuse;
 
         public void Forget()
         {
@@ -225,8 +229,12 @@ public sealed class SceneRenderer : IDisposable
         (view.PW, view.PH) = scaled ? (Math.Max(1, (int)MathF.Round(w * renderScale)), Math.Max(1, (int)MathF.Round(h * renderScale))) : (w, h);
         view.Minimap = minimap;
         view.Round = round;
-        view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH) : null;
+        bool fresh = true;
+        view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH, out fresh) : null;
         view.LastEffect = null;
+        // A map is drawn anew every other frame: its second pass over the world is a large share of a
+        // frame's work, and the map's slow drift shows no difference at 30 pictures a second.
+        view.Reuse = minimap != null && !effects && !fresh && (frameCount & 1) == 1;
         return view;
     }
 
@@ -249,6 +257,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera's picture and every effect but the last, off the screen.</summary>
     void Paint(CameraView v, RenderScene scene)
     {
+        if (v.Reuse) return;
         var picture = v.Picture!.Value;
         Raylib.BeginTextureMode(picture);
         Clear(v.Camera, direct: false);
