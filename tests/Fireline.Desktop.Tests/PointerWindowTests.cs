@@ -109,6 +109,8 @@ public sealed class PointerWindowTests : IDisposable
         Assert.True(code == 0, output);
         bool? Grabbed(string name) => PointerProbe.Read(output, name)?.grabbed;
         Assert.True((Grabbed("captured"), Grabbed("elsewhere"), Grabbed("back"), Grabbed("clicked")) == (true, false, false, true), output);
+        // Freed while the focus is away, the pointer is where the capture found it (y 300), not pulled to the game's centre.
+        Assert.True(PointerProbe.Read(output, "elsewhere") is { y: 300 }, output);
         var lines = Regex.Matches(output, "input: pointer (captured for mouse look|freed)").Select(m => m.Groups[1].Value).ToArray();
         Assert.True(lines.Take(3).SequenceEqual(["captured for mouse look", "freed", "captured for mouse look"]), output);
         // Only the two moves while captured turned the view: 36 degrees at the default half turn per 600 px.
