@@ -19,7 +19,8 @@ public static class WindowDriver
     /// <param name="keys">
     /// What the person does, in order, 0.3 s apart: xdotool key names ("F11", "alt+Return", "m"); an
     /// xdotool command after "@" ("@mousemove --window $w 640 360", "@mousedown 1 sleep 0.008 mouseup 1"),
-    /// where $w is the window; or a pause ("sleep 2").
+    /// where $w is the window; a shell command after "!" (its output joins the run's, "&amp;" at its end leaves it
+    /// running); or a pause ("sleep 2").
     /// </param>
     public static (int code, string output) Run(string dataDir, string waitFor, string[] keys, params string[] args)
     {
@@ -60,6 +61,7 @@ public static class WindowDriver
         while IFS= read -r k; do
             case "$k" in
                 @*) eval "xdotool ${k#@}" ;;
+                !*) eval "${k#!}" ;;
                 sleep\ *) eval "$k" ;;
                 *) xdotool key "$k" ;;
             esac

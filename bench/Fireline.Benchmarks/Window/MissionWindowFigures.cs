@@ -9,7 +9,10 @@ namespace Fireline.Benchmarks;
 /// the four; target p99 within 6 ms on this machine), the bytes a frame of steady play allocates
 /// (mission_alloc_bytes, the most of the four, rounded up; target 0) and the share of its frames that
 /// allocate anything at all (mission_allocating_frames_pct: the objectives' spawns come in bursts, the
-/// rest should be none). Steady play starts a few seconds after the mission's scene became the active one.
+/// rest should be none). Whether 60 frames a second are held, on the wall's clock: the 99th percentile of
+/// the paced frames' wall time (mission_wall_p99_ms) and the share of frames that took more than a tenth
+/// over their 16.7 ms slot (mission_late_frames_pct), the worst of the four. Steady play starts a few
+/// seconds after the mission's scene became the active one.
 /// </summary>
 public sealed class MissionWindowFigures : ISmokeFigure
 {
@@ -19,6 +22,8 @@ public sealed class MissionWindowFigures : ISmokeFigure
     const int CutsceneFrames = 900;
     /// <summary>After the load: the level intro and the first objective's spawns.</summary>
     const int AfterLoad = 300;
+    /// <summary>A frame this long came later than its slot by more than a tenth of it.</summary>
+    const double LateMs = 1000.0 / 60 * 1.1;
 
     public int Order => 910;
 
@@ -33,7 +38,7 @@ public sealed class MissionWindowFigures : ISmokeFigure
         var dir = Directory.CreateTempSubdirectory("fireline-bench-mission-").FullName;
         try
         {
-            double median = 0, p99 = 0, bytes = 0, allocating = 0;
+            double median = 0, p99 = 0, bytes = 0, allocating = 0, wallP99 = 0, late = 0;
             int measured = 0;
             foreach (var mission in MissionHeadlessFigures.Missions)
             {
@@ -51,8 +56,11 @@ public sealed class MissionWindowFigures : ISmokeFigure
                 double m = DesktopWindowFigures.Percentile(cpu, 50), p = DesktopWindowFigures.Percentile(cpu, 99);
                 double b = DesktopWindowFigures.BytesPerFrame(steady);
                 double share = 100.0 * steady.Count(f => f.Bytes > 0) / steady.Length;
-                Console.Error.WriteLine(FormattableString.Invariant($"mission {mission} in the window: {steady.Length} steady frames, cpu median {m:0.###} ms p99 {p:0.###} ms, {b} B/frame, {share:0.#}% of frames allocating"));
+                double w = DesktopWindowFigures.Percentile(steady.Select(f => f.Wall).Order().ToArray(), 99);
+                double l = 100.0 * steady.Count(f => f.Wall > LateMs) / steady.Length;
+                Console.Error.WriteLine(FormattableString.Invariant($"mission {mission} in the window: {steady.Length} steady frames, cpu median {m:0.###} ms p99 {p:0.###} ms, wall p99 {w:0.###} ms, {l:0.#}% late, {b} B/frame, {share:0.#}% of frames allocating"));
                 (median, p99, bytes, allocating) = (Math.Max(median, m), Math.Max(p99, p), Math.Max(bytes, b), Math.Max(allocating, share));
+                (wallP99, late) = (Math.Max(wallP99, w), Math.Max(late, l));
                 measured++;
             }
             if (measured == 0) return [];
@@ -62,6 +70,8 @@ public sealed class MissionWindowFigures : ISmokeFigure
                 ("mission_cpu_p99_ms", Math.Round(p99, 3)),
                 ("mission_alloc_bytes", bytes),
                 ("mission_allocating_frames_pct", Math.Round(allocating, 1)),
+                ("mission_wall_p99_ms", Math.Round(wallP99, 3)),
+                ("mission_late_frames_pct", Math.Round(late, 1)),
             ];
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -58,7 +58,7 @@ public sealed class AdInput(AdInspectorPanel? inspector = null)
         if (overlay.CapturesInput)
         {
             pressedView = null;
-            keys.Withhold(input.Feed);
+            keys.Withhold(input);
             return true;
         }
         // The keys of a frame that began under an ad were the ad's (Escape closed it).

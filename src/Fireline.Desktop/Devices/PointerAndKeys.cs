@@ -33,6 +33,13 @@ public sealed class PointerAndKeys
     bool focused = true;
     bool withholding;
     bool? cursorVisible, cursorLocked;
+    // While captured, the game is given this position: the pointer's travel added up from where the
+    // capture found it, so neither the warps to the centre nor the screen's edge show in it.
+    Vector2 look;
+    Vector2 capturedAt = new(float.NaN);
+    // Until the first motion after a capture: the drawing library's own warp to the centre does not
+    // always reach the display server, so that motion may still start from where the capture found it.
+    bool firstSinceCapture;
 
     /// <summary>The keys pressed since the last frame, even those already let go again.</summary>
     public IReadOnlyList<KeyboardKey> Pressed => pressed;
@@ -47,7 +54,7 @@ public sealed class PointerAndKeys
     public void Sample()
     {
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
-        var pointer = Raylib.GetMousePosition();
+        var pointer = Pointer();
         foreach (var (button, ray) in Buttons)
         {
             bool down = Raylib.IsMouseButtonDown(ray);
@@ -102,22 +109,48 @@ public sealed class PointerAndKeys
             if (down) feed.PointerDown(button);
             else feed.PointerUp(button);
         }
-        MoveTo(feed, Raylib.GetMousePosition());
+        MoveTo(feed, Pointer());
         if (wheel != Vector2.Zero) feed.Scroll(wheel.Y, wheel.X);
         Consumed();
     }
 
     /// <summary>
+    /// The pointer as the game is to see it. While captured it is put back at the window's centre after
+    /// every poll, so that a turn never stops at the screen's edge (not every display server's pointer
+    /// lock keeps it there), and its travel is added to the look position.
+    /// </summary>
+    Vector2 Pointer()
+    {
+        var at = Raylib.GetMousePosition();
+        if (cursorLocked != true) return at;
+        var centre = Centre();
+        if (at != centre)
+        {
+            var moved = at - centre;
+            if (firstSinceCapture && (at - capturedAt).LengthSquared() < moved.LengthSquared()) moved = at - capturedAt;
+            firstSinceCapture = false;
+            look += moved;
+            Raylib.SetMousePosition((int)centre.X, (int)centre.Y);
+        }
+        return look;
+    }
+
+    static Vector2 Centre() => new(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+
+    /// <summary>
     /// For a frame in which the game gets no input (an ad is up): what it held is let go once, and what is
     /// still held when the game gets input again is not a new press.
     /// </summary>
-    public void Withhold(InputFeed feed)
+    public void Withhold(InputState input)
     {
+        var feed = input.Feed;
         if (!withholding)
         {
             feed.ReleaseAll();
             withholding = true;
         }
+        // The release frees a captured pointer: the ad's close control must be reachable.
+        ApplyCursor(input);
         SyncKeys();
         for (int i = 0; i < buttonFed.Length; i++)
         {
@@ -175,10 +208,27 @@ public sealed class PointerAndKeys
         if (cursorLocked != input.CursorLocked)
         {
             cursorLocked = input.CursorLocked;
-            if (input.CursorLocked) Raylib.DisableCursor();
-            else Raylib.EnableCursor();
+            if (input.CursorLocked)
+            {
+                capturedAt = Raylib.GetMousePosition();
+                Raylib.DisableCursor();
+                var centre = Centre();
+                Raylib.SetMousePosition((int)centre.X, (int)centre.Y);
+                // Going on from what the game last had: taking the pointer does not move the view.
+                look = float.IsNaN(lastPointer.X) ? capturedAt : lastPointer;
+                firstSinceCapture = true;
+            }
+            else
+            {
+                Raylib.EnableCursor();
+                // The drawing library puts a freed pointer at the window's centre; with the focus gone to
+                // another program, the pointer is back where the capture took it from, not pulled over here.
+                if (!Raylib.IsWindowFocused() && !float.IsNaN(capturedAt.X)) Raylib.SetMousePosition((int)capturedAt.X, (int)capturedAt.Y);
+            }
             cursorVisible = null;
         }
+        // Captured, the pointer is hidden by the capture itself: showing or hiding it now would end the capture.
+        if (input.CursorLocked) return;
         if (cursorVisible != input.CursorVisible)
         {
             cursorVisible = input.CursorVisible;

@@ -9,7 +9,7 @@ namespace Fireline.Desktop.Rendering;
 /// </summary>
 public sealed class RenderScaleSetting
 {
-    public const string Key = "render_scale";
+    public const string Key = Fireline.Game.Play.ViewSettings.RenderScaleKey;
     public const float Default = 1f;
 
     float? warnedFor;

@@ -17,8 +17,12 @@ public sealed class RenderTargetPool : IDisposable
     readonly Dictionary<(object owner, int slot), Entry> targets = new();
     readonly List<(object, int)> stale = new();
 
-    public RenderTexture2D Get(object owner, int slot, int width, int height)
+    public RenderTexture2D Get(object owner, int slot, int width, int height) => Get(owner, slot, width, height, out _);
+
+    /// <param name="fresh">True when the picture was made now: it holds nothing drawn before.</param>
+    public RenderTexture2D Get(object owner, int slot, int width, int height, out bool fresh)
     {
+        fresh = false;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var key = (owner, slot);
@@ -28,6 +32,7 @@ public sealed class RenderTargetPool : IDisposable
             return e.Target;
         }
         if (e != null) Raylib.UnloadRenderTexture(e.Target);
+        fresh = true;
         var created = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(created.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(created.Texture, TextureWrap.Clamp);

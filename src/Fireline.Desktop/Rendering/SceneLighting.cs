@@ -22,7 +22,9 @@ public sealed class SceneLighting
     /// <summary>Far past anything drawn: no fog.</summary>
     static readonly Vector2 NoFog = new(1e6f, 2e6f);
 
-    public void Read(RenderScene scene, Vector3 eye)
+    /// <param name="sees">What the pass's camera sees: a point light whose reach lies wholly outside it lights nothing on the picture.</param>
+    /// <param name="points">False leaves the point lights out (a map's pass).</param>
+    public void Read(RenderScene scene, Vector3 eye, in Frustum sees, bool points = true)
     {
         Light? sun = null;
         var lights = scene.Lights;
@@ -35,17 +37,19 @@ public sealed class SceneLighting
         Eye = eye;
         FogColor = air != null ? air.FogColor.ToRgb() : Vector3.Zero;
         FogRange = air != null ? new Vector2(air.FogStart, MathF.Max(air.FogEnd, air.FogStart + 1f)) : NoFog;
-        ReadPoints(lights, eye);
+        PointCount = 0;
+        if (points) ReadPoints(lights, eye, sees);
     }
 
     /// <summary>The nearest point lights that reach toward the camera, nearest first.</summary>
-    void ReadPoints(IReadOnlyList<Light> lights, Vector3 eye)
+    void ReadPoints(IReadOnlyList<Light> lights, Vector3 eye, in Frustum sees)
     {
-        PointCount = 0;
         for (int i = 0; i < lights.Count; i++)
         {
             if (lights[i] is not { Kind: LightKind.Point, IsActiveAndEnabled: true } l || l.Intensity <= 0f || l.Range <= 0f) continue;
             var at = l.Transform.Position;
+            // Each light in a pass costs every pixel of it, and without any the pass takes the cheaper shader.
+            if (!sees.Sees(at, l.Range)) continue;
             float d = Vector3.Distance(at, eye) - l.Range;
             int slot = PointCount;
             while (slot > 0 && distances[slot - 1] > d)

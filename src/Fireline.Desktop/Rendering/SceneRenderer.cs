@@ -208,6 +208,8 @@ public sealed class SceneRenderer : IDisposable
         public bool Round;
         public RenderTexture2D? Picture;
         public ImageEffect? LastEffect;
+        /// <summary>The picture of the frame before is laid again rather than drawn anew.</summary>
+        public bool Reuse;
 
         public void Forget()
         {
@@ -237,8 +239,12 @@ public sealed class SceneRenderer : IDisposable
         (view.PW, view.PH) = scaled ? (Math.Max(1, (int)MathF.Round(w * renderScale)), Math.Max(1, (int)MathF.Round(h * renderScale))) : (w, h);
         view.Minimap = minimap;
         view.Round = round;
-        view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH) : null;
+        bool fresh = true;
+        view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH, out fresh) : null;
         view.LastEffect = null;
+        // A map is drawn anew every other frame: its second pass over the world is a large share of a
+        // frame's work, and the map's slow drift shows no difference at 30 pictures a second.
+        view.Reuse = minimap != null && !effects && !fresh && (drawn & 1) == 1;
         return view;
     }
 
@@ -248,7 +254,7 @@ public sealed class SceneRenderer : IDisposable
         Clear(v.Camera, direct: true);
         Rlgl.Viewport(v.X, screenH - (v.Y + v.H), v.W, v.H);
         Blending.BeginOver();
-        try { worldPass.Draw(v.Camera, scene, v.W, v.H); }
+        try { worldPass.Draw(v.Camera, scene, v.W, v.H, map: v.Minimap != null); }
         finally
         {
             Blending.End();
@@ -261,13 +267,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera's picture and every effect but the last, off the screen.</summary>
     void Paint(CameraView v, RenderScene scene)
     {
+        if (v.Reuse) return;
         var picture = v.Picture!.Value;
         Raylib.BeginTextureMode(picture);
         Clear(v.Camera, direct: false);
         Blending.BeginOver();
         try
         {
-            worldPass.Draw(v.Camera, scene, v.PW, v.PH);
+            worldPass.Draw(v.Camera, scene, v.PW, v.PH, map: v.Minimap != null);
             if (v.Minimap != null) DrawMarkers(v.Camera, scene, 0, 0, v.PW, v.PH);
         }
         finally

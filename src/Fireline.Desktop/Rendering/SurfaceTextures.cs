@@ -19,6 +19,7 @@ public sealed class SurfaceTextures : IDisposable
 
     readonly string? cacheFolder;
     readonly Dictionary<string, GpuTexture?> loaded = new(StringComparer.Ordinal);
+    readonly Dictionary<string, System.Numerics.Vector3> means = new(StringComparer.Ordinal);
     readonly Dictionary<string, Task<SKBitmap?>> making = new(StringComparer.Ordinal);
     readonly System.Diagnostics.Stopwatch clock = new();
     int painted;
@@ -64,6 +65,7 @@ public sealed class SurfaceTextures : IDisposable
                 Log.Info($"{painted} of {Surfaces.All.Count} surfaces painted, the rest loaded from {cacheFolder ?? "nowhere"}, in {clock.ElapsedMilliseconds} ms");
         }
         else bitmap = Picture(surface);
+        if (bitmap != null) means[surface] = Mean(bitmap);
         t = Load(surface, bitmap);
         loaded[surface] = t;
         return t;
@@ -100,6 +102,23 @@ public sealed class SurfaceTextures : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
+    }
+
+    /// <summary>The mean colour of the surface's picture (0 to 1 a channel): the pattern seen from far away; white for one not loaded.</summary>
+    public System.Numerics.Vector3 MeanOf(string surface) => means.TryGetValue(surface, out var m) ? m : System.Numerics.Vector3.One;
+
+    static unsafe System.Numerics.Vector3 Mean(SKBitmap bitmap)
+    {
+        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.ByteCount);
+        long r = 0, g = 0, b = 0;
+        for (int i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            r += pixels[i];
+            g += pixels[i + 1];
+            b += pixels[i + 2];
+        }
+        float n = Math.Max(1, pixels.Length / 4) * 255f;
+        return new System.Numerics.Vector3(r / n, g / n, b / n);
     }
 
     /// <summary>Repeats of the pattern per metre of world: each is painted for about that much ground.</summary>

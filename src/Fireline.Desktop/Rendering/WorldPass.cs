@@ -44,12 +44,16 @@ public sealed class WorldPass : IDisposable
     }
 
     /// <summary>Draws into the current target and viewport, which have the camera's picture size.</summary>
-    public void Draw(EngineCamera camera, RenderScene scene, int width, int height)
+    /// <param name="map">
+    /// A map's pass: its surfaces in their patterns' mean colours and without point lights, which its few
+    /// pixels from high above would not show, at a fraction of their cost.
+    /// </param>
+    public void Draw(EngineCamera camera, RenderScene scene, int width, int height, bool map = false)
     {
         var view = EngineMatrices.View(camera);
         var projection = EngineMatrices.Projection(camera, width / (float)height);
         var frustum = new Frustum(view * projection);
-        lighting.Read(scene, camera.Transform.Position);
+        lighting.Read(scene, camera.Transform.Position, frustum, points: !map);
         shader.SetLight(lighting);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -71,7 +75,8 @@ public sealed class WorldPass : IDisposable
                 float radius = BoundingRadius(r, model);
                 if (!frustum.Sees(centre, radius)) continue;
                 float depth = Vector3.Transform(centre, toCamera).Z;
-                var item = new Item(r, model, depth, i, PixelsAcross(camera, radius, depth, height) < MeshLibrary.CoarseBelowPixels);
+                bool coarse = PixelsAcross(camera, radius, depth, height) < MeshLibrary.CoarseBelowPixels;
+                var item = new Item(r, model, depth, i, coarse, map || coarse);
                 if (r is MeshRenderer m && !IsTranslucent(m.Material, m.Material.Color)) opaque.Add(item);
                 else translucent.Add(item);
             }
@@ -91,9 +96,14 @@ public sealed class WorldPass : IDisposable
                 ref readonly var item = ref items[opaqueOrder[k]];
                 var m = (MeshRenderer)item.Renderer;
                 if (shader.CanInstance && m.Material.Texture == null)
+                {
+                    var pattern = Pattern(m.Material);
+                    var colour = m.Material.Color;
+                    if (pattern != null && item.MeanPattern) (colour, pattern) = (Mean(colour, pattern), null);
                     batches.Add(new InstanceBatches.Key(m.Mesh, Coarse(m.Mesh, item.Coarse), MeshLibrary.IsTwoSided(m.Mesh),
-                        Glow(m.Material), IsLit(m.Material.Shader), Pattern(m.Material)), m, item.Model, m.Material.Color);
-                else DrawMesh(m, item.Model, item.Coarse);
+                        Glow(m.Material), IsLit(m.Material.Shader), pattern), m, item.Model, colour);
+                }
+                else DrawMesh(m, item.Model, item.Coarse, item.MeanPattern);
             }
             DrawBatches();
             // The sky is the background of a view that starts from a solid colour (maps and pictures keep
@@ -112,7 +122,7 @@ public sealed class WorldPass : IDisposable
                 Rlgl.DisableDepthMask();
                 foreach (var item in translucent)
                 {
-                    if (item.Renderer is MeshRenderer m) DrawMesh(m, item.Model, item.Coarse);
+                    if (item.Renderer is MeshRenderer m) DrawMesh(m, item.Model, item.Coarse, item.MeanPattern);
                     else if (item.Renderer is SpriteRenderer sr) DrawSprite(sr, item.Model);
                 }
                 Rlgl.EnableDepthMask();
@@ -158,7 +168,8 @@ public sealed class WorldPass : IDisposable
         Raylib.EndMode3D();
     }
 
-    readonly record struct Item(Renderer Renderer, Matrix4x4 Model, float Depth, int Index, bool Coarse);
+    /// <param name="MeanPattern">Small on the picture (or on a map): a painted pattern is drawn as its mean colour.</param>
+    readonly record struct Item(Renderer Renderer, Matrix4x4 Model, float Depth, int Index, bool Coarse, bool MeanPattern);
 
     /// <summary>About how many pixels a sphere of that radius at that distance covers on the camera's picture.</summary>
     static float PixelsAcross(EngineCamera camera, float radius, float depth, int height)
@@ -193,16 +204,28 @@ public sealed class WorldPass : IDisposable
         !(shaderName.StartsWith("Unlit", StringComparison.Ordinal) || shaderName.StartsWith("Sprites", StringComparison.Ordinal)
           || shaderName.StartsWith("UI", StringComparison.Ordinal));
 
-    void DrawMesh(MeshRenderer r, Matrix4x4 model, bool coarse)
+    void DrawMesh(MeshRenderer r, Matrix4x4 model, bool coarse, bool meanPattern)
     {
         var m = r.Material;
         var uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
         if (m.Texture == null && m.Surface is { } pattern && surfaces.Get(pattern) is { } picture)
-            Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, picture, SurfaceKind.Pattern,
-                uv, SurfaceTextures.ScaleOf(pattern));
+        {
+            if (meanPattern)
+                Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, Mean(m.Color, pattern), null, SurfaceKind.Plain, uv, 1f);
+            else
+                Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, picture, SurfaceKind.Pattern,
+                    uv, SurfaceTextures.ScaleOf(pattern));
+        }
         else
             Submit(meshes.Get(r.Mesh, coarse), MeshLibrary.IsTwoSided(r.Mesh), model, m, m.Color, m.Texture != null ? textures.Get(m.Texture) : null,
                 m.Texture != null ? SurfaceKind.Texture : SurfaceKind.Plain, uv, 1f);
+    }
+
+    /// <summary>The colour times the pattern's mean: what the pattern looks like from far enough away.</summary>
+    MediaColor Mean(MediaColor c, string pattern)
+    {
+        var mean = surfaces.MeanOf(pattern);
+        return new MediaColor(c.R * mean.X, c.G * mean.Y, c.B * mean.Z, c.A);
     }
 
     static Vector3 Glow(EngineMaterial m) => new(m.Emission.R, m.Emission.G, m.Emission.B);
@@ -227,7 +250,7 @@ public sealed class WorldPass : IDisposable
             var (key, b) = used[i];
             if (b.Count == 1)
             {
-                DrawMesh(b.First, b.FirstModel, key.Coarse);
+                DrawMesh(b.First, b.FirstModel, key.Coarse, meanPattern: key.Surface == null);
                 continue;
             }
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;

@@ -209,6 +209,7 @@ public sealed class InputState : IEngineSystem
                 releaseAt = new Vector2(float.NegativeInfinity); // let go, not released on a button: no click
                 // The window lost the game (focus gone, an ad over it): a captured pointer is the player's again,
                 // and the game takes it back with the next click in its view.
+                if (CursorLocked) Log.Info("input: pointer freed");
                 CursorLocked = false;
                 return true;
         }

@@ -50,7 +50,8 @@ public sealed class PlayerController : Component
 
     protected internal override void OnUpdate()
     {
-        if (!ReadDevices || Motor is not { IsAlive: true } motor) return;
+        if (!ReadDevices) return;
+        // Before the check for a live motor: the dialog after the player's death needs the pointer too.
         if (Time.TimeScale <= 0f)
         {
             // Frozen behind a dialog or the Play control: the pointer is the player's to click with,
@@ -62,6 +63,7 @@ public sealed class PlayerController : Component
             }
             return;
         }
+        if (Motor is not { IsAlive: true } motor) return;
         if (captureOnResume)
         {
             captureOnResume = false;

@@ -8,8 +8,14 @@ public sealed class FillingSandbox : IDisposable
 {
     readonly AdSandboxServer server = AdSandboxServer.Start("http://127.0.0.1:0/");
 
-    public FillingSandbox(double latencyMs = 50)
+    /// <param name="documents">
+    /// False answers the configuration documents with the hosting company's placeholder page: the splash
+    /// goes on with the shipped configuration after 3 s rather than 25.
+    /// </param>
+    public FillingSandbox(double latencyMs = 50, bool documents = true)
     {
+        if (!documents)
+            foreach (var d in Fireline.Sandbox.Config.ConfigDocuments.Names) server.State.SetSiteInfo(d, true);
         server.State.Decisions.Settings = new SandboxSettings
         {
             Seed = 1,

@@ -159,6 +159,36 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.All(parts, p => Assert.True(p.IsDestroyed));
     }
 
+    [Theory]
+    // From no setting, from the command line's 0.6 (back onto a step), and at either end (held there).
+    [InlineData(null, new[] { "CoarserButton" }, 0.75f)]
+    [InlineData(0.6f, new[] { "CoarserButton" }, 0.5f)]
+    [InlineData(null, new[] { "FinerButton" }, 1f)]
+    [InlineData(0.5f, new[] { "CoarserButton", "CoarserButton", "CoarserButton" }, 0.25f)]
+    public void ThePauseDialogSetsThe3DDetailInTheSettingsStoreAndTheNextMissionShowsIt(float? before, string[] taps, float after)
+    {
+        void Pause(int mission)
+        {
+            Load(mission);
+            TapPlay();
+            Assert.True(w.Tap("GameplayCanvas/PauseButton").Clicked);
+            w.Step(2);
+        }
+        if (before is { } b) Prefs.SetFloat(ViewSettings.RenderScaleKey, b);
+        Pause(6);
+        foreach (var tap in taps)
+        {
+            Assert.True(w.Tap("DialogCanvas/PausedPanel/Card/" + tap).Clicked);
+            w.Step();
+        }
+        Assert.Equal(after, Prefs.GetFloat(ViewSettings.RenderScaleKey));
+        string shown = $"3D DETAIL {after * 100:0}%";
+        Assert.Equal(shown, SceneObject.Find("DialogCanvas/PausedPanel/Card/RenderScale")!.GetComponent<Text>()!.Value);
+
+        Pause(7);
+        Assert.Equal(shown, SceneObject.Find("DialogCanvas/PausedPanel/Card/RenderScale")!.GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void ThePauseDialogSetsTheMouseSpeedAndInvertYAndTheNextMissionKeepsThem()
     {

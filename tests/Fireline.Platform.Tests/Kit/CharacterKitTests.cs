@@ -299,6 +299,24 @@ public class CharacterKitTests
     }
 
     [Fact]
+    public void AFrozenGameHandsThePointerBackAfterThePlayersDeathToo()
+    {
+        using var t = new TestWorld();
+        var motor = Character(t, Vector3.Zero, player: true);
+        t.Step();
+        Platform.Input.Input.Feed.Click(new Vector2(640, 360));
+        t.Step(3);
+        Assert.True(Platform.Input.Input.CursorLocked);
+
+        // The fail dialog freezes the game over a dead player: its buttons need the pointer.
+        motor.IsAlive = false;
+        Time.TimeScale = 0f;
+        t.Step(2);
+
+        Assert.False(Platform.Input.Input.CursorLocked);
+    }
+
+    [Fact]
     public void TheReadoutNamesTheWeaponInHandAndHandsBusyForNone()
     {
         using var t = new TestWorld();

@@ -207,9 +207,10 @@ public sealed class GameplayHud
 
         PausedPanel = Dialog(c, "PausedPanel", "PAUSED", (NativeAdtype.Pause, Adplacementtype.Pause), out var paused);
         // What the others show in their middle: here, which mission waits and how to go on.
-        UiKit.Label(paused, "Mission", heading, 26, ContentTop, new Vector2(ContentShift, 110), new Vector2(600, 40), UiKit.Paper);
-        UiKit.Label(paused, "Hint", "RESUME or Escape plays on from where you stopped.", 24, ContentTop, new Vector2(ContentShift, 160), new Vector2(600, 70), UiKit.Muted);
+        UiKit.Label(paused, "Mission", heading, 26, ContentTop, new Vector2(ContentShift, 104), new Vector2(600, 40), UiKit.Paper);
+        UiKit.Label(paused, "Hint", "RESUME or Escape plays on from where you stopped.", 24, ContentTop, new Vector2(ContentShift, 146), new Vector2(600, 58), UiKit.Muted);
         LookRow(paused, look);
+        DetailRow(paused);
         DialogButton(paused, "ResumeButton", "RESUME", 0, manager.OnTapResume);
         DialogButton(paused, "RestartButton", "RESTART", 1, manager.OnTapRestart, UiKit.EmberDark);
         DialogButton(paused, "MenuButton", "MENU", 2, manager.OnTapMain, UiKit.EmberDark);
@@ -223,17 +224,17 @@ public sealed class GameplayHud
     /// <summary>The mouse-look settings, changed in place and kept in the settings store.</summary>
     static void LookRow(Transform card, PlayerController? look)
     {
-        var speed = UiKit.Label(card, "MouseSpeed", LookSettings.SpeedText, 24, ContentTop, new Vector2(ContentShift - 130, 242), new Vector2(220, 48), UiKit.Paper);
+        var speed = UiKit.Label(card, "MouseSpeed", LookSettings.SpeedText, 24, ContentTop, new Vector2(ContentShift - 130, LookRowY), new Vector2(220, 48), UiKit.Paper);
         void Faster(float by)
         {
             LookSettings.Speed += by;
             LookSettings.Apply(look);
             speed.Value = LookSettings.SpeedText;
         }
-        UiKit.Button(card, "SlowerButton", "-", ContentTop, new Vector2(ContentShift - 270, 242), new Vector2(56, 48), () => Faster(-LookSettings.SpeedStep), UiKit.EmberDark, 30);
-        UiKit.Button(card, "FasterButton", "+", ContentTop, new Vector2(ContentShift + 10, 242), new Vector2(56, 48), () => Faster(LookSettings.SpeedStep), UiKit.EmberDark, 30);
+        UiKit.Button(card, "SlowerButton", "-", ContentTop, new Vector2(ContentShift - 270, LookRowY), new Vector2(56, 48), () => Faster(-LookSettings.SpeedStep), UiKit.EmberDark, 30);
+        UiKit.Button(card, "FasterButton", "+", ContentTop, new Vector2(ContentShift + 10, LookRowY), new Vector2(56, 48), () => Faster(LookSettings.SpeedStep), UiKit.EmberDark, 30);
         Text? invertLabel = null;
-        var invert = UiKit.Button(card, "InvertYButton", LookSettings.InvertText, ContentTop, new Vector2(ContentShift + 190, 242), new Vector2(260, 48), () =>
+        var invert = UiKit.Button(card, "InvertYButton", LookSettings.InvertText, ContentTop, new Vector2(ContentShift + 190, LookRowY), new Vector2(260, 48), () =>
         {
             LookSettings.InvertY = !LookSettings.InvertY;
             LookSettings.Apply(look);
@@ -241,6 +242,22 @@ public sealed class GameplayHud
         }, UiKit.EmberDark, 24);
         invertLabel = invert.GetComponentInChildren<Text>();
     }
+
+    /// <summary>The 3D view's share of the window's pixels: the window's renderer takes a change at its next frame.</summary>
+    static void DetailRow(Transform card)
+    {
+        var detail = UiKit.Label(card, "RenderScale", ViewSettings.RenderScaleText, 24, ContentTop, new Vector2(ContentShift - 130, DetailRowY), new Vector2(220, 48), UiKit.Paper);
+        void Finer(int direction)
+        {
+            ViewSettings.StepRenderScale(direction);
+            detail.Value = ViewSettings.RenderScaleText;
+        }
+        UiKit.Button(card, "CoarserButton", "-", ContentTop, new Vector2(ContentShift - 270, DetailRowY), new Vector2(56, 48), () => Finer(-1), UiKit.EmberDark, 30);
+        UiKit.Button(card, "FinerButton", "+", ContentTop, new Vector2(ContentShift + 10, DetailRowY), new Vector2(56, 48), () => Finer(1), UiKit.EmberDark, 30);
+        UiKit.Label(card, "RenderScaleHint", "lower draws faster", 22, ContentTop, new Vector2(ContentShift + 190, DetailRowY), new Vector2(260, 48), UiKit.Muted);
+    }
+
+    const float LookRowY = 210f, DetailRowY = 268f;
 
     // Every card is as wide as one with a native ad panel on its left; the dialog's own part is on the right.
     static readonly Vector2 CardSize = new(1180, 470);
