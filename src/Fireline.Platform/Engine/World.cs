@@ -117,6 +117,18 @@ public sealed partial class World : IDisposable
         objects.Add(o);
     }
 
+    /// <summary>Gives a hierarchy that never ran new places in creation order, at the end, in the order a copy makes them.</summary>
+    internal void Renumber(SceneObject root)
+    {
+        objects.Remove(root);
+        root.seq = NextSeq();
+        objects.Add(root);
+        var components = root.components;
+        for (int i = 0; i < components.Count; i++) components[i].seq = NextSeq();
+        var children = root.Transform.children;
+        for (int i = 0; i < children.Count; i++) Renumber(children[i].SceneObject);
+    }
+
     internal IEnumerable<SceneObject> LiveObjects()
     {
         for (int i = 0; i < objects.Count; i++)
