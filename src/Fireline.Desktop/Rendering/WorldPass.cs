@@ -28,6 +28,9 @@ public sealed class WorldPass : IDisposable
     readonly List<Item> opaque = new();
     readonly List<Item> translucent = new();
     readonly InstanceBatches batches = new();
+    // The opaque items' depths and places, sorted as plain numbers: cheaper than moving the items themselves.
+    float[] opaqueDepths = new float[256];
+    int[] opaqueOrder = new int[256];
     GpuMaterial material;
 
     public WorldPass(LitShader shader, MeshLibrary meshes, TextureCache textures, SurfaceTextures surfaces, SkyDome sky)
@@ -73,10 +76,19 @@ public sealed class WorldPass : IDisposable
                 else translucent.Add(item);
             }
             // Near to far, so that hidden surfaces fail the depth test before they are shaded.
-            opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            batches.Clear();
-            foreach (var item in opaque)
+            int count = opaque.Count;
+            if (opaqueDepths.Length < count)
             {
+                opaqueDepths = new float[Math.Max(count, opaqueDepths.Length * 2)];
+                opaqueOrder = new int[opaqueDepths.Length];
+            }
+            var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
+            for (int i = 0; i < count; i++) (opaqueDepths[i], opaqueOrder[i]) = (items[i].Depth, i);
+            Array.Sort(opaqueDepths, opaqueOrder, 0, count);
+            batches.Clear();
+            for (int k = 0; k < count; k++)
+            {
+                ref readonly var item = ref items[opaqueOrder[k]];
                 var m = (MeshRenderer)item.Renderer;
                 if (shader.CanInstance && m.Material.Texture == null)
                     batches.Add(new InstanceBatches.Key(m.Mesh, Coarse(m.Mesh, item.Coarse), MeshLibrary.IsTwoSided(m.Mesh),

@@ -4,7 +4,7 @@ using Fireline.Host.Autoplay;
 namespace Fireline.Host.CommandLine;
 
 /// <summary>Which build list the program runs: the game, or one of the scene sets that tests and benchmarks use.</summary>
-public enum SceneSet { Game, Test, Bench, Ads, Arena, Natives, Cameras, Promo }
+public enum SceneSet { Game, Test, Bench, Ads, Arena, Natives, Cameras, Promo, Crowd }
 
 /// <summary>Everything the command line decides, in one place, for the hosts and for the embedded services.</summary>
 public sealed record DesktopOptions

@@ -38,6 +38,7 @@ public static class Session
         SceneSet.Natives => new BuildList().Add(0, NativePanelsScene.Name, NativePanelsScene.Build),
         SceneSet.Cameras => new BuildList().Add(0, "cameras", CameraStackScene.Build),
         SceneSet.Promo => PromoSceneSet.Create(),
+        SceneSet.Crowd => CrowdScene.CreateSet(),
         _ => GameScenes.Create(),
     };
 
