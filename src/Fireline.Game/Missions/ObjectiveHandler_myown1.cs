@@ -1,7 +1,6 @@
 using System.Globalization;
 using Fireline.Game.Play;
 using Fireline.Platform.Engine;
-using Fireline.Platform.Kit;
 using Fireline.Platform.Logging;
 using Fireline.Platform.Rendering;
 using Fireline.Platform.Ui;
@@ -94,9 +93,6 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     {
         Progress = 0;
         BeginPrebuild();
-        // The fight's first shots and blasts would otherwise make their pieces and sounds mid-fight.
-        KitEffects.Of(SceneObject.World).Warm();
-        KitSounds.Warm();
         if (Objectives.Count == 0) return;
         var first = Objectives[0];
         if (first.Use) ApplyLists(first);

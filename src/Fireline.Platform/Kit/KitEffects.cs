@@ -29,18 +29,23 @@ public sealed class KitEffects : IEngineSystem
     static readonly Color MuzzleGlow = new(1f, 0.85f, 0.45f);
 
     /// <summary>
-    /// Makes every look's pool with a stock of pieces, enough for a heavy fight, so that the first shots
-    /// and blasts allocate nothing either. The pieces live in the active scene: call it once a scene is
-    /// loaded, before the fight.
+    /// Makes the next look's pool with a stock of pieces, enough for a heavy fight, so that the first
+    /// shots and blasts allocate nothing either; false once every look is stocked. One look a call, so
+    /// that a caller can spread the work over frames. The pieces live in the active scene: stock them
+    /// once a scene is loaded, before the fight.
     /// </summary>
-    public void Warm()
+    public bool WarmNext(int look)
     {
-        Stock(ref dust, "Dust", PrimitiveMesh.Sphere, Dust, 24);
-        Stock(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 48);
-        Stock(ref flash, "Muzzle light", PrimitiveMesh.Sphere, MuzzleGlow, 12);
-        Stock(ref fire, "Fireball", PrimitiveMesh.Sphere, Fire, 4);
-        Stock(ref smoke, "Smoke", PrimitiveMesh.Sphere, Smoke, 24);
-        Stock(ref debris, "Debris", PrimitiveMesh.Box, Chips, 40);
+        switch (look)
+        {
+            case 0: Stock(ref dust, "Dust", PrimitiveMesh.Sphere, Dust, 24); return true;
+            case 1: Stock(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 48); return true;
+            case 2: Stock(ref flash, "Muzzle light", PrimitiveMesh.Sphere, MuzzleGlow, 12); return true;
+            case 3: Stock(ref fire, "Fireball", PrimitiveMesh.Sphere, Fire, 4); return true;
+            case 4: Stock(ref smoke, "Smoke", PrimitiveMesh.Sphere, Smoke, 24); return true;
+            case 5: Stock(ref debris, "Debris", PrimitiveMesh.Box, Chips, 40); return true;
+            default: return false;
+        }
     }
 
     void Stock(ref SpawnPool? pool, string name, PrimitiveMesh mesh, Color color, int count)

@@ -65,4 +65,65 @@ public class PrebuiltCopyTests
         Assert.Contains("root:created", shown.trace);
         Assert.Equal(made, shown);
     }
+
+    sealed class Prepared : Component
+    {
+        public int Hits;
+        public void OnHit(Sink hit) => Hits++;
+    }
+
+    sealed class Unprepared : Component
+    {
+        public int Hits;
+        public void OnHit(Sink hit) => Hits++;
+    }
+
+    static long FirstMessageBytes<T>(bool prepare) where T : Component, new()
+    {
+        using var t = new TestWorld();
+        SceneObject template = null!;
+        t.World.Build(() =>
+        {
+            template = new SceneObject("template");
+            template.AddComponent<T>();
+            template.MakeTemplate();
+        });
+        if (prepare) t.World.PrepareMessages("OnHit");
+        var copy = SceneObject.Instantiate(template);
+        var hit = new Sink();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.SendMessage("OnHit", hit);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void AMessagePreparedAheadSkipsTheLookUpAtItsFirstReceiver()
+    {
+        long unprepared = FirstMessageBytes<Unprepared>(prepare: false);
+        long prepared = FirstMessageBytes<Prepared>(prepare: true);
+        // What is left is the runtime's own first call through the invoker.
+        Assert.True(prepared * 10 < unprepared, $"prepared {prepared} B, unprepared {unprepared} B");
+    }
+
+    [Fact]
+    public void ACopyMadeAheadHasItsShadowBeforeItIsShownAndAPlainObjectGetsOneWhenCreated()
+    {
+        using var t = new TestWorld();
+        SceneObject template = null!, plain = null!;
+        t.World.Build(() =>
+        {
+            template = new SceneObject("soldier");
+            template.AddComponent<Fireline.Platform.Kit.BlobShadow>();
+            template.MakeTemplate();
+            plain = new SceneObject("crate");
+            plain.AddComponent<Fireline.Platform.Kit.BlobShadow>();
+        });
+        var copy = SceneObject.InstantiateInactive(template);
+        Assert.Single(copy.Transform.Children, c => c.SceneObject.Name == "Shadow");
+        Assert.Single(plain.Transform.Children, c => c.SceneObject.Name == "Shadow");
+        Assert.Empty(template.Transform.Children);
+        SceneObject.ShowPrebuilt(copy, Vector3.Zero, Quaternion.Identity);
+        t.Step();
+        Assert.Single(copy.Transform.Children, c => c.SceneObject.Name == "Shadow");
+    }
 }
