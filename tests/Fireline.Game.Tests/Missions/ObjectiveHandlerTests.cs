@@ -149,6 +149,28 @@ public sealed class ObjectiveHandlerTests
     }
 
     [Fact]
+    public void SteadyPlayAndAFadeAllocateNothingWhileNoOneListensToTheDiagnostics()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(2, templates: true), Rescue(3, templates: true), Kill(1)]).Load(3);
+        s.Begin();
+        s.RunGame(3);
+        Handler.Progressed();
+        s.RunGame(2.5);
+        // The lines still reach the log file; only a capture or a listener needs them as strings.
+        s.World.Log.Dispose();
+        long Bytes(Action play)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, Bytes(() => s.RunGame(5)));
+        Handler.Progressed();
+        Assert.Equal(0, Bytes(() => s.RunGame(0.9)));
+        Assert.True(Handler.fadeIn);
+    }
+
+    [Fact]
     public void APausedGameHoldsTheFadeSilentlyAndItGoesOnOnceResumed()
     {
         using var s = new MissionScene(missions: _ => [Rescue(2, templates: true), Rescue(3, templates: true), Kill(1)]).Load(3);
