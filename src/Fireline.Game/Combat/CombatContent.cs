@@ -32,12 +32,13 @@ public static class CombatContent
         capsule.Radius = 0.35f;
         capsule.Center = new Vector3(0f, SoldierHeight / 2f, 0f);
         var motor = o.AddComponent<GameCharacterMotor>();
-        motor.None = LayerMask.Of(2);
+        motor.None = LayerMask.Of(FallenLayer);
         var h = o.AddComponent<GameCharacterHealth>();
         h.Health = h.MaxHealth = health;
         o.AddComponent<Animator>();
         SoldierBody.Build(o, uniform);
-        o.AddComponent<BlobShadow>().Radius = 0.55f;
+        var shadow = o.AddComponent<BlobShadow>();
+        (shadow.Radius, shadow.Layer) = (0.55f, SoldierBody.DefaultBodyLayer);
         return o;
     }
 
@@ -58,7 +59,7 @@ public static class CombatContent
     static Gun GunIn(SceneObject soldier, string name, Vector3 size)
     {
         var hands = soldier.GetComponent<SoldierBody>()!.Hands!;
-        var o = new SceneObject(name, hands);
+        var o = new SceneObject(name, hands) { Layer = hands.SceneObject.Layer };
         Primitives.Part(o.Transform, name + " mesh", PrimitiveMesh.Box, new Vector3(0f, 0f, size.Z * 0.3f), size, Color.FromBytes(58, 58, 62));
         var muzzle = new SceneObject("Muzzle", o.Transform).Transform;
         muzzle.LocalPosition = new Vector3(0f, 0f, size.Z * 0.8f);
@@ -301,12 +302,17 @@ public static class CombatContent
     /// <summary>Markings thinner than a minimap pixel (the road's centre stripes): seen in the game view, left off the map.</summary>
     public const int FineDetailLayer = 8;
 
+    /// <summary>Where the motor moves a fallen soldier's body.</summary>
+    public const int FallenLayer = 2;
+
     /// <summary>The map in the top-right corner, centred on the player.</summary>
     public static MinimapCamera Minimap(SceneObject player)
     {
         var o = new SceneObject("Minimap");
         var map = o.AddComponent<MinimapCamera>();
-        (map.Target, map.Size, map.HiddenLayers) = (player.Transform, 28f, LayerMask.Of(FineDetailLayer));
+        // Soldiers are on the map as their markers; their bodies (and the fallen, on the motor's None layer)
+        // would cost the map a second drawing of every one of them for a few pixels.
+        (map.Target, map.Size, map.HiddenLayers) = (player.Transform, 28f, LayerMask.Of(FineDetailLayer, SoldierBody.DefaultBodyLayer, FallenLayer));
         return map;
     }
 

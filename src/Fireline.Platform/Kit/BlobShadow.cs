@@ -20,6 +20,21 @@ public sealed class BlobShadow : Component
 
     SceneObject? disc;
 
+    int layer;
+
+    /// <summary>The layer the disc is drawn on, so that a camera can leave the shadows out with their owners.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            if (disc == null) return;
+            disc.Layer = value;
+            foreach (var part in disc.Transform.Children) part.SceneObject.Layer = value;
+        }
+    }
+
     // A copy makes its disc as it is copied, so that a copy made ahead of its use (an enemy waiting for
     // its objective) pays for it then rather than when it appears.
     protected internal override void OnCloned(Component original)
@@ -34,7 +49,7 @@ public sealed class BlobShadow : Component
 
     void MakeDisc()
     {
-        disc = new SceneObject("Shadow", Transform);
+        disc = new SceneObject("Shadow", Transform) { Layer = layer };
         var r = Primitives.Part(disc.Transform, "Shadow fade", PrimitiveMesh.Quad, Vector3.Zero, Vector3.One,
             new Color(0f, 0f, 0f, Darkness), Primitives.UnlitTransparentShader);
         r.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);

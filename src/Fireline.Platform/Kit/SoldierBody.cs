@@ -23,6 +23,12 @@ public sealed class SoldierBody : Component
     /// <summary>The painted pattern of the uniform's cloth (see <see cref="Surfaces"/>); null for plain cloth.</summary>
     public string? Pattern = Surfaces.Camouflage;
 
+    /// <summary>
+    /// The layer the body's parts (and the guns put in its hands, which take their holder's) are drawn on, so that a camera can
+    /// leave soldiers out, as a map that shows them by markers does. The character itself keeps its own.
+    /// </summary>
+    public const int DefaultBodyLayer = 9;
+
     public Transform? Body;
     public Transform? Hands;
     Transform? leftLeg, rightLeg, leftArm, rightArm;
@@ -44,7 +50,7 @@ public sealed class SoldierBody : Component
     void Assemble()
     {
         if (Body != null) return;
-        var root = new SceneObject("Body", Transform).Transform;
+        var root = new SceneObject("Body", Transform) { Layer = DefaultBodyLayer }.Transform;
         Body = root;
         var trousers = Shade(Uniform, 0.75f);
         leftLeg = Limb(root, "Left leg", new Vector3(-0.14f, 0.95f, 0f), new Vector3(0.2f, 0.92f, 0.24f), trousers);
@@ -58,7 +64,7 @@ public sealed class SoldierBody : Component
         Keep(Primitives.Part(root, "Helmet brim", PrimitiveMesh.Cylinder, new Vector3(0f, 1.86f, -0.01f), new Vector3(0.41f, 0.015f, 0.43f), Shade(Helmet, 0.85f)));
         leftArm = Limb(root, "Left arm", new Vector3(-0.34f, 1.58f, 0f), new Vector3(0.15f, 0.62f, 0.17f), Uniform);
         rightArm = Limb(root, "Right arm", new Vector3(0.34f, 1.58f, 0f), new Vector3(0.15f, 0.62f, 0.17f), Uniform);
-        Hands = new SceneObject("Hands", root).Transform;
+        Hands = new SceneObject("Hands", root) { Layer = DefaultBodyLayer }.Transform;
         Hands.LocalPosition = HoldAt;
     }
 
@@ -70,7 +76,7 @@ public sealed class SoldierBody : Component
 
     Transform Limb(Transform parent, string name, Vector3 pivot, Vector3 size, Color color)
     {
-        var joint = new SceneObject(name, parent).Transform;
+        var joint = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer }.Transform;
         joint.LocalPosition = pivot;
         Cloth(Primitives.Part(joint, name + " mesh", PrimitiveMesh.Box, new Vector3(0f, -size.Y / 2f, 0f), size, color));
         return joint;

@@ -261,4 +261,29 @@ public class CameraAndIntroTests
         Assert.True(cam.Transform.Position.Y is < 4.6f and > 4.4f, cam.Transform.Position.ToString());
         Assert.True(cam.Transform.Position.Z > 0.4f);
     }
+
+    [Fact]
+    public void TheMinimapLeavesSoldiersToTheirMarkersWhileTheViewSeesThemAliveAndFallen()
+    {
+        using var w = new CombatWorld();
+        Camera view = null!;
+        MinimapCamera map = null!;
+        SceneObject enemy = null!;
+        w.World.Build(() =>
+        {
+            view = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            var player = CombatContent.Player(Vector3.Zero);
+            map = CombatContent.Minimap(player);
+            enemy = CombatContent.Enemy("Guard", new Vector3(0f, 0f, 6f));
+        });
+        w.Step(2);
+        bool Sees(Camera c, SceneObject who) => RenderScene.Current.VisibleTo(c).Any(r => r.Transform.IsChildOf(who.Transform));
+
+        Assert.False(Sees(map.Camera!, enemy), string.Join(", ", RenderScene.Current.VisibleTo(map.Camera!).Where(r => r.Transform.IsChildOf(enemy.Transform)).Select(r => r.SceneObject.Name + "/" + r.SceneObject.Layer)));
+        Assert.True(Sees(view, enemy));
+
+        enemy.GetComponent<CharacterMotor>()!.Sinkit();
+        Assert.False(Sees(map.Camera!, enemy));
+        Assert.True(Sees(view, enemy));
+    }
 }
