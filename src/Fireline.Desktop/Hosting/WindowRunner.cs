@@ -38,6 +38,7 @@ public static class WindowRunner
             Log.Error(problem);
             return 1;
         }
+        FontSet.StartLookup();
         NativeHeap.KeepLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var window = DesktopWindow.Open(o, Title);

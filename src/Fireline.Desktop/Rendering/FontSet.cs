@@ -29,9 +29,15 @@ public sealed class FontSet : IDisposable
     readonly Dictionary<int, (Font font, long used)> sizes = new();
     long uses;
 
+    // Asking fontconfig starts a process: begun while the window opens, so that the first frame need not wait for it.
+    static Task<string?>? lookup;
+
+    /// <summary>Starts looking for the system's font on a worker thread; the first set made takes the answer.</summary>
+    public static void StartLookup() => lookup ??= Task.Run(FindFontFile);
+
     public FontSet()
     {
-        FilePath = FindFontFile();
+        FilePath = lookup?.GetAwaiter().GetResult() ?? FindFontFile();
         if (FilePath == null) Log.Warning("no TrueType font found on this system; the interface uses the built-in bitmap font");
     }
 

@@ -47,29 +47,34 @@ public sealed class SceneRenderer : IDisposable
     {
         surfaces = new SurfaceTextures(surfaceCache);
         worldPass = new WorldPass(lit, meshes, textures, surfaces, sky);
-        surfaces.LoadAll();
+        surfaces.StartLoading();
         effectPass = new ImageEffectPass(effects, targets);
         interfacePass = new InterfacePass(fonts, textures);
         controlsPass = new OnScreenControlsPass(fonts);
-        if (!lit.Valid) Log.Warning("the surface shader did not compile: meshes are drawn without light");
         if (!effects.Valid) Log.Warning("the image effect shaders did not compile: grayscale and vignette are not shown");
         if (!sky.Valid) Log.Warning("the sky shader did not compile: the sky is the camera's plain colour");
         if (!roundMask.Valid) Log.Warning("the round minimap shader did not compile: minimaps are drawn square");
     }
 
     bool warmed;
+    int drawn;
 
     /// <summary>
-    /// Once, at the start of the first frame: every surface shader drawn on a corner of the screen itself,
-    /// so that the software rasteriser compiles them for the screen's format now, not in a mission's first
-    /// frame; the frame clears the corner afterwards.
+    /// Once, in an early frame after the first (whose screen needs none of it) and once the pattern it
+    /// draws with is ready: every surface shader drawn on a corner of the screen itself, so that the
+    /// software rasteriser compiles them for the screen's format now, not in a mission's first frame;
+    /// the frame clears the corner afterwards.
     /// </summary>
     void Warm(int screenW, int screenH)
     {
         warmed = true;
         Rlgl.Viewport(0, screenH - 8, 8, 8);
         Blending.BeginOver();
-        try { worldPass.Warm(); }
+        try
+        {
+            worldPass.Warm();
+            if (!lit.Valid) Log.Warning("the surface shader did not compile: meshes are drawn without light");
+        }
         catch (Exception e) { Report("the warm-up", e); }
         finally
         {
@@ -78,6 +83,11 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(Color.Black);
     }
+
+    // Past this many frames the warm-up waits for nothing: it is cheaper here than in a mission's first frame.
+    const int WarmBy = 30;
+
+    bool WarmNow() => !warmed && drawn > 0 && (drawn >= WarmBy || surfaces.IsReady(Surfaces.Grass));
 
     /// <summary>The interface's fonts, for whatever else draws text in the window.</summary>
     public FontSet Fonts => fonts;
@@ -108,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
-        if (!warmed) Warm(w, h);
+        if (WarmNow()) Warm(w, h);
         var scene = world.FindSystem<RenderScene>();
         // A copy of the renderer's own: the scene's list is sorted again on every read.
         cameras.Clear();
@@ -174,6 +184,8 @@ public sealed class SceneRenderer : IDisposable
 
         textures.EndFrame();
         targets.EndFrame();
+        surfaces.UploadOne();
+        drawn++;
     }
 
     static bool CoversScreen(EngineCamera c, int w, int h)

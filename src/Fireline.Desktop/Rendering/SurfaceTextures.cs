@@ -9,7 +9,8 @@ namespace Fireline.Desktop.Rendering;
 /// <summary>
 /// The painted surfaces on the graphics card, with mipmaps so that far ground does not shimmer. Each
 /// is painted on first use and kept as a PNG in a cache folder, so a later start only loads it; a cached
-/// picture that does not decode or has the wrong size is painted again.
+/// picture that does not decode or has the wrong size is painted again. The pictures are made on worker
+/// threads while the first screens (which show none) run; only the upload is the main thread's.
 /// </summary>
 public sealed class SurfaceTextures : IDisposable
 {
@@ -18,26 +19,64 @@ public sealed class SurfaceTextures : IDisposable
 
     readonly string? cacheFolder;
     readonly Dictionary<string, GpuTexture?> loaded = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<SKBitmap?>> making = new(StringComparer.Ordinal);
+    readonly System.Diagnostics.Stopwatch clock = new();
     int painted;
 
     /// <param name="cacheFolder">Where painted pictures are kept; null paints them every run.</param>
     public SurfaceTextures(string? cacheFolder) => this.cacheFolder = cacheFolder;
 
-    /// <summary>Paints or loads every surface now, so that no frame of play waits for one.</summary>
-    public void LoadAll()
+    /// <summary>
+    /// Starts painting or loading every surface on worker threads, so that neither the first frame nor
+    /// a frame of play waits for one; <see cref="UploadOne"/> brings them to the card as they are done.
+    /// </summary>
+    public void StartLoading()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var name in Surfaces.All) Get(name);
-        Log.Info($"{painted} of {Surfaces.All.Count} surfaces painted, the rest loaded from {cacheFolder ?? "nowhere"}, in {clock.ElapsedMilliseconds} ms");
+        clock.Restart();
+        foreach (var name in Surfaces.All)
+            if (!loaded.ContainsKey(name) && !making.ContainsKey(name))
+                making[name] = Task.Run(() => Picture(name));
     }
 
-    /// <summary>The card's copy of the surface; null for a name that is no surface.</summary>
+    /// <summary>Uploads one finished picture, if any; once a frame, so that no frame pays for them all.</summary>
+    public void UploadOne()
+    {
+        foreach (var (name, task) in making)
+        {
+            if (!task.IsCompleted) continue;
+            Get(name);
+            return;
+        }
+    }
+
+    /// <summary>Whether the surface is on the card (or known to be none) without waiting for it.</summary>
+    public bool IsReady(string surface) => loaded.ContainsKey(surface);
+
+    /// <summary>The card's copy of the surface (waiting for its picture if it is still being made); null for a name that is no surface.</summary>
     public GpuTexture? Get(string surface)
     {
         if (loaded.TryGetValue(surface, out var t)) return t;
-        t = Load(surface);
+        SKBitmap? bitmap;
+        if (making.Remove(surface, out var task))
+        {
+            bitmap = Wait(surface, task);
+            if (making.Count == 0)
+                Log.Info($"{painted} of {Surfaces.All.Count} surfaces painted, the rest loaded from {cacheFolder ?? "nowhere"}, in {clock.ElapsedMilliseconds} ms");
+        }
+        else bitmap = Picture(surface);
+        t = Load(surface, bitmap);
         loaded[surface] = t;
         return t;
+    }
+
+    static SKBitmap? Wait(string surface, Task<SKBitmap?> task)
+    {
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"the surface \"{surface}\" could not be made ({e.Message}): drawn in its plain colour");
+            return null;
+        }
     }
 
     /// <summary>The surface's picture from the cache folder, or painted (and kept there); null for a name that is no surface.</summary>
@@ -46,9 +85,9 @@ public sealed class SurfaceTextures : IDisposable
     /// <summary>How many pictures this run painted rather than found in the cache.</summary>
     public int Painted => painted;
 
-    GpuTexture? Load(string surface)
+    static GpuTexture? Load(string surface, SKBitmap? picture)
     {
-        using var bitmap = Picture(surface);
+        using var bitmap = picture;
         if (bitmap == null)
         {
             Log.Warning($"the surface \"{surface}\" is not one the renderer paints: drawn in its plain colour");
@@ -97,7 +136,7 @@ public sealed class SurfaceTextures : IDisposable
     SKBitmap? PaintAndKeep(string surface)
     {
         var bitmap = SurfacePainter.Paint(surface);
-        if (bitmap != null) painted++;
+        if (bitmap != null) Interlocked.Increment(ref painted);
         if (bitmap == null || CachePath(surface) is not { } path) return bitmap;
         try
         {
@@ -131,6 +170,8 @@ public sealed class SurfaceTextures : IDisposable
 
     public void Dispose()
     {
+        foreach (var (name, task) in making) Wait(name, task)?.Dispose();
+        making.Clear();
         foreach (var t in loaded.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         loaded.Clear();

@@ -84,4 +84,23 @@ public sealed class SurfacePicturesTests
         Assert.Null(third.Picture("../lava"));
         Assert.Single(Directory.GetFiles(folder.Path));
     }
+
+    [Fact]
+    public void Pictures_started_in_the_background_are_all_painted_and_kept_once()
+    {
+        using var folder = new TempFolder("surfaces");
+        // Disposed before any upload: it waits for the workers and frees their pictures, without a window.
+        var first = new SurfaceTextures(folder.Path);
+        first.StartLoading();
+        first.StartLoading();
+        first.Dispose();
+        Assert.Equal(Surfaces.All.Count, first.Painted);
+        Assert.Equal(Surfaces.All.Count, Directory.GetFiles(folder.Path, "*.png").Length);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.part"));
+
+        using var second = new SurfaceTextures(folder.Path);
+        second.StartLoading();
+        second.Dispose();
+        Assert.Equal(0, second.Painted);
+    }
 }

@@ -200,13 +200,16 @@ public sealed class LitShader : IDisposable
         public bool Valid => All.All(v => Raylib.IsShaderValid(v.Shader));
     }
 
-    readonly VariantSet noPoints = new(""), withPoints = new("#define POINTS\n");
+    readonly VariantSet noPoints = new("");
+    // Compiled when a pass first has point lights (or at the warm-up), not at the renderer's start.
+    VariantSet? withPoints;
+    VariantSet WithPoints => withPoints ??= new("#define POINTS\n");
     // The set of the current pass: with point lights only when it has some.
     VariantSet current;
 
     public LitShader() => current = noPoints;
 
-    public bool Valid => noPoints.Valid && withPoints.Valid;
+    public bool Valid => noPoints.Valid && WithPoints.Valid;
 
     /// <summary>Whether copies of a mesh in plain colours or a painted pattern can be drawn in one call.</summary>
     public bool CanInstance => Raylib.IsShaderValid(current.Instanced.Shader) && Raylib.IsShaderValid(current.InstancedSurface.Shader);
@@ -228,10 +231,10 @@ public sealed class LitShader : IDisposable
     public void ForEachSet(Action<bool> withPointLights)
     {
         var was = current;
-        foreach (var set in new[] { noPoints, withPoints })
+        foreach (var set in new[] { noPoints, WithPoints })
         {
             current = set;
-            withPointLights(set == withPoints);
+            withPointLights(set != noPoints);
         }
         current = was;
     }
@@ -239,7 +242,7 @@ public sealed class LitShader : IDisposable
     /// <summary>The light and air of this camera's pass, for every variant.</summary>
     public void SetLight(SceneLighting l)
     {
-        current = l.PointCount > 0 ? withPoints : noPoints;
+        current = l.PointCount > 0 ? WithPoints : noPoints;
         foreach (var v in current.All)
         {
             Raylib.SetShaderValue(v.Shader, v.LightDirection, l.SunDirection, ShaderUniformDataType.Vec3);
@@ -281,6 +284,6 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in noPoints.All.Concat(withPoints.All)) Raylib.UnloadShader(v.Shader);
+        foreach (var v in noPoints.All.Concat(withPoints?.All ?? [])) Raylib.UnloadShader(v.Shader);
     }
 }
