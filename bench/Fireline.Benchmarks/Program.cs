@@ -22,6 +22,7 @@ if (args.Contains("--alloc-probe"))
     Fireline.Benchmarks.Missions.AllocProbe.PrintMissionGarbage();
     return 0;
 }
+if (Fireline.Benchmarks.Sandbox.PictureMemoryFigure.IsChild(args)) return Fireline.Benchmarks.Sandbox.PictureMemoryFigure.RunChild();
 if (args.Contains("--difficulty-child")) return Fireline.Benchmarks.Difficulty.DifficultyTable.RunChild(args);
 if (args.Contains("--difficulty")) return Fireline.Benchmarks.Difficulty.DifficultyTable.Run(args);
 if (args.Contains("--bench-peer")) return BenchPeer.Run(args);

@@ -21,6 +21,9 @@ public sealed class AdSandboxOptions
     /// <summary>The rules an edited document must pass to be served; without them the console cannot change the documents.</summary>
     public Config.DocumentRules? DocumentRules { get; set; }
 
+    /// <summary>The cache the sandbox draws its pictures into; null gives it one of its own.</summary>
+    public PictureCache? Pictures { get; set; }
+
     /// <summary>Write one log line per request served.</summary>
     public bool LogRequests { get; set; }
 }

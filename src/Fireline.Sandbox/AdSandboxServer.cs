@@ -89,7 +89,7 @@ public sealed class AdSandboxServer : IDisposable, IAsyncDisposable
         var baseAddress = new Uri($"http://{host}:{actualPort}/");
         state = new SandboxState(baseAddress, new DecisionEngine(settings),
             new ConfigDocuments(baseAddress, options.Passphrase ?? DocumentCipher.ResolvePassphrase()))
-        { DocumentRules = options.DocumentRules };
+        { DocumentRules = options.DocumentRules, Pictures = options.Pictures ?? new PictureCache() };
         if (options.SiteInfo)
             foreach (var d in ConfigDocuments.Names) state.SetSiteInfo(d, true);
         ready.SetResult();

@@ -11,7 +11,7 @@ public sealed class SandboxState(Uri baseAddress, DecisionEngine decisions, Conf
     public Uri BaseAddress { get; } = baseAddress;
     public DecisionEngine Decisions { get; } = decisions;
     public ConfigDocuments Documents { get; } = documents;
-    public PictureCache Pictures { get; } = new();
+    public required PictureCache Pictures { get; init; }
     public DocumentRules? DocumentRules { get; init; }
 
     /// <summary>Whether this document's address answers with the "site-info" placeholder page.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Fireline.Sandbox.Drawing;
@@ -60,10 +61,9 @@ internal static class Paint
         Text(canvas, label, rect.MidX, rect.MidY + rect.Height * 0.17f, rect.Height * 0.45f, ink, bold: true, centred: true, maxWidth: rect.Width * 0.86f);
     }
 
-    public static byte[] Encode(SKBitmap bitmap, bool jpeg = false)
+    static byte[] Encode(SKBitmap bitmap, MemoryStream file, bool jpeg)
     {
         // Straight into managed memory: no native copy of the picture and no native buffer of the file.
-        using var file = new MemoryStream();
         if (!bitmap.Encode(file, jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, jpeg ? 88 : 100))
             throw new InvalidOperationException($"a {bitmap.Width} x {bitmap.Height} picture did not encode");
         return file.ToArray();
@@ -75,19 +75,25 @@ internal static class Paint
     /// <summary>Draws on a fresh picture of that size and gives it back as PNG (or JPEG) bytes.</summary>
     public static byte[] Draw(int width, int height, bool jpeg, Action<SKCanvas> draw)
     {
-        // The pixels live in the managed heap: pictures of ever new sizes drawn in the native heap leave
-        // it fragmented, and a sandbox asked for thousands of sizes would keep growing.
+        // The pixels live in the managed heap, in the drawing thread's buffers: pictures of ever new sizes
+        // drawn in the native heap leave it fragmented, and a sandbox asked for thousands of sizes would keep growing.
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = GC.AllocateUninitializedArray<byte>(info.BytesSize, pinned: true);
-        using var bitmap = new SKBitmap();
-        bitmap.InstallPixels(info, System.Runtime.InteropServices.Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), info.RowBytes);
-        using (var canvas = new SKCanvas(bitmap))
+        var buffers = DrawingBuffers.Current;
+        var pin = GCHandle.Alloc(buffers.Pixels(info.BytesSize), GCHandleType.Pinned);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
+            using var bitmap = new SKBitmap();
+            bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                draw(canvas);
+            }
+            return Encode(bitmap, buffers.File(), jpeg);
         }
-        var file = Encode(bitmap, jpeg);
-        GC.KeepAlive(pixels);
-        return file;
+        finally
+        {
+            pin.Free();
+        }
     }
 }

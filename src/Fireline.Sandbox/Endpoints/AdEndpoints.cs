@@ -38,7 +38,7 @@ internal static class AdEndpoints
             return Json(DecisionWire.From(decision).ToJson());
         });
 
-        app.MapGet("/creatives/{network}/{format}/{file}", async (string network, string format, string file, string? w, string? h) =>
+        app.MapGet("/creatives/{network}/{format}/{file}", (string network, string format, string file, string? w, string? h) =>
         {
             if (!AdNetworks.TryParse(network, out var n)) return Results.NotFound();
             if (!file.EndsWith(".png", StringComparison.Ordinal) || !int.TryParse(file[..^4], NumberStyles.None, CultureInfo.InvariantCulture, out int variant)
@@ -46,11 +46,11 @@ internal static class AdEndpoints
                 return Results.NotFound();
             var pictures = state().Pictures;
             if (format == "icon")
-                return Results.Bytes(await pictures.GetAsync($"icon/{variant}", () => CreativePainter.Icon(variant)), "image/png");
+                return new PictureResult(pictures, $"icon/{variant}", () => CreativePainter.Icon(variant), "image/png");
             if (!AdFormats.TryParse(format, out var f)) return Results.NotFound();
             if (!Size(w, out int width) || !Size(h, out int height)) return Problem(400, "w and h must be whole numbers of pixels");
             var (pw, ph) = CreativeCatalog.PictureSize(f, width, height);
-            return Results.Bytes(await pictures.GetAsync($"{n}/{f}/{variant}/{pw}x{ph}", () => CreativePainter.Picture(n, f, variant, pw, ph)), "image/png");
+            return new PictureResult(pictures, $"{n}/{f}/{variant}/{pw}x{ph}", () => CreativePainter.Picture(n, f, variant, pw, ph), "image/png");
         });
     }
 

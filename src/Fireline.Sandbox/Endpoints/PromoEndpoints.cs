@@ -25,20 +25,19 @@ internal static class PromoEndpoints
                 store = new Uri(b, PromoCatalog.StorePath(a)).AbsoluteUri,
             }));
         });
-        app.MapGet("/promo/icons/{file}", async (string file) =>
-            App(file, ".png") is { } a ? await Picture(state(), "icon/" + a.PackageId, () => PromoPainter.Icon(a), "image/png") : Results.NotFound());
-        app.MapGet("/promo/full/{file}", async (string file) =>
-            App(file, ".jpg") is { } jpeg ? await Picture(state(), "full.jpg/" + jpeg.PackageId, () => PromoPainter.FullScreen(jpeg, jpeg: true), "image/jpeg")
-            : App(file, ".png") is { } png ? await Picture(state(), "full.png/" + png.PackageId, () => PromoPainter.FullScreen(png), "image/png")
+        app.MapGet("/promo/icons/{file}", (string file) =>
+            App(file, ".png") is { } a ? Picture(state(), "icon/" + a.PackageId, () => PromoPainter.Icon(a), "image/png") : Results.NotFound());
+        app.MapGet("/promo/full/{file}", (string file) =>
+            App(file, ".jpg") is { } jpeg ? Picture(state(), "full.jpg/" + jpeg.PackageId, () => PromoPainter.FullScreen(jpeg, jpeg: true), "image/jpeg")
+            : App(file, ".png") is { } png ? Picture(state(), "full.png/" + png.PackageId, () => PromoPainter.FullScreen(png), "image/png")
             : Results.NotFound());
-        app.MapGet("/promo/gifs/{file}", async (string file) =>
-            App(file, ".gif") is { } a ? await Picture(state(), "gif/" + a.PackageId, () => PromoPainter.Gif(a), "image/gif") : Results.NotFound());
+        app.MapGet("/promo/gifs/{file}", (string file) =>
+            App(file, ".gif") is { } a ? Picture(state(), "gif/" + a.PackageId, () => PromoPainter.Gif(a), "image/gif") : Results.NotFound());
     }
 
     /// <summary>Only names of the catalogue are served; nothing of the request reaches a path.</summary>
     static PromoApp? App(string file, string extension) =>
         file.EndsWith(extension, StringComparison.Ordinal) ? PromoCatalog.Find(file[..^extension.Length]) : null;
 
-    static async Task<IResult> Picture(SandboxState s, string key, Func<byte[]> draw, string type) =>
-        Results.Bytes(await s.Pictures.GetAsync(key, draw), type);
+    static IResult Picture(SandboxState s, string key, Func<byte[]> draw, string type) => new PictureResult(s.Pictures, key, draw, type);
 }
