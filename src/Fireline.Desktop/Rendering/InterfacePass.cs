@@ -23,7 +23,12 @@ public sealed class InterfacePass
         public int FontSize;
         public float Scale, Width;
         public IReadOnlyList<TextLine> Lines = [];
+        // A label that goes back and forth through values (a distance, a count) lays each one out once.
+        public readonly Dictionary<string, IReadOnlyList<TextLine>> Seen = new(StringComparer.Ordinal);
     }
+
+    /// <summary>Values kept per label; a label that shows ever new text starts over past this.</summary>
+    const int SeenPerLabel = 128;
 
     readonly FontSet fonts;
     readonly TextureCache textures;
@@ -137,13 +142,23 @@ public sealed class InterfacePass
     IReadOnlyList<TextLine> Layout(Text text, float scale, float width)
     {
         var c = layouts.GetOrCreateValue(text);
-        if (c.Value == text.Value && c.FontSize == text.FontSize && c.Scale == scale && c.Width == width) return c.Lines;
+        bool sameLook = c.FontSize == text.FontSize && c.Scale == scale && c.Width == width;
+        if (c.Value == text.Value && sameLook) return c.Lines;
+        if (!sameLook)
+        {
+            c.Seen.Clear();
+            c.FontSize = text.FontSize;
+            c.Scale = scale;
+            c.Width = width;
+        }
         c.Value = text.Value;
-        c.FontSize = text.FontSize;
-        c.Scale = scale;
-        c.Width = width;
-        c.Lines = Wrap(text, scale, width);
-        return c.Lines;
+        if (!c.Seen.TryGetValue(text.Value, out var lines))
+        {
+            if (c.Seen.Count >= SeenPerLabel) c.Seen.Clear();
+            c.Seen[text.Value] = lines = Wrap(text, scale, width);
+        }
+        c.Lines = lines;
+        return lines;
     }
 
     // Apart from the cache check, so that the lambdas' captures are made only when a label changed.

@@ -218,9 +218,18 @@ public sealed class AIController : Component
     {
         if (_isAware) return;
         _isAware = true;
-        foreach (var other in SceneObject.FindObjectsOfType<AIController>())
+        // A list kept between hits (each first hit made an array of every controller); taken while in
+        // use, so that a hit the message causes gets one of its own.
+        var all = friends ?? new List<AIController>();
+        friends = null;
+        SceneObject.FindObjectsOfType(all);
+        foreach (var other in all)
             other.SendMessage("OnFriendHit", SceneObject);
+        all.Clear();
+        friends = all;
     }
+
+    static List<AIController>? friends;
 
     public void OnFriendHit(SceneObject friend)
     {

@@ -73,6 +73,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
 
     protected override void OnUpdate()
     {
+        PrebuildSome();
         if (!Started || !fading) return;
         if (fadeIn) FadingIn();
         else if (fadeOut) FadingOut();
@@ -91,6 +92,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     public void PreObjective()
     {
         Progress = 0;
+        BeginPrebuild();
         if (Objectives.Count == 0) return;
         var first = Objectives[0];
         if (first.Use) ApplyLists(first);
@@ -215,7 +217,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
         float a = Alpha;
         // Frozen time (a dialog's pause) holds the fade where it stands, without a line every frame.
         if (a < 1f && Time.DeltaTime <= 0f) return;
-        Log.Diagnostic(string.Create(CultureInfo.InvariantCulture, $"in: {a}"));
+        FadeLine("in: ", a);
         if (a < 1f)
         {
             Alpha = a + Time.DeltaTime;
@@ -230,7 +232,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
     {
         float a = Alpha;
         if (a > 0f && Time.DeltaTime <= 0f) return;
-        Log.Diagnostic(string.Create(CultureInfo.InvariantCulture, $"out: {a}"));
+        FadeLine("out: ", a);
         if (a > 0f)
         {
             Alpha = a - Time.DeltaTime;
@@ -238,6 +240,15 @@ public sealed partial class ObjectiveHandler_myown1 : Component
         }
         fading = fadeIn = fadeOut = false;
         if (toFade != null) toFade.SceneObject.SetActive(false);
+    }
+
+    // A line every frame of a fade: built on the stack, so it is a string only for a listener that wants one.
+    static void FadeLine(string label, float alpha)
+    {
+        Span<char> line = stackalloc char[48];
+        label.CopyTo(line);
+        alpha.TryFormat(line[label.Length..], out int n, default, CultureInfo.InvariantCulture);
+        Log.Diagnostic(line[..(label.Length + n)]);
     }
 
     float Alpha
@@ -295,7 +306,7 @@ public sealed partial class ObjectiveHandler_myown1 : Component
             if (o.Prefab != null)
             {
                 var at = o.AObject?.Transform;
-                o.Instanced = SceneObject.Instantiate(o.Prefab, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+                o.Instanced = TakePrebuilt(o, at) ?? SceneObject.Instantiate(o.Prefab, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
                 TuneSpawned(o.Instanced, atStart);
             }
             else

@@ -19,7 +19,7 @@ public sealed class ConsoleLog : IDisposable
         errors = stderr;
         wasToConsole = Log.ToConsole;
         Log.ToConsole = false;
-        Log.Written += OnWritten;
+        Log.Listen(least, OnWritten);
     }
 
     public TextWriter Writer { get; }
@@ -28,7 +28,6 @@ public sealed class ConsoleLog : IDisposable
 
     void OnWritten(LogEntry e)
     {
-        if (e.Level < Least) return;
         if (e.Level != LogLevel.Error)
         {
             Writer.WriteLine(e.Line);
@@ -40,7 +39,7 @@ public sealed class ConsoleLog : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnWritten;
+        Log.StopListening(Least, OnWritten);
         Log.ToConsole = wasToConsole;
         Writer.Flush();
         lock (Writer) errors.Flush();

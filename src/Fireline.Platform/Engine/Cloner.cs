@@ -27,7 +27,7 @@ internal static class Cloner
     // Rented per copy: a cloned step may instantiate again.
     static readonly Stack<Scratch> Pool = new();
 
-    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool inactive = false)
     {
         var world = World.Current;
         var scratch = Pool.Count > 0 ? Pool.Pop() : new Scratch();
@@ -37,7 +37,7 @@ internal static class Cloner
         world.BeginBuild();
         try
         {
-            root = CopyObject(original, parent, map, copies, isRoot: true);
+            root = CopyObject(original, parent, map, copies, isRoot: true, inactive);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
             for (int i = 0; i < copies.Count; i++) PlanFor(copies[i].copy.GetType()).Remap(copies[i].copy, map);
@@ -59,10 +59,10 @@ internal static class Cloner
     }
 
     static SceneObject CopyObject(SceneObject src, Transform? parent, Dictionary<object, object> map,
-        List<(Component, Component)> copies, bool isRoot)
+        List<(Component, Component)> copies, bool isRoot, bool inactive = false)
     {
         var o = new SceneObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
-        if (!src.ActiveSelf) o.SetActive(false);
+        if (!src.ActiveSelf || inactive) o.SetActive(false);
         var t = src.Transform;
         o.Transform.SetLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
         if (isRoot && parent == null) o.Transform.SetLocal(t.Position, t.Rotation, t.LossyScale);

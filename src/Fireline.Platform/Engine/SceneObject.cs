@@ -265,6 +265,29 @@ public sealed class SceneObject : IDueItem
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         Cloner.Clone(original, parent, null, null);
 
+    /// <summary>
+    /// A copy whose root is inactive: none of its steps run until it is shown, so the cost of copying
+    /// can be paid ahead of the moment it is needed.
+    /// </summary>
+    public static SceneObject InstantiateInactive(SceneObject original) => Cloner.Clone(original, null, null, null, inactive: true);
+
+    /// <summary>
+    /// Shows a copy made by <see cref="InstantiateInactive"/> at a pose, in the place among the world's
+    /// objects (the order of steps and of finds) that a copy made at this moment would take, so that
+    /// making it ahead changes nothing of what follows. A copy that was ever shown is only shown.
+    /// </summary>
+    public static void ShowPrebuilt(SceneObject copy, Vector3 position, Quaternion rotation, bool active = true)
+    {
+        if (copy.IsDestroyed) return;
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        if (!copy.activeSelf && copy.Transform.Parent == null && !copy.everShown) copy.world.Renumber(copy);
+        copy.everShown = true;
+        copy.SetActive(active);
+    }
+
+    bool everShown;
+
     /// <summary>Destroys at the end of this frame, or after a delay in game seconds.</summary>
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {

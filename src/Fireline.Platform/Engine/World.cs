@@ -117,6 +117,35 @@ public sealed partial class World : IDisposable
         objects.Add(o);
     }
 
+    /// <summary>
+    /// Works out which methods these messages reach on every type of component in the world, templates
+    /// and inactive objects included, so that the first such message a type receives in play costs no
+    /// look-up (and no garbage).
+    /// </summary>
+    public void PrepareMessages(params string[] names)
+    {
+        var seen = new HashSet<Type>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed) continue;
+            foreach (var c in objects[i].components)
+                if (seen.Add(c.GetType()))
+                    foreach (var name in names) MethodCache.Find(c.GetType(), name);
+        }
+    }
+
+    /// <summary>Gives a hierarchy that never ran new places in creation order, at the end, in the order a copy makes them.</summary>
+    internal void Renumber(SceneObject root)
+    {
+        objects.Remove(root);
+        root.seq = NextSeq();
+        objects.Add(root);
+        var components = root.components;
+        for (int i = 0; i < components.Count; i++) components[i].seq = NextSeq();
+        var children = root.Transform.children;
+        for (int i = 0; i < children.Count; i++) Renumber(children[i].SceneObject);
+    }
+
     internal IEnumerable<SceneObject> LiveObjects()
     {
         for (int i = 0; i < objects.Count; i++)

@@ -36,7 +36,19 @@ public sealed class BlobShadow : Component
         }
     }
 
+    // A copy makes its disc as it is copied, so that a copy made ahead of its use (an enemy waiting for
+    // its objective) pays for it then rather than when it appears.
+    protected internal override void OnCloned(Component original)
+    {
+        if (disc == null) MakeDisc();
+    }
+
     protected internal override void OnCreated()
+    {
+        if (disc == null) MakeDisc();
+    }
+
+    void MakeDisc()
     {
         disc = new SceneObject("Shadow", Transform) { Layer = layer };
         var r = Primitives.Part(disc.Transform, "Shadow fade", PrimitiveMesh.Quad, Vector3.Zero, Vector3.One,

@@ -110,6 +110,14 @@ public class CharacterMotor : Component
 
     protected internal override void OnStarted() => ShowCurrentWeapon();
 
+    // A copy gets its own path as it is copied (the original's would be shared), so that a copy made
+    // ahead of its use makes no garbage when it first walks round a wall.
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        follower = new PathFollower();
+    }
+
     void ShowCurrentWeapon()
     {
         for (int i = 0; i < Weapons.Length; i++)

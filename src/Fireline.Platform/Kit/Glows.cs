@@ -16,11 +16,27 @@ public static class Glows
 {
     static readonly TemplateCache Templates = new();
 
+    // The looks asked for lately, found without building their key: every gun asks for its three at its
+    // first shot, and guns keep coming as enemies appear.
+    static readonly (string Name, PrimitiveMesh Mesh, Color Color, SceneObject? Template)[] Recent = new (string, PrimitiveMesh, Color, SceneObject?)[8];
+    static int recentNext;
+
+    static Glows() => ProcessReset.Register(() =>
+    {
+        Array.Clear(Recent);
+        recentNext = 0;
+    });
+
     /// <summary>The pool of the look, made the first time the world asks for it.</summary>
     public static SpawnPool Pool(string name, PrimitiveMesh mesh, Color color)
     {
+        foreach (var r in Recent)
+            if (r.Template is { IsDestroyed: false } kept && kept.World == World.Current && r.Mesh == mesh && r.Color == color && r.Name == name)
+                return kept.GetComponent<GlowLife>()!.Pool!;
         var key = string.Create(CultureInfo.InvariantCulture, $"{name}|{mesh}|{color.R},{color.G},{color.B},{color.A}");
         var template = Templates.Get(key, () => Make(name, mesh, color));
+        Recent[recentNext] = (name, mesh, color, template);
+        recentNext = (recentNext + 1) % Recent.Length;
         return template.GetComponent<GlowLife>()!.Pool!;
     }
 

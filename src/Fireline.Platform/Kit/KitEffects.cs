@@ -26,6 +26,36 @@ public sealed class KitEffects : IEngineSystem
     SceneObject? holder;
     SpawnPool? dust, blood, flash, fire, smoke, debris;
 
+    static readonly Color MuzzleGlow = new(1f, 0.85f, 0.45f);
+
+    /// <summary>
+    /// Makes the next look's pool with a stock of pieces, enough for a heavy fight, so that the first
+    /// shots and blasts allocate nothing either; false once every look is stocked. One look a call, so
+    /// that a caller can spread the work over frames. The pieces live in the active scene: stock them
+    /// once a scene is loaded, before the fight.
+    /// </summary>
+    public bool WarmNext(int look)
+    {
+        switch (look)
+        {
+            case 0: Stock(ref dust, "Dust", PrimitiveMesh.Sphere, Dust, 24); return true;
+            case 1: Stock(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 48); return true;
+            case 2: Stock(ref flash, "Muzzle light", PrimitiveMesh.Sphere, MuzzleGlow, 12); return true;
+            case 3: Stock(ref fire, "Fireball", PrimitiveMesh.Sphere, Fire, 4); return true;
+            case 4: Stock(ref smoke, "Smoke", PrimitiveMesh.Sphere, Smoke, 24); return true;
+            case 5: Stock(ref debris, "Debris", PrimitiveMesh.Box, Chips, 40); return true;
+            default: return false;
+        }
+    }
+
+    void Stock(ref SpawnPool? pool, string name, PrimitiveMesh mesh, Color color, int count)
+    {
+        pool ??= new SpawnPool(Template(name, mesh, color));
+        var made = new SceneObject[Math.Max(0, count - pool.Parked)];
+        for (int i = 0; i < made.Length; i++) made[i] = pool.Spawn(Vector3.Zero, Quaternion.Identity);
+        foreach (var o in made) pool.Return(o);
+    }
+
     /// <summary>What a shot shows where it strikes: a puff of dust off a surface, or blood off a body.</summary>
     public void Hit(Vector3 at, Vector3 normal, bool flesh)
     {
@@ -47,7 +77,7 @@ public sealed class KitEffects : IEngineSystem
     public void MuzzleLight(Vector3 at)
     {
         if (!Finite(at)) return;
-        Piece(ref flash, "Muzzle light", PrimitiveMesh.Sphere, new Color(1f, 0.85f, 0.45f), 0.06f, at, Vector3.Zero, 0f, 1f, 1f);
+        Piece(ref flash, "Muzzle light", PrimitiveMesh.Sphere, MuzzleGlow, 0.06f, at, Vector3.Zero, 0f, 1f, 1f);
     }
 
     /// <summary>An explosion's look at the point: a fireball that swells and fades, smoke that rises, debris that falls and settles.</summary>

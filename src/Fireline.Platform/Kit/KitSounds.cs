@@ -30,6 +30,12 @@ public static class KitSounds
     public static AudioClip Alarm => alarm.Value;
     public static AudioClip Door => door.Value;
 
+    /// <summary>Makes every clip now (the blast alone is a quarter of a megabyte), so that the first of each in a fight costs nothing.</summary>
+    public static void Warm()
+    {
+        foreach (var clip in new[] { rifle, shotgun, impact, explosion, footstep, alarm, door }) _ = clip.Value;
+    }
+
     /// <summary>Plays the clip once at the point, scaled down with its distance from the main camera.</summary>
     public static void PlayAt(AudioClip? clip, Vector3 position, float volume = 1f)
     {

@@ -21,8 +21,9 @@ public sealed class NavGrid
     readonly float[] cost;
     readonly int[] came;
     readonly bool[] closed;
-    readonly PriorityQueue<int, float> open = new();
-    readonly List<int> touched = new();
+    // Sized for a long search from the start, so that the searches of play seldom grow them.
+    readonly PriorityQueue<int, float> open = new(4096);
+    readonly List<int> touched = new(4096);
     int nextRow = -1;
 
     /// <summary>Cells a search may close before it gives up: a goal walled off costs a bounded time, not the whole grid.</summary>

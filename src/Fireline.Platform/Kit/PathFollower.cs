@@ -12,7 +12,8 @@ public sealed class PathFollower
 
     public float RepathSeconds = 1f;
 
-    readonly List<Vector3> path = new();
+    // Room for a long way round from the start: growing it would allocate in the middle of a chase.
+    readonly List<Vector3> path = new(128);
     int index;
     Vector3 goal = new(float.NaN);
     double nextRepath;

@@ -28,8 +28,27 @@ public static class Log
     static RotatingLogFile? file;
     static bool toConsole = true;
 
+    // Listeners by the least level they take: a line none of them wants, with no capture, never has
+    // to become a string (see the span overload of Write).
+    static readonly Action<LogEntry>?[] Listeners = new Action<LogEntry>?[4];
+
     /// <summary>Raised after every line, on the writing thread.</summary>
-    public static event Action<LogEntry>? Written;
+    public static event Action<LogEntry>? Written
+    {
+        add => Listen(LogLevel.Diagnostic, value);
+        remove => StopListening(LogLevel.Diagnostic, value);
+    }
+
+    /// <summary>Hands the listener every later line from <paramref name="least"/> up, on the writing thread.</summary>
+    public static void Listen(LogLevel least, Action<LogEntry>? listener)
+    {
+        lock (Gate) Listeners[(int)least] += listener;
+    }
+
+    public static void StopListening(LogLevel least, Action<LogEntry>? listener)
+    {
+        lock (Gate) Listeners[(int)least] -= listener;
+    }
 
     public static bool ToConsole
     {
@@ -51,10 +70,71 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>
+    /// A line built in a buffer of the caller's: written to standard output and the file straight from
+    /// the buffer, and made a string only when a capture or a listener takes that level, so a line
+    /// written every frame costs no garbage.
+    /// </summary>
+    public static void Diagnostic(ReadOnlySpan<char> text) => Write(LogLevel.Diagnostic, text);
+
+    public static void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        string? stopped = null;
+        lock (Gate)
+        {
+            if (Captures.Count > 0 || WantedBy(level) || text.IndexOfAny('\r', '\n') >= 0) goto asText;
+            if (toConsole && level >= consoleLevel)
+            {
+                try
+                {
+                    Console.Out.Write(Prefix(level));
+                    Console.Out.WriteLine(text);
+                }
+                catch (IOException) { toConsole = false; }
+            }
+            if (file != null)
+            {
+                try { file.WriteLine(DateTime.UtcNow, Stamp, Prefix(level), text); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    stopped = StopFile(e);
+                }
+            }
+        }
+        if (stopped != null) Warning($"the log file {stopped}: later lines are not kept on disk");
+        return;
+        asText:
+        Write(level, new string(text));
+    }
+
+    static bool WantedBy(LogLevel level)
+    {
+        for (int i = 0; i <= (int)level; i++)
+            if (Listeners[i] != null) return true;
+        return false;
+    }
+
+    const string Stamp = "yyyy-MM-dd HH:mm:ss.fff ";
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+
+    static string StopFile(Exception e)
+    {
+        try { file!.Dispose(); }
+        catch (IOException) { }
+        file = null;
+        return $"{filePath} stopped ({e.Message})";
+    }
+
     public static void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(DateTime.UtcNow, level, OneLine(text ?? ""));
-        Action<LogEntry>? written;
+        Action<LogEntry>? diagnostic = null, info = null, warning = null, error = null;
         string? stopped = null;
         lock (Gate)
         {
@@ -68,25 +148,32 @@ public static class Log
             {
                 try
                 {
-                    file.WriteLine(entry.At, "yyyy-MM-dd HH:mm:ss.fff ", entry.Line);
+                    file.WriteLine(entry.At, Stamp, entry.Line);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    try { file.Dispose(); }
-                    catch (IOException) { }
-                    file = null;
-                    stopped = $"{filePath} stopped ({e.Message})";
+                    stopped = StopFile(e);
                 }
             }
             foreach (var c in Captures) c.Add(entry);
-            written = Written;
+            // Each level's listeners are raised on their own: combining them would allocate for every line.
+            diagnostic = Listeners[0];
+            if (level >= LogLevel.Info) info = Listeners[1];
+            if (level >= LogLevel.Warning) warning = Listeners[2];
+            if (level >= LogLevel.Error) error = Listeners[3];
         }
         // A line a listener causes (its own fault included) is written but not handed to the
         // listeners again, so a listener that always throws cannot loop.
-        if (written != null && !inListeners)
+        if ((diagnostic ?? info ?? warning ?? error) != null && !inListeners)
         {
             inListeners = true;
-            try { Guarded.Raise(null, "log listener", written, entry); }
+            try
+            {
+                Guarded.Raise(null, "log listener", diagnostic, entry);
+                Guarded.Raise(null, "log listener", info, entry);
+                Guarded.Raise(null, "log listener", warning, entry);
+                Guarded.Raise(null, "log listener", error, entry);
+            }
             finally { inListeners = false; }
         }
         // A line like any other, since the file can no longer have it.

@@ -42,17 +42,21 @@ public sealed class RotatingLogFile : IDisposable
     byte[] lineBuffer = new byte[1024];
 
     /// <summary>The time, in the stamp's format, then the line: the same bytes as <c>WriteLine(at.ToString(stamp) + line)</c>, encoded without building them as strings.</summary>
-    public void WriteLine(DateTime at, string stamp, string line)
+    public void WriteLine(DateTime at, string stamp, string line) => WriteLine(at, stamp, "", line);
+
+    /// <summary>The stamp, a prefix and the line, from the caller's buffer.</summary>
+    public void WriteLine(DateTime at, string stamp, string prefix, ReadOnlySpan<char> line)
     {
         Span<char> chars = stackalloc char[64];
         if (!at.TryFormat(chars, out int n, stamp))
         {
-            WriteLine(at.ToString(stamp) + line);
+            WriteLine(at.ToString(stamp) + prefix + line.ToString());
             return;
         }
-        int most = Utf8.GetMaxByteCount(n + line.Length + 1);
+        int most = Utf8.GetMaxByteCount(n + prefix.Length + line.Length + 1);
         var bytes = most <= lineBuffer.Length ? lineBuffer : new byte[most];
         int length = Utf8.GetBytes(chars[..n], bytes);
+        length += Utf8.GetBytes(prefix, bytes.AsSpan(length));
         length += Utf8.GetBytes(line, bytes.AsSpan(length));
         bytes[length++] = (byte)'\n';
         Write(bytes.AsSpan(0, length));

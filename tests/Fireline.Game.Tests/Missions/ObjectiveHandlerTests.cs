@@ -125,6 +125,52 @@ public sealed class ObjectiveHandlerTests
     }
 
     [Fact]
+    public void ALaterObjectivesCopiesAreMadeAheadOutOfTheWorldAndShownOnTheirMarkersAtTheSwitch()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(2, templates: true), Rescue(3, templates: true), Kill(1)]).Load(3);
+        s.Begin();
+        s.RunGame(0.2);
+        var madeBefore = s.World.World.Objects.ToHashSet();
+        // Made, but nothing finds them and their objective's records do not name them yet.
+        Assert.Equal(2, SceneObject.FindObjectsOfType<AIController>().Length);
+        Assert.Null(Object(1, 0).Instanced);
+
+        Handler.Progressed();
+        s.RunGame(1.1);
+        for (int k = 0; k < 3; k++)
+        {
+            var copy = Object(1, k).Instanced!;
+            Assert.Contains(copy, madeBefore);
+            Assert.True(copy.ActiveInHierarchy);
+            Assert.Equal(Object(1, k).AObject!.Transform.Position, copy.Transform.Position);
+            Assert.Equal(20f, copy.GetComponent<AIController>()!.MaxStandDistance);
+        }
+        Assert.Equal(3, SceneObject.FindObjectsOfType<AIController>().Length);
+    }
+
+    [Fact]
+    public void SteadyPlayAndAFadeAllocateNothingWhileNoOneListensToTheDiagnostics()
+    {
+        using var s = new MissionScene(missions: _ => [Rescue(2, templates: true), Rescue(3, templates: true), Kill(1)]).Load(3);
+        s.Begin();
+        s.RunGame(3);
+        Handler.Progressed();
+        s.RunGame(2.5);
+        // The lines still reach the log file; only a capture or a listener needs them as strings.
+        s.World.Log.Dispose();
+        long Bytes(Action play)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, Bytes(() => s.RunGame(5)));
+        Handler.Progressed();
+        Assert.Equal(0, Bytes(() => s.RunGame(0.9)));
+        Assert.True(Handler.fadeIn);
+    }
+
+    [Fact]
     public void APausedGameHoldsTheFadeSilentlyAndItGoesOnOnceResumed()
     {
         using var s = new MissionScene(missions: _ => [Rescue(2, templates: true), Rescue(3, templates: true), Kill(1)]).Load(3);

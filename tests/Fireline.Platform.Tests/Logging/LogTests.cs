@@ -7,6 +7,34 @@ namespace Fireline.Platform.Tests.Logging;
 public class LogTests
 {
     [Fact]
+    public void A_line_from_a_buffer_reaches_the_file_and_only_the_listeners_of_its_level()
+    {
+        using var t = new TestWorld(o => o.LogToFile = true);
+        var info = new List<string>();
+        var all = new List<string>();
+        void OnInfo(LogEntry e) => info.Add(e.Line);
+        void OnAll(LogEntry e) => all.Add(e.Line);
+        Log.Listen(LogLevel.Info, OnInfo);
+        Log.Written += OnAll;
+        try
+        {
+            Log.Diagnostic("in: 0.25".AsSpan());
+            Log.Write(LogLevel.Warning, "loud".AsSpan());
+        }
+        finally
+        {
+            Log.StopListening(LogLevel.Info, OnInfo);
+            Log.Written -= OnAll;
+        }
+        var lines = File.ReadAllLines(Path.Combine(t.DataPath, WorldOptions.LogFileName));
+        Assert.EndsWith(" in: 0.25", lines[^2]);
+        Assert.EndsWith(" warning: loud", lines[^1]);
+        Assert.Equal(["warning: loud"], info);
+        Assert.Equal(["in: 0.25", "warning: loud"], all);
+        Assert.Equal(["in: 0.25", "loud"], t.Log.Lines);
+    }
+
+    [Fact]
     public void Lines_go_to_a_file_in_the_persistent_data_folder_one_line_per_diagnostic()
     {
         string file;
