@@ -52,11 +52,18 @@ public sealed class InstanceBatches
             b.FirstModel = model;
         }
         if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
-        // In the library's layout M41, M42 and M43 hold the bottom row (its matrices act on column vectors).
+        b.Transforms[b.Count++] = Pack(model, color);
+    }
+
+    /// <summary>
+    /// The drawing library's form of an engine transform with the colour in the bottom row, alpha in its
+    /// corner: an affine transform holds (0, 0, 0, 1) there, which the instanced shader puts back.
+    /// </summary>
+    public static Matrix4x4 Pack(Matrix4x4 model, MediaColor color)
+    {
+        // In the library's layout M41 to M44 hold the bottom row (its matrices act on column vectors).
         var gl = EngineMatrices.ToGl(model);
-        gl.M41 = color.R;
-        gl.M42 = color.G;
-        gl.M43 = color.B;
-        b.Transforms[b.Count++] = gl;
+        (gl.M41, gl.M42, gl.M43, gl.M44) = (color.R, color.G, color.B, color.A);
+        return gl;
     }
 }

@@ -14,7 +14,8 @@ namespace Fireline.Desktop.Rendering;
 /// <summary>
 /// One camera's view of the world: the mesh and sprite renderers of the layers it sees, opaque ones
 /// first, then the translucent ones from far to near, under the first directional light and the ambient light.
-/// Opaque copies of one shape in plain colours are drawn together, one call for all of them.
+/// Opaque copies of one shape in plain colours are drawn together, one call for all of them, and so are
+/// translucent neighbours in the far-to-near order that share a call.
 /// </summary>
 public sealed class WorldPass : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class WorldPass : IDisposable
     readonly List<Item> opaque = new();
     readonly List<Item> translucent = new();
     readonly InstanceBatches batches = new();
+    readonly TranslucentRun run = new();
     // The opaque items' depths and places, sorted as plain numbers: cheaper than moving the items themselves.
     float[] opaqueDepths = new float[256];
     int[] opaqueOrder = new int[256];
@@ -120,12 +122,12 @@ public sealed class WorldPass : IDisposable
                     return c != 0 ? c : a.Index.CompareTo(b.Index);
                 });
                 Rlgl.DisableDepthMask();
-                foreach (var item in translucent)
+                try { DrawTranslucent(); }
+                finally
                 {
-                    if (item.Renderer is MeshRenderer m) DrawMesh(m, item.Model, item.Coarse, item.MeanPattern);
-                    else if (item.Renderer is SpriteRenderer sr) DrawSprite(sr, item.Model);
+                    run.Clear();
+                    Rlgl.EnableDepthMask();
                 }
-                Rlgl.EnableDepthMask();
             }
         }
         finally
@@ -153,16 +155,20 @@ public sealed class WorldPass : IDisposable
             Submit(box, false, model, warm, MediaColor.White, WhiteTexture, SurfaceKind.Texture, Vector4.One, 1f);
             if (pattern is { } p) Submit(box, false, model, warm, MediaColor.White, p, SurfaceKind.Pattern, Vector4.One, 1f);
             if (!shader.CanInstance) return;
-            var copies = new[] { Matrix4x4.Transpose(model), Matrix4x4.Transpose(model) };
-            Rlgl.DisableColorBlend();
-            foreach (bool withPattern in new[] { false, true })
+            var copies = new[] { InstanceBatches.Pack(model, MediaColor.White), InstanceBatches.Pack(model, MediaColor.White) };
+            // Opaque batches draw without blending, translucent runs with it: the rasteriser compiles each apart.
+            foreach (bool blend in new[] { false, true })
             {
-                if (withPattern && pattern == null) continue;
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = withPattern ? pattern!.Value : WhiteTexture;
-                material.Shader = shader.Instanced(withPattern);
-                Raylib.DrawMeshInstanced(box, material, copies, copies.Length);
+                if (!blend) Rlgl.DisableColorBlend();
+                foreach (var kind in new[] { SurfaceKind.Plain, SurfaceKind.Pattern, SurfaceKind.Texture })
+                {
+                    if (kind == SurfaceKind.Pattern && pattern == null) continue;
+                    material.Maps[(int)MaterialMapIndex.Albedo].Texture = kind == SurfaceKind.Pattern ? pattern!.Value : WhiteTexture;
+                    material.Shader = shader.Instanced(kind);
+                    Raylib.DrawMeshInstanced(box, material, copies, copies.Length);
+                }
+                if (!blend) Rlgl.EnableColorBlend();
             }
-            Rlgl.EnableColorBlend();
         });
         foreach (float stars in new[] { 0f, 1f }) sky.Draw(meshes, Vector3.One, Vector3.One, Vector3.One, stars, lighting, Vector3.Zero, 100f);
         Raylib.EndMode3D();
@@ -253,14 +259,75 @@ public sealed class WorldPass : IDisposable
                 DrawMesh(b.First, b.FirstModel, key.Coarse, meanPattern: key.Surface == null);
                 continue;
             }
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Surface is { } pattern ? surfaces.Get(pattern)!.Value : WhiteTexture;
-            material.Shader = shader.Instanced(key.Surface != null);
-            shader.SetInstancedSurface(key.Surface != null, key.Surface is { } p ? SurfaceTextures.ScaleOf(p) : 1f, key.Emission, key.Lit);
-            if (key.TwoSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMeshInstanced(meshes.Get(key.Mesh, key.Coarse), material, b.Transforms, b.Count);
-            if (key.TwoSided) Rlgl.EnableBackfaceCulling();
+            var kind = key.Surface != null ? SurfaceKind.Pattern : SurfaceKind.Plain;
+            DrawInstanced(key.Mesh, key.Coarse, key.TwoSided, kind, key.Surface is { } pattern ? surfaces.Get(pattern)!.Value : WhiteTexture,
+                Vector4.One, key.Surface is { } p ? SurfaceTextures.ScaleOf(p) : 1f, key.Emission, key.Lit, b.Transforms, b.Count);
         }
+    }
+
+    /// <summary>
+    /// Far to near as sorted; neighbours that one call can draw are drawn together, which leaves the
+    /// blended picture as it is and spares the per-call work the software driver does on this thread.
+    /// </summary>
+    void DrawTranslucent()
+    {
+        foreach (var item in translucent)
+        {
+            if (item.Renderer is MeshRenderer m && RunKey(m, item) is { } key)
+            {
+                if (run.Count > 0 && !run.Joins(key)) DrawRun();
+                var colour = key.Surface == null && key.Texture == null && m.Material.Surface is { } pattern && surfaces.Get(pattern) != null
+                    ? Mean(m.Material.Color, pattern) : m.Material.Color;
+                run.Add(key, m, item.Model, colour, item.Coarse, item.MeanPattern);
+                continue;
+            }
+            DrawRun();
+            if (item.Renderer is MeshRenderer single) DrawMesh(single, item.Model, item.Coarse, item.MeanPattern);
+            else if (item.Renderer is SpriteRenderer sr) DrawSprite(sr, item.Model);
+        }
+        DrawRun();
+    }
+
+    /// <summary>What a translucent mesh's call shares with its neighbours, as <see cref="DrawMesh"/> would draw it; null when it cannot share one.</summary>
+    TranslucentRun.Key? RunKey(MeshRenderer r, in Item item)
+    {
+        if (!shader.CanInstance) return null;
+        var m = r.Material;
+        var texture = m.Texture;
+        var pattern = texture == null && !item.MeanPattern ? Pattern(m) : null;
+        var uv = texture != null ? new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y) : Vector4.One;
+        return new TranslucentRun.Key(r.Mesh, Coarse(r.Mesh, item.Coarse), MeshLibrary.IsTwoSided(r.Mesh), Glow(m), IsLit(m.Shader),
+            pattern, texture, uv);
+    }
+
+    void DrawRun()
+    {
+        if (run.Count == 0) return;
+        if (run.Count == 1) DrawMesh(run.First, run.FirstModel, run.FirstCoarse, run.FirstMeanPattern);
+        else
+        {
+            var key = run.Current;
+            var (kind, picture, scale) = key switch
+            {
+                { Texture: { } t } => (SurfaceKind.Texture, textures.Get(t), 1f),
+                { Surface: { } p } => (SurfaceKind.Pattern, surfaces.Get(p)!.Value, SurfaceTextures.ScaleOf(p)),
+                _ => (SurfaceKind.Plain, WhiteTexture, 1f),
+            };
+            DrawInstanced(key.Mesh, key.Coarse, key.TwoSided, kind, picture, key.Uv, scale, key.Emission, key.Lit, run.Transforms, run.Count);
+        }
+        run.Clear();
+    }
+
+    unsafe void DrawInstanced(PrimitiveMesh mesh, bool coarse, bool twoSided, SurfaceKind kind, GpuTexture picture, Vector4 uv, float patternScale,
+        Vector3 glow, bool isLit, Matrix4x4[] copies, int count)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+        material.Shader = shader.Instanced(kind);
+        shader.SetInstancedSurface(kind, uv, patternScale, glow, isLit);
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMeshInstanced(meshes.Get(mesh, coarse), material, copies, count);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     void DrawSprite(SpriteRenderer s, Matrix4x4 model)

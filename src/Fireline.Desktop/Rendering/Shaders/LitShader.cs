@@ -33,14 +33,18 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    // Many copies of one mesh in plain colours, in one call: each copy's transform is an attribute, and
-    // its colour rides in the transform's bottom row, which an affine transform leaves at (0, 0, 0).
+    // Many copies of one mesh in one call: each copy's transform is an attribute, and its colour rides
+    // in the transform's bottom row, which an affine transform leaves at (0, 0, 0, 1).
     const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float surfaceScale;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec4 uvTransform;
+        #endif
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec3 fragPosition;
@@ -48,10 +52,11 @@ public sealed class LitShader : IDisposable
         void main()
         {
             mat4 model = instanceTransform;
-            fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
+            model[3][3] = 1.0;
             // The inverse transpose as cofactors (their determinant's sign kept): a few cross products a
             // vertex instead of a matrix inverse, which the software rasteriser pays for on every vertex.
             mat3 m = mat3(model);
@@ -61,6 +66,8 @@ public sealed class LitShader : IDisposable
             fragPosition = world.xyz;
         #ifdef SURFACE
             fragTexCoord = Planar(fragPosition, fragNormal) * surfaceScale;
+        #elif defined(TEXTURED)
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #else
             fragTexCoord = vec2(0.0);
         #endif
@@ -83,8 +90,8 @@ public sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
 
     // Compiled once per variant: TEXTURED for a texture on the mesh's own coordinates, SURFACE for a
-    // painted pattern laid in world space, neither for plain colours, INSTANCED for plain colours or
-    // a pattern drawn many at once; each again with POINTS for passes that have point lights. The
+    // painted pattern laid in world space, neither for plain colours, INSTANCED for any of the three
+    // drawn many at once; each again with POINTS for passes that have point lights. The
     // software rasteriser runs every line of a pixel's shader (a loop over no lights still cost a
     // third of the pixel work), so what a variant does not need is left out of it, not skipped by a branch.
     const string Fragment = """
@@ -181,7 +188,7 @@ public sealed class LitShader : IDisposable
         public readonly int Eye, FogColor, FogRange, SurfaceScale, PointCount, PointPosition, PointColor, PointRange;
     }
 
-    /// <summary>The five variants, compiled with or without point lights.</summary>
+    /// <summary>The six variants, compiled with or without point lights.</summary>
     sealed class VariantSet
     {
         public VariantSet(string defines)
@@ -191,10 +198,11 @@ public sealed class LitShader : IDisposable
             Surface = new(defines + "#define SURFACE\n");
             Instanced = new(defines + "#define INSTANCED\n", InstancedVertex);
             InstancedSurface = new(defines + "#define INSTANCED\n#define SURFACE\n", InstancedVertex);
-            All = [Textured, Plain, Surface, Instanced, InstancedSurface];
+            InstancedTextured = new(defines + "#define INSTANCED\n#define TEXTURED\n", InstancedVertex);
+            All = [Textured, Plain, Surface, Instanced, InstancedSurface, InstancedTextured];
         }
 
-        public readonly Variant Textured, Plain, Surface, Instanced, InstancedSurface;
+        public readonly Variant Textured, Plain, Surface, Instanced, InstancedSurface, InstancedTextured;
         public readonly Variant[] All;
 
         public bool Valid => All.All(v => Raylib.IsShaderValid(v.Shader));
@@ -211,8 +219,9 @@ public sealed class LitShader : IDisposable
 
     public bool Valid => noPoints.Valid && WithPoints.Valid;
 
-    /// <summary>Whether copies of a mesh in plain colours or a painted pattern can be drawn in one call.</summary>
-    public bool CanInstance => Raylib.IsShaderValid(current.Instanced.Shader) && Raylib.IsShaderValid(current.InstancedSurface.Shader);
+    /// <summary>Whether copies of a mesh (plain, painted or textured) can be drawn in one call.</summary>
+    public bool CanInstance => Raylib.IsShaderValid(current.Instanced.Shader) && Raylib.IsShaderValid(current.InstancedSurface.Shader)
+        && Raylib.IsShaderValid(current.InstancedTextured.Shader);
 
     Variant Pick(SurfaceKind kind) => kind switch
     {
@@ -224,8 +233,15 @@ public sealed class LitShader : IDisposable
     /// <summary>The shader for one surface drawn on its own.</summary>
     public Shader For(SurfaceKind kind) => Pick(kind).Shader;
 
-    /// <summary>The shader for copies of a mesh drawn in one call, plain or with a painted pattern.</summary>
-    public Shader Instanced(bool pattern) => (pattern ? current.InstancedSurface : current.Instanced).Shader;
+    Variant PickInstanced(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.Texture => current.InstancedTextured,
+        SurfaceKind.Pattern => current.InstancedSurface,
+        _ => current.Instanced,
+    };
+
+    /// <summary>The shader for copies of a mesh drawn in one call.</summary>
+    public Shader Instanced(SurfaceKind kind) => PickInstanced(kind).Shader;
 
     /// <summary>Every compiled variant, for warming them up.</summary>
     public void ForEachSet(Action<bool> withPointLights)
@@ -268,11 +284,12 @@ public sealed class LitShader : IDisposable
         SetGlow(v, glow, isLit);
     }
 
-    /// <summary>The same for the instanced shader: the pattern's scale, emission, lit or not.</summary>
-    public void SetInstancedSurface(bool pattern, float patternScale, Vector3 glow, bool isLit)
+    /// <summary>The same for the instanced shader, shared by every copy of the call.</summary>
+    public void SetInstancedSurface(SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit)
     {
-        var v = pattern ? current.InstancedSurface : current.Instanced;
-        if (pattern) Raylib.SetShaderValue(v.Shader, v.SurfaceScale, patternScale, ShaderUniformDataType.Float);
+        var v = PickInstanced(kind);
+        if (kind == SurfaceKind.Texture) Raylib.SetShaderValue(v.Shader, v.UvTransform, uv, ShaderUniformDataType.Vec4);
+        if (kind == SurfaceKind.Pattern) Raylib.SetShaderValue(v.Shader, v.SurfaceScale, patternScale, ShaderUniformDataType.Float);
         SetGlow(v, glow, isLit);
     }
 
