@@ -161,12 +161,13 @@ public sealed class WorldPass : IDisposable
             {
                 if (!blend) Rlgl.DisableColorBlend();
                 foreach (var kind in new[] { SurfaceKind.Plain, SurfaceKind.Pattern, SurfaceKind.Texture })
-                {
-                    if (kind == SurfaceKind.Pattern && pattern == null) continue;
-                    material.Maps[(int)MaterialMapIndex.Albedo].Texture = kind == SurfaceKind.Pattern ? pattern!.Value : WhiteTexture;
-                    material.Shader = shader.Instanced(kind);
-                    Raylib.DrawMeshInstanced(box, material, copies, copies.Length);
-                }
+                    foreach (bool isLit in new[] { true, false })
+                    {
+                        if (kind == SurfaceKind.Pattern && (pattern == null || !isLit)) continue;
+                        material.Maps[(int)MaterialMapIndex.Albedo].Texture = kind == SurfaceKind.Pattern ? pattern!.Value : WhiteTexture;
+                        material.Shader = shader.Instanced(kind, isLit);
+                        Raylib.DrawMeshInstanced(box, material, copies, copies.Length);
+                    }
                 if (!blend) Rlgl.EnableColorBlend();
             }
         });
@@ -323,7 +324,7 @@ public sealed class WorldPass : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
-        material.Shader = shader.Instanced(kind);
+        material.Shader = shader.Instanced(kind, isLit);
         shader.SetInstancedSurface(kind, uv, patternScale, glow, isLit);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMeshInstanced(meshes.Get(mesh, coarse), material, copies, count);

@@ -91,7 +91,7 @@ public sealed class LitShader : IDisposable
 
     // Compiled once per variant: TEXTURED for a texture on the mesh's own coordinates, SURFACE for a
     // painted pattern laid in world space, neither for plain colours, INSTANCED for any of the three
-    // drawn many at once; each again with POINTS for passes that have point lights. The
+    // drawn many at once, UNLIT for unlit copies (glows, tracers, shadows: many translucent pixels); each again with POINTS for passes that have point lights. The
     // software rasteriser runs every line of a pixel's shader (a loop over no lights still cost a
     // third of the pixel work), so what a variant does not need is left out of it, not skipped by a branch.
     const string Fragment = """
@@ -123,10 +123,6 @@ public sealed class LitShader : IDisposable
         #else
             vec4 surface = colDiffuse;
         #endif
-            vec3 n = normalize(fragNormal);
-            // The engine's world is left-handed and GL's eye space right-handed: the mirror between them
-            // makes outward faces GL back faces. A face seen from its inner side (a quad's back) turns round.
-            if (gl_FrontFacing) n = -n;
         #ifdef TEXTURED
             surface *= texture(texture0, fragTexCoord);
             // Only a texture's clear texels need cutting out: a plain colour that faint is translucent,
@@ -136,6 +132,13 @@ public sealed class LitShader : IDisposable
         #ifdef SURFACE
             surface.rgb *= texture(texture0, fragTexCoord).rgb;
         #endif
+        #ifdef UNLIT
+            finalColor = vec4(surface.rgb + emission, surface.a);
+        #else
+            vec3 n = normalize(fragNormal);
+            // The engine's world is left-handed and GL's eye space right-handed: the mirror between them
+            // makes outward faces GL back faces. A face seen from its inner side (a quad's back) turns round.
+            if (gl_FrontFacing) n = -n;
             // Wrapped a little round the shadow side, so that faces turned from the sun keep their shape.
             float facing = clamp(dot(n, -lightDirection) * 0.85 + 0.15, 0.0, 1.0);
             // Light from the sky above is a little stronger than what the ground throws back.
@@ -156,6 +159,7 @@ public sealed class LitShader : IDisposable
             vec3 fromEye = fragPosition - eye;
             float fog = clamp((dot(fromEye, fromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog * lit), surface.a);
+        #endif
         }
         """;
 
@@ -188,7 +192,7 @@ public sealed class LitShader : IDisposable
         public readonly int Eye, FogColor, FogRange, SurfaceScale, PointCount, PointPosition, PointColor, PointRange;
     }
 
-    /// <summary>The six variants, compiled with or without point lights.</summary>
+    /// <summary>The eight variants, compiled with or without point lights.</summary>
     sealed class VariantSet
     {
         public VariantSet(string defines)
@@ -199,10 +203,12 @@ public sealed class LitShader : IDisposable
             Instanced = new(defines + "#define INSTANCED\n", InstancedVertex);
             InstancedSurface = new(defines + "#define INSTANCED\n#define SURFACE\n", InstancedVertex);
             InstancedTextured = new(defines + "#define INSTANCED\n#define TEXTURED\n", InstancedVertex);
-            All = [Textured, Plain, Surface, Instanced, InstancedSurface, InstancedTextured];
+            InstancedUnlit = new(defines + "#define INSTANCED\n#define UNLIT\n", InstancedVertex);
+            InstancedTexturedUnlit = new(defines + "#define INSTANCED\n#define TEXTURED\n#define UNLIT\n", InstancedVertex);
+            All = [Textured, Plain, Surface, Instanced, InstancedSurface, InstancedTextured, InstancedUnlit, InstancedTexturedUnlit];
         }
 
-        public readonly Variant Textured, Plain, Surface, Instanced, InstancedSurface, InstancedTextured;
+        public readonly Variant Textured, Plain, Surface, Instanced, InstancedSurface, InstancedTextured, InstancedUnlit, InstancedTexturedUnlit;
         public readonly Variant[] All;
 
         public bool Valid => All.All(v => Raylib.IsShaderValid(v.Shader));
@@ -221,7 +227,8 @@ public sealed class LitShader : IDisposable
 
     /// <summary>Whether copies of a mesh (plain, painted or textured) can be drawn in one call.</summary>
     public bool CanInstance => Raylib.IsShaderValid(current.Instanced.Shader) && Raylib.IsShaderValid(current.InstancedSurface.Shader)
-        && Raylib.IsShaderValid(current.InstancedTextured.Shader);
+        && Raylib.IsShaderValid(current.InstancedTextured.Shader) && Raylib.IsShaderValid(current.InstancedUnlit.Shader)
+        && Raylib.IsShaderValid(current.InstancedTexturedUnlit.Shader);
 
     Variant Pick(SurfaceKind kind) => kind switch
     {
@@ -233,15 +240,17 @@ public sealed class LitShader : IDisposable
     /// <summary>The shader for one surface drawn on its own.</summary>
     public Shader For(SurfaceKind kind) => Pick(kind).Shader;
 
-    Variant PickInstanced(SurfaceKind kind) => kind switch
+    Variant PickInstanced(SurfaceKind kind, bool isLit) => (kind, isLit) switch
     {
-        SurfaceKind.Texture => current.InstancedTextured,
-        SurfaceKind.Pattern => current.InstancedSurface,
-        _ => current.Instanced,
+        (SurfaceKind.Texture, true) => current.InstancedTextured,
+        (SurfaceKind.Texture, false) => current.InstancedTexturedUnlit,
+        (SurfaceKind.Pattern, _) => current.InstancedSurface,
+        (_, true) => current.Instanced,
+        _ => current.InstancedUnlit,
     };
 
     /// <summary>The shader for copies of a mesh drawn in one call.</summary>
-    public Shader Instanced(SurfaceKind kind) => PickInstanced(kind).Shader;
+    public Shader Instanced(SurfaceKind kind, bool isLit) => PickInstanced(kind, isLit).Shader;
 
     /// <summary>Every compiled variant, for warming them up.</summary>
     public void ForEachSet(Action<bool> withPointLights)
@@ -287,7 +296,7 @@ public sealed class LitShader : IDisposable
     /// <summary>The same for the instanced shader, shared by every copy of the call.</summary>
     public void SetInstancedSurface(SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit)
     {
-        var v = PickInstanced(kind);
+        var v = PickInstanced(kind, isLit);
         if (kind == SurfaceKind.Texture) Raylib.SetShaderValue(v.Shader, v.UvTransform, uv, ShaderUniformDataType.Vec4);
         if (kind == SurfaceKind.Pattern) Raylib.SetShaderValue(v.Shader, v.SurfaceScale, patternScale, ShaderUniformDataType.Float);
         SetGlow(v, glow, isLit);
