@@ -101,9 +101,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("scene loaded: test-menu (0)", log);
         Assert.True(File.Exists(Path.Combine(run.DataDir, "settings.json")));
         var rows = File.ReadAllLines(stats);
-        Assert.Equal("frame,cpu_ms,wall_ms,alloc_bytes,scene", rows[0]);
+        Assert.Equal("frame,cpu_ms,wall_ms,alloc_bytes,scene,in_play", rows[0]);
         Assert.Equal(6, rows.Length);
-        Assert.Matches(@"^5,\d+\.\d{3},\d+\.\d{3},\d+,0$", rows[^1]);
+        // A menu is no mission in play.
+        Assert.Matches(@"^5,\d+\.\d{3},\d+\.\d{3},\d+,0,0$", rows[^1]);
         Assert.Contains(run.Lines, l => l.StartsWith("frame stats: 5 frames, wall median ", StringComparison.Ordinal));
     }
 }
