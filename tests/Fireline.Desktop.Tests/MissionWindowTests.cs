@@ -35,7 +35,9 @@ public sealed class MissionWindowTests : IDisposable
     {
         var fill = HealthFill();
         var shot = folder.Combine("mission.png");
-        var (code, printed) = WindowRun.Run("--autoplay", "--autoplay-from", "3", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "20");
+        // Some 5 s into the mission, before its first check point: what comes at the check point may be a
+        // dialog (an ad's pause), which rightly hides the display, and when depends on the run's seed.
+        var (code, printed) = WindowRun.Run("--autoplay", "--autoplay-from", "3", "--data-dir", folder.Folder("data"), "--screenshot", shot, "--after", "12");
         Assert.True(code == 0, printed);
         Assert.DoesNotContain(" threw ", printed);
         Assert.Contains("autoplay: attract mode from mission 3", printed);
