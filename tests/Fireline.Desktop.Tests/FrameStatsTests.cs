@@ -16,15 +16,15 @@ public class FrameStatsTests
             var path = Path.Combine(dir, "deep", "frames.csv");
             var stats = FrameStats.Open(path)!;
             // Frame i takes i / 100 ms of work and twice that of wall time.
-            for (int i = 1; i <= 300; i++) stats.Add(i / 100.0, i / 50.0, i % 2 == 0 ? 0 : 64, scene: i < 100 ? 1 : 5);
+            for (int i = 1; i <= 300; i++) stats.Add(i / 100.0, i / 50.0, i % 2 == 0 ? 0 : 64, scene: i < 100 ? 1 : 5, inPlay: i >= 100);
 
             using (var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
             {
                 var early = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 Assert.True(early.Length >= 241, $"only {early.Length} lines written before the end");
-                Assert.Equal("frame,cpu_ms,wall_ms,alloc_bytes,scene", early[0]);
-                Assert.Equal("1,0.010,0.020,64,1", early[1]);
-                Assert.Equal("100,1.000,2.000,0,5", early[100]);
+                Assert.Equal("frame,cpu_ms,wall_ms,alloc_bytes,scene,in_play", early[0]);
+                Assert.Equal("1,0.010,0.020,64,1,0", early[1]);
+                Assert.Equal("100,1.000,2.000,0,5,1", early[100]);
             }
             stats.Dispose();
 

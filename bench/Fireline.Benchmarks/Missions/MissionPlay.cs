@@ -22,13 +22,13 @@ public sealed class MissionPlay
     /// <summary>Frames after objective 0 began that still count as the mission settling in.</summary>
     public const int SettleFrames = 120;
 
-    public readonly record struct Frame(double Ms, long Bytes, bool Loading);
+    public readonly record struct Frame(double Ms, long Bytes, bool Loading, bool InPlay = true);
 
     public List<Frame> Frames { get; } = new();
     public MissionDialog? Ended { get; private set; }
 
-    /// <summary>Frames of the fight: after the load and its settling.</summary>
-    public IEnumerable<Frame> Steady => Frames.SkipWhile(f => f.Loading).Skip(SettleFrames);
+    /// <summary>Frames of the fight: after the load and its settling, while the mission is in play (no dialog up).</summary>
+    public IEnumerable<Frame> Steady => Frames.SkipWhile(f => f.Loading).Skip(SettleFrames).Where(f => f.InPlay);
 
     public static MissionPlay Run(int mission, double maxGameSeconds = 600)
     {
@@ -68,10 +68,11 @@ public sealed class MissionPlay
                 }
                 if (!loading) pilot.Tick();
                 AllocProbe.On = !loading;
+                bool inPlay = MissionInPlay.Now;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = clock.Elapsed.TotalMilliseconds;
                 host.Step();
-                play.Frames.Add(new Frame(clock.Elapsed.TotalMilliseconds - t, GC.GetAllocatedBytesForCurrentThread() - bytes, loading));
+                play.Frames.Add(new Frame(clock.Elapsed.TotalMilliseconds - t, GC.GetAllocatedBytesForCurrentThread() - bytes, loading, inPlay && MissionInPlay.Now));
                 loading = loading && ObjectiveHandler_myown1.instance is not { Started: true };
             }
             AllocProbe.On = false;

@@ -114,7 +114,8 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
     }
 
     /// <summary>One row of a frame-stats file; the scene's build index is -1 where the file has none (the bench peers).</summary>
-    internal readonly record struct Frame(double Cpu, double Wall, long Bytes, int Scene = -1);
+    /// <summary>A row of a window run's frame stats; <see cref="InPlay"/> false where the file has no such column.</summary>
+    internal readonly record struct Frame(double Cpu, double Wall, long Bytes, int Scene = -1, bool InPlay = false);
 
     /// <summary>Rounded up, so that one stray allocation in all those frames still shows.</summary>
     internal static double BytesPerFrame(IReadOnlyCollection<Frame> frames) => Math.Ceiling(frames.Sum(f => f.Bytes) / (double)frames.Count);
@@ -180,7 +181,7 @@ public sealed partial class DesktopWindowFigures : ISmokeFigure
             {
                 var frames = File.ReadLines(stats).Skip(1 + SettleFrames).Select(l => l.Split(','))
                     .Select(c => new Frame(double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[2], CultureInfo.InvariantCulture),
-                        long.Parse(c[3], CultureInfo.InvariantCulture), c.Length > 4 ? int.Parse(c[4], CultureInfo.InvariantCulture) : -1))
+                        long.Parse(c[3], CultureInfo.InvariantCulture), c.Length > 4 ? int.Parse(c[4], CultureInfo.InvariantCulture) : -1, c.Length > 5 && c[5] == "1"))
                     .ToArray();
                 File.Delete(stats);
                 if (frames.Length > 0) return (frames, output);

@@ -12,7 +12,8 @@ namespace Fireline.Benchmarks;
 /// rest should be none). Whether 60 frames a second are held, on the wall's clock: the 99th percentile of
 /// the paced frames' wall time (mission_wall_p99_ms) and the share of frames that took more than a tenth
 /// over their 16.7 ms slot (mission_late_frames_pct), the worst of the four. Steady play starts a few
-/// seconds after the mission's scene became the active one.
+/// seconds after the mission's scene became the active one and counts only the frames in play (no dialog
+/// up, the mission not over).
 /// </summary>
 public sealed class MissionWindowFigures : ISmokeFigure
 {
@@ -48,9 +49,10 @@ public sealed class MissionWindowFigures : ISmokeFigure
                 if (run == null) continue;
                 var frames = run.Value.frames;
                 // The run ends in the mission's scene, entered last (mission 0 passes through it before its
-                // cutscene): steady play is its last stretch after the settling. The longest frame may be the menu's.
+                // cutscene): steady play is its last stretch after the settling, while the mission is in play
+                // (not its dialogs, nor what follows its end). The longest frame may be the menu's.
                 int load = Array.FindLastIndex(frames, f => f.Scene != frames[^1].Scene) + 1;
-                var steady = frames.Skip(load + AfterLoad).ToArray();
+                var steady = frames.Skip(load + AfterLoad).Where(f => f.InPlay).ToArray();
                 if (steady.Length == 0) continue;
                 var cpu = steady.Select(f => f.Cpu).Order().ToArray();
                 double m = DesktopWindowFigures.Percentile(cpu, 50), p = DesktopWindowFigures.Percentile(cpu, 99);

@@ -132,7 +132,7 @@ public static class WindowRunner
             double cpu = clock.Elapsed.TotalSeconds - start;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             pacer.Wait(clock, between);
-            stats?.Add(cpu * 1000, (clock.Elapsed.TotalSeconds - start) * 1000, frameBytes, world.SceneDirector.Active.BuildIndex);
+            stats?.Add(cpu * 1000, (clock.Elapsed.TotalSeconds - start) * 1000, frameBytes, world.SceneDirector.Active.BuildIndex, MissionInPlay.Now);
             if (o.Frames is { } limit && frames >= limit) break;
         }
         return result;

@@ -58,6 +58,8 @@ public sealed class SceneRenderer : IDisposable
 
     bool warmed;
     int drawn;
+    /// <summary>A map's two pictures, apart from the slots of an effect chain.</summary>
+    const int MapPictureSlot = 8;
 
     /// <summary>
     /// Once, in an early frame after the first (whose screen needs none of it) and once the pattern it
@@ -207,9 +209,9 @@ public sealed class SceneRenderer : IDisposable
         public MinimapCamera? Minimap;
         public bool Round;
         public RenderTexture2D? Picture;
+        /// <summary>What is drawn into this frame: the picture, another one laid later, or nothing (the picture is laid again).</summary>
+        public RenderTexture2D? Canvas;
         public ImageEffect? LastEffect;
-        /// <summary>The picture of the frame before is laid again rather than drawn anew.</summary>
-        public bool Reuse;
 
         public void Forget()
         {
@@ -217,6 +219,7 @@ public sealed class SceneRenderer : IDisposable
             Minimap = null;
             LastEffect = null;
             Picture = null;
+            Canvas = null;
         }
     }
 
@@ -239,13 +242,20 @@ public sealed class SceneRenderer : IDisposable
         (view.PW, view.PH) = scaled ? (Math.Max(1, (int)MathF.Round(w * renderScale)), Math.Max(1, (int)MathF.Round(h * renderScale))) : (w, h);
         view.Minimap = minimap;
         view.Round = round;
-        bool fresh = true;
-        view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH, out fresh) : null;
         view.LastEffect = null;
-        // A map is drawn anew every other frame: its second pass over the world is a large share of a
-        // frame's work, and the map's slow drift shows no difference at 30 pictures a second.
-        view.Reuse = minimap != null && !effects && !fresh && (drawn & 1) == 1;
+        if (minimap != null && !effects && round) TakeMapPictures(view);
+        else view.Canvas = view.Picture = effects || round || scaled ? targets.Get(camera, 0, view.PW, view.PH) : null;
         return view;
+    }
+
+    /// <summary>The map's two pictures: one drawn while the other, finished a frame before, is laid.</summary>
+    void TakeMapPictures(CameraView view)
+    {
+        var a = targets.Get(view.Camera, MapPictureSlot, view.PW, view.PH, out bool freshA);
+        var b = targets.Get(view.Camera, MapPictureSlot + 1, view.PW, view.PH, out bool freshB);
+        var (draw, lay) = MapPictureTurns.For(drawn, freshA, freshB);
+        view.Canvas = draw switch { 0 => a, 1 => b, _ => null };
+        view.Picture = lay == 0 ? a : b;
     }
 
     void DrawStraight(CameraView v, RenderScene scene, int screenW, int screenH)
@@ -267,8 +277,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera's picture and every effect but the last, off the screen.</summary>
     void Paint(CameraView v, RenderScene scene)
     {
-        if (v.Reuse) return;
-        var picture = v.Picture!.Value;
+        if (v.Canvas is not { } picture) return;
         Raylib.BeginTextureMode(picture);
         Clear(v.Camera, direct: false);
         Blending.BeginOver();
@@ -282,7 +291,7 @@ public sealed class SceneRenderer : IDisposable
             Blending.End();
             Raylib.EndTextureMode();
         }
-        (v.Picture, v.LastEffect) = effectPass.ApplyAllButLast(v.Camera, picture);
+        if (v.Picture is { } laid && laid.Id == picture.Id) (v.Picture, v.LastEffect) = effectPass.ApplyAllButLast(v.Camera, picture);
     }
 
     /// <summary>The picture through its last effect (or the round mask) onto the screen.</summary>

@@ -13,7 +13,7 @@ namespace Fireline.Host.Hosting;
 /// </summary>
 public sealed class FrameStats : IDisposable
 {
-    const string Header = "frame,cpu_ms,wall_ms,alloc_bytes,scene";
+    const string Header = "frame,cpu_ms,wall_ms,alloc_bytes,scene,in_play";
     /// <summary>Histogram buckets of 0.01 ms up to 500 ms; longer frames share the last one.</summary>
     const int Buckets = 50_000;
     const double BucketMs = 0.01;
@@ -53,7 +53,9 @@ public sealed class FrameStats : IDisposable
     public int Frames => frames;
 
     /// <summary>One frame's row, written at once (without allocating, so it does not count itself).</summary>
-    public void Add(double cpuMs, double wallMs, long allocatedBytes, int scene = -1)
+    /// <remarks><paramref name="inPlay"/>: a mission was being played in the frame (not paused, not over), so
+    /// that a reader can tell steady play from the menus, the dialogs and the end of a mission.</remarks>
+    public void Add(double cpuMs, double wallMs, long allocatedBytes, int scene = -1, bool inPlay = false)
     {
         frames++;
         cpuHistogram[Bucket(cpuMs)]++;
@@ -71,6 +73,8 @@ public sealed class FrameStats : IDisposable
         ok &= allocatedBytes.TryFormat(span[n..], out w, default, inv); n += w;
         span[n++] = ',';
         ok &= scene.TryFormat(span[n..], out w, default, inv); n += w;
+        span[n++] = ',';
+        span[n++] = inPlay ? '1' : '0';
         if (!ok) return;
         try
         {

@@ -69,7 +69,7 @@ public sealed class ScriptDriver
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         var ms = clock.Elapsed.TotalMilliseconds - start;
-        stats?.Add(ms, ms, GC.GetAllocatedBytesForCurrentThread() - allocated, host.World.SceneDirector.Active.BuildIndex);
+        stats?.Add(ms, ms, GC.GetAllocatedBytesForCurrentThread() - allocated, host.World.SceneDirector.Active.BuildIndex, MissionInPlay.Now);
         return !host.Stopped;
     }
 
