@@ -23,6 +23,9 @@ public sealed class InterfacePass
         public int FontSize;
         public float Scale, Width;
         public IReadOnlyList<TextLine> Lines = [];
+        // Plain text that fits on one line is drawn whole, so a label showing a new value lays nothing out.
+        public bool Whole;
+        public float WholeWidth;
         // A label that goes back and forth through values (a distance, a count) lays each one out once.
         public readonly Dictionary<string, IReadOnlyList<TextLine>> Seen = new(StringComparer.Ordinal);
     }
@@ -122,7 +125,16 @@ public sealed class InterfacePass
         if (text.Value.Length == 0) return;
         var rect = item.Rect;
         var color = item.Color.ToRay();
-        var lines = Layout(text, item.Scale, rect.Width);
+        var c = Layout(text, item.Scale, rect.Width);
+        if (c.Whole)
+        {
+            float size = text.FontSize * item.Scale;
+            float x = TextLayout.LineX(c.WholeWidth, rect, text.Alignment);
+            float y = TextLayout.BlockTop(size * TextLayout.LineSpacing, rect, text.Alignment);
+            fonts.Draw(text.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+            return;
+        }
+        var lines = c.Lines;
         float top = TextLayout.BlockTop(lines, rect, text.Alignment);
         for (int l = 0; l < lines.Count; l++)
         {
@@ -139,11 +151,11 @@ public sealed class InterfacePass
         }
     }
 
-    IReadOnlyList<TextLine> Layout(Text text, float scale, float width)
+    CachedText Layout(Text text, float scale, float width)
     {
         var c = layouts.GetOrCreateValue(text);
         bool sameLook = c.FontSize == text.FontSize && c.Scale == scale && c.Width == width;
-        if (c.Value == text.Value && sameLook) return c.Lines;
+        if (c.Value == text.Value && sameLook) return c;
         if (!sameLook)
         {
             c.Seen.Clear();
@@ -152,14 +164,21 @@ public sealed class InterfacePass
             c.Width = width;
         }
         c.Value = text.Value;
+        float size = text.FontSize * scale;
+        c.Whole = IsPlainLine(text.Value) && (c.WholeWidth = fonts.Measure(text.Value, size).X) <= width + 0.5f;
+        if (c.Whole) return c;
         if (!c.Seen.TryGetValue(text.Value, out var lines))
         {
             if (c.Seen.Count >= SeenPerLabel) c.Seen.Clear();
             c.Seen[text.Value] = lines = Wrap(text, scale, width);
         }
         c.Lines = lines;
-        return lines;
+        return c;
     }
+
+    /// <summary>Text with no size tag, no line break and no trailing space: laid out, it is one piece of itself.</summary>
+    static bool IsPlainLine(string value) =>
+        value.AsSpan().IndexOfAny('<', '\n', '\r') < 0 && value[^1] != ' ';
 
     // Apart from the cache check, so that the lambdas' captures are made only when a label changed.
     IReadOnlyList<TextLine> Wrap(Text text, float scale, float width) =>

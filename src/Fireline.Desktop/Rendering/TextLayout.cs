@@ -84,26 +84,30 @@ public static class TextLayout
     {
         if (lines.Count == 0) return rect.Y;
         var last = lines[^1];
-        float blockHeight = last.Top + last.Size * LineSpacing;
-        return ((int)alignment / 3) switch
+        return BlockTop(last.Top + last.Size * LineSpacing, rect, alignment);
+    }
+
+    /// <summary>The top of a block of that height in the rectangle, by the label's alignment.</summary>
+    public static float BlockTop(float blockHeight, Rect rect, TextAnchor alignment) =>
+        ((int)alignment / 3) switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - blockHeight) / 2f,
             _ => rect.YMax - blockHeight,
         };
-    }
 
     /// <summary>Where one line of a block whose top is given starts.</summary>
-    public static Vector2 LineOrigin(TextLine line, float blockTop, Rect rect, TextAnchor alignment)
-    {
-        float x = ((int)alignment % 3) switch
+    public static Vector2 LineOrigin(TextLine line, float blockTop, Rect rect, TextAnchor alignment) =>
+        new(LineX(line.Width, rect, alignment), blockTop + line.Top);
+
+    /// <summary>Where a line of that width starts across the rectangle, by the label's alignment.</summary>
+    public static float LineX(float lineWidth, Rect rect, TextAnchor alignment) =>
+        ((int)alignment % 3) switch
         {
             0 => rect.X,
-            1 => rect.X + (rect.Width - line.Width) / 2f,
-            _ => rect.XMax - line.Width,
+            1 => rect.X + (rect.Width - lineWidth) / 2f,
+            _ => rect.XMax - lineWidth,
         };
-        return new Vector2(x, blockTop + line.Top);
-    }
 
     /// <summary>Words with the spaces after them, so that a line's pieces measure what they show.</summary>
     static IEnumerable<string> Words(string text)

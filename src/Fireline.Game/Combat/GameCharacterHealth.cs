@@ -77,8 +77,10 @@ public sealed class GameCharacterHealth : CharacterHealth
             objectives.enimieskilledhealth += 1;
             bool even = objectives.Enemies % 2 == 0;
             Log.Diagnostic("healthenemy");
-            Log.Diagnostic($"enimeskilled{objectives.enimieskilledhealth}");
-            Log.Diagnostic($"total{objectives.enimies2bkilled}");
+            // Formatted on the stack: a kill makes no strings while no one reads diagnostics.
+            Span<char> line = stackalloc char[48];
+            if (line.TryWrite($"enimeskilled{objectives.enimieskilledhealth}", out int n)) Log.Diagnostic(line[..n]);
+            if (line.TryWrite($"total{objectives.enimies2bkilled}", out n)) Log.Diagnostic(line[..n]);
             Log.Diagnostic(even ? "resultTrue" : "resultFalse");
             // Every second kill of a kill objective: outside one the count stands at 0, which is even but no kill to count.
             if (even && objectives.Enemies > 0 && health != null)

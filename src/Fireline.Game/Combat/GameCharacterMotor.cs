@@ -16,6 +16,8 @@ public sealed class GameCharacterMotor : CharacterMotor
     public const float SinkAfter = 3f;
     public const float RemoveAfter = 5f;
 
+    [ThreadStatic] static List<MinimapMarker>? spareMarkers;
+
     protected override bool IsPaused => Game_Manager_myown1.instance is { State: GameStates.Paused };
 
     protected override void OnDeath()
@@ -26,7 +28,13 @@ public sealed class GameCharacterMotor : CharacterMotor
             return;
         }
         ObjectiveHandler_myown1.instance?.EnemyKilled();
-        foreach (var marker in SceneObject.GetComponentsInChildren<MinimapMarker>()) marker.Enabled = false;
+        // A kept list: a death is taken while the list is in use only if a marker's own step kills someone.
+        var markers = spareMarkers ?? new List<MinimapMarker>();
+        spareMarkers = null;
+        SceneObject.GetComponentsInChildren(markers);
+        foreach (var marker in markers) marker.Enabled = false;
+        markers.Clear();
+        spareMarkers = markers;
         Invoke(nameof(Sinkit), SinkAfter);
         SceneObject.Destroy(SceneObject, RemoveAfter);
     }

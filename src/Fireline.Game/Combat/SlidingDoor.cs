@@ -30,15 +30,26 @@ public abstract class SlidingDoor : Component, IWalkThrough
     {
         StartlocalPos = Transform.LocalPosition;
         IsStatic = false;
+        // The steps are looked up by reflection: done here, a door's first opening in a fight costs no look-up.
+        Tween.Prepare(SceneObject, Opening);
+        Tween.Prepare(SceneObject, Closing);
     }
+
+    TweenOptions Opening => new()
+    {
+        From = 0f, To = -translateValue, Duration = easeTime, Ease = ease, Delay = 0f,
+        StartStep = "StartOpen", UpdateStep = nameof(UpdateOpenDoor), EndStep = nameof(EndOpen),
+    };
+
+    TweenOptions Closing => new()
+    {
+        From = 0f, To = translateValue, Duration = easeTime, Ease = ease,
+        StartStep = "StartClose", UpdateStep = nameof(UpdateCloseDoor), EndStep = "EndClose",
+    };
 
     public void OpenDoor()
     {
-        Tween.Value(SceneObject, new TweenOptions
-        {
-            From = 0f, To = -translateValue, Duration = easeTime, Ease = ease, Delay = 0f,
-            StartStep = "StartOpen", UpdateStep = nameof(UpdateOpenDoor), EndStep = nameof(EndOpen),
-        });
+        Tween.Value(SceneObject, Opening);
         GetComponent<AudioSource>()?.Play();
     }
 
@@ -53,11 +64,7 @@ public abstract class SlidingDoor : Component, IWalkThrough
     public IEnumerator WaitToClose()
     {
         yield return Wait.Seconds(waitTime);
-        Tween.Value(SceneObject, new TweenOptions
-        {
-            From = 0f, To = translateValue, Duration = easeTime, Ease = ease,
-            StartStep = "StartClose", UpdateStep = nameof(UpdateCloseDoor), EndStep = "EndClose",
-        });
+        Tween.Value(SceneObject, Closing);
         GetComponent<AudioSource>()?.Play();
     }
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using Fireline.Platform.Engine;
 
 namespace Fireline.Platform.Audio;
 
@@ -16,6 +18,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// whole run, and a strong reference would keep every scene that ever played a sound alive. Each
     /// slot keeps its own weak reference and points it anew, so recording allocates nothing.
     /// </summary>
+    readonly ConditionalWeakTable<Transform, string> paths = new();
+
     struct Slot
     {
         public AudioPlayRecord Record;
@@ -67,7 +71,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         }
         else at = (first + count++) % Keep;
         ref var slot = ref ring[at];
-        string source = v.Source is { } s ? (s.IsDestroyed ? s.GetType().Name : s.Transform.Path) : AudioPlayRecord.AtPoint;
+        string source = v.Source is { } s ? (s.IsDestroyed ? s.GetType().Name : PathOf(s.Transform)) : AudioPlayRecord.AtPoint;
         slot.Record = new AudioPlayRecord(v.Id, v.Clip.Name, source, null, v.GameTime, v.RealTime, v.Frame,
             v.Volume, v.Pitch, v.Position, v.OneShot, v.Loop);
         if (v.Source is { } playing)
@@ -76,6 +80,31 @@ public sealed class RecordingAudioOutput : IAudioOutput
             else slot.Source.SetTarget(playing);
         }
         else slot.Source?.SetTarget(null!);
+    }
+
+    // A source plays again and again: its path is built once, and again only after a rename or a move.
+    string PathOf(Transform t)
+    {
+        if (paths.TryGetValue(t, out var known) && IsPathOf(t, known)) return known;
+        var path = t.Path;
+        paths.AddOrUpdate(t, path);
+        return path;
+    }
+
+    /// <summary>Whether the path is still the transform's, read from its end up the parents.</summary>
+    static bool IsPathOf(Transform t, string path)
+    {
+        int end = path.Length;
+        for (var at = t; at != null; at = at.Parent)
+        {
+            var name = at.SceneObject.Name;
+            int start = end - name.Length;
+            if (start < 0 || string.CompareOrdinal(path, start, name, 0, name.Length) != 0) return false;
+            if (at.Parent == null) return start == 0;
+            if (start == 0 || path[start - 1] != '/') return false;
+            end = start - 1;
+        }
+        return false;
     }
 
     void IAudioOutput.Stop(long voiceId)

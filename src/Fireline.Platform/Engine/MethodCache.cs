@@ -71,8 +71,9 @@ internal static class MethodCache
         var (t, n) = key;
         var found = new List<MethodInfo>();
         for (var ty = t; ty != null && ty != typeof(object); ty = ty.BaseType)
-            foreach (var m in ty.GetMethods(Flags))
-                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition && !Overridden(found, m))
+            // By name, so that a type's first message lists only the namesakes, not every method it has.
+            foreach (var member in ty.GetMember(n, MemberTypes.Method, Flags))
+                if (member is MethodInfo m && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition && !Overridden(found, m))
                     found.Add(m);
         var result = new NamedMethod[found.Count];
         for (int i = 0; i < result.Length; i++) result[i] = new NamedMethod(found[i]);

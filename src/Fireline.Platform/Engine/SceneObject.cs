@@ -187,8 +187,14 @@ public sealed class SceneObject : IDueItem
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Adds the components to a list the caller keeps, so that asking again makes no garbage.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        Collect(this, into, includeInactive);
 
         static void Collect(SceneObject o, List<T> list, bool inactive)
         {

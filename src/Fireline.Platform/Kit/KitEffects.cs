@@ -39,18 +39,24 @@ public sealed class KitEffects : IEngineSystem
         switch (look)
         {
             case 0: Stock(ref dust, "Dust", PrimitiveMesh.Sphere, Dust, 24); return true;
-            case 1: Stock(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 48); return true;
+            case 1: Stock(ref blood, "Blood", PrimitiveMesh.Sphere, Blood, 64); return true;
             case 2: Stock(ref flash, "Muzzle light", PrimitiveMesh.Sphere, MuzzleGlow, 12); return true;
             case 3: Stock(ref fire, "Fireball", PrimitiveMesh.Sphere, Fire, 4); return true;
             case 4: Stock(ref smoke, "Smoke", PrimitiveMesh.Sphere, Smoke, 24); return true;
             case 5: Stock(ref debris, "Debris", PrimitiveMesh.Box, Chips, 40); return true;
+            // The guns' own glows in their usual colours: a fight of many guns keeps dozens in the air.
+            case 6: Stock(Glows.Pool(ShotEffects.FlashLook, PrimitiveMesh.Sphere, ShotEffects.DefaultFlashColor), 24); return true;
+            case 7: Stock(Glows.Pool(ShotEffects.TracerLook, PrimitiveMesh.Box, ShotEffects.DefaultTracerColor), 32); return true;
+            case 8: Stock(Glows.Pool(ShotEffects.ImpactLook, PrimitiveMesh.Sphere, ShotEffects.ImpactColor), 32); return true;
             default: return false;
         }
     }
 
-    void Stock(ref SpawnPool? pool, string name, PrimitiveMesh mesh, Color color, int count)
+    void Stock(ref SpawnPool? pool, string name, PrimitiveMesh mesh, Color color, int count) =>
+        Stock(pool ??= new SpawnPool(Template(name, mesh, color)), count);
+
+    static void Stock(SpawnPool pool, int count)
     {
-        pool ??= new SpawnPool(Template(name, mesh, color));
         var made = new SceneObject[Math.Max(0, count - pool.Parked)];
         for (int i = 0; i < made.Length; i++) made[i] = pool.Spawn(Vector3.Zero, Quaternion.Identity);
         foreach (var o in made) pool.Return(o);

@@ -8,12 +8,16 @@ namespace Fireline.Platform.Kit;
 /// <summary>Shows each shot of the gun beside it: a muzzle flash and a tracer along every ray, both gone in a blink.</summary>
 public sealed class ShotEffects : Component
 {
-    public Color TracerColor = new(1f, 0.9f, 0.45f, 0.85f);
-    public Color FlashColor = new(1f, 0.75f, 0.3f);
+    internal const string FlashLook = "Muzzle flash", TracerLook = "Tracer", ImpactLook = "Impact";
+    internal static readonly Color DefaultTracerColor = new(1f, 0.9f, 0.45f, 0.85f);
+    internal static readonly Color DefaultFlashColor = new(1f, 0.75f, 0.3f);
+
+    public Color TracerColor = DefaultTracerColor;
+    public Color FlashColor = DefaultFlashColor;
     public float TracerSeconds = 0.06f;
     public float FlashSeconds = 0.05f;
 
-    static readonly Color ImpactColor = new(1f, 0.95f, 0.7f);
+    internal static readonly Color ImpactColor = new(1f, 0.95f, 0.7f);
     const float ImpactSeconds = 0.08f;
 
     int seen;
@@ -26,9 +30,9 @@ public sealed class ShotEffects : Component
         seen = gun.ShotsFired;
         if (flash == null || flash.Template.IsDestroyed || tracer!.Template.IsDestroyed || impact!.Template.IsDestroyed)
         {
-            flash = Glows.Pool("Muzzle flash", PrimitiveMesh.Sphere, FlashColor);
-            tracer = Glows.Pool("Tracer", PrimitiveMesh.Box, TracerColor);
-            impact = Glows.Pool("Impact", PrimitiveMesh.Sphere, ImpactColor);
+            flash = Glows.Pool(FlashLook, PrimitiveMesh.Sphere, FlashColor);
+            tracer = Glows.Pool(TracerLook, PrimitiveMesh.Box, TracerColor);
+            impact = Glows.Pool(ImpactLook, PrimitiveMesh.Sphere, ImpactColor);
         }
         Glows.Show(flash, gun.MuzzlePosition, Quaternion.Identity, new Vector3(0.28f), FlashSeconds);
         foreach (var ray in gun.LastShot)

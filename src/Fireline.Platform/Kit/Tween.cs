@@ -15,6 +15,17 @@ public static class Tween
             StartStep = startStep, UpdateStep = updateStep, EndStep = endStep,
         });
 
+    /// <summary>
+    /// Looks the steps up on the target's components now, so that its first tween in play (a door's first
+    /// opening) finds them known. Makes no tween.
+    /// </summary>
+    public static void Prepare(SceneObject target, TweenOptions options)
+    {
+        TweenStep.Bind(target, options.StartStep, withValue: false);
+        TweenStep.Bind(target, options.UpdateStep, withValue: true);
+        TweenStep.Bind(target, options.EndStep, withValue: false);
+    }
+
     public static void Stop(SceneObject target) => TweenSystem.Of(target.World).StopAll(target);
 
     public static bool IsRunning(SceneObject target) => TweenSystem.Of(target.World).RunningOn(target).Any();

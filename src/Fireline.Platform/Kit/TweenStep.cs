@@ -44,9 +44,10 @@ internal sealed class TweenStep
     {
         MethodInfo? none = null, value = null;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            // Asked by name: the first tween of a type in play (a door's first close) lists only its namesakes.
+            foreach (var member in t.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (member is not MethodInfo m || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) none ??= m;
                 else if (ps.Length == 1 && withValue && IsValueParameter(ps[0].ParameterType)) value ??= m;

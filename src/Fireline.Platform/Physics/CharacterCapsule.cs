@@ -18,12 +18,14 @@ public sealed class CharacterCapsule : CapsuleCollider
 
     float stepOffset = 0.3f;
     float slopeLimit = 45f;
-    List<Touch> touching = new();
-    List<Touch> touchedNow = new();
-    List<Collider> nearby = new();
+    // The lists start with room for a usual crowd, so that a copy shown in play moves its first steps without growing them.
+    const int TouchRoom = 8, SolidsRoom = 32;
+    List<Touch> touching = new(TouchRoom);
+    List<Touch> touchedNow = new(TouchRoom);
+    List<Collider> nearby = new(SolidsRoom);
     // The solids round the whole of one move, gathered once: every push-out and probe of the move
     // picks from them what the broad phase would have answered for its own box, in the same order.
-    List<Collider> region = new();
+    List<Collider> region = new(SolidsRoom);
     Bounds regionBox;
     bool regionValid;
     // Set while the plain slide of a move runs: how high the straight side of the capsule would start
@@ -351,10 +353,10 @@ public sealed class CharacterCapsule : CapsuleCollider
 
     private protected override void ResetCopy()
     {
-        touching = new List<Touch>();
-        touchedNow = new List<Touch>();
-        nearby = new List<Collider>();
-        region = new List<Collider>();
+        touching = new List<Touch>(TouchRoom);
+        touchedNow = new List<Touch>(TouchRoom);
+        nearby = new List<Collider>(SolidsRoom);
+        region = new List<Collider>(SolidsRoom);
         regionValid = false;
         warnedInactive = warnedBadMove = false;
         IsGrounded = false;

@@ -9,7 +9,10 @@ namespace Fireline.Platform.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    Dictionary<string, AnimatorParameter> values = new(StringComparer.Ordinal);
+    // Room for a character's few values up front: a copy shown in play sets its first ones without growing.
+    const int Room = 8;
+
+    Dictionary<string, AnimatorParameter> values = new(Room, StringComparer.Ordinal);
 
     /// <summary>Playback speed of the animations, 1 normal, 0 frozen.</summary>
     public float Speed { get; set; } = 1f;
@@ -44,6 +47,10 @@ public sealed class Animator : Component
     float Get(string name) => values.TryGetValue(name, out var p) ? p.Value : 0f;
 
     // A copy made from a template gets values of its own, not the template's.
-    protected internal override void OnCloned(Component original) =>
-        values = new Dictionary<string, AnimatorParameter>(((Animator)original).values, StringComparer.Ordinal);
+    protected internal override void OnCloned(Component original)
+    {
+        var from = ((Animator)original).values;
+        values = new Dictionary<string, AnimatorParameter>(Math.Max(Room, from.Count), StringComparer.Ordinal);
+        foreach (var (name, p) in from) values.Add(name, p);
+    }
 }

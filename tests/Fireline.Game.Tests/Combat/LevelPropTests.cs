@@ -41,6 +41,35 @@ public class LevelPropTests
         Assert.False(door.IsStatic);
     }
 
+    /// <summary>A door of a kind no other test opens, so that its steps are not looked up before its doors start.</summary>
+    sealed class FreshDoor : SlidingDoor
+    {
+        protected override Vector3 Axis => Vector3.UnitX;
+    }
+
+    [Fact]
+    public void TheFirstDoorOfItsKindToOpenInPlayCostsNoMoreThanTheNext()
+    {
+        using var w = new CombatWorld();
+        T Door<T>(string name) where T : SlidingDoor, new() => w.T.Spawn<T>(name, d => (d.translateValue, d.easeTime, d.waitTime) = (2f, 1f, 3f));
+        // A door of another kind goes first, so that what the world grows for its first tween and routine is not counted.
+        var other = Door<DoorHori>("Other door");
+        var (first, next) = (Door<FreshDoor>("First door"), Door<FreshDoor>("Next door"));
+        w.Step();
+        long OpenAndClose(SlidingDoor door)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            door.OpenDoor();
+            w.RunSeconds(5.5);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        OpenAndClose(other);
+        long firstBytes = OpenAndClose(first), nextBytes = OpenAndClose(next);
+
+        Assert.True(firstBytes <= nextBytes, $"the first door's opening and closing allocated {firstBytes} B, the next door's {nextBytes} B");
+    }
+
     [Fact]
     public void TheDoorTriggerOpensTheDoorsItHasAndSkipsTheOneItLacks()
     {

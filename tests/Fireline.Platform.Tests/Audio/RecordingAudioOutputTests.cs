@@ -58,6 +58,32 @@ public sealed class RecordingAudioOutputTests
         Assert.Equal([played[^1]], Audio.Recorder.Stopped);
     }
 
+    [Fact]
+    public void A_source_playing_again_reuses_its_recorded_path_and_follows_a_rename_or_a_move()
+    {
+        using var t = new TestWorld();
+        var truck = new SceneObject("Truck");
+        var horn = new SceneObject("Horn");
+        horn.Transform.SetParent(truck.Transform);
+        var source = horn.AddComponent<AudioSource>();
+        t.Step(1);
+        source.PlayOneShot(Blip);
+        var first = Audio.Recorder!.Played[^1].SourceName;
+        source.PlayOneShot(Blip);
+
+        Assert.Equal("Truck/Horn", first);
+        Assert.Same(first, Audio.Recorder.Played[^1].SourceName);
+        horn.Name = "Siren";
+        source.PlayOneShot(Blip);
+        Assert.Equal("Truck/Siren", Audio.Recorder.Played[^1].SourceName);
+        truck.Name = "Van";
+        source.PlayOneShot(Blip);
+        Assert.Equal("Van/Siren", Audio.Recorder.Played[^1].SourceName);
+        horn.Transform.SetParent(null);
+        source.PlayOneShot(Blip);
+        Assert.Equal("Siren", Audio.Recorder.Played[^1].SourceName);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static List<WeakReference<SceneObject>> VisitRooms(TestWorld t, int visits)
     {

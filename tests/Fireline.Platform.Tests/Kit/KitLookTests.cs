@@ -121,6 +121,32 @@ public class KitLookTests
         Assert.DoesNotContain(t.World.Objects, o => o.Name is "Debris" or "Fireball" or "Smoke" && o.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void AnExplosionFromAPoolGoesBackToItWhenOverAndBlowsAgainWhenSpawned()
+    {
+        using var t = new TestWorld();
+        SceneObject template = null!;
+        t.World.Build(() =>
+        {
+            template = new SceneObject("Explosion");
+            template.AddComponent<ExplosionEffect>().Sound = false;
+            template.MakeTemplate();
+        });
+        var pool = new SpawnPool(template);
+        var first = pool.Spawn(Vector3.Zero, Quaternion.Identity);
+        t.Step(2);
+        Assert.Contains(t.World.Objects, o => o.Name == "Fireball" && o.ActiveInHierarchy);
+        t.RunSeconds(3);
+
+        Assert.False(first.IsDestroyed);
+        Assert.True(first.IsPooled);
+        Assert.DoesNotContain(t.World.Objects, o => o.Name == "Fireball" && o.ActiveInHierarchy);
+        var again = pool.Spawn(new Vector3(5, 0, 0), Quaternion.Identity);
+        t.Step(2);
+        Assert.Same(first, again);
+        Assert.Contains(t.World.Objects, o => o.Name == "Fireball" && o.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true, "Blood")]
     [InlineData(false, "Dust")]

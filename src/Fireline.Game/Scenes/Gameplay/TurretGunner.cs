@@ -20,6 +20,7 @@ public sealed class TurretGunner : Component
     public SceneObject? BlastTemplate;
 
     float cooldown = 1.5f;
+    SpawnPool? blasts;
 
     protected override void OnUpdate()
     {
@@ -35,7 +36,11 @@ public sealed class TurretGunner : Component
         if ((cooldown -= Time.DeltaTime) > 0f) return;
         cooldown = Interval;
         if (!InTheClear(player.Transform.Position)) return;
-        if (BlastTemplate != null) SceneObject.Instantiate(BlastTemplate, player.Transform.Position, Quaternion.Identity);
+        if (BlastTemplate != null)
+        {
+            if (blasts?.Template != BlastTemplate) blasts = new SpawnPool(BlastTemplate);
+            blasts.Spawn(player.Transform.Position, Quaternion.Identity);
+        }
         player.GetComponent<DamageManager>()?.ApplyDamage(BlastDamage);
     }
 
