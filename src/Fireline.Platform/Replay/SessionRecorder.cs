@@ -72,22 +72,25 @@ public sealed class SessionRecorder : SessionTape
         json.WriteNumber("recording", h.Format);
         json.WriteString("version", h.Version);
         json.WriteString("mode", h.Mode);
-        json.WriteStartArray("args");
-        foreach (var a in h.Arguments) json.WriteStringValue(a);
-        json.WriteEndArray();
+        WriteStrings("args", h.Arguments);
         json.WriteNumber("seed", h.Seed);
         json.WriteNumber("width", h.ScreenWidth);
         json.WriteNumber("height", h.ScreenHeight);
         if (h.AdSandbox != null) json.WriteString("sandbox", h.AdSandbox);
         else json.WriteNull("sandbox");
         json.WriteString("reachability", h.Reachability);
-        json.WriteStartArray("installed");
-        foreach (var p in h.InstalledPackages) json.WriteStringValue(p);
-        json.WriteEndArray();
+        WriteStrings("installed", h.InstalledPackages);
         json.WriteString("data", h.DataFolder);
         json.WriteString("started", h.Started);
         json.WriteString("content", h.Content);
         json.WriteEndObject();
+    }
+
+    void WriteStrings(string name, IEnumerable<string> values)
+    {
+        json.WriteStartArray(name);
+        foreach (var v in values) json.WriteStringValue(v);
+        json.WriteEndArray();
     }
 
     void WriteDataFolder(DataFolderSnapshot snapshot)
