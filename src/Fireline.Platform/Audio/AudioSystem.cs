@@ -29,9 +29,11 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             output = value ?? new RecordingAudioOutput();
-            Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
+            PushListener();
         }
     }
+
+    void PushListener() => Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
 
     /// <summary>The output when it is the recorder, else null.</summary>
     public RecordingAudioOutput? Recorder => output as RecordingAudioOutput;
@@ -42,7 +44,7 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
+            PushListener();
         }
     }
 
@@ -52,7 +54,7 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             muted = value;
-            Guard("SetListener", (listenerVolume, muted), static (o, a) => o.SetListener(a.listenerVolume, a.muted));
+            PushListener();
         }
     }
 

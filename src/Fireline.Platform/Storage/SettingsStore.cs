@@ -175,7 +175,7 @@ public sealed class SettingsStore
 
     void Load()
     {
-        var tmp = path + ".tmp";
+        var tmp = AtomicFile.TempOf(path!);
         // A temporary file is left only by a crash before its rename. Complete, it is the newest
         // state; cut short, the main file is the last complete write.
         if (File.Exists(tmp))

@@ -95,9 +95,12 @@ public sealed class UiSystem : IEngineSystem
 
     static void HitWalk(ref Graphic? top, Vector2 point, SceneObject obj, UiSpace space)
     {
+        // Every graphic of an object shares its rectangle: the last that takes the pointer is the one on top.
+        Graphic? last = null;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && space.ScreenRect.Contains(point)) top = g;
+            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled) last = g;
+        if (last != null && space.ScreenRect.Contains(point)) top = last;
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -178,9 +181,11 @@ public sealed class UiSystem : IEngineSystem
     /// happens when the frames take them in. Null when queued; otherwise why nothing was queued (no such
     /// object, inactive, disabled, not interactable, off the screen, or something else on top there).
     /// </summary>
-    public string? QueueTap(string objectPath)
+    public string? QueueTap(string objectPath) => QueueTap(objectPath, out _);
+
+    string? QueueTap(string objectPath, out Button? button)
     {
-        var (button, why, path) = TapTarget(objectPath);
+        (button, var why, var path) = TapTarget(objectPath);
         if (button == null) return why;
         var centre = UiLayout.ScreenRectOf(button.SceneObject).Center;
         var app = World.Current.App;
@@ -205,8 +210,7 @@ public sealed class UiSystem : IEngineSystem
     public UiClickResult Tap(string objectPath, Func<bool> step)
     {
         var path = (objectPath ?? "").Trim().Trim('/');
-        if (QueueTap(path) is { } refused) return new(false, refused);
-        var button = TapTarget(path).Button;
+        if (QueueTap(path, out var button) is { } refused) return new(false, refused);
         int before = ClickCount;
         for (int i = 0; i < 3 && step(); i++) { }
         return ClickCount > before && LastClicked == button
