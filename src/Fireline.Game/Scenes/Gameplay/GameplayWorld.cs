@@ -263,10 +263,10 @@ public sealed class GameplayWorld
             foreach (var (x0, x1) in new[] { (44f, 64f), (76f, 94f) })
             foreach (var (z0, z1, h) in new[] { (-64f, -54f, 8f), (-96f, -76f, 12f) })
             {
-                float cx = side * (x0 + x1) / 2f, cz = (z0 + z1) / 2f;
-                Block("Building" + n, new Vector3(cx, 0, cz), new Vector3(x1 - x0, h + n % 3 * 2, z1 - z0), colours[n % colours.Length], u.Transform,
-                    n % 2 == 0 ? Surfaces.Brick : Surfaces.Concrete);
-                Windows_(new Vector3(cx, 0, cz), new Vector3(x1 - x0, h + n % 3 * 2, z1 - z0), u.Transform);
+                var at = new Vector3(side * (x0 + x1) / 2f, 0, (z0 + z1) / 2f);
+                var size = new Vector3(x1 - x0, h + n % 3 * 2, z1 - z0);
+                Block("Building" + n, at, size, colours[n % colours.Length], u.Transform, n % 2 == 0 ? Surfaces.Brick : Surfaces.Concrete);
+                Windows_(at, size, u.Transform);
                 n++;
             }
             Vehicle("ParkedCar" + n, new Vector3(side * 56, 0, -53), 90f, colours[(n + 1) % colours.Length], size: new Vector3(1.9f, 1.5f, 4.2f)).Transform.SetParent(u.Transform);
