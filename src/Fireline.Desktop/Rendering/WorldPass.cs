@@ -235,7 +235,7 @@ public sealed class WorldPass : IDisposable
         return new MediaColor(c.R * mean.X, c.G * mean.Y, c.B * mean.Z, c.A);
     }
 
-    static Vector3 Glow(EngineMaterial m) => new(m.Emission.R, m.Emission.G, m.Emission.B);
+    static Vector3 Glow(EngineMaterial m) => m.Emission.ToRgb();
 
     static bool Coarse(PrimitiveMesh mesh, bool coarse) => coarse && mesh is not (PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad);
 
@@ -277,7 +277,7 @@ public sealed class WorldPass : IDisposable
             if (item.Renderer is MeshRenderer m && RunKey(m, item) is { } key)
             {
                 if (run.Count > 0 && !run.Joins(key)) DrawRun();
-                var colour = key.Surface == null && key.Texture == null && m.Material.Surface is { } pattern && surfaces.Get(pattern) != null
+                var colour = key.Surface == null && key.Texture == null && Pattern(m.Material) is { } pattern
                     ? Mean(m.Material.Color, pattern) : m.Material.Color;
                 run.Add(key, m, item.Model, colour, item.Coarse, item.MeanPattern);
                 continue;
@@ -356,7 +356,7 @@ public sealed class WorldPass : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRay();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? WhiteTexture;
         material.Shader = shader.For(kind);
-        shader.SetSurface(kind, uv, patternScale, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), IsLit(m.Shader));
+        shader.SetSurface(kind, uv, patternScale, Glow(m), IsLit(m.Shader));
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, material, EngineMatrices.ToGl(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();

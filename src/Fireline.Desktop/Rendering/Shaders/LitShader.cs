@@ -285,18 +285,15 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Per surface drawn on its own: texture repeat and shift (or the pattern's scale), emission, lit or not.</summary>
-    public void SetSurface(SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit)
-    {
-        var v = Pick(kind);
-        if (kind == SurfaceKind.Texture) Raylib.SetShaderValue(v.Shader, v.UvTransform, uv, ShaderUniformDataType.Vec4);
-        if (kind == SurfaceKind.Pattern) Raylib.SetShaderValue(v.Shader, v.SurfaceScale, patternScale, ShaderUniformDataType.Float);
-        SetGlow(v, glow, isLit);
-    }
+    public void SetSurface(SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit) =>
+        SetSurfaceOn(Pick(kind), kind, uv, patternScale, glow, isLit);
 
     /// <summary>The same for the instanced shader, shared by every copy of the call.</summary>
-    public void SetInstancedSurface(SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit)
+    public void SetInstancedSurface(SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit) =>
+        SetSurfaceOn(PickInstanced(kind, isLit), kind, uv, patternScale, glow, isLit);
+
+    static void SetSurfaceOn(Variant v, SurfaceKind kind, Vector4 uv, float patternScale, Vector3 glow, bool isLit)
     {
-        var v = PickInstanced(kind, isLit);
         if (kind == SurfaceKind.Texture) Raylib.SetShaderValue(v.Shader, v.UvTransform, uv, ShaderUniformDataType.Vec4);
         if (kind == SurfaceKind.Pattern) Raylib.SetShaderValue(v.Shader, v.SurfaceScale, patternScale, ShaderUniformDataType.Float);
         SetGlow(v, glow, isLit);
